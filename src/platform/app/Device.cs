@@ -1,0 +1,32 @@
+namespace SoleTrail.Platform;
+
+/// <summary>The kinds of machine the game knows of.</summary>
+public enum RuntimePlatform { Linux, Windows, MacOS, IPhone, Android }
+
+/// <summary>Device settings: screen sleep, the target frame rate, the platform and the application's version.</summary>
+public static class Device
+{
+    /// <summary>The screen-sleep value that keeps the screen on.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary>Seconds of idleness before the screen sleeps, or <see cref="NeverSleep"/>.</summary>
+    public static int SleepTimeout { get; set; } = -2;
+
+    /// <summary>Frames per second the loop aims for (-1: the backend's default).</summary>
+    public static int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>The platform the game runs on.</summary>
+    public static RuntimePlatform Platform { get; set; } =
+        OperatingSystem.IsWindows() ? RuntimePlatform.Windows : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux;
+
+    /// <summary>The version text of the installed application (the entry assembly's informational version).</summary>
+    public static string Version
+    {
+        get
+        {
+            var asm = System.Reflection.Assembly.GetEntryAssembly() ?? typeof(Device).Assembly;
+            var info = (System.Reflection.AssemblyInformationalVersionAttribute?)Attribute.GetCustomAttribute(asm, typeof(System.Reflection.AssemblyInformationalVersionAttribute));
+            return info?.InformationalVersion ?? asm.GetName().Version?.ToString() ?? "0";
+        }
+    }
+}

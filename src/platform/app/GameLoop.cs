@@ -1,0 +1,119 @@
+using System.Diagnostics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// Owns the order of a frame. This comment is the reference:
+/// <list type="number">
+/// <item>advance the clock (a frame longer than 0.333 s counts as 0.333 s) and read input: devices, or events injected by a replay file or the demo player;</item>
+/// <item>deliver pointer events to the interface element under the pointer;</item>
+/// <item>physics: the waiting once-before-first-frame calls, then while the accumulator holds 0.02 s: every component's physics step, then the trigger reports (enter / stay / leave) of that step;</item>
+/// <item>the once-before-first-frame calls of components made since, then the per-frame step of every enabled component;</item>
+/// <item>routines waiting for a frame or for seconds that are due, then delayed calls by name that are due;</item>
+/// <item>the after-frame step;</item>
+/// <item>end-of-frame routines;</item>
+/// <item>destroy requests made during the frame are applied (objects made during the frame join the walks of the next one; activation changes fire their hooks at once, and the walks skip what became inactive);</item>
+/// <item>drawing (skipped headless).</item>
+/// </list>
+/// </summary>
+public sealed class GameLoop
+{
+    readonly IBackend _backend;
+    readonly Scene _scene;
+    double _time;
+    double _accumulator;
+    readonly Stopwatch _wall = new();
+    double _sumFrameMs;
+
+    /// <summary>A loop that runs <paramref name="scene"/> on <paramref name="backend"/>.</summary>
+    public GameLoop(IBackend backend, Scene scene)
+    {
+        _backend = backend;
+        _scene = scene;
+        Input.Reset();
+        EventSystem.Reset();
+    }
+
+    /// <summary>Called at the start of each frame, after the clock advanced and before input is read.</summary>
+    public event Action? FrameStarting;
+
+    /// <summary>Stop once this much game time has passed (null: run until the window closes).</summary>
+    public float? StopAfterSeconds { get; set; }
+
+    /// <summary>Frames run.</summary>
+    public long Frames { get; private set; }
+    /// <summary>Wall-clock seconds spent in <see cref="Run"/>.</summary>
+    public double WallSeconds => _wall.Elapsed.TotalSeconds;
+    /// <summary>Mean wall time of a frame's work (including drawing) in milliseconds.</summary>
+    public double MeanFrameMs => Frames == 0 ? 0 : _sumFrameMs / Frames;
+    /// <summary>Longest frame's work in milliseconds.</summary>
+    public double MaxFrameMs { get; private set; }
+    /// <summary>Largest working set seen, in bytes.</summary>
+    public long PeakWorkingSet { get; private set; }
+
+    /// <summary>Run frames until the window is closed or <see cref="StopAfterSeconds"/> is reached.</summary>
+    public void Run()
+    {
+        _wall.Start();
+        while (!_backend.CloseRequested)
+        {
+            if (StopAfterSeconds is { } stop && _time >= stop - 1e-6) break;
+            RunFrame();
+        }
+        _wall.Stop();
+        PeakWorkingSet = Math.Max(PeakWorkingSet, Process.GetCurrentProcess().PeakWorkingSet64);
+    }
+
+    /// <summary>Run exactly one frame.</summary>
+    public void RunFrame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        float dt = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
+        if (StopAfterSeconds is { } stop) dt = (float)Math.Min(dt, Math.Max(1e-6, stop - _time));
+        _time += dt;
+        Clock.Time = (float)_time;
+        Clock.DeltaTime = dt;
+        Clock.FrameCount++;
+        _scene.InFrameLoop = true;
+        try
+        {
+            // 1. input
+            FrameStarting?.Invoke();
+            Input.Read(_backend.ReadInput(), _backend.Width, _backend.Height, dt);
+            // 2. pointer events
+            EventSystem.Deliver(_scene);
+            // 3. physics
+            _scene.FirstFrames();
+            _accumulator += dt;
+            while (_accumulator >= Clock.PhysicsStep - 1e-9)
+            {
+                _accumulator -= Clock.PhysicsStep;
+                Clock.DeltaTime = Clock.PhysicsStep;
+                _scene.PhysicsStep();
+            }
+            Clock.DeltaTime = dt;
+            // 4. per-frame step
+            _scene.FirstFrames();
+            _scene.FrameStep();
+            // 5. routines and delayed calls
+            _scene.Routines.RunFrameWaits();
+            _scene.Scheduler.RunDue();
+            // 6. after-frame step
+            _scene.AfterFrameStep();
+            // 7. end-of-frame routines
+            _scene.InEndOfFrame = true;
+            _scene.Routines.RunEndOfFrame();
+            _scene.InEndOfFrame = false;
+            // 8. destroys
+            _scene.ApplyDestroys();
+        }
+        finally { _scene.InFrameLoop = false; }
+        // 9. drawing
+        if (!_backend.IsHeadless) _backend.Draw(_scene);
+        Frames++;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _sumFrameMs += ms;
+        if (ms > MaxFrameMs) MaxFrameMs = ms;
+        if ((Frames & 255) == 0) PeakWorkingSet = Math.Max(PeakWorkingSet, Environment.WorkingSet);
+    }
+}

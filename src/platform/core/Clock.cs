@@ -1,0 +1,28 @@
+namespace SoleTrail.Platform;
+
+/// <summary>The game clock: seconds since the scene loaded, this frame's duration and the physics step.</summary>
+public static class Clock
+{
+    /// <summary>The fixed physics step in seconds.</summary>
+    public const float PhysicsStep = 0.02f;
+
+    /// <summary>A frame longer than this counts as this long, so a stall does not become a burst of catch-up steps.</summary>
+    public const float MaxFrame = 0.333f;
+
+    /// <summary>Game seconds since the scene loaded (during a physics step: the time of that step).</summary>
+    public static float Time { get; internal set; }
+
+    /// <summary>Duration of the current frame in seconds (the physics step inside a physics step).</summary>
+    public static float DeltaTime { get; internal set; }
+
+    /// <summary>Duration of the physics step in seconds.</summary>
+    public static float FixedDeltaTime => PhysicsStep;
+
+    /// <summary>Frames run since the scene loaded.</summary>
+    public static long FrameCount { get; internal set; }
+
+    internal static void Reset()
+    {
+        Time = 0; DeltaTime = 0; FrameCount = 0;
+    }
+}

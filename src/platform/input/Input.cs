@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>One pointer event of this frame, position in pixels from the bottom-left.</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+
+/// <summary>
+/// This frame's input: the pointer (mouse, or events injected by a replay file or the demo player), touches,
+/// keys and the gamepad. Pointer positions are pixels from the bottom-left (y up); the backend's top-left
+/// positions are flipped once, here.
+/// </summary>
+public static class Input
+{
+    static readonly List<PointerEvent> _events = new();
+    static readonly List<(PointerEventKind kind, Vector2 topLeft)> _injected = new();
+    static readonly List<Touch> _touches = new();
+    static readonly bool[] _held = new bool[3], _down = new bool[3], _up = new bool[3];
+    static readonly HashSet<Key> _keys = new(), _prevKeys = new();
+    static bool _rawPrimary;
+    static bool _injectedHeld;
+    static Vector2 _lastTouchPos;
+
+    /// <summary>Screen width in pixels.</summary>
+    public static int ScreenWidth { get; private set; } = 1280;
+    /// <summary>Screen height in pixels.</summary>
+    public static int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Pointer position, pixels from the bottom-left.</summary>
+    public static Vector2 PointerPosition { get; private set; }
+
+    /// <summary>This frame's pointer events in the order they happened.</summary>
+    public static IReadOnlyList<PointerEvent> PointerEvents => _events;
+
+    /// <summary>The touches of this frame (the pointer stands in for finger 0 where there is no touch screen).</summary>
+    public static IReadOnlyList<Touch> Touches => _touches;
+
+    /// <summary>Number of touches down this frame.</summary>
+    public static int TouchCount => _touches.Count;
+
+    /// <summary>Whether the device has a touch screen.</summary>
+    public static bool TouchSupported { get; private set; }
+
+    /// <summary>The touch at an index.</summary>
+    public static Touch GetTouch(int index) => _touches[index];
+
+    /// <summary>Left stick of the first gamepad (x right, y up).</summary>
+    public static Vector2 GamepadLeftStick { get; private set; }
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public static bool GamepadConnected { get; private set; }
+
+    /// <summary>The mouse button is held (0 is the primary button, which replayed events also drive).</summary>
+    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && _held[button];
+    /// <summary>The mouse button went down in this frame.</summary>
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && _down[button];
+    /// <summary>The mouse button was released in this frame.</summary>
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && _up[button];
+
+    /// <summary>The key is held.</summary>
+    public static bool GetKey(Key key) => _keys.Contains(key);
+    /// <summary>The key went down in this frame.</summary>
+    public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+
+    /// <summary>Queue a pointer event (top-left pixels) for the next input read, as if the primary button did it.</summary>
+    public static void Inject(PointerEventKind kind, Vector2 topLeftPixels) => _injected.Add((kind, topLeftPixels));
+
+    /// <summary>Top-left pixels (as a screenshot reads) to the bottom-left pixels the game uses.</summary>
+    public static Vector2 FromTopLeft(Vector2 p) => new(p.X, ScreenHeight - p.Y);
+
+    internal static void Reset()
+    {
+        _events.Clear(); _injected.Clear(); _touches.Clear();
+        Array.Clear(_held); Array.Clear(_down); Array.Clear(_up);
+        _keys.Clear(); _prevKeys.Clear();
+        _rawPrimary = false; _injectedHeld = false;
+        PointerPosition = Vector2.Zero;
+        GamepadLeftStick = Vector2.Zero;
+    }
+
+    /// <summary>Build this frame's input from the backend's reading and the injected events.</summary>
+    internal static void Read(RawInput raw, int screenWidth, int screenHeight, float frameSeconds)
+    {
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+        Array.Clear(_down); Array.Clear(_up);
+        _events.Clear();
+        _prevKeys.Clear();
+        foreach (var k in _keys) _prevKeys.Add(k);
+        _keys.Clear();
+        foreach (var k in raw.Keys) _keys.Add(k);
+        GamepadLeftStick = raw.LeftStick;
+        GamepadConnected = raw.GamepadConnected;
+        var before = PointerPosition;
+        bool wasHeld = _held[0];
+
+        if (_injected.Count > 0 || _injectedHeld)
+        {
+            foreach (var (kind, tl) in _injected)
+            {
+                var p = FromTopLeft(tl);
+                PointerPosition = p;
+                _events.Add(new PointerEvent(kind, p));
+                if (kind == PointerEventKind.Down) { _down[0] = true; _injectedHeld = true; }
+                if (kind == PointerEventKind.Up) { _up[0] = true; _injectedHeld = false; }
+            }
+            _injected.Clear();
+            _held[0] = _injectedHeld;
+        }
+        else
+        {
+            var p = FromTopLeft(raw.MouseTopLeft);
+            bool primary = raw.MouseButtons[0];
+            if (primary && !_rawPrimary) { _events.Add(new PointerEvent(PointerEventKind.Down, p)); _down[0] = true; }
+            else if (primary && p != PointerPosition) _events.Add(new PointerEvent(PointerEventKind.Drag, p));
+            else if (!primary && _rawPrimary) { _events.Add(new PointerEvent(PointerEventKind.Up, p)); _up[0] = true; }
+            _rawPrimary = primary;
+            _held[0] = primary;
+            PointerPosition = p;
+        }
+        for (int b = 1; b < 3; b++)
+        {
+            bool h = raw.MouseButtons[b];
+            _down[b] = h && !_held[b];
+            _up[b] = !h && _held[b];
+            _held[b] = h;
+        }
+
+        _touches.Clear();
+        TouchSupported = raw.Touches.Count > 0;
+        if (TouchSupported)
+        {
+            foreach (var (id, tl) in raw.Touches)
+            {
+                var tp = FromTopLeft(tl);
+                _touches.Add(new Touch(id, tp, tp, Vector2.Zero, frameSeconds, 1, TouchPhase.Moved, TouchType.Direct));
+            }
+        }
+        else if (_held[0] || _up[0])
+        {
+            // the pointer stands in for finger 0, so touch-driven rules work with a mouse
+            var phase = _down[0] && !_up[0] ? TouchPhase.Began
+                : _up[0] ? TouchPhase.Ended
+                : (PointerPosition - _lastTouchPos).LengthSquared() >= 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+            var delta = _down[0] && !wasHeld ? Vector2.Zero : PointerPosition - before;
+            _touches.Add(new Touch(0, PointerPosition, PointerPosition, delta, frameSeconds, 1, phase, TouchType.Indirect));
+        }
+        _lastTouchPos = PointerPosition;
+    }
+}

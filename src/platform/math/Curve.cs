@@ -1,0 +1,93 @@
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// A keyframe curve from time to one float. Keys are kept in time order; appending after the last key is cheap
+/// and evaluation is a binary search with interpolation between the two neighbouring keys, clamped to the
+/// first key's value before it and the last key's value after it.
+/// </summary>
+public sealed class Curve
+{
+    float[] _times = new float[64];
+    float[] _values = new float[64];
+    int _start;   // keys before this index have been dropped
+    int _end;
+
+    /// <summary>Number of keys held.</summary>
+    public int Count => _end - _start;
+
+    /// <summary>Time of the first key held (0 when empty).</summary>
+    public float FirstTime => Count == 0 ? 0 : _times[_start];
+
+    /// <summary>Time of the last key held (0 when empty).</summary>
+    public float LastTime => Count == 0 ? 0 : _times[_end - 1];
+
+    /// <summary>Add a key; a key at a time that already holds one leaves the curve unchanged.</summary>
+    public void AddKey(float time, float value)
+    {
+        if (Count == 0 || time > _times[_end - 1])
+        {
+            EnsureRoom();
+            _times[_end] = time;
+            _values[_end] = value;
+            _end++;
+            return;
+        }
+        int i = Array.BinarySearch(_times, _start, Count, time);
+        if (i >= 0) return;
+        i = ~i;
+        EnsureRoom();
+        Array.Copy(_times, i, _times, i + 1, _end - i);
+        Array.Copy(_values, i, _values, i + 1, _end - i);
+        _times[i] = time;
+        _values[i] = value;
+        _end++;
+    }
+
+    /// <summary>The value at a time: interpolated between keys, clamped outside them; 0 for an empty curve.</summary>
+    public float Evaluate(float time)
+    {
+        int n = Count;
+        if (n == 0) return 0;
+        if (time <= _times[_start]) return _values[_start];
+        if (time >= _times[_end - 1]) return _values[_end - 1];
+        int i = Array.BinarySearch(_times, _start, n, time);
+        if (i >= 0) return _values[i];
+        i = ~i; // first key after time
+        float t0 = _times[i - 1], t1 = _times[i];
+        float u = (time - t0) / (t1 - t0);
+        return _values[i - 1] + (_values[i] - _values[i - 1]) * u;
+    }
+
+    /// <summary>Drop the keys that no evaluation at or after <paramref name="time"/> can reach (one key before it stays).</summary>
+    public void DropBefore(float time)
+    {
+        if (Count < 2) return;
+        int i = Array.BinarySearch(_times, _start, Count, time);
+        if (i < 0) i = ~i;
+        int keep = Math.Max(_start, i - 1);
+        _start = Math.Min(keep, _end - 1);
+    }
+
+    void EnsureRoom()
+    {
+        if (_end < _times.Length) return;
+        int n = Count;
+        if (_start > 0 && n <= _times.Length / 2)
+        {
+            // slide the live keys to the front instead of growing
+            Array.Copy(_times, _start, _times, 0, n);
+            Array.Copy(_values, _start, _values, 0, n);
+        }
+        else
+        {
+            var t = new float[_times.Length * 2];
+            var v = new float[_times.Length * 2];
+            Array.Copy(_times, _start, t, 0, n);
+            Array.Copy(_values, _start, v, 0, n);
+            _times = t;
+            _values = v;
+        }
+        _start = 0;
+        _end = n;
+    }
+}

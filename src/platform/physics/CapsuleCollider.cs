@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>An upright capsule collider: <see cref="Height"/> from end to end, <see cref="Radius"/> thick.</summary>
+public class CapsuleCollider : Collider
+{
+    /// <summary>Radius in local units.</summary>
+    public float Radius = 0.5f;
+
+    /// <summary>Height from the bottom of the lower cap to the top of the upper one.</summary>
+    public float Height = 2f;
+
+    internal override Shape ToShape()
+    {
+        var s = Vector3.Abs(Transform.LossyScale);
+        float r = Radius * MathF.Max(s.X, s.Z);
+        float half = MathF.Max(0, Height * s.Y * 0.5f - r);
+        var c = Transform.TransformPoint(Center);
+        var up = Transform.Up * half;
+        return Shape.Capsule(c - up, c + up, r);
+    }
+
+    /// <inheritdoc />
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var s = ToShape();
+            var r = new Vector3(s.Radius);
+            return new Bounds(Vector3.Min(s.A, s.B) - r, Vector3.Max(s.A, s.B) + r);
+        }
+    }
+}

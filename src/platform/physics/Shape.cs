@@ -1,0 +1,107 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>A collider's shape in world space: a segment with a radius (a sphere when the ends meet) or an oriented box.</summary>
+internal readonly struct Shape
+{
+    public readonly bool IsBox;
+    public readonly Vector3 A, B;          // capsule segment (A == B for a sphere)
+    public readonly float Radius;
+    public readonly Vector3 Center;        // box
+    public readonly Vector3 HalfExtents;   // box, along its axes
+    public readonly Quaternion Rotation;   // box
+
+    Shape(bool isBox, Vector3 a, Vector3 b, float r, Vector3 c, Vector3 h, Quaternion q)
+    {
+        IsBox = isBox; A = a; B = b; Radius = r; Center = c; HalfExtents = h; Rotation = q;
+    }
+
+    public static Shape Capsule(Vector3 a, Vector3 b, float r) => new(false, a, b, r, default, default, Quaternion.Identity);
+    public static Shape Box(Vector3 c, Vector3 half, Quaternion q) => new(true, default, default, 0, c, half, q);
+
+    public static bool Overlap(in Shape s, in Shape t)
+    {
+        if (!s.IsBox && !t.IsBox)
+        {
+            float d2 = SegmentSegmentDistanceSquared(s.A, s.B, t.A, t.B);
+            float r = s.Radius + t.Radius;
+            return d2 <= r * r;
+        }
+        if (s.IsBox && t.IsBox) return BoxBox(s, t);
+        var box = s.IsBox ? s : t;
+        var cap = s.IsBox ? t : s;
+        return BoxCapsule(box, cap);
+    }
+
+    static bool BoxCapsule(in Shape box, in Shape cap)
+    {
+        // sample the segment: capsules here are short next to the boxes they meet
+        const int samples = 6;
+        for (int i = 0; i <= samples; i++)
+        {
+            var p = Vector3.Lerp(cap.A, cap.B, i / (float)samples);
+            if (PointBoxDistanceSquared(p, box) <= cap.Radius * cap.Radius) return true;
+            if (cap.A == cap.B) break;
+        }
+        return false;
+    }
+
+    public static float PointBoxDistanceSquared(Vector3 p, in Shape box)
+    {
+        var local = Vector3.Transform(p - box.Center, Quaternion.Inverse(box.Rotation));
+        var clamped = Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents);
+        return Vector3.DistanceSquared(local, clamped);
+    }
+
+    static bool BoxBox(in Shape a, in Shape b)
+    {
+        var axA = new[] { Vector3.Transform(Vector3.UnitX, a.Rotation), Vector3.Transform(Vector3.UnitY, a.Rotation), Vector3.Transform(Vector3.UnitZ, a.Rotation) };
+        var axB = new[] { Vector3.Transform(Vector3.UnitX, b.Rotation), Vector3.Transform(Vector3.UnitY, b.Rotation), Vector3.Transform(Vector3.UnitZ, b.Rotation) };
+        var d = b.Center - a.Center;
+        for (int i = 0; i < 3; i++) if (Separated(axA[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
+        for (int i = 0; i < 3; i++) if (Separated(axB[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(axA[i], axB[j]);
+                if (axis.LengthSquared() > 1e-8f && Separated(Vector3.Normalize(axis), axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
+            }
+        return true;
+    }
+
+    static bool Separated(Vector3 axis, Vector3[] axA, Vector3[] axB, Vector3 ha, Vector3 hb, Vector3 d)
+    {
+        float ra = 0, rb = 0;
+        for (int k = 0; k < 3; k++)
+        {
+            ra += MathF.Abs(Vector3.Dot(axA[k], axis)) * ha[k];
+            rb += MathF.Abs(Vector3.Dot(axB[k], axis)) * hb[k];
+        }
+        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
+    }
+
+    static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
+    {
+        var d1 = q1 - p1; var d2 = q2 - p2; var r = p1 - p2;
+        float a = Vector3.Dot(d1, d1), e = Vector3.Dot(d2, d2), f = Vector3.Dot(d2, r);
+        float s, t;
+        if (a <= 1e-9f && e <= 1e-9f) return Vector3.DistanceSquared(p1, p2);
+        if (a <= 1e-9f) { s = 0; t = Math.Clamp(f / e, 0, 1); }
+        else
+        {
+            float c = Vector3.Dot(d1, r);
+            if (e <= 1e-9f) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+            else
+            {
+                float b = Vector3.Dot(d1, d2);
+                float denom = a * e - b * b;
+                s = denom > 1e-9f ? Math.Clamp((b * f - c * e) / denom, 0, 1) : 0;
+                t = (b * s + f) / e;
+                if (t < 0) { t = 0; s = Math.Clamp(-c / a, 0, 1); }
+                else if (t > 1) { t = 1; s = Math.Clamp((b - c) / a, 0, 1); }
+            }
+        }
+        return Vector3.DistanceSquared(p1 + d1 * s, p2 + d2 * t);
+    }
+}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>A sphere collider of <see cref="Radius"/> local units about <see cref="Collider.Center"/>.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in local units (scaled by the largest axis of the world scale).</summary>
+    public float Radius = 0.5f;
+
+    internal override Shape ToShape()
+    {
+        var c = Transform.TransformPoint(Center);
+        var s = Vector3.Abs(Transform.LossyScale);
+        return Shape.Capsule(c, c, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+    }
+
+    /// <inheritdoc />
+    public override Bounds WorldBounds
+    {
+        get { var s = ToShape(); var r = new Vector3(s.Radius); return new Bounds(s.A - r, s.A + r); }
+    }
+}

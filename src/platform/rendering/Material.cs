@@ -1,0 +1,25 @@
+namespace SoleTrail.Platform;
+
+/// <summary>How a sub-mesh is painted: a colour and an optional texture, lit by the scene's light.</summary>
+public sealed class Material
+{
+    /// <summary>A material of a colour.</summary>
+    public Material(string name, Color color, Texture? texture = null)
+    {
+        Name = name;
+        Color = color;
+        Texture = texture;
+    }
+
+    /// <summary>Name, for logs.</summary>
+    public string Name { get; }
+    /// <summary>Base colour.</summary>
+    public Color Color { get; set; }
+    /// <summary>Texture multiplied by the colour, or null.</summary>
+    public Texture? Texture { get; set; }
+    /// <summary>Light ignored (for glowing parts).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>The material's name.</summary>
+    public override string ToString() => Name;
+}

@@ -1,0 +1,23 @@
+namespace SoleTrail.Platform;
+
+/// <summary>Draws a mesh at its object's transform, one material per sub-mesh slot.</summary>
+public sealed class MeshRenderer : Component
+{
+    Material[] _materials = Array.Empty<Material>();
+
+    /// <summary>The mesh drawn.</summary>
+    public Mesh? Mesh;
+
+    /// <summary>Casts the soft round shadow of a figure under it.</summary>
+    public bool CastsShadow;
+
+    /// <summary>A copy of the material list; change it and assign it back to repaint.</summary>
+    public Material[] Materials
+    {
+        get => (Material[])_materials.Clone();
+        set => _materials = (Material[])value.Clone();
+    }
+
+    /// <summary>The material list without copying, for drawing.</summary>
+    public IReadOnlyList<Material> SharedMaterials => _materials;
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>Text that stands at a point of the world and is drawn as screen text where that point projects.</summary>
+public sealed class WorldLabel : Component
+{
+    /// <summary>The text shown.</summary>
+    public string Text = "";
+    /// <summary>Font size in pixels at the reference height of 720.</summary>
+    public float FontSize = 36;
+    /// <summary>Text colour.</summary>
+    public Color Color = Color.White;
+    /// <summary>Outline colour.</summary>
+    public Color OutlineColor = Color.Black;
+    /// <summary>Offset from the object's position, world units.</summary>
+    public Vector3 Offset;
+}

@@ -1,0 +1,71 @@
+namespace SoleTrail.Platform;
+
+/// <summary>Fires the component hooks, each guarded so that a throwing hook ends only itself.</summary>
+public sealed class Lifecycle
+{
+    readonly Scene _scene;
+    readonly List<Component> _pendingFirstFrame = new();
+
+    internal Lifecycle(Scene scene) => _scene = scene;
+
+    /// <summary>Run <paramref name="action"/>; an exception is logged with its stack trace and the caller goes on.</summary>
+    public static void Guard(Action action, object? context)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, context?.ToString()); }
+    }
+
+    internal void Activate(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Created)
+        {
+            c.Created = true;
+            Guard(c.OnCreated, c);
+        }
+        Refresh(c);
+    }
+
+    internal void Deactivate(Component c) => Refresh(c);
+
+    // Fires enabled / disabled only when "enabled and active in hierarchy" really changed.
+    internal void Refresh(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Created)
+        {
+            if (c.SceneObject.ActiveInHierarchy) Activate(c);
+            return;
+        }
+        bool live = c.Enabled && c.SceneObject.ActiveInHierarchy;
+        if (live == c.Live) return;
+        c.Live = live;
+        if (live)
+        {
+            Guard(c.OnEnabled, c);
+            if (!c.Started && !_pendingFirstFrame.Contains(c)) _pendingFirstFrame.Add(c);
+        }
+        else Guard(c.OnDisabled, c);
+    }
+
+    /// <summary>Give every waiting component its once-before-first-frame call (only those still enabled).</summary>
+    internal void RunFirstFrames()
+    {
+        // a first-frame hook may enable further components: they wait for the next pass
+        while (_pendingFirstFrame.Count > 0)
+        {
+            var batch = _pendingFirstFrame.ToArray();
+            _pendingFirstFrame.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.Destroyed) continue;
+                if (!c.IsActiveAndEnabled) continue; // it gets its call when it is enabled again
+                c.Started = true;
+                Guard(c.OnFirstFrame, c);
+            }
+            if (!_scene.InFrameLoop) break;
+        }
+    }
+
+    internal void Forget(Component c) => _pendingFirstFrame.Remove(c);
+}

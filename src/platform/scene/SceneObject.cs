@@ -1,0 +1,154 @@
+namespace SoleTrail.Platform;
+
+/// <summary>A named, tagged object of the scene with a transform, an active flag and components.</summary>
+public sealed class SceneObject
+{
+    readonly List<Component> _components = new();
+    bool _activeSelf = true;
+
+    /// <summary>Make an object in the current scene, optionally under a parent (keeping the parent's frame).</summary>
+    public SceneObject(string name, Transform? parent = null)
+    {
+        Name = name;
+        Transform = new Transform(this);
+        Scene = Scene.Current ?? throw new InvalidOperationException("no scene is loaded");
+        Scene.Register(this);
+        if (parent is not null) Transform.SetParent(parent, keepWorldPose: false);
+        ActiveInHierarchy = _activeSelf && (parent?.SceneObject.ActiveInHierarchy ?? true);
+    }
+
+    /// <summary>The object's name; children are found by name paths.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The tag that triggers and look-ups compare ("Untagged" by default).</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The scene the object lives in.</summary>
+    public Scene Scene { get; }
+
+    /// <summary>Position, rotation, scale and the parent-child tree.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>Set once a destroy request has been applied.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Set when a destroy request has been made (applied at the end of the frame).</summary>
+    public bool IsDestroyPending { get; internal set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        Refresh();
+    }
+
+    /// <summary>Add a component of type T; its created and enabled hooks run at once when the object is active.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        Attach(c);
+        return c;
+    }
+
+    /// <summary>Add an already constructed component (so a scene can fill its fields first).</summary>
+    public T Add<T>(T component) where T : Component
+    {
+        Attach(component);
+        return component;
+    }
+
+    void Attach(Component c)
+    {
+        if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
+        c.SceneObject = this;
+        _components.Add(c);
+        Scene.Register(c);
+        if (ActiveInHierarchy && !Scene.IsBuilding) Scene.Lifecycle.Activate(c);
+    }
+
+    /// <summary>The first component of type T on this object, or null.</summary>
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object.</summary>
+    public List<T> GetComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components) if (c is T t) list.Add(t);
+        return list;
+    }
+
+    /// <summary>The first component of type T on this object or its descendants (depth first), or null.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type T on this object and its descendants.</summary>
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        Collect(this, list, includeInactive);
+        return list;
+
+        static void Collect(SceneObject o, List<T> into, bool inactive)
+        {
+            if (!inactive && !o.ActiveInHierarchy) return;
+            foreach (var c in o._components) if (c is T t) into.Add(t);
+            foreach (var child in o.Transform.Children) Collect(child.SceneObject, into, inactive);
+        }
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        if (wasActive != ComputeActive()) Refresh();
+    }
+
+    bool ComputeActive() => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    // Walks the subtree top-down and fires the hooks of every object whose state really changed.
+    internal void Refresh()
+    {
+        bool now = ComputeActive() && !IsDestroyed;
+        if (now != ActiveInHierarchy)
+        {
+            ActiveInHierarchy = now;
+            if (!Scene.IsBuilding)
+            {
+                if (now) foreach (var c in _components.ToArray()) Scene.Lifecycle.Activate(c);
+                else
+                {
+                    foreach (var c in _components.ToArray()) Scene.Lifecycle.Deactivate(c);
+                    Scene.Routines.StopAll(this);
+                }
+            }
+        }
+        foreach (var child in Transform.Children.ToArray()) child.SceneObject.Refresh();
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    /// <summary>The object's name, for logs.</summary>
+    public override string ToString() => Name;
+}

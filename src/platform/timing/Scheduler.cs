@@ -1,0 +1,69 @@
+using System.Reflection;
+
+namespace SoleTrail.Platform;
+
+/// <summary>Delayed and repeating calls by method name; the name is resolved once, when the call is scheduled.</summary>
+public sealed class Scheduler
+{
+    sealed class Entry
+    {
+        public required Component Owner;
+        public required string Name;
+        public required Action Call;
+        public float Due;
+        public float Rate;
+        public long Order;
+        public bool Cancelled;
+    }
+
+    readonly List<Entry> _entries = new();
+    readonly List<Entry> _due = new();
+    long _order;
+
+    /// <summary>Number of calls pending.</summary>
+    public int Count => _entries.Count;
+
+    internal void Schedule(Component owner, string methodName, float delay, float rate)
+    {
+        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+            ?? throw new MissingMethodException(owner.GetType().Name, methodName);
+        var call = (Action)method.CreateDelegate(typeof(Action), owner);
+        _entries.Add(new Entry { Owner = owner, Name = methodName, Call = call, Due = Clock.Time + Math.Max(0f, delay), Rate = rate, Order = _order++ });
+    }
+
+    internal void Cancel(Component owner, string? name)
+    {
+        foreach (var e in _entries)
+            if (e.Owner == owner && (name is null || e.Name == name)) e.Cancelled = true;
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal bool IsPending(Component owner, string name)
+    {
+        foreach (var e in _entries) if (e.Owner == owner && e.Name == name && !e.Cancelled) return true;
+        return false;
+    }
+
+    internal void CancelAll(SceneObject obj)
+    {
+        foreach (var e in _entries) if (e.Owner.SceneObject == obj) e.Cancelled = true;
+    }
+
+    /// <summary>Run every call that is due now, in order of due time; calls scheduled meanwhile wait for the next frame.</summary>
+    internal void RunDue()
+    {
+        float now = Clock.Time;
+        _due.Clear();
+        foreach (var e in _entries) if (!e.Cancelled && e.Due <= now) _due.Add(e);
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var e in _due)
+        {
+            if (e.Cancelled || e.Owner.Destroyed) { e.Cancelled = true; continue; }
+            if (e.Rate > 0) e.Due += e.Rate;
+            else e.Cancelled = true;
+            Lifecycle.Guard(e.Call, $"{e.Owner} ({e.Name})");
+        }
+        _entries.RemoveAll(static e => e.Cancelled);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// An interface rectangle: anchors (fractions of the parent rectangle), a pivot (fraction of itself),
+/// a size added to the anchored span and an anchored position, all in canvas units.
+/// Screen rectangles are in pixels from the bottom-left.
+/// </summary>
+public sealed class UiRect : Component
+{
+    /// <summary>Lower-left anchor as a fraction of the parent.</summary>
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    /// <summary>Upper-right anchor as a fraction of the parent.</summary>
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    /// <summary>The point of the rectangle that the anchored position places, as a fraction of its size.</summary>
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Size beyond the anchored span, in canvas units.</summary>
+    public Vector2 SizeDelta = new(100, 100);
+    /// <summary>Offset of the pivot from the anchor point, in canvas units.</summary>
+    public Vector2 AnchoredPosition;
+
+    /// <summary>The canvas this rectangle belongs to, or null.</summary>
+    public Canvas? Canvas
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+            {
+                var c = t.SceneObject.GetComponent<Canvas>();
+                if (c is not null) return c;
+            }
+            return null;
+        }
+    }
+
+    UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
+
+    /// <summary>The rectangle in canvas units (x, y of the lower-left corner, then width, height).</summary>
+    public (Vector2 min, Vector2 size) CanvasRect
+    {
+        get
+        {
+            Vector2 pMin, pSize;
+            var parent = ParentRect;
+            if (parent is not null) (pMin, pSize) = parent.CanvasRect;
+            else { pMin = Vector2.Zero; pSize = Canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight); }
+            var aMin = pMin + pSize * AnchorMin;
+            var aMax = pMin + pSize * AnchorMax;
+            var size = aMax - aMin + SizeDelta;
+            var anchorPoint = aMin + (aMax - aMin) * Pivot;
+            var pivotPos = anchorPoint + AnchoredPosition;
+            return (pivotPos - size * Pivot, size);
+        }
+    }
+
+    /// <summary>The size in canvas units.</summary>
+    public Vector2 Size => CanvasRect.size;
+
+    /// <summary>The rectangle in screen pixels from the bottom-left.</summary>
+    public (Vector2 min, Vector2 size) ScreenRect
+    {
+        get
+        {
+            float s = Canvas?.ScaleFactor ?? 1f;
+            var (min, size) = CanvasRect;
+            return (min * s, size * s);
+        }
+    }
+
+    /// <summary>Whether a screen point (bottom-left pixels) lies inside the rectangle.</summary>
+    public bool Contains(Vector2 screenPoint)
+    {
+        var (min, size) = ScreenRect;
+        return screenPoint.X >= min.X && screenPoint.Y >= min.Y && screenPoint.X <= min.X + size.X && screenPoint.Y <= min.Y + size.Y;
+    }
+
+    /// <summary>Move the rectangle so that its pivot sits at a screen point (bottom-left pixels).</summary>
+    public void SetScreenPosition(Vector2 screenPoint)
+    {
+        float s = Canvas?.ScaleFactor ?? 1f;
+        var (min, size) = CanvasRect;
+        var pivotNow = min + size * Pivot;
+        AnchoredPosition += screenPoint / s - pivotNow;
+    }
+}
