@@ -2,5 +2,31 @@ namespace SoleTrail;
 
 static class Program
 {
-    static int Main(string[] args) => 0;
+    static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("SoleTrail: " + error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        ReplayFile? replay = null;
+        if (options.InputFile is not null)
+        {
+            try { replay = ReplayFile.Load(options.InputFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine("SoleTrail: cannot read --input: " + e.Message);
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+        }
+        return Game.Run(options, replay);
+    }
 }

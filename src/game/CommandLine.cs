@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace SoleTrail;
+
+/// <summary>The options the game takes; <see cref="Parse"/> turns arguments into them or explains what is wrong.</summary>
+public sealed class CommandLine
+{
+    /// <summary>One line per option, printed with an error or for --help.</summary>
+    public const string Usage =
+        """
+        usage: SoleTrail [options]
+          --headless          no window and no audio, fixed 1/60 s frames, as fast as the machine goes (needs --seconds)
+          --seconds S         stop after S seconds of game time
+          --data-dir DIR      folder for the profile, settings, log and analytics (default: the per-user data folder)
+          --seed N            seed of the random source
+          --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)
+          --autoplay          a demo player plays the game through the stick, as a person would
+          --report FILE       write a JSON run summary to FILE at exit
+          --screenshot FILE   save the last frame as PNG at exit (window only)
+          --size WxH          window size in pixels (default 1280x720)
+          --help              print this text
+        """;
+
+    /// <summary>No window, no audio.</summary>
+    public bool Headless;
+    /// <summary>Game seconds to run, or null for "until the window closes".</summary>
+    public float? Seconds;
+    /// <summary>The data folder, or null for the per-user default.</summary>
+    public string? DataDir;
+    /// <summary>Seed of the random source.</summary>
+    public int Seed = 1;
+    /// <summary>Replay file.</summary>
+    public string? InputFile;
+    /// <summary>Demo player.</summary>
+    public bool Autoplay;
+    /// <summary>Run report file.</summary>
+    public string? ReportFile;
+    /// <summary>Screenshot file.</summary>
+    public string? ScreenshotFile;
+    /// <summary>Window width.</summary>
+    public int Width = 1280;
+    /// <summary>Window height.</summary>
+    public int Height = 720;
+    /// <summary>--help was given.</summary>
+    public bool Help;
+
+    /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
+    public static CommandLine? Parse(string[] args, out string? error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--headless": o.Headless = true; break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--help" or "-h": o.Help = true; break;
+                    case "--seconds":
+                        var sv = Value();
+                        if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0)
+                            throw new FormatException($"--seconds needs a positive number, not '{sv}'");
+                        o.Seconds = s;
+                        break;
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--seed":
+                        var nv = Value();
+                        if (!int.TryParse(nv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
+                            throw new FormatException($"--seed needs an integer, not '{nv}'");
+                        o.Seed = n;
+                        break;
+                    case "--input": o.InputFile = Value(); break;
+                    case "--report": o.ReportFile = Value(); break;
+                    case "--screenshot": o.ScreenshotFile = Value(); break;
+                    case "--size":
+                        var zv = Value();
+                        var parts = zv.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 160 || h < 120 || w > 16384 || h > 16384)
+                            throw new FormatException($"--size needs WxH with W >= 160 and H >= 120, not '{zv}'");
+                        o.Width = w; o.Height = h;
+                        break;
+                    default: throw new FormatException($"unknown option '{a}'");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.Headless && o.Seconds is null && !o.Help)
+        {
+            error = "--headless needs --seconds";
+            return null;
+        }
+        return o;
+    }
+}

@@ -1,0 +1,34 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>Runs the shop with the options of the command line: the window or the headless twin, then the report.</summary>
+public static class Game
+{
+    /// <summary>Run to the end and return the process exit status.</summary>
+    public static int Run(CommandLine o, ReplayFile? replay)
+    {
+        if (o.DataDir is not null) DataFolder.Path = o.DataDir;
+        Log.Verbose = !o.Headless;
+        Log.OpenFile(DataFolder.File("SoleTrail.log"));
+        Log.Info($"SoleTrail {Device.Version} starting ({(o.Headless ? "headless" : "window")}, seed {o.Seed})");
+        RandomSource.Reseed(o.Seed);
+        try
+        {
+            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
+            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay }));
+            var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
+            if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
+            loop.Run();
+            if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
+                Log.Warning("no screenshot: nothing is drawn in a headless run");
+            var report = RunReport.Capture(scene, loop);
+            scene.Unload();
+            report.Finish();
+            if (o.ReportFile is not null) report.Write(o.ReportFile);
+            Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");
+            return 0;
+        }
+        finally { Log.CloseFile(); }
+    }
+}

@@ -1,0 +1,10 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>Opens the game window.</summary>
+static class RaylibFactory
+{
+    /// <summary>A resizable window of the given size.</summary>
+    public static IBackend Open(int width, int height) => throw new NotSupportedException("the window backend is not merged yet");
+}

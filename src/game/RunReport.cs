@@ -1,0 +1,58 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>The JSON summary of a run; its figures come from the game's own state, taken as the run ends.</summary>
+public sealed class RunReport
+{
+    readonly JsonObject _json = new();
+
+    /// <summary>Game seconds run.</summary>
+    public double GameSeconds { get; private set; }
+
+    /// <summary>The report's fields.</summary>
+    public JsonObject Json => _json;
+
+    /// <summary>Take the loop's figures and the scene's state before the scene is destroyed.</summary>
+    public static RunReport Capture(Scene scene, GameLoop loop)
+    {
+        var r = new RunReport { GameSeconds = Clock.Time };
+        var j = r._json;
+        j["frames"] = loop.Frames;
+        j["gameSeconds"] = Math.Round(Clock.Time, 4);
+        j["wallSeconds"] = Math.Round(loop.WallSeconds, 4);
+        j["meanFrameMs"] = Math.Round(loop.MeanFrameMs, 4);
+        j["maxFrameMs"] = Math.Round(loop.MaxFrameMs, 4);
+        j["peakWorkingSetMB"] = Math.Round(loop.PeakWorkingSet / (1024.0 * 1024.0), 1);
+        j["gameSecondsPerWallSecond"] = loop.WallSeconds > 0 ? Math.Round(Clock.Time / loop.WallSeconds, 2) : 0;
+        var pc = PlayerController.Instance;
+        if (pc is not null)
+        {
+            var p = pc.Transform.Position;
+            j["avatar"] = new JsonObject
+            {
+                ["x"] = Math.Round(p.X, 4), ["y"] = Math.Round(p.Y, 4), ["z"] = Math.Round(p.Z, 4),
+                ["yaw"] = Math.Round(pc.Transform.EulerAngles.Y, 3),
+            };
+            j["carried"] = Math.Max(0, pc.collected.Count - 1);
+            j["shoesOnDisplay"] = pc.ObjectsOnRack.Count;
+        }
+        j["trailKeys"] = TrainCT.Instance?.TimeSet.KeyCount ?? 0;
+        j["shoesMade"] = RunStats.ShoesMade;
+        j["shoesDisplayed"] = RunStats.ShoesDisplayed;
+        j["customersServed"] = RunStats.CustomersServed;
+        return r;
+    }
+
+    /// <summary>Add what is known only once the scene is gone (the destroyed hooks have run).</summary>
+    public void Finish()
+    {
+        _json["errors"] = Log.ErrorCount;
+    }
+
+    /// <summary>Write the report (replacing the file in one step).</summary>
+    public void Write(string path) =>
+        AtomicFile.WriteAllText(path, _json.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n", flushToDisk: false);
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The avatar's controller and the shared record of the shop loop: the carried stack, the display counters and
+/// slots, the customer routes and templates, and the production and sale flags. Every frame it enforces the
+/// stack limits, picks the camera's target, passes touch lifts to the trail and runs the avatar where the
+/// stick points; in the physics step it makes shoes at production points and sells at display boxes.
+/// </summary>
+public sealed class PlayerController : Component
+{
+    /// <summary>The live controller; set when created, never cleared within a scene.</summary>
+    public static PlayerController? Instance;
+
+    static PlayerController() => SceneStatics.Register(() => Instance = null);
+
+    /// <summary>The avatar.</summary>
+    public SceneObject player = null!;
+    /// <summary>Unused by the game; kept for the scene.</summary>
+    public SceneObject? box;
+    /// <summary>Unused by the game.</summary>
+    public float step_length = 0.2f;
+    /// <summary>Run speed in units per second (the scene may store another value).</summary>
+    public float speed = 10f;
+    Touch touch;
+    /// <summary>The on-screen stick.</summary>
+    public PlayerJoystick playerJoyStick = null!;
+    /// <summary>Moves the avatar.</summary>
+    public CharacterMover characterController = null!;
+    Animator? playerAnim;
+    bool callOnce;
+    /// <summary>Unused by the game.</summary>
+    public Body? rb;
+    /// <summary>The trail of carried shoes.</summary>
+    public TrainCT train = null!;
+    /// <summary>The money token that the gates make.</summary>
+    public Template moneyObj = null!;
+    /// <summary>The parent under which the gates make money tokens.</summary>
+    public Transform instPoint = null!;
+    /// <summary>Production is running at a "Sneaker" point.</summary>
+    public bool sneakerTrigeer;
+    /// <summary>Production is running at a "Crooks" point.</summary>
+    public bool CrooksTrigeer;
+    /// <summary>Production is running at a "newSneaker" point.</summary>
+    public bool AdidasTrigeer;
+    /// <summary>Unused by the game.</summary>
+    public bool Laces, Ges, Sticker;
+    /// <summary>The avatar stands in a display box's volume.</summary>
+    public bool isOnDisplay;
+    /// <summary>Shoe templates for the "Sneaker", "Crooks" and "newSneaker" points.</summary>
+    public Template sneakers = null!, Crooks = null!, Adidas = null!;
+    /// <summary>Parent of every shoe made.</summary>
+    public Transform parentObj = null!;
+    /// <summary>Entry 0 the avatar, then the carried shoes from front (oldest) to back.</summary>
+    public List<SceneObject> collected = new();
+    /// <summary>The carried shoes without the avatar.</summary>
+    public List<SceneObject> Objects = new();
+    /// <summary>The shoes on display, newest first.</summary>
+    public List<SceneObject> ObjectsOnRack = new();
+    /// <summary>Customer route 0.</summary>
+    public List<Transform> Waypoint = new();
+    /// <summary>Customer route 1.</summary>
+    public List<Transform> Waypoint2 = new();
+    /// <summary>The display slots; the n-th shoe on display goes to slot n - 1.</summary>
+    public List<SceneObject> boxes = new();
+    /// <summary>Shoes on display.</summary>
+    public int count;
+    /// <summary>Where a sold shoe is dropped before it enters a slot.</summary>
+    public Transform Point = null!;
+    /// <summary>A sale is running.</summary>
+    public bool isSell;
+    /// <summary>Unused by the game.</summary>
+    public bool botCome;
+    /// <summary>Customer templates for the periodic spawn.</summary>
+    public Template[] bots = Array.Empty<Template>();
+    /// <summary>Customer templates for the single spawns.</summary>
+    public Template? bot1, bot2, bot3;
+    /// <summary>Shoes still to be placed in the current sale.</summary>
+    public int countshoes;
+    /// <summary>Shoes on the rack that customers can take.</summary>
+    public int objectshoes;
+    Vector3 Vector = new(0, 0, -2);
+    /// <summary>Played when production starts at a "newSneaker" point.</summary>
+    public ParticleEffect? smokeCloud_Sneaker;
+    /// <summary>Played when production starts at a "Crooks" point.</summary>
+    public ParticleEffect? smokeCloud_Croocs;
+    /// <summary>Played when production starts at a "Sneaker" point.</summary>
+    public ParticleEffect? smokeCloudshoes_Jorden;
+    /// <summary>Its active state lets customers take the second route.</summary>
+    public SceneObject NewCounter = null!;
+    /// <summary>The label above the avatar while the stack is full.</summary>
+    public SceneObject MaxText = null!;
+    /// <summary>The camera; the full-stack label faces it.</summary>
+    public Transform Cam = null!;
+    /// <summary>The camera follower.</summary>
+    public CameraFollow camFollow = null!;
+
+    /// <summary>The copy of the first touch taken this frame (read by tests).</summary>
+    internal Touch LastTouch => touch;
+
+    /// <summary>Whether a production routine is running (read by tests).</summary>
+    internal bool ProductionBusy => callOnce;
+
+    /// <summary>Unused by the game; kept for the scene.</summary>
+    internal Vector3 UnusedVector => Vector;
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Instance = this;
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        playerAnim = SceneObject.GetComponentInChildren<Animator>();
+        var stick = Scene.FindWithTag("Joystick") ?? throw new InvalidOperationException("no active object tagged \"Joystick\"");
+        playerJoyStick = stick.GetComponent<PlayerJoystick>() ?? throw new InvalidOperationException("the \"Joystick\" object has no PlayerJoystick");
+        collected.Add(SceneObject);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        // 1. display overflow: a shoe that would be the 31st on display goes
+        if (count > 30 && collected.Count > 1)
+        {
+            Log.Info("DestroyCall");
+            var front = collected[1];
+            Destroy(front);
+            collected.RemoveAt(1);
+            train.totalParts.Remove(front.Transform);
+            Objects.Remove(front);
+            count--;
+        }
+        // 2. empty stack
+        if (collected.Count == 1)
+        {
+            isSell = false;
+            train.stopMovementTemp = false;
+            isOnDisplay = false;
+        }
+        // 3. full stack
+        if (collected.Count > 10)
+        {
+            sneakerTrigeer = false;
+            CrooksTrigeer = false;
+            AdidasTrigeer = false;
+            MaxText.SetActive(true);
+            MaxText.Transform.Rotation = Angles.LookRotation(Cam.Position - MaxText.Transform.Position, Vector3.UnitY);
+            camFollow.player = SceneObject;
+        }
+        // 4. camera target
+        if (!sneakerTrigeer && !CrooksTrigeer && !AdidasTrigeer) camFollow.player = SceneObject;
+        // 5.
+        if (collected.Count <= 10) MaxText.SetActive(false);
+        // 6. touch
+        if (Input.TouchCount > 0)
+        {
+            touch = Input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Moved:
+                    if (train.stopMovement) train.stopMovement = false;
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    callOnce = false;
+                    train.stopMovement = true;
+                    break;
+            }
+        }
+        // 7. movement
+        var stick = playerJoyStick.input;
+        var move = new Vector3(stick.X, 0, stick.Y);
+        if (move.Length() >= 0.1f)
+        {
+            float h = MathF.Atan2(stick.X, stick.Y) * 57.29578f;
+            Transform.Rotation = Angles.FromEuler(0, h, 0);
+            characterController.SimpleMove(Transform.Forward * speed);
+        }
+        // 8. animation parameters
+        bool still = stick.LengthSquared() < 9.9999994e-11f;
+        if (playerAnim is not null)
+        {
+            if (Input.GetMouseButton(0) && !still)
+            {
+                playerAnim.SetBool("Idle", false);
+                playerAnim.SetBool("Run", true);
+            }
+            else if (Input.GetMouseButtonUp(0) || still)
+            {
+                playerAnim.SetBool("Idle", true);
+                playerAnim.SetBool("Run", false);
+            }
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The floating on-screen stick: a press anywhere on its area puts the base under the finger, drags set the
+/// deflection, a release hides the base. Pressing and releasing also resume and pause the carried-shoe trail.
+/// </summary>
+public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    /// <summary>The stick's base; its width sets the radius.</summary>
+    public UiRect background = null!;
+    /// <summary>The knob; its anchored position is its offset from the base's centre.</summary>
+    public UiRect handle = null!;
+    /// <summary>Knob travel relative to the base's radius.</summary>
+    public float handleLimit = 1f;
+    /// <summary>The deflection, each component in [-1, 1], length at most 1.</summary>
+    public Vector2 input = Vector2.Zero;
+    /// <summary>Which components pass the mask.</summary>
+    public JoyStickDirection JoyStickDirection = JoyStickDirection.Both;
+
+    Vector2 joyPosition = Vector2.Zero;
+
+    /// <summary>The deflection's x.</summary>
+    public float horizontal => input.X;
+
+    /// <summary>The deflection's y.</summary>
+    public float vertical => input.Y;
+
+    /// <summary>Pointer pressed on the stick's area.</summary>
+    public void OnPointerDown(PointerEvent e)
+    {
+        background.SceneObject.SetActive(true);
+        OnDrag(e);
+        joyPosition = e.Position;
+        background.SetScreenPosition(e.Position);
+        handle.AnchoredPosition = Vector2.Zero;
+        var train = TrainCT.Instance;
+        if (train is not null && train.stopMovement)
+        {
+            train.timeDifference -= Clock.Time;
+            train.stopMovement = false;
+        }
+    }
+
+    /// <summary>The pressed pointer moved.</summary>
+    public void OnDrag(PointerEvent e)
+    {
+        float r = background.SizeDelta.X / 2f;
+        var offset = e.Position - joyPosition;
+        input = offset.Length() > r ? Vector2.Normalize(offset) : offset / r;
+        input = JoyStickDirection switch
+        {
+            JoyStickDirection.Horizontal => new Vector2(input.X, 0f),
+            JoyStickDirection.Vertical => new Vector2(0f, input.Y),
+            _ => input,
+        };
+        handle.AnchoredPosition = new Vector2(handleLimit * input.X * r, handleLimit * input.Y * r);
+    }
+
+    /// <summary>The pressed pointer was released.</summary>
+    public void OnPointerUp(PointerEvent e)
+    {
+        background.SceneObject.SetActive(false);
+        input = Vector2.Zero;
+        handle.AnchoredPosition = Vector2.Zero;
+        var train = TrainCT.Instance;
+        if (train is null) return;
+        train.stopMovement = true;
+        train.timeDifference += Clock.Time;
+    }
+}

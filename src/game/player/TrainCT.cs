@@ -1,0 +1,65 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Records the carrying object's pose every frame on a trail clock and places the i-th carried shoe where the
+/// carrier was i times <see cref="timeDistance"/> seconds of trail time earlier. The clock stands still while
+/// the stick is released.
+/// </summary>
+public sealed class TrainCT : Component
+{
+    /// <summary>The live trail.</summary>
+    public static TrainCT? Instance;
+
+    static TrainCT() => SceneStatics.Register(() => Instance = null);
+
+    /// <summary>The recorded path.</summary>
+    public TrainPart TimeSet = new();
+    /// <summary>Trail-time delay between consecutive shoes, seconds.</summary>
+    public float timeDistance = 0.1f;
+    /// <summary>The trailed shoes, front (oldest) first.</summary>
+    public List<Transform> totalParts = new();
+    /// <summary>Trail paused: nothing recorded, nothing placed.</summary>
+    public bool stopMovement;
+    /// <summary>Line held still: recorded, nothing placed.</summary>
+    public bool stopMovementTemp;
+    /// <summary>Added to the game clock to get trail time; absorbs the paused spans.</summary>
+    public float timeDifference;
+
+    // the longest line seen, so trimming never takes a key that a shoe appended later could ask for
+    int _longestLine = 10;
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Instance = this;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var p = Transform.Position;
+        var e = Transform.LocalEulerAngles;
+        if (stopMovement) return;
+        float t = Clock.Time + timeDifference;
+        TimeSet.SetPosition(p, t);
+        TimeSet.SetRotation(e, t);
+        for (int j = 0; j < totalParts.Count && !stopMovementTemp; j++)
+        {
+            float tj = t - timeDistance * (j + 1);
+            if (t > tj)
+            {
+                var part = totalParts[j];
+                part.Position = TimeSet.GetPosition(tj);
+                part.LocalEulerAngles = TimeSet.GetRotation(tj);
+            }
+        }
+        Trim(t);
+    }
+
+    // Memory stays flat on long runs: keys older than the longest line can reach are dropped.
+    void Trim(float t)
+    {
+        _longestLine = Math.Max(_longestLine, totalParts.Count);
+        if (timeDistance <= 0 || TimeSet.KeyCount < 1024) return;
+        TimeSet.DropBefore(t - timeDistance * (_longestLine + 2));
+    }
+}

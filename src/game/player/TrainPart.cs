@@ -1,0 +1,53 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>The recorded path of the avatar: position and local rotation angles, one curve per axis, keyed by trail time.</summary>
+public sealed class TrainPart
+{
+    /// <summary>Recorded world x.</summary>
+    public Curve curveX = new();
+    /// <summary>Recorded world y.</summary>
+    public Curve curveY = new();
+    /// <summary>Recorded world z.</summary>
+    public Curve curveZ = new();
+    /// <summary>Recorded local angle about x, degrees.</summary>
+    public Curve rotationX = new();
+    /// <summary>Recorded local angle about y, degrees.</summary>
+    public Curve rotationY = new();
+    /// <summary>Recorded local angle about z, degrees.</summary>
+    public Curve rotationZ = new();
+
+    /// <summary>Add a position key.</summary>
+    public void SetPosition(Vector3 value, float time)
+    {
+        curveX.AddKey(time, value.X);
+        curveY.AddKey(time, value.Y);
+        curveZ.AddKey(time, value.Z);
+    }
+
+    /// <summary>Add a rotation key.</summary>
+    public void SetRotation(Vector3 value, float time)
+    {
+        rotationX.AddKey(time, value.X);
+        rotationY.AddKey(time, value.Y);
+        rotationZ.AddKey(time, value.Z);
+    }
+
+    /// <summary>The recorded position at a trail time.</summary>
+    public Vector3 GetPosition(float time) => new(curveX.Evaluate(time), curveY.Evaluate(time), curveZ.Evaluate(time));
+
+    /// <summary>The recorded rotation angles at a trail time.</summary>
+    public Vector3 GetRotation(float time) => new(rotationX.Evaluate(time), rotationY.Evaluate(time), rotationZ.Evaluate(time));
+
+    /// <summary>Number of keys held (the same on every curve).</summary>
+    public int KeyCount => curveX.Count;
+
+    /// <summary>Forget keys no evaluation at or after <paramref name="time"/> can reach.</summary>
+    public void DropBefore(float time)
+    {
+        curveX.DropBefore(time); curveY.DropBefore(time); curveZ.DropBefore(time);
+        rotationX.DropBefore(time); rotationY.DropBefore(time); rotationZ.DropBefore(time);
+    }
+}

@@ -1,0 +1,6 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>The pieces of the avatar that the rest of the scene wires to.</summary>
+public sealed record AvatarParts(SceneObject root, PlayerController controller, TrainCT train, Animator animator, FigurePose pose);

@@ -1,0 +1,64 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Poses a figure built from simple parts from its animator's parameters: a run cycle while "Run" is set,
+/// a breathing idle while "Idle" is set; customers walk, stand or carry by the integer "bot" (1, 0, 2).
+/// </summary>
+public sealed class FigurePose : Component
+{
+    /// <summary>The animator whose parameters choose the pose.</summary>
+    public Animator animator = null!;
+    /// <summary>Limb pivots, swung about x.</summary>
+    public Transform legL = null!, legR = null!, armL = null!, armR = null!;
+    /// <summary>The body, bobbed while running.</summary>
+    public Transform body = null!;
+    /// <summary>Reads the customer parameter "bot" instead of "Run" and "Idle".</summary>
+    public bool customer;
+    /// <summary>Strides per second at full run.</summary>
+    public float cadence = 2.6f;
+
+    float _phase;
+    float _bodyY = float.NaN;
+
+    /// <summary>Which pose is showing: "run", "idle", "walk", "stand" or "carry".</summary>
+    public string Pose { get; private set; } = "idle";
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (float.IsNaN(_bodyY)) _bodyY = body.LocalPosition.Y;
+        float dt = Clock.DeltaTime;
+        float swing, bob, armExtra = 0;
+        if (customer)
+        {
+            int bot = animator.GetInteger("bot");
+            Pose = bot switch { 1 => "walk", 2 => "carry", _ => "stand" };
+            swing = bot == 0 ? 0 : 30;
+            bob = bot == 0 ? 0 : 0.04f;
+            if (bot == 2) armExtra = -70; // arms forward, holding the box
+            if (bot != 0) _phase += dt * cadence * 0.8f;
+        }
+        else if (animator.GetBool("Run"))
+        {
+            Pose = "run";
+            swing = 45; bob = 0.08f;
+            _phase += dt * cadence;
+        }
+        else
+        {
+            Pose = "idle";
+            swing = 0; bob = 0;
+            _phase += dt * 0.5f;
+        }
+        float s = MathF.Sin(_phase * MathF.PI * 2);
+        legL.LocalEulerAngles = new(swing * s, 0, 0);
+        legR.LocalEulerAngles = new(-swing * s, 0, 0);
+        armL.LocalEulerAngles = new(armExtra - swing * s, 0, Pose == "idle" ? 6 : 0);
+        armR.LocalEulerAngles = new(armExtra + swing * s, 0, Pose == "idle" ? -6 : 0);
+        float breathe = Pose is "idle" or "stand" ? 0.02f * MathF.Sin(Clock.Time * 2.2f) : 0;
+        var bp = body.LocalPosition;
+        body.LocalPosition = bp with { Y = _bodyY + bob * MathF.Abs(s) + breathe };
+    }
+}
