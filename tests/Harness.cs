@@ -1,0 +1,48 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail.Tests;
+
+/// <summary>A scene on the headless backend with a deterministic 1/60 s clock.</summary>
+public sealed class Harness : IDisposable
+{
+    public Scene Scene { get; }
+    public GameLoop Loop { get; }
+    public HeadlessBackend Backend { get; } = new();
+    public string DataDir { get; }
+
+    public Harness(Action<Scene> author, int seed = 1)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        DataFolder.Path = DataDir;
+        RandomSource.Reseed(seed);
+        Log.Verbose = false;
+        Scene = Scene.Load(author);
+        Loop = new GameLoop(Backend, Scene);
+    }
+
+    /// <summary>The full shop as the game builds it.</summary>
+    public static Harness Shop(bool autoplay = false, int seed = 1) =>
+        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Loop.RunFrame();
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
+
+    /// <summary>Run frames until the condition holds (or fail after the limit).</summary>
+    public void Until(Func<bool> condition, float maxSeconds = 30f)
+    {
+        int limit = (int)(maxSeconds * 60);
+        for (int i = 0; i < limit && !condition(); i++) Loop.RunFrame();
+        if (!condition()) throw new TimeoutException($"condition not met within {maxSeconds} s");
+    }
+
+    public void Dispose()
+    {
+        Scene.Unload();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,162 @@
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+[Collection("Scene")]
+public sealed class LifecycleTests
+{
+    public sealed class Recorder : Component
+    {
+        public static readonly List<string> Calls = new();
+        public static bool NotePhysics;
+        public string Id = "";
+        public int Ticks;
+        void Note(string what) => Calls.Add($"{Id}:{what}");
+        protected override void OnCreated() => Note("created");
+        protected override void OnEnabled() => Note("enabled");
+        protected override void OnDisabled() => Note("disabled");
+        protected override void OnFirstFrame() => Note("first");
+        protected override void OnPhysicsStep() { if (NotePhysics && Ticks++ == 0) Note("physics"); }
+        protected override void OnFrame() { if (Clock.FrameCount == 1) Note("frame"); }
+        protected override void OnAfterFrame() { if (Clock.FrameCount == 1) Note("after"); }
+        protected override void OnDestroyed() => Note("destroyed");
+        public void Ping() => Note($"ping@{Clock.Time:0.00}");
+        public void Boom() => throw new InvalidOperationException("boom");
+        public IEnumerator<object?> Steps()
+        {
+            Note("r0");
+            yield return null;
+            Note("r1");
+            yield return Wait.EndOfFrame;
+            Note("r2");
+            yield return Wait.Seconds(0.1f);
+            Note("r3");
+        }
+    }
+
+    [Fact]
+    public void HooksRunInTheDocumentedOrder()
+    {
+        Recorder.Calls.Clear();
+        Recorder.NotePhysics = true;
+        using var h = new Harness(s => new SceneObject("a").AddComponent<Recorder>().Id = "a");
+        Assert.Equal(new[] { "a:created", "a:enabled" }, Recorder.Calls);
+        h.Frames(2);
+        // frame 1 at 1/60 s runs no physics step yet (0.0167 < 0.02); frame 2 does
+        Assert.Equal(new[] { "a:created", "a:enabled", "a:first", "a:frame", "a:after", "a:physics" }, Recorder.Calls);
+        Recorder.NotePhysics = false;
+        h.Scene.Unload();
+        Assert.Equal(new[] { "a:disabled", "a:destroyed" }, Recorder.Calls.Skip(6));
+    }
+
+    [Fact]
+    public void ComponentDisabledBeforeItsFirstFrameWaitsUntilEnabled()
+    {
+        Recorder.Calls.Clear();
+        Recorder? r = null;
+        using var h = new Harness(s => { r = new SceneObject("a").AddComponent<Recorder>(); r.Id = "a"; r.Enabled = false; });
+        h.Frames(3);
+        Assert.Equal(new[] { "a:created" }, Recorder.Calls);
+        r!.Enabled = true;
+        r.Enabled = true; // no real change: no second hook
+        h.Frames(1);
+        Assert.Equal(new[] { "a:created", "a:enabled", "a:first" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void EnabledAndDisabledFireOnlyOnRealChangesOfTheHierarchy()
+    {
+        Recorder.Calls.Clear();
+        SceneObject parent = null!;
+        Recorder child = null!;
+        using var h = new Harness(s =>
+        {
+            parent = new SceneObject("p");
+            child = new SceneObject("c", parent.Transform).AddComponent<Recorder>();
+            child.Id = "c";
+        });
+        child.Enabled = false;
+        Recorder.Calls.Clear();
+        parent.SetActive(false);   // already not live: nothing
+        child.Enabled = true;      // still inactive: nothing
+        Assert.Empty(Recorder.Calls);
+        parent.SetActive(true);
+        Assert.Equal(new[] { "c:enabled" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void RoutinesWaitFramesEndOfFrameAndSecondsAndStopWhenDeactivated()
+    {
+        Recorder.Calls.Clear();
+        Recorder r = null!;
+        using var h = new Harness(s => { r = new SceneObject("a").AddComponent<Recorder>(); r.Id = "a"; });
+        h.Frames(1);
+        Recorder.Calls.Clear();
+        r.StartRoutine(r.Steps());
+        Assert.Equal(new[] { "a:r0" }, Recorder.Calls);
+        h.Frames(1);
+        Assert.Equal(new[] { "a:r0", "a:r1", "a:r2" }, Recorder.Calls); // next frame, then its end
+        h.Frames(7);
+        Assert.Contains("a:r3", Recorder.Calls);
+
+        Recorder.Calls.Clear();
+        r.StartRoutine(r.Steps());
+        r.SceneObject.SetActive(false);
+        r.SceneObject.SetActive(true);
+        h.Frames(20);
+        Assert.Equal(new[] { "a:r0", "a:disabled", "a:enabled" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void DelayedCallsByNameRunWhileDisabledAndStopWhenDestroyed()
+    {
+        Recorder.Calls.Clear();
+        Recorder r = null!;
+        using var h = new Harness(s => { r = new SceneObject("a").AddComponent<Recorder>(); r.Id = "a"; });
+        Assert.Throws<MissingMethodException>(() => r.Invoke("NoSuchMethod", 1f));
+        r.InvokeRepeating(nameof(Recorder.Ping), 0.5f, 0.25f);
+        r.Enabled = false;
+        h.Seconds(1.01f);
+        Assert.Equal(new[] { "a:ping@0.50", "a:ping@0.75", "a:ping@1.00" }, Recorder.Calls.Where(c => c.Contains("ping")));
+        Component.Destroy(r.SceneObject);
+        h.Seconds(1f);
+        Assert.Equal(3, Recorder.Calls.Count(c => c.Contains("ping")));
+    }
+
+    [Fact]
+    public void AThrowingDelayedCallIsLoggedAndTheFrameGoesOn()
+    {
+        Recorder.Calls.Clear();
+        Recorder r = null!;
+        using var h = new Harness(s => { r = new SceneObject("a").AddComponent<Recorder>(); r.Id = "a"; });
+        int before = Log.ErrorCount;
+        r.Invoke(nameof(Recorder.Boom), 0f);
+        r.Invoke(nameof(Recorder.Ping), 0f);
+        h.Frames(1);
+        Assert.Equal(before + 1, Log.ErrorCount);
+        Assert.Contains(Recorder.Calls, c => c.StartsWith("a:ping"));
+    }
+
+    [Fact]
+    public void DestroyIsAppliedAtTheEndOfTheFrameAndTemplatesBuildFreshTrees()
+    {
+        using var h = new Harness(_ => { });
+        var t = new Template("pair", parent =>
+        {
+            var root = new SceneObject("root", parent);
+            new SceneObject("child", root.Transform).AddComponent<Recorder>().Id = "t";
+            return root;
+        });
+        var holder = new SceneObject("holder");
+        var one = t.Make(holder.Transform);
+        var two = t.Make(holder.Transform);
+        Assert.NotSame(one.Transform.Find("child"), two.Transform.Find("child"));
+        Assert.Same(holder.Transform, one.Transform.Parent);
+        Component.Destroy(one);
+        Assert.False(one.IsDestroyed);
+        h.Frames(1);
+        Assert.True(one.IsDestroyed);
+        Assert.Single(holder.Transform.Children);
+    }
+}

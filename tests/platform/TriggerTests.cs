@@ -1,0 +1,98 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+[Collection("Scene")]
+public sealed class TriggerTests
+{
+    public sealed class Reports : Component
+    {
+        public readonly List<string> Seen = new();
+        protected override void OnTriggerEnter(Collider other) => Seen.Add("enter " + other.SceneObject.Name);
+        protected override void OnTriggerStay(Collider other) => Seen.Add("stay " + other.SceneObject.Name);
+        protected override void OnTriggerLeave(Collider other) => Seen.Add("leave " + other.SceneObject.Name);
+    }
+
+    static (Harness h, SceneObject mover, Reports onMover, Reports onZone, SceneObject zone) Setup()
+    {
+        SceneObject mover = null!, zone = null!;
+        Reports a = null!, b = null!;
+        var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            a = mover.AddComponent<Reports>();
+            zone = new SceneObject("zone");
+            zone.Transform.Position = new Vector3(5, 0, 0);
+            var box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2, 2, 2);
+            b = zone.AddComponent<Reports>();
+        });
+        return (h, mover, a, b, zone);
+    }
+
+    [Fact]
+    public void EnterThenStayEachPhysicsStepThenLeave()
+    {
+        var (h, mover, onMover, onZone, _) = Setup();
+        using var _h = h;
+        h.Frames(3);
+        Assert.Empty(onZone.Seen);
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        h.Frames(6); // 0.1 s: five physics steps
+        Assert.Equal("enter mover", onZone.Seen[0]);
+        Assert.Equal(4, onZone.Seen.Count(x => x == "stay mover"));
+        Assert.Equal("enter zone", onMover.Seen[0]);
+        mover.Transform.Position = new Vector3(-5, 0, 0);
+        h.Frames(2);
+        Assert.Equal("leave mover", onZone.Seen[^1]);
+        Assert.Equal("leave zone", onMover.Seen[^1]);
+    }
+
+    [Fact]
+    public void DestroyedOrDeactivatedObjectsEndTheirPairs()
+    {
+        var (h, mover, onMover, _, zone) = Setup();
+        using var _h = h;
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        h.Frames(3);
+        zone.SetActive(false);
+        h.Frames(2);
+        Assert.Equal("leave zone", onMover.Seen[^1]);
+        zone.SetActive(true);
+        h.Frames(2);
+        Assert.Equal(2, onMover.Seen.Count(x => x == "enter zone"));
+        Component.Destroy(zone);
+        h.Frames(3);
+        Assert.Equal("leave zone", onMover.Seen[^1]);
+    }
+
+    [Fact]
+    public void TheMoverSlidesAlongWallsAndStandsOnTheFloor()
+    {
+        SceneObject mover = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.Transform.Position = new Vector3(0, 0.2f, 0);
+            var m = mover.AddComponent<CharacterMover>();
+            m.Radius = 0.5f; m.Height = 2; m.Center = new Vector3(0, 1, 0);
+            var wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0, 1, 3);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(10, 2, 1);
+        });
+        var cm = mover.GetComponent<CharacterMover>()!;
+        for (int i = 0; i < 120; i++)
+        {
+            h.Frames(1);
+            cm.SimpleMove(new Vector3(2, 0, 10)); // diagonal into the wall
+        }
+        var p = mover.Transform.Position;
+        Assert.Equal(0f, p.Y, 3);
+        Assert.InRange(p.Z, 1.9f, 2.01f);   // stopped by the wall's near face at z 2.5 minus the radius
+        Assert.True(p.X > 3f, "slides sideways along the wall");
+    }
+}

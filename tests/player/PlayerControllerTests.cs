@@ -1,0 +1,161 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+[Collection("Scene")]
+public sealed class PlayerControllerTests
+{
+    static PlayerController Pc => PlayerController.Instance!;
+
+    static SceneObject FakeShoe(PlayerController pc, int i)
+    {
+        var shoe = new SceneObject("shoe" + i, pc.parentObj);
+        pc.collected.Add(shoe);
+        pc.Objects.Add(shoe);
+        pc.train.totalParts.Add(shoe.Transform);
+        return shoe;
+    }
+
+    static void Press(Harness h, Vector2 topLeft, Vector2 dragTo)
+    {
+        Input.Inject(PointerEventKind.Down, topLeft);
+        Input.Inject(PointerEventKind.Drag, dragTo);
+        h.Frames(1);
+    }
+
+    [Fact]
+    public void WithNothingCarriedTheSaleFlagsAreClearedAndTheLabelHidden()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Pc.isSell = true; Pc.isOnDisplay = true; Pc.train.stopMovementTemp = true;
+        Pc.MaxText.SetActive(true);
+        h.Frames(1);
+        Assert.False(Pc.isSell);
+        Assert.False(Pc.isOnDisplay);
+        Assert.False(Pc.train.stopMovementTemp);
+        Assert.False(Pc.MaxText.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(10, true)]
+    [InlineData(9, false)]
+    public void TenCarriedShoesShowTheFullLabelFacingTheCamera(int shoes, bool full)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        for (int i = 0; i < shoes; i++) FakeShoe(Pc, i);
+        Pc.sneakerTrigeer = Pc.CrooksTrigeer = Pc.AdidasTrigeer = true;
+        Pc.camFollow.player = Pc.collected[^1];
+        h.Frames(1);
+        Assert.Equal(full, Pc.MaxText.ActiveSelf);
+        Assert.Equal(full, !Pc.sneakerTrigeer && !Pc.CrooksTrigeer && !Pc.AdidasTrigeer);
+        Assert.Equal(full, Pc.camFollow.player == Pc.SceneObject);
+        if (full)
+        {
+            var toCam = Vector3.Normalize(Pc.Cam.Position - Pc.MaxText.Transform.Position);
+            Assert.True(Vector3.Dot(Pc.MaxText.Transform.Forward, toCam) > 0.999f);
+        }
+    }
+
+    [Fact]
+    public void TheOverflowStepDestroysOneFrontShoeAFrame()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var a = FakeShoe(Pc, 0);
+        var b = FakeShoe(Pc, 1);
+        Pc.count = 32;
+        h.Frames(1);
+        Assert.Equal(31, Pc.count);
+        Assert.Equal(new[] { Pc.SceneObject, b }, Pc.collected);
+        Assert.True(a.IsDestroyed);
+        h.Frames(1);
+        Assert.Equal(30, Pc.count);
+        Assert.Single(Pc.collected);
+        Assert.Empty(Pc.Objects);
+        Assert.Empty(Pc.train.totalParts);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f)]       // up the screen
+    [InlineData(1f, 0f, 90f)]      // right
+    [InlineData(0f, -1f, 180f)]    // down
+    [InlineData(-1f, 0f, 270f)]    // left: -90, stored as 270
+    public void TheStickSetsTheHeading(float x, float y, float yaw)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var centre = new Vector2(640, 400);
+        Press(h, centre, centre + new Vector2(x, -y) * 110);
+        Assert.Equal(yaw, Pc.Transform.EulerAngles.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0.09f, false)]
+    [InlineData(0.1f, true)]
+    [InlineData(0.5f, true)]
+    public void AnyDeflectionFromPointOneRunsAtFullSpeed(float length, bool moves)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var centre = new Vector2(640, 400);
+        var start = Pc.Transform.Position;
+        Press(h, centre, centre);            // press without deflection first
+        start = Pc.Transform.Position;
+        Input.Inject(PointerEventKind.Drag, centre + new Vector2(length * 110, 0));
+        h.Frames(60);
+        var moved = Pc.Transform.Position - start;
+        if (moves) Assert.Equal(10f, moved.X, 1);
+        else Assert.Equal(0f, moved.Length(), 4);
+        // even the smallest deflection selects running while the pointer is held
+        Assert.True(Pc.GetComponent<Animator>()!.GetBool("Run"));
+        Input.Inject(PointerEventKind.Up, centre);
+        h.Frames(1);
+        Assert.True(Pc.GetComponent<Animator>()!.GetBool("Idle"));
+        Assert.False(Pc.GetComponent<Animator>()!.GetBool("Run"));
+    }
+
+    [Fact]
+    public void ATouchThatEndsPausesTheTrailEvenOffTheStick()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        // a press that the stick never sees: the trail pauses through the touch step alone
+        Pc.playerJoyStick.Enabled = false;
+        Input.Inject(PointerEventKind.Down, new Vector2(10, 10));
+        h.Frames(2);
+        Input.Inject(PointerEventKind.Up, new Vector2(10, 10));
+        h.Frames(1);
+        Assert.True(Pc.train.stopMovement);
+        Assert.False(Pc.ProductionBusy);
+    }
+
+    [Fact]
+    public void TheCameraEasesTowardsItsTargetWithoutOvershooting()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var cam = Pc.camFollow;
+        var offset = cam.Transform.Position - Pc.Transform.Position;
+        var target = new SceneObject("target");
+        target.Transform.Position = Pc.Transform.Position + new Vector3(6, 0, 0);
+        cam.player = target; // the camera keeps a target until the controller takes it back
+        Pc.sneakerTrigeer = true;
+        var goal = target.Transform.Position + offset;
+        float lastGap = Vector3.Distance(cam.Transform.Position, goal);
+        h.Frames(1);
+        float gap = Vector3.Distance(cam.Transform.Position, goal);
+        Assert.Equal(lastGap * (1 - 5f / 60f), gap, 3); // one twelfth of the gap a frame
+        for (int i = 0; i < 120; i++)
+        {
+            h.Frames(1);
+            float g = Vector3.Distance(cam.Transform.Position, goal);
+            Assert.True(g <= gap + 1e-5f);
+            gap = g;
+        }
+        Assert.True(gap < 0.01f);
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+[Collection("Scene")]
+public sealed class TrailTests
+{
+    static (Harness h, TrainCT train, SceneObject carrier, List<SceneObject> shoes) Trail(float spacing, int shoes)
+    {
+        TrainCT train = null!;
+        SceneObject carrier = null!;
+        var list = new List<SceneObject>();
+        var h = new Harness(s =>
+        {
+            carrier = new SceneObject("carrier");
+            train = carrier.AddComponent<TrainCT>();
+            train.timeDistance = spacing;
+            for (int i = 0; i < shoes; i++)
+            {
+                var shoe = new SceneObject("shoe" + i);
+                shoe.Transform.Position = new Vector3(100, 100, 100);
+                list.Add(shoe);
+                train.totalParts.Add(shoe.Transform);
+            }
+        });
+        return (h, train, carrier, list);
+    }
+
+    // moves the carrier 1 unit along +x per frame and turns it 1 degree per frame
+    static void Walk(Harness h, SceneObject carrier, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            var f = Clock.FrameCount + 1;
+            carrier.Transform.Position = new Vector3(f, 0, 0);
+            carrier.Transform.LocalEulerAngles = new Vector3(0, f % 360, 0);
+            h.Frames(1);
+        }
+    }
+
+    [Fact]
+    public void ShoesShowThePosesOfOneTwoAndThreeSpacingsAgo()
+    {
+        var (h, _, carrier, shoes) = Trail(0.1f, 3);
+        using var _h = h;
+        Walk(h, carrier, 60);
+        // 0.1 s is 6 frames at 60 per second: 6, 12 and 18 units behind
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(60 - 6 * (i + 1), shoes[i].Transform.Position.X, 2);
+            Assert.Equal(60 - 6 * (i + 1), shoes[i].Transform.LocalEulerAngles.Y, 1);
+        }
+    }
+
+    [Fact]
+    public void ZeroSpacingPlacesNothingAndEarlyShoesStandOnTheFirstPose()
+    {
+        var (h, _, carrier, shoes) = Trail(0f, 1);
+        using (h)
+        {
+            Walk(h, carrier, 10);
+            Assert.Equal(new Vector3(100, 100, 100), shoes[0].Transform.Position);
+        }
+        var (h2, _, carrier2, shoes2) = Trail(1f, 1);
+        using (h2)
+        {
+            Walk(h2, carrier2, 10);
+            Assert.Equal(1f, shoes2[0].Transform.Position.X, 3);
+        }
+    }
+
+    [Fact]
+    public void APauseFreezesTheLineAndTheClockResumesWhereItStopped()
+    {
+        var (h, train, carrier, shoes) = Trail(0.1f, 2);
+        using var _h = h;
+        Walk(h, carrier, 30);
+        var frozen = shoes.Select(s => s.Transform.Position).ToList();
+        float lastKey = train.TimeSet.curveX.LastTime;
+        // a release and a press act inside a frame, before the trail records: use that frame's clock
+        train.stopMovement = true;
+        train.timeDifference += Clock.Time + 1f / 60f;
+        Walk(h, carrier, 300); // 5 s released, while the carrier is moved elsewhere
+        Assert.Equal(frozen, shoes.Select(s => s.Transform.Position));
+        train.timeDifference -= Clock.Time + 1f / 60f;
+        train.stopMovement = false;
+        int keys = train.TimeSet.KeyCount;
+        Walk(h, carrier, 1);
+        Assert.Equal(keys + 1, train.TimeSet.KeyCount);
+        Assert.Equal(lastKey + 1f / 60f, train.TimeSet.curveX.LastTime, 3);
+    }
+
+    [Fact]
+    public void HoldingTheLineStillRecordsButPlacesNothing()
+    {
+        var (h, train, carrier, shoes) = Trail(0.1f, 1);
+        using var _h = h;
+        Walk(h, carrier, 20);
+        var held = shoes[0].Transform.Position;
+        train.stopMovementTemp = true;
+        int keys = train.TimeSet.KeyCount;
+        Walk(h, carrier, 20);
+        Assert.Equal(held, shoes[0].Transform.Position);
+        Assert.Equal(keys + 20, train.TimeSet.KeyCount);
+        train.stopMovementTemp = false;
+        Walk(h, carrier, 1);
+        Assert.Equal(41 - 6, shoes[0].Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void AnglesInterpolateAsPlainNumbersAcrossZero()
+    {
+        var part = new TrainPart();
+        part.SetRotation(new Vector3(0, 350, 0), 0);
+        part.SetRotation(new Vector3(0, 10, 0), 1);
+        Assert.Equal(180f, part.GetRotation(0.5f).Y, 3);
+    }
+}
