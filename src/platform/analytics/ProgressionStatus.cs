@@ -1,0 +1,4 @@
+namespace SoleTrail.Platform;
+
+/// <summary>How far a progression step got: started, completed or failed.</summary>
+public enum ProgressionStatus { Start, Complete, Fail }

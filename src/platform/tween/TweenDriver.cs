@@ -1,0 +1,23 @@
+namespace SoleTrail.Platform;
+
+/// <summary>The hidden component that advances the tweens of its object every frame; a destroyed object's tweens stop with it.</summary>
+internal sealed class TweenDriver : Component
+{
+    readonly List<TweenHandle> _tweens = new();
+
+    internal void Add(TweenHandle tween) => _tweens.Add(tween);
+
+    protected internal override void OnFrame()
+    {
+        if (_tweens.Count == 0) return;
+        float dt = Clock.DeltaTime;
+        foreach (var t in _tweens) t.Advance(dt);
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        foreach (var t in _tweens) t.Kill();
+        _tweens.Clear();
+    }
+}
