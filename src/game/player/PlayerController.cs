@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using SoleTrail.Platform;
 
@@ -194,5 +193,123 @@ public sealed class PlayerController : Component
                 playerAnim.SetBool("Run", false);
             }
         }
+    }
+    static bool Still(Vector2 input) => input.LengthSquared() < 9.9999994e-11f;
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.Tag != "Box") return;
+        // every entry adds one more repeating spawn; none is ever cancelled
+        InvokeRepeating(nameof(spawnBots), 1f, 5f);
+        isOnDisplay = true;
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (collected.Count == 0) return;
+        string tag = other.SceneObject.Tag;
+        bool still = Still(playerJoyStick.input);
+        if (tag == "Sneaker" && still && collected.Count <= 10 && !callOnce)
+        {
+            sneakerTrigeer = true;
+            StartRoutine(CallItems());
+            callOnce = true;
+            smokeCloudshoes_Jorden?.Play();
+        }
+        if (tag == "Crooks" && still && collected.Count <= 10 && !callOnce)
+        {
+            CrooksTrigeer = true;
+            StartRoutine(CallCrooks());
+            callOnce = true;
+            smokeCloud_Croocs?.Play();
+        }
+        if (tag == "newSneaker" && still && collected.Count <= 10 && !callOnce)
+        {
+            AdidasTrigeer = true;
+            StartRoutine(CallAdidas());
+            callOnce = true;
+            smokeCloud_Sneaker?.Play();
+        }
+        if (tag == "Box" && still && isOnDisplay && count <= 30)
+        {
+            train.stopMovementTemp = true;
+            isSell = true;
+            countshoes = Objects.Count - 1;
+            if (collected.Count == 1) return;
+            collected[1].GetComponent<FollowPlayer>()!.target = null;
+            train.totalParts.Clear();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerLeave(Collider other)
+    {
+        switch (other.SceneObject.Tag)
+        {
+            case "Sneaker": sneakerTrigeer = false; camFollow.player = SceneObject; break;
+            case "Crooks": CrooksTrigeer = false; camFollow.player = SceneObject; break;
+            case "newSneaker": AdidasTrigeer = false; camFollow.player = SceneObject; break;
+            case "Box":
+                train.stopMovementTemp = false;
+                isOnDisplay = false;
+                break;
+        }
+    }
+
+    /// <summary>Production at a "Sneaker" point.</summary>
+    public IEnumerator<object?> CallItems() => Produce(() => sneakerTrigeer, sneakers);
+
+    /// <summary>Production at a "Crooks" point.</summary>
+    public IEnumerator<object?> CallCrooks() => Produce(() => CrooksTrigeer, Crooks);
+
+    /// <summary>Production at a "newSneaker" point.</summary>
+    public IEnumerator<object?> CallAdidas() => Produce(() => AdidasTrigeer, Adidas);
+
+    // the flag and the display test are read only at the start: a shoe comes 0.5 s later even if the avatar left
+    IEnumerator<object?> Produce(Func<bool> running, Template template)
+    {
+        if (running() && !isOnDisplay)
+        {
+            yield return Wait.Seconds(0.5f);
+            var shoe = template.Make(parentObj);
+            train.totalParts.Add(shoe.Transform);
+            Objects.Add(shoe);
+            collected.Add(shoe);
+            shoe.GetComponent<FollowPlayer>()!.Enabled = true;
+            camFollow.player = shoe;
+            RunStats.ShoesMade++;
+        }
+        yield return Wait.EndOfFrame;
+        callOnce = false;
+    }
+
+    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack.</summary>
+    public void spawnBots()
+    {
+        if (objectshoes >= 2) bots[RandomSource.Range(0, bots.Length)].Make(null);
+    }
+
+    /// <summary>One customer of the first single template.</summary>
+    public void newbot() => bot1!.Make(null);
+
+    /// <summary>One customer of the second single template.</summary>
+    public void newbot1() => bot2!.Make(null);
+
+    /// <summary>One customer of the third single template.</summary>
+    public void newbot2() => bot3!.Make(null);
+
+    /// <summary>Restarts the animation of each object of <paramref name="col"/> from <paramref name="counter"/> on, one every <paramref name="sec"/> seconds.</summary>
+    public IEnumerator<object?> playScaleEffect(float sec, int counter, List<SceneObject> col)
+    {
+        yield return Wait.EndOfFrame;
+        yield return Wait.Seconds(sec);
+        var anim = col[counter].GetComponent<SimpleAnimation>()!;
+        anim.Play();
+        counter++;
+        if (anim.IsPlaying) anim.Stop();
+        anim.Play();
+        if (counter < col.Count) StartRoutine(playScaleEffect(sec, counter, col));
     }
 }

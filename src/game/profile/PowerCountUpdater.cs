@@ -1,0 +1,35 @@
+using System.Globalization;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>Keeps a label on how many of one power the player owns.</summary>
+public sealed class PowerCountUpdater : Component
+{
+    /// <summary>The power shown.</summary>
+    public int powerID;
+    /// <summary>The label written.</summary>
+    public UiLabel txtCount = null!;
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        UserProfile.OnPowerCountUpdated += OnPowerCountUpdated;
+        if (powerID < 1) return;
+        int n = Record()._powerCount;
+        txtCount.Text = n <= 0 ? "0" : n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => UserProfile.OnPowerCountUpdated -= OnPowerCountUpdated;
+
+    /// <summary>The profile's power event; the tag is ignored.</summary>
+    public void OnPowerCountUpdated(string power)
+    {
+        int n = Record()._powerCount;
+        txtCount.Text = n <= 0 ? "+" : n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    PowerData Record() => UserProfile.PowerDetails.First(p => p._powerId == powerID);
+}

@@ -1,0 +1,105 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>A customer: walks one of two routes, stands a second at the display, buys, pays 50 coins and walks out.</summary>
+public sealed class BotControl : Component
+{
+    /// <summary>The route being walked; its length is the template's.</summary>
+    public Transform?[] wayPointList = Array.Empty<Transform?>();
+    /// <summary>Index of the waypoint being walked to.</summary>
+    public int currentWayPoint;
+    /// <summary>The waypoint being walked to.</summary>
+    public Transform? targetWayPoint;
+    /// <summary>Walking and turning speed; 0 while standing, 4 after buying.</summary>
+    public float speed = 3f;
+    /// <summary>The customer acts only while this is at most 1.</summary>
+    public int number;
+    Animator bot = null!;
+    /// <summary>The box carried after buying.</summary>
+    public SceneObject box1 = null!;
+    /// <summary>Kept for the scene.</summary>
+    public SceneObject? box2;
+    /// <summary>Kept for the scene.</summary>
+    internal int RandomBox = 0;
+    /// <summary>The coin shown after buying.</summary>
+    public SceneObject coin = null!;
+    /// <summary>Raised when the payment is scheduled.</summary>
+    public int count;
+    /// <summary>The route: 0 or 1.</summary>
+    public int randomNum;
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        var pc = PlayerController.Instance!;
+        randomNum = pc.NewCounter.ActiveInHierarchy ? RandomSource.Range(0, 2) : 0;
+        var route = randomNum == 0 ? pc.Waypoint : pc.Waypoint2;
+        for (int i = 0; i < route.Count; i++) wayPointList[i] = route[i];
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        bot = GetComponent<Animator>()!;
+        bot.SetInteger("bot", 1);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (number > 1) return;
+        int L = wayPointList.Length;
+        if (currentWayPoint < L - 1)
+        {
+            targetWayPoint ??= wayPointList[currentWayPoint];
+            int stop = randomNum == 0 ? 9 : 11;
+            if (targetWayPoint == wayPointList[stop])
+            {
+                speed = 0;
+                bot.SetInteger("bot", 0);
+                Invoke(randomNum == 0 ? nameof(newTarget) : nameof(newTarget_New), 1f);
+                if (count <= 0)
+                {
+                    Invoke(nameof(coinUpdate), 1f);
+                    count++;
+                }
+            }
+            else walk();
+        }
+        if (currentWayPoint == L - 1) Destroy(SceneObject);
+    }
+
+    /// <summary>Route 0's purchase: head for entry 10 with the box and coin.</summary>
+    public void newTarget() => Buy(10);
+
+    /// <summary>Route 1's purchase: head for entry 12 with the box and coin.</summary>
+    public void newTarget_New() => Buy(12);
+
+    void Buy(int resume)
+    {
+        targetWayPoint = wayPointList[resume];
+        speed = 4;
+        box1.SetActive(true);
+        bot.SetInteger("bot", 2);
+        coin.SetActive(true);
+    }
+
+    /// <summary>Pays for the shoe.</summary>
+    public void coinUpdate()
+    {
+        UserProfile.AddCoins(50);
+        RunStats.CustomersServed++;
+    }
+
+    /// <summary>One walking step; arriving takes the next entry as the target.</summary>
+    public void walk()
+    {
+        if (WalkingStep.Step(Transform, targetWayPoint!, speed))
+        {
+            currentWayPoint++;
+            targetWayPoint = wayPointList[currentWayPoint];
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// On every shoe: follows its leader's heading while carried, takes trims and paint from the stations it
+/// passes, and during a sale detaches the front shoe and drops it at the drop point for the display.
+/// </summary>
+public sealed class FollowPlayer : Component
+{
+    /// <summary>The item directly ahead in the stack; empty once detached for sale.</summary>
+    public SceneObject? target;
+    /// <summary>Decorative parts the trim stations switch.</summary>
+    public SceneObject? Laces, Stickey, Glow, Unicorn, croc_Sticker, adidas_sticker;
+    /// <summary>The renderer of this shoe's model (one of the three is set).</summary>
+    public MeshRenderer? mesh, meshCrooks, meshSneakers;
+    /// <summary>The paint materials.</summary>
+    public Material Purple = null!, Red = null!, Pink = null!, Green = null!, Black = null!, Orange = null!;
+    /// <summary>The shoe passed a station's entry less than about a second ago.</summary>
+    public bool isIn;
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        var collected = PlayerController.Instance!.collected;
+        target = collected[collected.Count - 2];
+        Transform.Position = target.Transform.Position + new Vector3(1, 0, 0);
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterFrame()
+    {
+        var pc = PlayerController.Instance!;
+        if (pc.isSell)
+        {
+            pc.collected[1].GetComponent<FollowPlayer>()!.target = null;
+            if (target is null)
+            {
+                Transform.Position = pc.Point.Position;
+                Invoke(nameof(wait), 0f);
+            }
+        }
+        if (!TrainCT.Instance!.stopMovementTemp && target is not null) Transform.Rotation = target.Transform.Rotation;
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string tag = other.SceneObject.Tag;
+        if (tag == "In")
+        {
+            isIn = true;
+            Invoke(nameof(checkCancel), 1f);
+        }
+        if (tag == "Laces" && isIn) Trim(other, Laces, null);
+        if (tag == "Ges" && isIn) Trim(other, Glow, Stickey);
+        if (tag == "Sticker" && isIn) Trim(other, Unicorn, null);
+        if (tag == "crocsticker" && isIn) Trim(other, croc_Sticker, null);
+        if (tag == "adidassticker" && isIn) Trim(other, adidas_sticker, null);
+        switch (tag)
+        {
+            case "Red": Paint(other, Red, 4, 1, 0); break;
+            case "Purple": Paint(other, Purple, 4, 1, 0); break;
+            case "Pink": Paint(other, Pink, 2, 0, 0); break;
+            case "green": Paint(other, Green, 2, 0, 4); break;
+            case "Black": Paint(other, Black, 3, 2, 3); break;
+            case "Orange": Paint(other, Orange, 3, 2, 4); break;
+        }
+    }
+
+    void Trim(Collider station, SceneObject? show, SceneObject? hide)
+    {
+        hide?.SetActive(false);
+        show?.SetActive(true);
+        isIn = false;
+        Feedback(station);
+    }
+
+    void Paint(Collider station, Material paint, int slotMesh, int slotCrooks, int slotSneakers)
+    {
+        foreach (var (renderer, slot) in new[] { (mesh, slotMesh), (meshCrooks, slotCrooks), (meshSneakers, slotSneakers) })
+        {
+            if (renderer is null) continue;
+            var materials = renderer.Materials;
+            materials[slot] = paint;
+            renderer.Materials = materials;
+            Feedback(station);
+        }
+    }
+
+    void Feedback(Collider station)
+    {
+        GetComponent<SimpleAnimation>()?.Play();
+        station.SceneObject.GetComponentInChildren<ParticleEffect>()?.Play();
+    }
+
+    /// <summary>The shoe becomes a display item.</summary>
+    public void wait()
+    {
+        GetComponent<InBox>()!.Enabled = true;
+        Enabled = false;
+    }
+
+    /// <summary>The station entry's window closes.</summary>
+    public void checkCancel() => isIn = false;
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>On a sold shoe: jumps it into the next display slot and, a moment later, moves it from the stack to the rack.</summary>
+public sealed class InBox : Component
+{
+    /// <summary>The display slot (1-based) this shoe was given; 0 until enabled.</summary>
+    public int number;
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        var pc = PlayerController.Instance!;
+        pc.count++;
+        pc.countshoes--;
+        number = pc.count;
+        if (pc.count > 30) return; // the controller's overflow step takes it from here
+        var slot = pc.boxes[number - 1];
+        Tween.Jump(Transform, slot.Transform.Position, 2f, 1, 0.1f, false);
+        var q = slot.Transform.Rotation;
+        Tween.RotateTo(Transform, new Vector3(q.X, 130f, q.Z), 1f);
+        Invoke(nameof(destroy), 0.2f);
+    }
+
+    /// <summary>The shoe leaves the stack's bookkeeping and joins the rack (it stays in the scene).</summary>
+    public void destroy()
+    {
+        var pc = PlayerController.Instance!;
+        TrainCT.Instance!.totalParts.Remove(Transform);
+        pc.collected.RemoveAt(1);
+        pc.Objects.Remove(SceneObject);
+        pc.ObjectsOnRack.Insert(0, SceneObject);
+        pc.objectshoes++;
+        RunStats.ShoesDisplayed++;
+    }
+
+    /// <summary>For the scene: take the front shoe off the stack and give its slot back.</summary>
+    public void destroyExtra()
+    {
+        var pc = PlayerController.Instance!;
+        Log.Info("DestroyCall");
+        TrainCT.Instance!.totalParts.Remove(Transform);
+        pc.collected.RemoveAt(1);
+        pc.Objects.Remove(SceneObject);
+        pc.count--;
+    }
+}

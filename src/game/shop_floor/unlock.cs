@@ -1,0 +1,78 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+#pragma warning disable CS8981 // the shop's own lower-case name
+/// <summary>
+/// A paid gate: while the avatar stands still inside, 10 coins a physics step go to it until its price is paid,
+/// then its area opens. The remaining price and the opened state are stored under the gate object's name.
+/// </summary>
+public sealed class unlock : Component
+#pragma warning restore CS8981
+{
+    /// <summary>The remaining price (the scene's value is the full price).</summary>
+    public int money;
+    /// <summary>The area the gate opens; its name goes to analytics.</summary>
+    public SceneObject unlockObj = null!;
+    /// <summary>Effects shown on opening.</summary>
+    public SceneObject upperParticle = null!, lowerParticle = null!;
+    /// <summary>The lock picture, hidden on opening.</summary>
+    public SceneObject lockImg = null!;
+    /// <summary>The second picture (the barrier), hidden on opening.</summary>
+    public SceneObject Img = null!;
+    /// <summary>The stored opened flag as read at start (1 = opened).</summary>
+    public int ObjectNumber;
+    /// <summary>Shows the remaining price.</summary>
+    public WorldLabel moneyText = null!;
+
+    string G => SceneObject.Name;
+
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        ObjectNumber = KeyValueStore.GetInt("gate" + G, 0);
+        money = KeyValueStore.GetInt("moneyValue" + G, money);
+        moneyText.Text = money + " $";
+        if (ObjectNumber == 1) ShowOpened();
+    }
+
+    /// <inheritdoc />
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.SceneObject.Tag != "Player") return;
+        if (money > 0)
+        {
+            var pc = PlayerController.Instance!;
+            if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.input.LengthSquared() < 1e-10f)
+            {
+                KeyValueStore.SetInt("moneyValue" + G, money);
+                UserProfile.DeductCoins(10);
+                money -= 10;
+                moneyText.Text = money + " $";
+                var token = pc.moneyObj.Make(pc.instPoint);
+                token.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
+                token.GetComponent<MoneyCollide>()!.obj = Transform;
+            }
+            if (money > 0) return;
+        }
+        setValue();
+        ShowOpened();
+        GameAnalyticsManager.Instance!.SendUnlockAreaEvent(unlockObj.Name);
+    }
+
+    void ShowOpened()
+    {
+        unlockObj.SetActive(true);
+        upperParticle.SetActive(true);
+        lowerParticle.SetActive(true);
+        lockImg.SetActive(false);
+        Img.SetActive(false);
+    }
+
+    /// <summary>Store the opened flag.</summary>
+    public void setValue() => KeyValueStore.SetInt("gate" + G, 1);
+
+    /// <summary>Whether the stored flag says this gate is open.</summary>
+    public bool IsOpen => KeyValueStore.GetInt("gate" + G, 0) == 1;
+}
