@@ -1,0 +1,79 @@
+using System.Security.Cryptography;
+using System.Text;
+using SoleTrail.Platform;
+
+namespace SoleTrail.Profile;
+
+/// <summary>
+/// Turns the profile document's text into the text stored in the save file and back:
+/// AES-256 in ECB mode with PKCS #7 fill under the build's fixed key, carried as standard Base64.
+/// There is no initialisation vector, so the same text always gives the same file.
+/// </summary>
+public sealed class DataEncryptor : Component
+{
+    /// <summary>The Base64 text of the encryption of the UTF-8 bytes of <paramref name="toEncrypt"/>.</summary>
+    public static string Encrypt(string toEncrypt) => Encrypt(toEncrypt, SaveFileKey.Bytes);
+
+    /// <summary>
+    /// The clear text of Base64 <paramref name="toDecrypt"/>. Text that is not Base64 is logged and returned
+    /// unchanged (that is how a plain XML profile gets through); a cipher failure is the caller's to handle.
+    /// </summary>
+    public static string Decrypt(string toDecrypt) => Decrypt(toDecrypt, SaveFileKey.Bytes);
+
+    /// <summary><see cref="Encrypt(string)"/> with every "/" replaced by "#".</summary>
+    public static string GetEncryptedString(string toEncrypt) => Encrypt(toEncrypt).Replace('/', '#');
+
+    /// <summary>Base64 of the UTF-8 bytes of <paramref name="toEncrypt"/>, without encryption.</summary>
+    public static string EncryptBase64(string toEncrypt) => Convert.ToBase64String(Encoding.UTF8.GetBytes(toEncrypt));
+
+    /// <summary>The UTF-8 text of Base64 <paramref name="toDecrypt"/>; text that is not Base64 is logged and returned unchanged.</summary>
+    public static string DecryptBase64(string toDecrypt)
+    {
+        byte[] bytes;
+        try { bytes = Convert.FromBase64String(toDecrypt); }
+        catch (FormatException e)
+        {
+            Log.Exception(e, nameof(DataEncryptor));
+            return toDecrypt;
+        }
+        return Encoding.UTF8.GetString(bytes);
+    }
+
+    internal static string Encrypt(string toEncrypt, byte[] key)
+        => Convert.ToBase64String(EncryptBytes(Encoding.UTF8.GetBytes(toEncrypt), key));
+
+    internal static string Decrypt(string toDecrypt, byte[] key)
+    {
+        byte[] cipher;
+        try { cipher = Convert.FromBase64String(toDecrypt); }
+        catch (FormatException e)
+        {
+            Log.Exception(e, nameof(DataEncryptor));
+            return toDecrypt;
+        }
+        return Encoding.UTF8.GetString(DecryptBytes(cipher, key));
+    }
+
+    // One cipher object per call: the calls are rare and the object holds the key.
+    internal static byte[] EncryptBytes(byte[] clear, byte[] key)
+    {
+        using var aes = NewCipher(key);
+        return aes.EncryptEcb(clear, PaddingMode.PKCS7);
+    }
+
+    internal static byte[] DecryptBytes(byte[] cipher, byte[] key)
+    {
+        using var aes = NewCipher(key);
+        return aes.DecryptEcb(cipher, PaddingMode.PKCS7);
+    }
+
+    static Aes NewCipher(byte[] key)
+    {
+        if (key.Length != 32) throw new ArgumentException("The save-file cipher takes a 256-bit key.", nameof(key));
+        var aes = Aes.Create();
+        aes.Key = key;
+        aes.Mode = CipherMode.ECB;
+        aes.Padding = PaddingMode.PKCS7;
+        return aes;
+    }
+}
