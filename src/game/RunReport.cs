@@ -43,6 +43,9 @@ public sealed class RunReport
         j["shoesMade"] = RunStats.ShoesMade;
         j["shoesDisplayed"] = RunStats.ShoesDisplayed;
         j["customersServed"] = RunStats.CustomersServed;
+        j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
+        j["gates"] = scene.FindAll<unlock>().Count;
+        j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
         return r;
     }
 
@@ -50,6 +53,9 @@ public sealed class RunReport
     public void Finish()
     {
         _json["errors"] = Log.ErrorCount;
+        // the session's end is written by the analytics manager's destroyed hook
+        _json["analyticsEvents"] = Analytics.EventCount;
+        _json["coins"] = Profile.UserProfile.CoinBalance;
     }
 
     /// <summary>Write the report (replacing the file in one step).</summary>

@@ -47,6 +47,66 @@ public static class ShopInterface
 
         var stick = new PlayerJoystick { background = bgRect, handle = knobRect };
         area.Add(stick);
+        Hud(canvas.Transform);
         return (canvas, stick);
+    }
+
+    static UiRect Rect(SceneObject o, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
+    {
+        var r = o.AddComponent<UiRect>();
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.Pivot = pivot;
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return r;
+    }
+
+    // the balance in the top-left corner, and the count of the first power beside it
+    static void Hud(Transform canvas)
+    {
+        var topLeft = new Vector2(0, 1);
+        var panel = new SceneObject("CoinPanel", canvas);
+        Rect(panel, topLeft, topLeft, new Vector2(230, 64), new Vector2(20, -20));
+        var bg = panel.AddComponent<UiImage>();
+        bg.Shape = UiShape.RoundedRectangle;
+        bg.Color = new Color(30, 40, 70, 170);
+        bg.RaycastTarget = false;
+        var icon = new SceneObject("CoinIcon", panel.Transform);
+        Rect(icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
+        var iconImage = icon.AddComponent<UiImage>();
+        iconImage.Shape = UiShape.Circle;
+        iconImage.Color = Palette.Gold;
+        iconImage.RaycastTarget = false;
+        var dollar = new SceneObject("Dollar", icon.Transform);
+        Rect(dollar, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), Vector2.Zero);
+        var d = dollar.AddComponent<UiLabel>();
+        d.Text = "$"; d.FontSize = 30; d.Color = Color.Hex(0xa0522d); d.OutlineWidth = 0;
+        var text = new SceneObject("Coins", panel.Transform);
+        Rect(text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(160, 56), new Vector2(66, 0));
+        var label = text.AddComponent<UiLabel>();
+        label.Text = "0";
+        label.FontSize = 38;
+        label.Align = TextAlign.Left;
+        text.Add(new CoinTextUpdater { txtCoins = label });
+
+        var chip = new SceneObject("PowerPanel", canvas);
+        Rect(chip, topLeft, topLeft, new Vector2(120, 48), new Vector2(262, -28));
+        var chipBg = chip.AddComponent<UiImage>();
+        chipBg.Shape = UiShape.RoundedRectangle;
+        chipBg.Color = new Color(30, 40, 70, 140);
+        chipBg.RaycastTarget = false;
+        var bolt = new SceneObject("PowerIcon", chip.Transform);
+        Rect(bolt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(8, 0));
+        var boltImage = bolt.AddComponent<UiImage>();
+        boltImage.Shape = UiShape.Circle;
+        boltImage.Color = Color.Hex(0x4cc9f0);
+        boltImage.RaycastTarget = false;
+        var count = new SceneObject("PowerCount", chip.Transform);
+        Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 44), new Vector2(50, 0));
+        var countLabel = count.AddComponent<UiLabel>();
+        countLabel.Text = "0";
+        countLabel.FontSize = 28;
+        countLabel.Align = TextAlign.Left;
+        count.Add(new PowerCountUpdater { powerID = 1, txtCount = countLabel });
     }
 }

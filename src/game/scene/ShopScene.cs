@@ -9,17 +9,101 @@ public static class ShopScene
     /// <summary>Build the whole shop into the scene being loaded.</summary>
     public static void Build(Scene scene, ShopOptions options)
     {
+        // the profile loads first, so the labels made below find its values
+        new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
+        var services = new SceneObject("Services");
+        services.AddComponent<GameAnalyticsManager>();
+        services.AddComponent<FacebookManager>();
+        services.AddComponent<FirebaseController>();
+
         var world = new SceneObject("World");
         Light(world.Transform);
         Floor(world.Transform);
         var ui = ShopInterface.Build();
         var avatar = AvatarRig.Build(ui.joystick);
+        var pc = avatar.controller;
         var cam = CameraRig(avatar);
-        avatar.controller.Cam = cam.Transform;
-        avatar.controller.camFollow = cam.GetComponent<CameraFollow>()!;
+        pc.Cam = cam.Transform;
+        pc.camFollow = cam.GetComponent<CameraFollow>()!;
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
-        _ = options;
+        Shop(world.Transform, pc);
+        if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
+    }
+
+    static void Shop(Transform world, PlayerController pc)
+    {
+        var paints = new ShoeModels.Paints();
+        pc.sneakers = ShoeModels.Template("Sneaker", ShoeModels.Classic,
+            new[] { Color.Hex(0xffffff), Color.Hex(0xf4f4f4), Color.Hex(0xdfe7fd), Color.Hex(0xffffff), Color.Hex(0x4361ee) }, nameof(FollowPlayer.mesh), paints);
+        pc.Crooks = ShoeModels.Template("Crooks", ShoeModels.Clog,
+            new[] { Color.Hex(0x90e0ef), Color.Hex(0x0077b6), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
+        pc.Adidas = ShoeModels.Template("newSneaker", ShoeModels.Runner,
+            new[] { Color.Hex(0xf8f9fa), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0x212529) }, nameof(FollowPlayer.meshSneakers), paints);
+
+        // the first area: classic sneakers, laces, red paint, the display
+        pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", new Vector3(-15.5f, 0, 4), Palette.Machine, "SNEAKERS");
+        ShopFixtures.TrimArch(world, "Laces", new Vector3(-7, 0, 5), Color.Hex(0xff5d8f), "LACES");
+        ShopFixtures.PaintPad(world, "Red", new Vector3(0, 0, 8), paints.Red.Color);
+        ShopLayout.Display(world, pc);
+        Look.Solid(world, "Counter", new Vector3(3.2f, 1.1f, 1.2f), new Vector3(14.5f, 0.55f, -11.5f), Palette.Wood);
+        Look.Box(world, "Till", new Vector3(0.8f, 0.5f, 0.6f), new Vector3(14.2f, 1.35f, -11.5f), Color.Hex(0x5c677d));
+
+        var routes = Look.Empty(world, "Routes", Vector3.Zero).Transform;
+        foreach (var p in ShopLayout.Route0) pc.Waypoint.Add(Look.Empty(routes, "W", p).Transform);
+        foreach (var p in ShopLayout.Route1) pc.Waypoint2.Add(Look.Empty(routes, "W2", p).Transform);
+        int routeLength = Math.Max(ShopLayout.Route0.Length, ShopLayout.Route1.Length);
+        pc.bots = Enumerable.Range(0, CustomerModels.LookCount).Select(i => CustomerModels.Template(i, routeLength, ShopLayout.Door)).ToArray();
+        pc.bot1 = pc.bots[0];
+        pc.bot2 = pc.bots[1];
+        pc.bot3 = pc.bots[2];
+
+        pc.moneyObj = new Template("Money", parent =>
+        {
+            var m = Look.Cylinder(parent, "Money", new Vector3(0.55f, 0.1f, 0.55f), Vector3.Zero, Palette.Gold);
+            m.AddComponent<MoneyCollide>();
+            return m;
+        });
+        pc.instPoint = Look.Empty(pc.Transform, "MoneyPoint", new Vector3(0, 1.6f, 0)).Transform;
+
+        // the second counter lets customers take the second route
+        var counter = Look.Empty(world, "NewCounter", new Vector3(11.5f, 0, 12.8f));
+        Look.Solid(counter.Transform, "Desk", new Vector3(3.4f, 1.1f, 1.2f), new Vector3(0, 0.55f, 0), Palette.Wood);
+        Look.Box(counter.Transform, "Till", new Vector3(0.8f, 0.5f, 0.6f), new Vector3(0.6f, 1.35f, 0), Color.Hex(0x5c677d));
+        Look.Box(counter.Transform, "Banner", new Vector3(3.4f, 0.5f, 0.1f), new Vector3(0, 2.4f, 0.55f), Palette.WallTrim);
+        counter.SetActive(false);
+        pc.NewCounter = counter;
+        var rope = Look.Empty(world, "CounterRope", new Vector3(11.5f, 0, 12.8f));
+        foreach (var x in new[] { -1.8f, 1.8f }) Look.Cylinder(rope.Transform, "Post", new Vector3(0.2f, 1f, 0.2f), new Vector3(x, 0.5f, -0.8f), Palette.Gold);
+        Look.Box(rope.Transform, "Rope", new Vector3(3.6f, 0.08f, 0.08f), new Vector3(0, 0.85f, -0.8f), Color.Hex(0xc1121f));
+
+        // the clog area behind the first partition
+        var area2 = Look.Empty(world, "Area2", Vector3.Zero);
+        var a2 = area2.Transform;
+        pc.smokeCloud_Croocs = ShopFixtures.Machine(a2, "Crooks", new Vector3(-15.5f, 0, 22), Color.Hex(0x2a9d8f), "CLOGS");
+        ShopFixtures.TrimArch(a2, "Ges", new Vector3(-7, 0, 20), Color.Hex(0x00bbf9), "GLOW");
+        ShopFixtures.TrimArch(a2, "crocsticker", new Vector3(3, 0, 20), Color.Hex(0x00d1b2), "CHARMS");
+        ShopFixtures.PaintPad(a2, "Purple", new Vector3(-2, 0, 27), paints.Purple.Color);
+        ShopFixtures.PaintPad(a2, "Pink", new Vector3(8, 0, 26), paints.Pink.Color);
+        var barrier2 = ShopLayout.Barrier(world, Tuning.Partition2Z);
+
+        // the runner area behind the second partition
+        var area3 = Look.Empty(world, "Area3", Vector3.Zero);
+        var a3 = area3.Transform;
+        pc.smokeCloud_Sneaker = ShopFixtures.Machine(a3, "newSneaker", new Vector3(-15.5f, 0, 40), Color.Hex(0xe76f51), "RUNNERS");
+        ShopFixtures.TrimArch(a3, "Sticker", new Vector3(-7, 0, 37), Color.Hex(0xff66e0), "UNICORN");
+        ShopFixtures.TrimArch(a3, "adidassticker", new Vector3(3, 0, 37), Color.Hex(0x1d3557), "STRIPES");
+        ShopFixtures.PaintPad(a3, "green", new Vector3(-2, 0, 44), paints.Green.Color);
+        ShopFixtures.PaintPad(a3, "Black", new Vector3(8, 0, 43), paints.Black.Color);
+        ShopFixtures.PaintPad(a3, "Orange", new Vector3(15, 0, 38), paints.Orange.Color);
+
+        ShopLayout.Gate(world, "GateArea2", ShopLayout.PriceArea2, new Vector3(-5.5f, 0, 13.6f), area2, ShopLayout.Barrier(world, Tuning.Partition1Z));
+        ShopLayout.Gate(world, "GateCounter", ShopLayout.PriceCounter, new Vector3(11.5f, 0, 9.4f), counter, rope);
+        // gates stand beside the gaps, so walking through an opened gap pays nothing and reports nothing;
+        // the last gate stands in the clog area, so it wakes when that area opens
+        ShopLayout.Gate(a2, "GateArea3", ShopLayout.PriceArea3, new Vector3(-5.5f, 0, 29.6f), area3, barrier2);
+        area2.SetActive(false);
+        area3.SetActive(false);
     }
 
     static void Light(Transform parent)

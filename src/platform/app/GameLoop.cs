@@ -12,7 +12,7 @@ namespace SoleTrail.Platform;
 /// <item>routines waiting for a frame or for seconds that are due, then delayed calls by name that are due;</item>
 /// <item>the after-frame step;</item>
 /// <item>end-of-frame routines;</item>
-/// <item>destroy requests made during the frame are applied (objects made during the frame join the walks of the next one; activation changes fire their hooks at once, and the walks skip what became inactive);</item>
+/// <item>destroy requests made during the frame are applied (objects made during the frame join the walks of the next one; activation changes fire their hooks at once, and the walks skip what became inactive); changed settings are written;</item>
 /// <item>drawing (skipped headless).</item>
 /// </list>
 /// </summary>
@@ -106,6 +106,7 @@ public sealed class GameLoop
             _scene.InEndOfFrame = false;
             // 8. destroys
             _scene.ApplyDestroys();
+            KeyValueStore.FlushIfDirty();
         }
         finally { _scene.InFrameLoop = false; }
         // 9. drawing

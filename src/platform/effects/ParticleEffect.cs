@@ -22,6 +22,9 @@ public sealed class ParticleEffect : Component
     /// <summary>How much the burst goes up rather than sideways, 0 to 1.</summary>
     public float Upwards = 0.7f;
 
+    /// <summary>Start a burst each time the effect is shown.</summary>
+    public bool PlayOnEnable;
+
     /// <summary>The live particles.</summary>
     public IReadOnlyList<Particle> Particles => _particles;
 
@@ -50,6 +53,12 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Remove every particle.</summary>
     public void Stop() => _particles.Clear();
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled()
+    {
+        if (PlayOnEnable) Play();
+    }
 
     /// <inheritdoc />
     protected internal override void OnFrame()

@@ -14,7 +14,12 @@ public static class DataFolder
             Directory.CreateDirectory(p);
             return p;
         }
-        set => _path = System.IO.Path.GetFullPath(value);
+        set
+        {
+            _path = System.IO.Path.GetFullPath(value);
+            // the store belongs to the folder: the next use reads the new folder's file
+            KeyValueStore.Reset();
+        }
     }
 
     /// <summary>A file of the data folder, joined with "/" as the profile expects.</summary>

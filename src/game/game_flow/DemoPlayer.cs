@@ -1,0 +1,231 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Plays the shop as a person would, through the stick's pointer events: fills the stack at an open machine,
+/// leads the line through that area's stations, sells at the display, and pays at the next gate once the
+/// balance covers it. It walks between the map's free spots, finding at run time which of them see each other.
+/// </summary>
+public sealed class DemoPlayer : Component
+{
+    enum Goal { None, Produce, Sell, LeavePad, Pay }
+
+    /// <summary>The avatar's controller.</summary>
+    public PlayerController pc = null!;
+    /// <summary>The stick it drives.</summary>
+    public PlayerJoystick stick = null!;
+
+    readonly List<Vector3> _path = new();
+    int _next;
+    Goal _goal;
+    int _area;
+    unlock? _gate;
+    float _standing;
+    bool _pressed;
+    Vector3 _stuckFrom;
+    float _stuckClock;
+    readonly List<Bounds> _obstacles = new();
+
+    /// <summary>What the demo is doing, for logs and tests.</summary>
+    public string Doing => _goal.ToString();
+
+    /// <summary>Add a demo player to <paramref name="host"/>.</summary>
+    public static DemoPlayer Attach(SceneObject host, PlayerController pc, PlayerJoystick stick) =>
+        host.Add(new DemoPlayer { pc = pc, stick = stick });
+
+    Vector3 Here => pc.Transform.Position with { Y = 0 };
+    int Carried => Math.Max(0, pc.collected.Count - 1);
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!pc.IsActiveAndEnabled || pc.collected.Count == 0) return;
+        if (_goal == Goal.None) Decide();
+        if (_next < _path.Count)
+        {
+            Steer();
+            return;
+        }
+        Release();
+        _standing += Clock.DeltaTime;
+        bool done = _goal switch
+        {
+            Goal.Produce => Carried >= 10 || _standing > 12f,
+            Goal.Sell => Carried == 0 || _standing > 20f,
+            Goal.Pay => _gate is null || _gate.IsOpen || UserProfile.CoinBalance <= 0 || _standing > 30f,
+            _ => true,
+        };
+        if (done)
+        {
+            var was = _goal;
+            _goal = Goal.None;
+            // selling needs a fresh entry into the display's volume next time
+            if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), NavPoints.SellPad + new Vector3(-5, 0, 4));
+        }
+    }
+
+    void Decide()
+    {
+        _standing = 0;
+        _gate = Scene.FindAll<unlock>().Where(g => g.IsActiveAndEnabled && !g.IsOpen).OrderBy(g => g.money).FirstOrDefault();
+        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && Carried == 0)
+        {
+            Plan(Goal.Pay, Array.Empty<NavPoints.Pass>(), _gate.Transform.Position with { Y = 0 });
+            return;
+        }
+        if (Carried >= 10)
+        {
+            Plan(Goal.Sell, NavPoints.SaleTrips[_area], NavPoints.SellPad);
+            return;
+        }
+        // take turns between the open areas, so every kind of shoe gets made
+        var open = Enumerable.Range(0, NavPoints.Machines.Length).Where(AreaOpen).ToList();
+        _area = open[(open.IndexOf(_area) + 1) % open.Count];
+        Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), NavPoints.Machines[_area]);
+    }
+
+    bool AreaOpen(int area) => area == 0 || Scene.Find("World/Area" + (area + 1))?.ActiveSelf == true;
+
+    void Plan(Goal goal, NavPoints.Pass[] passes, Vector3 to)
+    {
+        _goal = goal;
+        _path.Clear();
+        _next = 0;
+        _standing = 0;
+        CollectObstacles();
+        var from = Here;
+        foreach (var pass in passes)
+        {
+            Route(from, pass.From);
+            _path.Add(pass.To);
+            from = pass.To;
+        }
+        Route(from, to);
+        _stuckFrom = Here;
+        _stuckClock = 0;
+    }
+
+    void Steer()
+    {
+        var here = Here;
+        var target = _path[_next];
+        var d = target - here;
+        d.Y = 0;
+        if (d.Length() < 0.45f)
+        {
+            _next++;
+            if (_next >= _path.Count) Release();
+            return;
+        }
+        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        if (!_pressed)
+        {
+            Input.Inject(PointerEventKind.Down, centre);
+            _pressed = true;
+        }
+        var dir = Vector2.Normalize(new Vector2(d.X, d.Z));
+        float r = stick.background.SizeDelta.X / 2f;
+        Input.Inject(PointerEventKind.Drag, centre + new Vector2(dir.X, -dir.Y) * r * 0.9f);
+
+        _stuckClock += Clock.DeltaTime;
+        if (_stuckClock >= 1.5f)
+        {
+            // pushed against something for a while: plan again from here
+            if (Vector3.Distance(here, _stuckFrom) < 0.5f) Replan();
+            _stuckFrom = here;
+            _stuckClock = 0;
+        }
+    }
+
+    void Replan()
+    {
+        var goal = _path[^1];
+        var rest = _path.Skip(_next).ToList();
+        _path.Clear();
+        _next = 0;
+        CollectObstacles();
+        Route(Here, rest[0]);
+        _path.AddRange(rest.Skip(1));
+        if (_path.Count == 0) _path.Add(goal);
+    }
+
+    void Release()
+    {
+        if (!_pressed) return;
+        Input.Inject(PointerEventKind.Up, new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f));
+        _pressed = false;
+    }
+
+    void CollectObstacles()
+    {
+        _obstacles.Clear();
+        foreach (var c in Scene.FindAll<BoxCollider>())
+        {
+            if (c.IsTrigger || !c.IsActiveAndEnabled || c.IsMoving) continue;
+            var b = c.WorldBounds;
+            if (b.Max.Y < 0.2f) continue;
+            var pad = new Vector3(0.65f, 0, 0.65f);
+            _obstacles.Add(new Bounds(b.Min - pad, b.Max + pad));
+        }
+    }
+
+    bool Clear(Vector3 a, Vector3 b)
+    {
+        foreach (var o in _obstacles) if (SegmentHits(a, b, o)) return false;
+        return true;
+    }
+
+    static bool SegmentHits(Vector3 a, Vector3 b, Bounds box)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        return Slab(a.X, d.X, box.Min.X, box.Max.X, ref t0, ref t1) && Slab(a.Z, d.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
+
+        static bool Slab(float p, float dp, float min, float max, ref float t0, ref float t1)
+        {
+            if (MathF.Abs(dp) < 1e-9f) return p > min && p < max;
+            float u0 = (min - p) / dp, u1 = (max - p) / dp;
+            if (u0 > u1) (u0, u1) = (u1, u0);
+            t0 = MathF.Max(t0, u0);
+            t1 = MathF.Min(t1, u1);
+            return t0 < t1;
+        }
+    }
+
+    // shortest way between two points over the free spots that see each other
+    void Route(Vector3 from, Vector3 to)
+    {
+        if (Clear(from, to)) { _path.Add(to); return; }
+        var nodes = new List<Vector3>(NavPoints.Nodes.Length + 2) { from };
+        nodes.AddRange(NavPoints.Nodes);
+        nodes.Add(to);
+        int n = nodes.Count, goal = n - 1;
+        var dist = Enumerable.Repeat(float.MaxValue, n).ToArray();
+        var prev = Enumerable.Repeat(-1, n).ToArray();
+        var done = new bool[n];
+        dist[0] = 0;
+        for (int iter = 0; iter < n; iter++)
+        {
+            int u = -1;
+            for (int i = 0; i < n; i++) if (!done[i] && (u < 0 || dist[i] < dist[u])) u = i;
+            if (u < 0 || dist[u] == float.MaxValue || u == goal) break;
+            done[u] = true;
+            for (int v = 0; v < n; v++)
+            {
+                if (done[v] || v == u) continue;
+                float w = Vector3.Distance(nodes[u], nodes[v]);
+                if (dist[u] + w >= dist[v] || !Clear(nodes[u], nodes[v])) continue;
+                dist[v] = dist[u] + w;
+                prev[v] = u;
+            }
+        }
+        if (prev[goal] < 0) { _path.Add(to); return; } // no way found: head straight and let the stuck check replan
+        var chain = new List<Vector3>();
+        for (int v = goal; v > 0; v = prev[v]) chain.Add(nodes[v]);
+        chain.Reverse();
+        _path.AddRange(chain);
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using static SoleTrail.Platform.MeshBuilder;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The three shoe models and their templates. Each model is one mesh whose sub-meshes are the paint slots the
+/// stations expect: the classic sneaker 5, the clog 3, the runner 5. Decorative parts are child objects.
+/// </summary>
+public static class ShoeModels
+{
+    /// <summary>The paint materials the stations put on shoes.</summary>
+    public sealed class Paints
+    {
+        public readonly Material Red = new("Red", Color.Hex(0xe63946));
+        public readonly Material Purple = new("Purple", Color.Hex(0x8e44ad));
+        public readonly Material Pink = new("Pink", Color.Hex(0xff8fc7));
+        public readonly Material Green = new("Green", Color.Hex(0x2ecc71));
+        public readonly Material Black = new("Black", Color.Hex(0x2b2d42));
+        public readonly Material Orange = new("Orange", Color.Hex(0xff9f1c));
+    }
+
+    static Matrix4x4 P(float x, float y, float z, float sx, float sy, float sz, float pitch = 0, float yaw = 0, float roll = 0)
+        => Placement(new Vector3(x, y, z), new Vector3(pitch, yaw, roll), new Vector3(sx, sy, sz));
+
+    static readonly Mesh _cube = Box(Vector3.One);
+    static readonly Mesh _cyl = Cylinder(0.5f, 1f, 16);
+    static readonly Mesh _ball = Sphere(0.5f, 8, 14);
+
+    /// <summary>The classic sneaker: 0 sole, 1 toe cap, 2 upper, 3 heel, 4 side stripe.</summary>
+    public static Mesh Classic() => Combine("Classic",
+        (_cube, P(0, 0.06f, 0, 0.46f, 0.12f, 1.0f), 0),
+        (_cyl, P(0, 0.06f, 0.5f, 0.46f, 0.12f, 0.3f, 90), 0),
+        (_ball, P(0, 0.2f, 0.33f, 0.42f, 0.26f, 0.42f), 1),
+        (_cube, P(0, 0.28f, 0.0f, 0.42f, 0.32f, 0.62f), 2),
+        (_cube, P(0, 0.36f, -0.33f, 0.42f, 0.48f, 0.26f), 3),
+        (_cube, P(0.215f, 0.26f, 0.02f, 0.02f, 0.1f, 0.5f, 0, 0, 0), 4),
+        (_cube, P(-0.215f, 0.26f, 0.02f, 0.02f, 0.1f, 0.5f), 4));
+
+    /// <summary>The clog: 0 body, 1 strap, 2 sole.</summary>
+    public static Mesh Clog() => Combine("Clog",
+        (_ball, P(0, 0.24f, 0.12f, 0.5f, 0.4f, 0.78f), 0),
+        (_cube, P(0, 0.22f, -0.18f, 0.48f, 0.3f, 0.4f), 0),
+        (_cyl, P(0, 0.3f, -0.3f, 0.56f, 0.08f, 0.08f, 0, 0, 90), 1),
+        (_cube, P(0, 0.05f, 0, 0.52f, 0.1f, 0.98f), 2));
+
+    /// <summary>The runner: 0 upper, 1 sole, 2 tongue, 3 heel, 4 stripes.</summary>
+    public static Mesh Runner() => Combine("Runner",
+        (_ball, P(0, 0.22f, 0.18f, 0.42f, 0.3f, 0.62f), 0),
+        (_cube, P(0, 0.24f, -0.12f, 0.42f, 0.3f, 0.5f), 0),
+        (_cube, P(0, 0.06f, 0.02f, 0.48f, 0.12f, 1.02f), 1),
+        (_cube, P(0, 0.42f, 0.02f, 0.26f, 0.12f, 0.3f, -20), 2),
+        (_cube, P(0, 0.34f, -0.34f, 0.44f, 0.42f, 0.2f), 3),
+        (_cube, P(0.215f, 0.24f, 0.0f, 0.02f, 0.06f, 0.44f, 0, 0, 0), 4),
+        (_cube, P(-0.215f, 0.24f, 0.0f, 0.02f, 0.06f, 0.44f), 4),
+        (_cube, P(0.215f, 0.16f, 0.0f, 0.02f, 0.05f, 0.44f), 4));
+
+    /// <summary>A shoe template: the model's renderer in <paramref name="slotField"/>, the trims hidden except the tag.</summary>
+    public static Template Template(string name, Func<Mesh> model, Color[] baseColors, string slotField, Paints paints)
+    {
+        Mesh? shared = null;
+        var bases = baseColors.Select(c => new Material($"{name} {c}", c)).ToArray();
+        return new Template(name, parent =>
+        {
+            var shoe = new SceneObject(name, parent);
+            shoe.Transform.LocalScale = new Vector3(1.1f);
+            var renderer = shoe.AddComponent<MeshRenderer>();
+            renderer.Mesh = shared ??= model();
+            renderer.Materials = bases;
+            renderer.CastsShadow = true;
+            shoe.AddComponent<Body>();
+            var trigger = shoe.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(0.5f, 0.5f, 0.9f);
+            trigger.Center = new Vector3(0, 0.25f, 0);
+            shoe.AddComponent<SimpleAnimation>();
+            var t = shoe.Transform;
+            var laces = Look.Box(t, "Laces", new Vector3(0.3f, 0.05f, 0.32f), new Vector3(0, 0.46f, 0.08f), Color.Hex(0xffe066));
+            for (int i = 0; i < 3; i++)
+                Look.Box(laces.Transform, "Lace", new Vector3(1.2f, 1.4f, 0.16f), new Vector3(0, 0.2f, -0.35f + i * 0.35f), Color.Hex(0xff5d8f));
+            var stickey = Look.Box(t, "Stickey", new Vector3(0.03f, 0.14f, 0.16f), new Vector3(0.235f, 0.28f, -0.2f), Color.Hex(0xdddddd));
+            var glow = Look.Box(t, "Glow", new Vector3(0.54f, 0.05f, 1.06f), new Vector3(0, 0.13f, 0), Color.Hex(0x7df9ff));
+            glow.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("Glow", Color.Hex(0x7df9ff)) { Unlit = true } };
+            var unicorn = Look.Sphere(t, "Unicorn", new Vector3(0.04f, 0.2f, 0.2f), new Vector3(0.24f, 0.3f, 0.1f), Color.Hex(0xff66e0));
+            Look.Box(unicorn.Transform, "Horn", new Vector3(1f, 0.6f, 0.25f), new Vector3(0, 0.55f, 0.2f), Palette.Gold);
+            var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));
+            var stripes = Look.Empty(t, "adidas_sticker", new Vector3(-0.24f, 0.28f, 0));
+            for (int i = 0; i < 3; i++)
+                Look.Box(stripes.Transform, "Stripe", new Vector3(0.03f, 0.22f, 0.05f), new Vector3(0, 0, -0.1f + i * 0.1f), Color.Hex(0x1d3557), 0);
+            foreach (var part in new[] { laces, glow, unicorn, charm, stripes }) part.SetActive(false);
+
+            var follow = new FollowPlayer
+            {
+                Laces = laces, Stickey = stickey, Glow = glow, Unicorn = unicorn, croc_Sticker = charm, adidas_sticker = stripes,
+                Red = paints.Red, Purple = paints.Purple, Pink = paints.Pink, Green = paints.Green, Black = paints.Black, Orange = paints.Orange,
+            };
+            switch (slotField)
+            {
+                case nameof(FollowPlayer.mesh): follow.mesh = renderer; break;
+                case nameof(FollowPlayer.meshCrooks): follow.meshCrooks = renderer; break;
+                default: follow.meshSneakers = renderer; break;
+            }
+            follow.Enabled = false;
+            shoe.Add(follow);
+            shoe.AddComponent<InBox>().Enabled = false;
+            return shoe;
+        });
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>The working fixtures of the shop: production machines, trim arches, paint pads, the display, the gates.</summary>
+public static class ShopFixtures
+{
+    /// <summary>A trigger volume tagged <paramref name="tag"/> (a pad, an arch's inside).</summary>
+    public static SceneObject Volume(Transform parent, string name, string tag, Vector3 at, Vector3 size)
+    {
+        var v = Look.Empty(parent, name, at);
+        v.Tag = tag;
+        var c = v.AddComponent<BoxCollider>();
+        c.IsTrigger = true;
+        c.Size = size;
+        c.Center = new Vector3(0, size.Y / 2, 0);
+        return v;
+    }
+
+    /// <summary>A flat coloured pad on the floor with a rim, to show where to stand.</summary>
+    public static void Pad(Transform parent, Vector3 at, Vector2 size, Color color)
+    {
+        Look.Box(parent, "PadRim", new Vector3(size.X + 0.3f, 0.04f, size.Y + 0.3f), at + new Vector3(0, 0.02f, 0), Color.Hex(0xffffff));
+        Look.Box(parent, "Pad", new Vector3(size.X, 0.06f, size.Y), at + new Vector3(0, 0.03f, 0), color);
+    }
+
+    /// <summary>A particle burst attached under a parent.</summary>
+    public static ParticleEffect Burst(Transform parent, string name, Vector3 at, Color[] colors, int count = 24, float gravity = 4f)
+    {
+        var o = Look.Empty(parent, name, at);
+        var p = o.AddComponent<ParticleEffect>();
+        p.Colors = colors;
+        p.BurstCount = count;
+        p.Gravity = gravity;
+        return p;
+    }
+
+    /// <summary>A production machine against the left wall and the pad before it (tagged <paramref name="tag"/>).</summary>
+    public static ParticleEffect Machine(Transform parent, string tag, Vector3 pad, Color body, string sign)
+    {
+        var m = Look.Empty(parent, "Machine " + tag, pad + new Vector3(-3.6f, 0, 0));
+        var t = m.Transform;
+        Look.Solid(t, "Body", new Vector3(2.6f, 2.4f, 3.2f), new Vector3(0, 1.2f, 0), body);
+        Look.Box(t, "Top", new Vector3(2.8f, 0.3f, 3.4f), new Vector3(0, 2.55f, 0), Palette.MachineTop);
+        Look.Cylinder(t, "Chimney", new Vector3(0.7f, 1.2f, 0.7f), new Vector3(-0.5f, 3.2f, 0.6f), Color.Hex(0x8d99ae));
+        Look.Box(t, "Window", new Vector3(0.05f, 0.9f, 1.8f), new Vector3(1.31f, 1.5f, 0), Color.Hex(0xcdeffd));
+        Look.Box(t, "Belt", new Vector3(2.2f, 0.35f, 1.4f), new Vector3(1.9f, 0.35f, 0), Color.Hex(0x3d405b));
+        var label = Look.Empty(t, "Sign", new Vector3(0, 3.4f, 0)).AddComponent<WorldLabel>();
+        label.Text = sign;
+        label.FontSize = 24;
+        Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0x9bf6ff));
+        Volume(parent, tag, tag, pad, new Vector3(3.2f, 2.5f, 3.2f));
+        return Burst(t, "Smoke", new Vector3(-0.5f, 3.9f, 0.6f), new[] { Color.Hex(0xffffff), Color.Hex(0xe0e0e0), Color.Hex(0xc8c8c8) }, 18, -1.5f);
+    }
+
+    /// <summary>A trim arch: the shoes pass its "In" volume, then the station volume, walking towards +z.</summary>
+    public static void TrimArch(Transform parent, string tag, Vector3 at, Color color, string sign)
+    {
+        var a = Look.Empty(parent, "Arch " + tag, at);
+        var t = a.Transform;
+        Look.Solid(t, "PostL", new Vector3(0.4f, 2.8f, 0.4f), new Vector3(-2.2f, 1.4f, 0.8f), color);
+        Look.Solid(t, "PostR", new Vector3(0.4f, 2.8f, 0.4f), new Vector3(2.2f, 1.4f, 0.8f), color);
+        Look.Box(t, "Beam", new Vector3(4.8f, 0.5f, 0.6f), new Vector3(0, 2.9f, 0.8f), color);
+        Look.Box(t, "Arrow", new Vector3(0.5f, 0.03f, 1.6f), new Vector3(0, 0.02f, -0.6f), Color.Hex(0xffffff));
+        Look.Box(t, "ArrowHead", new Vector3(1.1f, 0.03f, 0.5f), new Vector3(0, 0.02f, 0.35f), Color.Hex(0xffffff));
+        var label = Look.Empty(t, "Sign", new Vector3(0, 3.6f, 0.8f)).AddComponent<WorldLabel>();
+        label.Text = sign;
+        label.FontSize = 22;
+        Volume(t, "In", "In", new Vector3(0, 0, 0), new Vector3(4f, 2f, 0.8f));
+        Volume(t, tag, tag, new Vector3(0, 0, 1.5f), new Vector3(4f, 2f, 0.8f));
+        Burst(t, "Sparkles", new Vector3(0, 2.6f, 0.8f), new[] { Palette.Gold, Color.Hex(0xffffff), color }, 20, 2f);
+    }
+
+    /// <summary>A paint pad tagged with the colour's name; shoes passing over it take the paint.</summary>
+    public static void PaintPad(Transform parent, string tag, Vector3 at, Color color)
+    {
+        var a = Look.Empty(parent, "Paint " + tag, at);
+        Look.Box(a.Transform, "Tray", new Vector3(3.2f, 0.12f, 2.4f), new Vector3(0, 0.06f, 0), Color.Hex(0xeeeeee));
+        Look.Box(a.Transform, "Paint", new Vector3(2.9f, 0.14f, 2.1f), new Vector3(0, 0.07f, 0), color);
+        Look.Cylinder(a.Transform, "Bucket", new Vector3(0.8f, 0.9f, 0.8f), new Vector3(2.1f, 0.45f, 0.7f), color);
+        Volume(a.Transform, tag, tag, Vector3.Zero, new Vector3(3f, 1.2f, 2.2f));
+        Burst(a.Transform, "Splash", new Vector3(0, 0.4f, 0), new[] { color, color.Lerp(Color.White, 0.5f) }, 16, 6f);
+    }
+}

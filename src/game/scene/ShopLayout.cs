@@ -1,0 +1,102 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Where everything of the shop loop stands: the first area (classic sneakers, laces, red paint, the display),
+/// the second counter, the clog area and the runner area behind their gates, and the customers' two routes.
+/// </summary>
+public static class ShopLayout
+{
+    /// <summary>Gate prices, in the order a player meets them.</summary>
+    public const int PriceArea2 = 100, PriceCounter = 300, PriceArea3 = 800;
+
+    /// <summary>Where customers come in and leave.</summary>
+    public static readonly Vector3 Door = new(8, 0, -17);
+
+    /// <summary>Customer route 0: in through the door, stand at entry 8 before the display, out again.</summary>
+    public static readonly Vector3[] Route0 =
+    {
+        new(8, 0, -17), new(8, 0, -12), new(9, 0, -8), new(11, 0, -5), new(13, 0, -3), new(14.5f, 0, -1.5f),
+        new(15.5f, 0, 0), new(16, 0, 1), new(16.5f, 0, 2), new(16.6f, 0, 2.2f), new(13.5f, 0, 7), new(10, 0, 4),
+        new(8, 0, -4), new(8, 0, -17), new(8, 0, -20),
+    };
+
+    /// <summary>Customer route 1 (once the second counter is open): past the counter, stand at entry 10, out again.</summary>
+    public static readonly Vector3[] Route1 =
+    {
+        new(8, 0, -17), new(8, 0, -10), new(7, 0, -2), new(7, 0, 6), new(9, 0, 10), new(11, 0, 11),
+        new(13, 0, 10), new(14.5f, 0, 8), new(15.5f, 0, 6.5f), new(16, 0, 5.5f), new(16.5f, 0, 5), new(16.6f, 0, 5.2f),
+        new(12, 0, 0), new(8, 0, -17), new(8, 0, -20),
+    };
+
+    /// <summary>The display: 30 slots on three shelves along the right wall, the selling pad and the drop point.</summary>
+    public static void Display(Transform parent, PlayerController pc)
+    {
+        var d = Look.Empty(parent, "Display", new Vector3(19.8f, 0, 2.2f));
+        var t = d.Transform;
+        Look.Solid(t, "Back", new Vector3(0.3f, 3f, 12.4f), new Vector3(1.2f, 1.5f, 0), Palette.WoodDark);
+        Look.Solid(t, "Frame", new Vector3(1.6f, 0.25f, 12.4f), new Vector3(0.3f, 0.125f, 0), Palette.Wood);
+        for (int level = 0; level < 3; level++)
+        {
+            float y = 0.45f + level * 0.85f;
+            Look.Box(t, "Shelf", new Vector3(1.6f, 0.1f, 12.4f), new Vector3(0.3f, y - 0.05f, 0), Palette.Wood);
+            for (int k = 0; k < 10; k++)
+            {
+                var slot = Look.Empty(t, $"Slot{level * 10 + k + 1}", new Vector3(0.2f, y, -5.4f + k * 1.2f), -90);
+                pc.boxes.Add(slot);
+            }
+        }
+        var sign = Look.Empty(t, "Sign", new Vector3(0, 3.5f, 0)).AddComponent<WorldLabel>();
+        sign.Text = "DISPLAY";
+        sign.FontSize = 26;
+        var pad = new Vector3(15.8f, 0, -6.2f);
+        ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
+        ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f));
+        var sellSign = Look.Empty(parent, "SellSign", pad + new Vector3(0, 0.3f, -2.1f)).AddComponent<WorldLabel>();
+        sellSign.Text = "SELL HERE";
+        sellSign.FontSize = 22;
+        pc.Point = Look.Empty(parent, "Point", new Vector3(18.6f, 0.3f, -4.4f)).Transform;
+    }
+
+    /// <summary>A gate: a pad that takes coins, its price above it, a padlock and the barrier it removes.</summary>
+    public static unlock Gate(Transform parent, string name, int price, Vector3 pad, SceneObject area, SceneObject barrier)
+    {
+        var g = Look.Empty(parent, name, pad);
+        var col = g.AddComponent<BoxCollider>();
+        col.IsTrigger = true;
+        col.Size = new Vector3(3.4f, 2.5f, 2.6f);
+        col.Center = new Vector3(0, 1.25f, 0);
+        ShopFixtures.Pad(parent, pad, new Vector2(3.4f, 2.6f), Palette.Gate);
+        var label = Look.Empty(g.Transform, "Price", new Vector3(0, 2.2f, 0)).AddComponent<WorldLabel>();
+        label.FontSize = 40;
+        label.Color = Palette.Gold;
+        var padlock = Look.Empty(g.Transform, "Lock", new Vector3(0, 1.2f, 1.4f));
+        Look.Box(padlock.Transform, "LockBody", new Vector3(0.8f, 0.65f, 0.25f), Vector3.Zero, Palette.Gold);
+        Look.Box(padlock.Transform, "Shackle", new Vector3(0.5f, 0.45f, 0.1f), new Vector3(0, 0.5f, 0), Color.Hex(0x9aa5b1));
+        padlock.AddComponent<Spin>().degreesPerSecond = 60;
+        var confetti = new[] { Color.Hex(0xff595e), Color.Hex(0xffca3a), Color.Hex(0x8ac926), Color.Hex(0x1982c4), Color.Hex(0x6a4c93) };
+        var upper = ShopFixtures.Burst(g.Transform, "Confetti", new Vector3(0, 3f, 0), confetti, 60, 3f);
+        upper.PlayOnEnable = true;
+        upper.SceneObject.SetActive(false);
+        var lower = ShopFixtures.Burst(g.Transform, "Sparkle", new Vector3(0, 0.3f, 0), new[] { Palette.Gold, Color.White }, 30, -1f);
+        lower.PlayOnEnable = true;
+        lower.SceneObject.SetActive(false);
+        var u = new unlock
+        {
+            money = price, unlockObj = area, upperParticle = upper.SceneObject, lowerParticle = lower.SceneObject,
+            lockImg = padlock, Img = barrier, moneyText = label,
+        };
+        g.Add(u);
+        return u;
+    }
+
+    /// <summary>The barrier that closes a partition's gap until its gate opens.</summary>
+    public static SceneObject Barrier(Transform parent, float z)
+    {
+        var b = Look.Solid(parent, "Barrier", new Vector3(6f, 1.6f, 0.4f), new Vector3(0, 0.8f, z), Palette.Locked);
+        for (int i = -2; i <= 2; i++) Look.Box(b.Transform, "Stripe", new Vector3(0.06f, 1.02f, 1.1f), new Vector3(i * 0.2f, 0, 0), Color.Hex(0xffcc00));
+        return b;
+    }
+}
