@@ -115,7 +115,10 @@ public sealed class UserProfile : Component
         }
         else
         {
-            text = Encoding.UTF8.GetString(File.ReadAllBytes(DataFolder.Path + "/" + fileName));
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(DataFolder.Path + "/" + fileName);
+            // the game never writes a byte-order mark, but an editor saving a plain profile may
+            if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+            text = Encoding.UTF8.GetString(bytes);
             if (isEncrypted) text = DataEncryptor.Decrypt(text);
         }
         return XDocument.Parse(text);

@@ -1,0 +1,6 @@
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+[CollectionDefinition("Scene", DisableParallelization = true)]
+public class SceneCollection { }
