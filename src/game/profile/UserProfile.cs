@@ -83,6 +83,8 @@ public sealed class UserProfile : Component
     void ParseDataFiles()
     {
         Device.SleepTimeout = Device.NeverSleep;
+        // a save cut off by the process dying leaves its temporary file behind; the profile itself is whole
+        AtomicFile.RemoveLeftovers(DataFolder.Path + "/" + userDataXMLName);
         try
         {
             xdoc_userData = FileExists(userDataXMLName)
