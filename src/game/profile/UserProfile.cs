@@ -135,7 +135,10 @@ public sealed class UserProfile : Component
     }
 
     /// <summary>Replace the data-folder file <paramref name="fileName"/> with the document as indented XML, encrypted when <paramref name="doEncrypt"/>.</summary>
-    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt) => SaveXML(xDoc, fileName, doEncrypt, flushToDisk: true);
+    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt) => SaveXML(xDoc, fileName, doEncrypt, SaveFlushesToDisk);
+
+    // The game always flushes; the benchmark turns it off to see what the disk costs.
+    internal static bool SaveFlushesToDisk = true;
 
     internal static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt, bool flushToDisk)
     {
