@@ -39,8 +39,8 @@ public sealed class UserProfile : Component
     public static event Action<string>? OnPowerCountUpdated;
 
     /// <summary>
-    /// Puts the newly selected dress on the avatar. The gameplay manager sets it when it is created; while
-    /// nothing has set it, <see cref="UpdateDressID"/> fails after its save, so the choice is kept but not shown.
+    /// Puts the newly selected dress on the avatar. The gameplay manager (not written yet) is to set it when it is
+    /// created; while nothing has set it, <see cref="UpdateDressID"/> fails after its save, so the choice is kept but not shown.
     /// </summary>
     public static Action? DressChanged;
 
