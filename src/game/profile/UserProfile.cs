@@ -39,8 +39,8 @@ public sealed class UserProfile : Component
     public static event Action<string>? OnPowerCountUpdated;
 
     /// <summary>
-    /// Puts the newly selected dress on the avatar. The gameplay manager sets it when it is created; while
-    /// nothing has set it, <see cref="UpdateDressID"/> fails after its save, so the choice is kept but not shown.
+    /// Puts the newly selected dress on the avatar. The gameplay manager (not written yet) is to set it when it is
+    /// created; while nothing has set it, <see cref="UpdateDressID"/> fails after its save, so the choice is kept but not shown.
     /// </summary>
     public static Action? DressChanged;
 
@@ -83,6 +83,8 @@ public sealed class UserProfile : Component
     void ParseDataFiles()
     {
         Device.SleepTimeout = Device.NeverSleep;
+        // a save cut off by the process dying leaves its temporary file behind; the profile itself is whole
+        AtomicFile.RemoveLeftovers(DataFolder.Path + "/" + userDataXMLName);
         try
         {
             xdoc_userData = FileExists(userDataXMLName)
@@ -115,7 +117,10 @@ public sealed class UserProfile : Component
         }
         else
         {
-            text = Encoding.UTF8.GetString(File.ReadAllBytes(DataFolder.Path + "/" + fileName));
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(DataFolder.Path + "/" + fileName);
+            // the game never writes a byte-order mark, but an editor saving a plain profile may
+            if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
+            text = Encoding.UTF8.GetString(bytes);
             if (isEncrypted) text = DataEncryptor.Decrypt(text);
         }
         return XDocument.Parse(text);
@@ -130,7 +135,10 @@ public sealed class UserProfile : Component
     }
 
     /// <summary>Replace the data-folder file <paramref name="fileName"/> with the document as indented XML, encrypted when <paramref name="doEncrypt"/>.</summary>
-    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt) => SaveXML(xDoc, fileName, doEncrypt, flushToDisk: true);
+    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt) => SaveXML(xDoc, fileName, doEncrypt, SaveFlushesToDisk);
+
+    // The game always flushes; the benchmark turns it off to see what the disk costs.
+    internal static bool SaveFlushesToDisk = true;
 
     internal static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt, bool flushToDisk)
     {

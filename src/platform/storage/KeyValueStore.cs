@@ -104,6 +104,7 @@ public static class KeyValueStore
     {
         if (_ints is not null) return;
         _file = DataFolder.File(FileName);
+        AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
         if (File.Exists(_file))

@@ -1,0 +1,97 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+
+namespace SoleTrail.Tests.Profile;
+
+[Collection("Scene")]
+public class UserProfilePowerTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(-1)]
+    public void An_unknown_power_has_no_record_count_or_price(int id)
+    {
+        using var folder = new TempDataFolder();
+        var profile = ProfileScene.Load();
+        Assert.Null(profile.GetPowerDetails(id));
+        Assert.Equal(0, profile.GetPowerCount(id));
+        Assert.Equal(0, profile.GetPowerCoinValue(id));
+    }
+
+    [Fact]
+    public void Setting_a_count_updates_record_document_and_file_then_tells_the_listeners()
+    {
+        using var folder = new TempDataFolder();
+        var profile = ProfileScene.Load();
+        int fileCountWhenHeard = -1;
+        UserProfile.OnPowerCountUpdated += tag =>
+        {
+            Assert.Equal("power", tag);
+            fileCountWhenHeard = int.Parse(ProfileScene.Stored(folder).Descendants("Power").First(p => p.Attribute("id")!.Value == "3").Attribute("value")!.Value);
+        };
+
+        profile.SetPowerCount(3, profile.GetPowerCount(3) + 1);
+
+        Assert.Equal(1, profile.GetPowerCount(3));
+        Assert.Equal(0, fileCountWhenHeard); // listeners run before the save
+        ProfileScene.Load();
+        Assert.Equal(1, UserProfile.Instance!.GetPowerCount(3));
+    }
+
+    [Fact]
+    public void Setting_the_count_of_an_unknown_power_rewrites_the_file_and_raises_nothing()
+    {
+        using var folder = new TempDataFolder();
+        ProfileScene.WritePlain(folder, ProfileScene.Template());
+        var profile = ProfileScene.Load();
+        int events = 0;
+        UserProfile.OnPowerCountUpdated += _ => events++;
+
+        profile.SetPowerCount(9, 4);
+
+        Assert.Equal(0, events);
+        Assert.True(System.Xml.Linq.XNode.DeepEquals(ProfileScene.Template(), ProfileScene.Stored(folder))); // now encrypted, same content
+    }
+
+    [Fact]
+    public void A_failing_listener_keeps_the_new_count_in_memory_but_not_in_the_file()
+    {
+        using var folder = new TempDataFolder();
+        var profile = ProfileScene.Load();
+        var before = File.ReadAllBytes(folder.ProfileFile);
+        UserProfile.OnPowerCountUpdated += _ => throw new InvalidOperationException("no label for this power");
+
+        Assert.Throws<InvalidOperationException>(() => profile.SetPowerCount(1, 2));
+
+        Assert.Equal(2, profile.GetPowerCount(1));
+        Assert.Equal("2", profile.xdoc_userData!.Descendants("Power").First().Attribute("value")!.Value);
+        Assert.Equal(before, File.ReadAllBytes(folder.ProfileFile));
+    }
+
+    [Fact]
+    public void Without_a_document_SetPowerCount_fails_at_its_save()
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.ProfileFile, "garbage that is not XML");
+        var profile = ProfileScene.Load();
+
+        Assert.Empty(UserProfile.PowerDetails);
+        Assert.Throws<InvalidOperationException>(() => profile.SetPowerCount(1, 1));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(-3, true)]
+    public void A_power_is_unlocked_by_any_non_zero_setting(int? stored, bool unlocked)
+    {
+        using var folder = new TempDataFolder();
+        var profile = ProfileScene.Load();
+        if (stored is int v) KeyValueStore.SetInt("Power_2_Unlocked", v);
+        Assert.Equal(unlocked, profile.GetPowerUnlockStatus(2));
+        Assert.False(profile.GetPowerUnlockStatus(1));
+    }
+}
