@@ -4,7 +4,9 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// A triangle mesh as our own data: shared vertex arrays and one index list per sub-mesh, so that a renderer's
-/// material list is a list of slots (sub-mesh i is painted with material i).
+/// material list is a list of slots (sub-mesh i is painted with material i). A triangle (a, b, c) runs clockwise
+/// seen from its front in our left-handed world, so its front normal is Cross(b - a, c - a); the back is not drawn.
+/// Texture coordinate v = 0 is the top row of a <see cref="Texture"/>.
 /// </summary>
 public sealed class Mesh
 {
@@ -17,9 +19,9 @@ public sealed class Mesh
     public List<Vector3> Vertices { get; } = new();
     /// <summary>Vertex normals, one per vertex.</summary>
     public List<Vector3> Normals { get; } = new();
-    /// <summary>Texture coordinates, one per vertex.</summary>
+    /// <summary>Texture coordinates, one per vertex (v = 0 at the top of the texture).</summary>
     public List<Vector2> UVs { get; } = new();
-    /// <summary>Triangle indices of each sub-mesh (clockwise seen from the front in our left-handed world).</summary>
+    /// <summary>Triangle indices of each sub-mesh (clockwise seen from the front, see the class summary).</summary>
     public List<List<int>> SubMeshes { get; } = new();
     /// <summary>Raised when the data changes, so a backend re-uploads.</summary>
     public int Version { get; private set; }

@@ -1,0 +1,153 @@
+using Raylib_cs;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// A desktop window through raylib: a resizable "SoleTrail" window, the keyboard, mouse, first gamepad and touch
+/// screen, the audio device where one exists (silence where none does), and the renderer.
+/// </summary>
+public sealed unsafe class RaylibBackend : IBackend
+{
+    const int DefaultFrameRate = 60;
+
+    readonly RawInput _input = new();
+    readonly RaylibRenderer _renderer;
+    int _frameRate = int.MinValue;
+    bool _disposed;
+
+    /// <summary>
+    /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels (4x multisampling unless
+    /// <paramref name="antialias"/> is false). Throws when no window can be opened, for example without a display.
+    /// </summary>
+    public RaylibBackend(int width = 1280, int height = 720, bool antialias = true)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "SoleTrail");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?)");
+        // Escape belongs to the game (menus, pause); only the window's close button ends it
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        ApplyFrameRate();
+        try
+        {
+            _renderer = new RaylibRenderer(Raylib.GetScreenHeight());
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+
+        // a machine without sound is normal (servers, containers); raylib's own warning about it is not for the player
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        AudioReady = Raylib.IsAudioDeviceReady();
+        if (!AudioReady) Log.Info("No audio device; the game runs silent");
+    }
+
+    /// <inheritdoc />
+    public bool IsHeadless => false;
+    /// <inheritdoc />
+    public int Width => Raylib.GetScreenWidth();
+    /// <inheritdoc />
+    public int Height => Raylib.GetScreenHeight();
+    /// <inheritdoc />
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <inheritdoc />
+    public float FrameSeconds => Raylib.GetFrameTime();
+
+    /// <summary>Whether an audio device was opened (sounds made without one are silent and harmless).</summary>
+    public bool AudioReady { get; }
+
+    /// <summary>Mesh renderers drawn in the last frame, after leaving out what the camera cannot see.</summary>
+    public int MeshesDrawn => _renderer.MeshesDrawn;
+    /// <summary>Mesh draw calls in the last frame.</summary>
+    public int MeshDrawCalls => _renderer.MeshDrawCalls;
+    /// <summary>Meshes uploaded to the graphics card since the window opened.</summary>
+    public int MeshUploads => _renderer.MeshUploads;
+    /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>
+    public bool HasTrueTypeFont => _renderer.HasTrueTypeFont;
+
+    /// <inheritdoc />
+    public RawInput ReadInput()
+    {
+        RaylibInput.Read(_input);
+        return _input;
+    }
+
+    /// <inheritdoc />
+    public void Draw(Scene scene)
+    {
+        ApplyFrameRate();
+        Raylib.BeginDrawing();
+        try { _renderer.Draw(scene, Width, Height); }
+        finally { Raylib.EndDrawing(); }
+    }
+
+    /// <inheritdoc />
+    public bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null) return false;
+            int size = 0;
+            byte* png;
+            fixed (byte* type = ".png\0"u8) png = Raylib.ExportImageToMemory(image, (sbyte*)type, &size);
+            if (png == null || size <= 0) return false;
+            try { AtomicFile.WriteAllBytes(path, new ReadOnlySpan<byte>(png, size), flushToDisk: false); }
+            finally { Raylib.MemFree(png); }
+            return true;
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"screenshot {path} not written: {e.Message}");
+            return false;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning($"screenshot {path} not written: {e.Message}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>The last drawn frame as our own pixels (RGBA, rows from the top), or null when it cannot be read.</summary>
+    public Texture? CaptureFrame()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            var frame = new Texture("Frame", image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).CopyTo(frame.Pixels);
+            return frame;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Release what the renderer put on the card, the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        if (AudioReady) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    // The device's target frame rate when the game set one, else the display's rhythm capped at 60.
+    void ApplyFrameRate()
+    {
+        int asked = Device.TargetFrameRate;
+        if (asked == _frameRate) return;
+        _frameRate = asked;
+        if (asked > 0) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        else Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(asked > 0 ? asked : DefaultFrameRate);
+    }
+}

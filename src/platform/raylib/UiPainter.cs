@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SoleTrail.Platform;
+
+/// <summary>Draws interface images and labels in screen space; rectangles come in bottom-left pixels and are flipped here, once.</summary>
+internal sealed class UiPainter
+{
+    readonly TextPainter _text;
+    readonly TextureCache _textures;
+
+    /// <summary>A painter using the renderer's text and textures.</summary>
+    public UiPainter(TextPainter text, TextureCache textures)
+    {
+        _text = text;
+        _textures = textures;
+    }
+
+    /// <summary>Draw the image and label of one rectangle on a screen <paramref name="screenHeight"/> pixels high.</summary>
+    public void Draw(UiRect rect, int screenHeight, long frame)
+    {
+        var image = rect.SceneObject.GetComponent<UiImage>();
+        var label = rect.SceneObject.GetComponent<UiLabel>();
+        if (image is not { Enabled: true } && label is not { Enabled: true }) return;
+        var canvas = rect.Canvas;
+        float scale = canvas?.ScaleFactor ?? 1f;
+        var (min, size) = rect.ScreenRect;
+        var box = new Rectangle(min.X, screenHeight - min.Y - size.Y, size.X, size.Y);
+        if (image is { Enabled: true }) DrawImage(image, box, frame);
+        if (label is { Enabled: true }) DrawLabel(label, box, scale);
+    }
+
+    void DrawImage(UiImage image, Rectangle box, long frame)
+    {
+        if (image.Color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
+        var color = image.Color.ToRl();
+        if (image.Texture is { } texture)
+        {
+            var gpu = _textures.Get(texture, frame);
+            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
+            return;
+        }
+        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+        float radius = MathF.Min(box.Width, box.Height) * 0.5f;
+        // enough segments that a big circle stays round
+        int segments = Math.Clamp((int)(radius * 0.6f), 24, 128);
+        switch (image.Shape)
+        {
+            case UiShape.Rectangle:
+                Raylib.DrawRectangleRec(box, color);
+                break;
+            case UiShape.RoundedRectangle:
+                Raylib.DrawRectangleRounded(box, 0.35f, Math.Clamp((int)(radius * 0.2f), 6, 16), color);
+                break;
+            case UiShape.Circle:
+                Raylib.DrawCircleSector(centre, radius, 0f, 360f, segments, color);
+                break;
+            case UiShape.Ring:
+                float inner = radius * (1f - Math.Clamp(image.RingThickness, 0.01f, 1f));
+                Raylib.DrawRing(centre, inner, radius, 0f, 360f, segments, color);
+                break;
+        }
+    }
+
+    void DrawLabel(UiLabel label, Rectangle box, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text)) return;
+        float size = MathF.Max(1f, label.FontSize * scale);
+        var measured = _text.Measure(label.Text, size);
+        float x = label.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.Width - measured.X,
+            _ => box.X + (box.Width - measured.X) * 0.5f,
+        };
+        float y = box.Y + (box.Height - measured.Y) * 0.5f;
+        _text.Draw(label.Text, new Vector2(x, y), size, label.Color, label.OutlineColor, label.OutlineWidth * scale);
+    }
+}
