@@ -6,5 +6,5 @@ namespace SoleTrail;
 static class RaylibFactory
 {
     /// <summary>A resizable window of the given size.</summary>
-    public static IBackend Open(int width, int height) => throw new NotSupportedException("the window backend is not merged yet");
+    public static IBackend Open(int width, int height) => new RaylibBackend(width, height);
 }

@@ -37,6 +37,9 @@ public sealed class DemoPlayer : Component
         host.Add(new DemoPlayer { pc = pc, stick = stick });
 
     Vector3 Here => pc.Transform.Position with { Y = 0 };
+
+    // low on the screen, as a thumb would, so the stick never hides the avatar
+    static Vector2 PressPoint => StickKeys.PressPoint;
     int Carried => Math.Max(0, pc.collected.Count - 1);
 
     /// <inheritdoc />
@@ -120,7 +123,7 @@ public sealed class DemoPlayer : Component
             if (_next >= _path.Count) Release();
             return;
         }
-        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        var centre = PressPoint;
         if (!_pressed)
         {
             Input.Inject(PointerEventKind.Down, centre);
@@ -155,7 +158,7 @@ public sealed class DemoPlayer : Component
     void Release()
     {
         if (!_pressed) return;
-        Input.Inject(PointerEventKind.Up, new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f));
+        Input.Inject(PointerEventKind.Up, PressPoint);
         _pressed = false;
     }
 

@@ -19,6 +19,9 @@ public sealed class StickKeys : Component
     bool _pressing;
     Vector2 _lastDir;
 
+    /// <summary>Where a key press puts the stick: low in the middle of the screen (top-left pixels), clear of the avatar.</summary>
+    public static Vector2 PressPoint => new(Input.ScreenWidth / 2f, Input.ScreenHeight * 0.78f);
+
     /// <summary>Whether the keys or the pad are holding the stick.</summary>
     public bool Pressing => _pressing;
 
@@ -40,7 +43,7 @@ public sealed class StickKeys : Component
         // a finger on the screen wins over the keys
         if (!_pressing && Input.GetMouseButton(0)) return;
 
-        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        var centre = PressPoint;
         float r = joystick.background.SizeDelta.X / 2f;
         // top-left pixels: up on the screen is a smaller y
         var target = centre + new Vector2(dir.X, -dir.Y) * r;

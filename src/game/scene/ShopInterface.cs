@@ -90,7 +90,7 @@ public static class ShopInterface
         text.Add(new CoinTextUpdater { txtCoins = label });
 
         var chip = new SceneObject("PowerPanel", canvas);
-        Rect(chip, topLeft, topLeft, new Vector2(120, 48), new Vector2(262, -28));
+        Rect(chip, topLeft, topLeft, new Vector2(170, 48), new Vector2(262, -28));
         var chipBg = chip.AddComponent<UiImage>();
         chipBg.Shape = UiShape.RoundedRectangle;
         chipBg.Color = new Color(30, 40, 70, 140);
@@ -101,8 +101,15 @@ public static class ShopInterface
         boltImage.Shape = UiShape.Circle;
         boltImage.Color = Color.Hex(0x4cc9f0);
         boltImage.RaycastTarget = false;
+        var caption = new SceneObject("PowerName", chip.Transform);
+        Rect(caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 44), new Vector2(50, 0));
+        var captionLabel = caption.AddComponent<UiLabel>();
+        captionLabel.Text = "BOOST";
+        captionLabel.FontSize = 20;
+        captionLabel.Align = TextAlign.Left;
+        captionLabel.Color = Color.Hex(0x9bf6ff);
         var count = new SceneObject("PowerCount", chip.Transform);
-        Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(70, 44), new Vector2(50, 0));
+        Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 44), new Vector2(124, 0));
         var countLabel = count.AddComponent<UiLabel>();
         countLabel.Text = "0";
         countLabel.FontSize = 28;

@@ -139,6 +139,13 @@ public static class ShopScene
             Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), Palette.Wall);
             Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), Palette.Wall);
         }
+        // the door lets customers in and out; a rope keeps the avatar inside
+        foreach (var x in new[] { 6.2f, 9.8f }) Look.Solid(parent, "DoorPost", new Vector3(0.35f, 2.2f, 0.35f), new Vector3(x, 1.1f, near - 0.3f), Palette.WallTrim);
+        Look.Solid(parent, "DoorRope", new Vector3(3.4f, 0.08f, 0.08f), new Vector3(8, 0.9f, near - 0.3f), Color.Hex(0xc1121f));
+        var welcome = Look.Empty(parent, "Welcome", new Vector3(8, 2.6f, near - 0.3f)).AddComponent<WorldLabel>();
+        welcome.Text = "SoleTrail";
+        welcome.FontSize = 26;
+        welcome.Color = Palette.WallTrim;
         foreach (var (x, z) in new[] { (-14.5f, -10.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
             Plant(parent, new Vector3(x, 0, z));
     }

@@ -72,8 +72,8 @@ public static class Angles
         var axis = Vector3.Cross(a, b);
         if (axis.LengthSquared() < 1e-12f)
         {
-            // opposite directions: any perpendicular axis will do; prefer turning about up
-            axis = MathF.Abs(a.Y) < 0.99f ? Vector3.Cross(a, Vector3.UnitY) : Vector3.Cross(a, Vector3.UnitX);
+            // opposite directions: turn about the vertical when it is perpendicular, so walkers never tip over
+            axis = MathF.Abs(a.Y) < 1e-4f ? Vector3.UnitY : Vector3.Cross(a, MathF.Abs(a.Y) < 0.99f ? Vector3.UnitY : Vector3.UnitX);
         }
         axis = Vector3.Normalize(axis);
         var r = Vector3.Transform(a, Quaternion.CreateFromAxisAngle(axis, maxRadians));
