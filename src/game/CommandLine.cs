@@ -18,6 +18,7 @@ public sealed class CommandLine
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
           --size WxH          window size in pixels (default 1280x720)
+          --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
           --help              print this text
         """;
 
@@ -41,6 +42,8 @@ public sealed class CommandLine
     public int Width = 1280;
     /// <summary>Window height.</summary>
     public int Height = 720;
+    /// <summary>The window's frame cap (null: the default; 0: none).</summary>
+    public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
 
@@ -79,6 +82,12 @@ public sealed class CommandLine
                         o.Seed = n;
                         break;
                     case "--input": o.InputFile = Value(); break;
+                    case "--fps":
+                        var fv = Value();
+                        if (!int.TryParse(fv, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > 1000)
+                            throw new FormatException($"--fps needs a whole number from 0 to 1000, not '{fv}'");
+                        o.Fps = fps;
+                        break;
                     case "--report": o.ReportFile = Value(); break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--size":

@@ -13,6 +13,8 @@ public static class Game
         Log.OpenFile(DataFolder.File("SoleTrail.log"));
         Log.Info($"SoleTrail {Device.Version} starting ({(o.Headless ? "headless" : "window")}, seed {o.Seed})");
         RandomSource.Reseed(o.Seed);
+        // no cap at all would let the loop spin; 1000 is as good as none for measuring
+        if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
