@@ -24,31 +24,31 @@ public static class ShopInterface
         var bgRect = bg.AddComponent<UiRect>();
         bgRect.AnchorMin = bgRect.AnchorMax = Vector2.Zero;
         bgRect.SizeDelta = new Vector2(Tuning.StickBase, Tuning.StickBase);
-        var bgImage = bg.AddComponent<UiImage>();
-        bgImage.Shape = UiShape.Circle;
-        bgImage.Color = new Color(20, 30, 50, 90);
-        bgImage.RaycastTarget = false;
+        Picture(bg, UiShape.Circle, new Color(20, 30, 50, 90));
         var ring = new SceneObject("Ring", bg.Transform);
         var ringRect = ring.AddComponent<UiRect>();
         ringRect.AnchorMin = Vector2.Zero; ringRect.AnchorMax = Vector2.One; ringRect.SizeDelta = Vector2.Zero;
-        var ringImage = ring.AddComponent<UiImage>();
-        ringImage.Shape = UiShape.Ring;
-        ringImage.Color = new Color(255, 255, 255, 200);
-        ringImage.RaycastTarget = false;
+        Picture(ring, UiShape.Ring, new Color(255, 255, 255, 200));
 
         var knob = new SceneObject("Handle", bg.Transform);
         var knobRect = knob.AddComponent<UiRect>();
         knobRect.SizeDelta = new Vector2(Tuning.StickKnob, Tuning.StickKnob);
-        var knobImage = knob.AddComponent<UiImage>();
-        knobImage.Shape = UiShape.Circle;
-        knobImage.Color = new Color(255, 255, 255, 235);
-        knobImage.RaycastTarget = false;
+        Picture(knob, UiShape.Circle, new Color(255, 255, 255, 235));
         bg.SetActive(false);
 
         var stick = new PlayerJoystick { background = bgRect, handle = knobRect };
         area.Add(stick);
         Hud(canvas.Transform);
         return (canvas, stick);
+    }
+
+    // a picture the pointer passes through (only the stick's area takes presses)
+    static void Picture(SceneObject o, UiShape shape, Color color)
+    {
+        var image = o.AddComponent<UiImage>();
+        image.Shape = shape;
+        image.Color = color;
+        image.RaycastTarget = false;
     }
 
     static UiRect Rect(SceneObject o, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
@@ -67,16 +67,10 @@ public static class ShopInterface
         var topLeft = new Vector2(0, 1);
         var panel = new SceneObject("CoinPanel", canvas);
         Rect(panel, topLeft, topLeft, new Vector2(230, 64), new Vector2(20, -20));
-        var bg = panel.AddComponent<UiImage>();
-        bg.Shape = UiShape.RoundedRectangle;
-        bg.Color = new Color(30, 40, 70, 170);
-        bg.RaycastTarget = false;
+        Picture(panel, UiShape.RoundedRectangle, new Color(30, 40, 70, 170));
         var icon = new SceneObject("CoinIcon", panel.Transform);
         Rect(icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
-        var iconImage = icon.AddComponent<UiImage>();
-        iconImage.Shape = UiShape.Circle;
-        iconImage.Color = Palette.Gold;
-        iconImage.RaycastTarget = false;
+        Picture(icon, UiShape.Circle, Palette.Gold);
         var dollar = new SceneObject("Dollar", icon.Transform);
         Rect(dollar, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(48, 48), Vector2.Zero);
         var d = dollar.AddComponent<UiLabel>();
@@ -91,16 +85,10 @@ public static class ShopInterface
 
         var chip = new SceneObject("PowerPanel", canvas);
         Rect(chip, topLeft, topLeft, new Vector2(170, 48), new Vector2(262, -28));
-        var chipBg = chip.AddComponent<UiImage>();
-        chipBg.Shape = UiShape.RoundedRectangle;
-        chipBg.Color = new Color(30, 40, 70, 140);
-        chipBg.RaycastTarget = false;
+        Picture(chip, UiShape.RoundedRectangle, new Color(30, 40, 70, 140));
         var bolt = new SceneObject("PowerIcon", chip.Transform);
         Rect(bolt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(8, 0));
-        var boltImage = bolt.AddComponent<UiImage>();
-        boltImage.Shape = UiShape.Circle;
-        boltImage.Color = Color.Hex(0x4cc9f0);
-        boltImage.RaycastTarget = false;
+        Picture(bolt, UiShape.Circle, Color.Hex(0x4cc9f0));
         var caption = new SceneObject("PowerName", chip.Transform);
         Rect(caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 44), new Vector2(50, 0));
         var captionLabel = caption.AddComponent<UiLabel>();
