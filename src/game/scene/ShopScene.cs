@@ -166,6 +166,8 @@ public static class ShopScene
         cam.Transform.Rotation = Angles.FromEuler(Tuning.CameraPitch, 0, 0);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = Tuning.CameraFov;
+        // a tall phone-shaped window still sees the shelves beside the avatar
+        c.MinHorizontalFov = 52f;
         c.Background = Color.Hex(0xbfe8f5);
         cam.AddComponent<CameraFollow>();
         return cam;

@@ -74,7 +74,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_camera is not null)
         {
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
-            var projection = Projection.Perspective(_camera.FieldOfView, (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
+            var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
             var viewProjection = view * projection;
             Begin3D(view, projection);
             DrawMeshes(view, new ViewFrustum(viewProjection));

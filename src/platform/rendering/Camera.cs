@@ -9,6 +9,17 @@ public sealed class Camera : Component
     public float Near = 0.3f;
     /// <summary>Far clip distance.</summary>
     public float Far = 300f;
+    /// <summary>The narrowest horizontal field of view in degrees: tall windows widen the vertical one to keep it (0: off).</summary>
+    public float MinHorizontalFov;
+
+    /// <summary>The vertical field of view in degrees for a screen of this aspect (width over height).</summary>
+    public float VerticalFovFor(float aspect)
+    {
+        if (MinHorizontalFov <= 0 || aspect <= 0) return FieldOfView;
+        float needed = 2f * MathF.Atan(MathF.Tan(MinHorizontalFov * 0.5f * Angles.Deg2Rad) / aspect) * Angles.Rad2Deg;
+        return MathF.Max(FieldOfView, needed);
+    }
+
     /// <summary>Colour the frame is cleared to.</summary>
     public Color Background = Color.Hex(0x9ad7f0);
 }

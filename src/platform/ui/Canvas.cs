@@ -4,7 +4,7 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// The root of a screen-space interface: its rectangles are laid out in reference pixels and scaled to the
-/// window so that the layout holds at any size (the smaller of the width and height ratios wins).
+/// window so that the layout holds at any size, from tall phone shapes to wide monitors.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -14,8 +14,19 @@ public sealed class Canvas : Component
     /// <summary>Drawing order between canvases (higher on top).</summary>
     public int SortOrder;
 
+    /// <summary>How the scale follows the window: 0 its width, 1 its height, between them a blend (in log space).</summary>
+    public float MatchWidthOrHeight = 0.5f;
+
     /// <summary>Screen pixels per reference pixel.</summary>
-    public float ScaleFactor => MathF.Min(Input.ScreenWidth / ReferenceResolution.X, Input.ScreenHeight / ReferenceResolution.Y);
+    public float ScaleFactor
+    {
+        get
+        {
+            float w = MathF.Log2(Math.Max(1, Input.ScreenWidth) / ReferenceResolution.X);
+            float h = MathF.Log2(Math.Max(1, Input.ScreenHeight) / ReferenceResolution.Y);
+            return MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+        }
+    }
 
     /// <summary>The canvas's size in its own units (the screen divided by the scale).</summary>
     public Vector2 Size => new(Input.ScreenWidth / ScaleFactor, Input.ScreenHeight / ScaleFactor);
