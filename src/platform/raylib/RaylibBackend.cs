@@ -43,7 +43,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // a machine without sound is normal (servers, containers); raylib's own warning about it is not for the player
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = Raylib.IsAudioDeviceReady();
         if (!AudioReady) Log.Info("No audio device; the game runs silent");
