@@ -77,10 +77,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var projection = Projection.Perspective(_camera.FieldOfView, (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
             var viewProjection = view * projection;
             Begin3D(view, projection);
-            DrawMeshes(view, new ViewFrustum(viewProjection));
-            DrawShadows();
-            DrawParticles();
-            End3D();
+            try
+            {
+                DrawMeshes(view, new ViewFrustum(viewProjection));
+                DrawShadows();
+                DrawParticles();
+            }
+            finally { End3D(); }
             DrawWorldLabels(viewProjection, width, height);
         }
         UiOrder.Walk(scene, _uiRects);
