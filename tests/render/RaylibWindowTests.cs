@@ -105,7 +105,7 @@ public class RaylibWindowTests
         {
             foreach (var (boxes, antialias) in new[] { (0, true), (300, true), (300, false) })
             {
-                var scene = RenderTestScene.Build(extraBoxes: boxes);
+                var scene = RenderTestScene.Build(extraBoxes: boxes, bigMesh: false);
                 using var raylib = new RaylibBackend(1280, 720, antialias);
                 var backend = new MeasuredBackend(raylib);
                 var loop = new GameLoop(backend, scene);

@@ -14,7 +14,7 @@ static class RenderTestScene
     public static readonly Vector2 YellowCircleBottomLeft = new(90, 90);
     public static readonly Color Floor = Color.Hex(0xd9d2c3);
 
-    public static Scene Build(int extraBoxes = 0)
+    public static Scene Build(int extraBoxes = 0, bool bigMesh = true)
     {
         var scene = Scene.Load(_ =>
         {
@@ -59,8 +59,8 @@ static class RenderTestScene
             crate.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("Crate", Color.White, checker) };
             crate.Transform.EulerAngles = new Vector3(0, 20, 0);
 
-            // more vertices than 16-bit indices reach: drawn in several pieces
-            Solid("Purple", MeshBuilder.Sphere(0.6f, 200, 400), PurpleBall, Color.Hex(0x8e44ff));
+            // more vertices than 16-bit indices reach: drawn in several pieces (160 000 triangles: slow on a software renderer)
+            if (bigMesh) Solid("Purple", MeshBuilder.Sphere(0.6f, 200, 400), PurpleBall, Color.Hex(0x8e44ff));
 
             Solid("Glass", MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.1f)), new Vector3(3.6f, 0.6f, -2.2f), Color.Hex(0x9fe8ff, 110));
 
