@@ -20,9 +20,24 @@ public class RaylibWindowTests
     public void A_scene_is_drawn_where_the_projection_says_with_the_interface_the_right_way_up()
     {
         if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        // SOLETRAIL_RENDER_SHOTS names a folder to keep the screenshot in, to look at it
+        var keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
+        var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "soletrail-render-" + Guid.NewGuid().ToString("N")) : keep;
+        var shot = Path.Combine(folder, "smoke.png");
+        try
+        {
+            Check(shot);
+        }
+        finally
+        {
+            if (string.IsNullOrEmpty(keep) && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    void Check(string shot)
+    {
         int errors = Log.ErrorCount;
         var scene = RenderTestScene.Build();
-        var shot = Path.Combine(Path.GetTempPath(), "soletrail-render", Guid.NewGuid().ToString("N"), "smoke.png");
         Texture frame;
         Camera camera = scene.FindAll<Camera>()[0];
         using (var backend = new RaylibBackend(1280, 720))
@@ -32,6 +47,8 @@ public class RaylibWindowTests
             Assert.True(backend.SaveScreenshot(shot));
             frame = backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
             _out.WriteLine($"screenshot: {shot}; TTF font: {backend.HasTrueTypeFont}; meshes drawn {backend.MeshesDrawn}, draw calls {backend.MeshDrawCalls}");
+            // one call per piece: the shoe's five slots, the big ball's two pieces, one for each other solid
+            Assert.Equal(backend.MeshesDrawn - 2 + 5 + 2, backend.MeshDrawCalls);
         }
         Assert.Equal(1280, frame.Width);
         Assert.Equal(720, frame.Height);
@@ -48,6 +65,7 @@ public class RaylibWindowTests
         AssertHue(At(RenderTestScene.RedBox + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box");
         AssertHue(At(RenderTestScene.BlueBox + new Vector3(0, 0, -0.5f)), r: false, g: false, b: true, "blue box");
         AssertHue(At(RenderTestScene.GreenBall), r: false, g: true, b: false, "green ball");
+        AssertHue(At(RenderTestScene.PurpleBall), r: true, g: false, b: true, "purple ball in pieces");
 
         // the ball's shadow darkens the floor under it and only there
         var shadowed = At(new Vector3(RenderTestScene.GreenBall.X, 0, RenderTestScene.GreenBall.Z));
@@ -69,10 +87,12 @@ public class RaylibWindowTests
 
     /// <summary>
     /// A measurement, not a test of speed: set SOLETRAIL_RENDER_BENCH=1 to print the mean frame time of the
-    /// smoke scene with 300 more boxes (the frame cap is lifted for it).
+    /// smoke scene alone and with 300 more boxes (the frame cap is lifted for it). Run it under
+    /// <c>xvfb-run -s "-screen 0 1280x720x24 -noreset"</c>: it opens several windows one after another, and Xvfb
+    /// otherwise resets when the first one closes and refuses the next.
     /// </summary>
     [Fact]
-    public void Frame_time_with_300_boxes()
+    public void Frame_time_with_and_without_300_boxes()
     {
         if (!HasDisplay || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1")
         {
@@ -83,12 +103,14 @@ public class RaylibWindowTests
         Device.TargetFrameRate = 100000;
         try
         {
-            foreach (bool antialias in new[] { true, false })
+            foreach (var (boxes, antialias) in new[] { (0, true), (300, true), (300, false) })
             {
-                var scene = RenderTestScene.Build(extraBoxes: 300);
-                using var backend = new RaylibBackend(1280, 720, antialias);
+                var scene = RenderTestScene.Build(extraBoxes: boxes, bigMesh: false);
+                using var raylib = new RaylibBackend(1280, 720, antialias);
+                var backend = new MeasuredBackend(raylib);
                 var loop = new GameLoop(backend, scene);
                 for (int i = 0; i < 60; i++) loop.RunFrame();
+                backend.Reset();
                 var times = new List<double>();
                 long allocated = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < 300; i++)
@@ -99,8 +121,9 @@ public class RaylibWindowTests
                 }
                 allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
                 times.Sort();
-                var line = $"antialias {antialias}: mean {times.Average():F2} ms, median {times[150]:F2} ms, 95th {times[285]:F2} ms, " +
-                           $"renderers drawn {backend.MeshesDrawn}, draw calls {backend.MeshDrawCalls}, {allocated / 300} bytes allocated a frame";
+                var line = $"{boxes} more boxes, antialias {antialias}: frame mean {times.Average():F2} ms, median {times[150]:F2} ms, 95th {times[285]:F2} ms; " +
+                           $"drawing {backend.DrawMs / backend.Draws:F2} ms and {backend.DrawBytes / backend.Draws} bytes a frame; " +
+                           $"renderers drawn {raylib.MeshesDrawn}, draw calls {raylib.MeshDrawCalls}, whole frame allocates {allocated / 300} bytes";
                 _out.WriteLine(line);
                 Console.WriteLine(line);
             }

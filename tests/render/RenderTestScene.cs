@@ -10,10 +10,11 @@ static class RenderTestScene
     public static readonly Vector3 RedBox = new(0, 0.5f, 0);
     public static readonly Vector3 BlueBox = new(2.5f, 0.5f, 0);
     public static readonly Vector3 GreenBall = new(-1.5f, 2.6f, -1);
+    public static readonly Vector3 PurpleBall = new(-4.2f, 1.6f, 3.5f);
     public static readonly Vector2 YellowCircleBottomLeft = new(90, 90);
     public static readonly Color Floor = Color.Hex(0xd9d2c3);
 
-    public static Scene Build(int extraBoxes = 0)
+    public static Scene Build(int extraBoxes = 0, bool bigMesh = true)
     {
         var scene = Scene.Load(_ =>
         {
@@ -58,14 +59,17 @@ static class RenderTestScene
             crate.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("Crate", Color.White, checker) };
             crate.Transform.EulerAngles = new Vector3(0, 20, 0);
 
-            var glass = Solid("Glass", MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.1f)), new Vector3(3.6f, 0.6f, -2.2f), Color.Hex(0x9fe8ff, 110));
+            // more vertices than 16-bit indices reach: drawn in several pieces (160 000 triangles: slow on a software renderer)
+            if (bigMesh) Solid("Purple", MeshBuilder.Sphere(0.6f, 200, 400), PurpleBall, Color.Hex(0x8e44ff));
+
+            Solid("Glass", MeshBuilder.Box(new Vector3(1.2f, 1.2f, 0.1f)), new Vector3(3.6f, 0.6f, -2.2f), Color.Hex(0x9fe8ff, 110));
 
             var price = new SceneObject("Price", blue.Transform);
             price.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
             price.AddComponent<WorldLabel>().Text = "100 $";
 
             var sparks = new SceneObject("Sparks");
-            sparks.Transform.Position = new Vector3(2.2f, 1.6f, -2);
+            sparks.Transform.Position = new Vector3(4.4f, 2.4f, 1.5f);
             var fx = sparks.AddComponent<ParticleEffect>();
             fx.Colors = new[] { Color.Hex(0xff3b6b), Color.Hex(0xffd23b), Color.Hex(0x3bd1ff), Color.Hex(0x8cff3b) };
             fx.MinLife = 3; fx.MaxLife = 4; fx.Gravity = 0.5f; fx.BurstCount = 40;
@@ -99,6 +103,7 @@ static class RenderTestScene
             var coinLabel = coins.AddComponent<UiLabel>();
             coinLabel.Text = "Coins: 1,250"; coinLabel.FontSize = 30; coinLabel.Align = TextAlign.Left; coinLabel.Color = Color.Hex(0xffe066);
         });
+        RandomSource.Reseed(7);
         foreach (var fx in scene.FindAll<ParticleEffect>()) fx.Play();
         return scene;
     }

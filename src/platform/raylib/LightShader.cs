@@ -6,9 +6,10 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// Our one light shader: the material colour times its texture, lit by an ambient level (a little brighter on
 /// faces that look up, as if the sky and the floor bounced light) plus one directional light; unlit materials skip
-/// the light. The light is set once a frame; only the unlit switch changes between draws, and only when it flips.
+/// the light. It draws uploaded meshes itself, with the program bound once for all of them and the light set once a
+/// frame; between two meshes only their matrices and colour change (and the texture or the unlit switch when they do).
 /// </summary>
-internal sealed class LightShader : IDisposable
+internal sealed unsafe class LightShader : IDisposable
 {
     const string VertexSource = """
         #version 330
@@ -50,14 +51,19 @@ internal sealed class LightShader : IDisposable
         }
         """;
 
-    readonly int _lightDirection, _lightColor, _ambient, _unlit;
+    readonly int _mvp, _normal, _color, _sampler, _lightDirection, _lightColor, _ambient, _unlit;
     int _unlitNow = -1;
+    uint _textureNow;
 
     /// <summary>Compile the shader (needs the window's GL context).</summary>
     public LightShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the light shader did not compile");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _normal = Raylib.GetShaderLocation(Shader, "matNormal");
+        _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _sampler = Raylib.GetShaderLocation(Shader, "texture0");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -67,24 +73,48 @@ internal sealed class LightShader : IDisposable
     /// <summary>The raylib shader.</summary>
     public Shader Shader { get; }
 
-    /// <summary>Set this frame's light.</summary>
-    public void SetLight(Vector3 direction, Color color, float ambient)
+    /// <summary>Start drawing meshes with this frame's light; everything until <see cref="End"/> goes through this shader.</summary>
+    public void Begin(Vector3 direction, Color color, float ambient)
     {
         var dir = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
         var col = new Vector3(color.R, color.G, color.B) / 255f;
-        Raylib.SetShaderValue(Shader, _lightDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, col, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, Math.Clamp(ambient, 0f, 1f), ShaderUniformDataType.Float);
+        float amb = Math.Clamp(ambient, 0f, 1f);
+        int unit = 0;
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_lightColor, &col, (int)ShaderUniformDataType.Vec3, 1);
+        Rlgl.SetUniform(_ambient, &amb, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
         _unlitNow = -1;
+        _textureNow = 0;
     }
 
-    /// <summary>Switch lighting off or on for the next draws.</summary>
-    public void SetUnlit(bool unlit)
+    /// <summary>
+    /// Draw one uploaded mesh. The matrices are in raylib's form: <paramref name="mvp"/> takes the mesh to clip space,
+    /// <paramref name="normal"/> takes its normals to the world.
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 mvp, in Matrix4x4 normal, Color color, uint texture, bool unlit)
     {
-        int value = unlit ? 1 : 0;
-        if (value == _unlitNow) return;
-        _unlitNow = value;
-        Raylib.SetShaderValue(Shader, _unlit, value, ShaderUniformDataType.Int);
+        int u = unlit ? 1 : 0;
+        if (u != _unlitNow) { _unlitNow = u; Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1); }
+        if (texture != _textureNow) { _textureNow = texture; Rlgl.EnableTexture(texture); }
+        var c = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniformMatrix(_mvp, mvp);
+        Rlgl.SetUniformMatrix(_normal, normal);
+        if (Rlgl.EnableVertexArray(mesh.VaoId)) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+    }
+
+    /// <summary>Bind the texture again on the next draw (something else changed the binding).</summary>
+    public void ForgetTexture() => _textureNow = uint.MaxValue;
+
+    /// <summary>Stop drawing meshes, leaving raylib's own state as its batch expects it.</summary>
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Release the shader.</summary>

@@ -13,6 +13,7 @@ public sealed unsafe class RaylibBackend : IBackend
     readonly RawInput _input = new();
     readonly RaylibRenderer _renderer;
     int _frameRate = int.MinValue;
+    int _drawFailures;
     bool _disposed;
 
     /// <summary>
@@ -43,7 +44,7 @@ public sealed unsafe class RaylibBackend : IBackend
 
         // a machine without sound is normal (servers, containers); raylib's own warning about it is not for the player
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
+        QuietStandardError.Run(Raylib.InitAudioDevice);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = Raylib.IsAudioDeviceReady();
         if (!AudioReady) Log.Info("No audio device; the game runs silent");
@@ -85,8 +86,16 @@ public sealed unsafe class RaylibBackend : IBackend
         ApplyFrameRate();
         Raylib.BeginDrawing();
         try { _renderer.Draw(scene, Width, Height); }
+        catch (Exception e)
+        {
+            // a broken frame is reported once, not sixty times a second; the game goes on
+            if (_drawFailures++ == 0) Log.Exception(e, "drawing the scene");
+        }
         finally { Raylib.EndDrawing(); }
     }
+
+    /// <summary>Switch between the window and borderless full screen (the game binds it to a key).</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <inheritdoc />
     public bool SaveScreenshot(string path)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace SoleTrail.Platform;
@@ -24,8 +23,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly TextPainter _text;
     readonly UiPainter _ui;
-    RlMaterial _material;
-    readonly Texture2D _white;
+    readonly uint _white;
     readonly DirectionalLight _defaultLight = new();
     readonly Material _defaultMaterial = new("Default", Color.White);
 
@@ -37,18 +35,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<ParticleEffect> _particles = new();
     readonly List<WorldLabel> _labels = new();
     readonly List<(Vector3 center, float radius, float strength)> _shadows = new();
-    readonly List<(RlMesh part, Matrix4x4 world, Material material, float depth)> _translucent = new();
+    readonly List<(RlMesh part, Matrix4x4 mvp, Matrix4x4 normal, Material material, float depth)> _translucent = new();
     readonly List<(UiRect rect, int order)> _uiRects = new();
-    static readonly Comparison<(RlMesh part, Matrix4x4 world, Material material, float depth)> _farFirst = (a, b) => b.depth.CompareTo(a.depth);
+    static readonly Comparison<(RlMesh part, Matrix4x4 mvp, Matrix4x4 normal, Material material, float depth)> _farFirst = (a, b) => b.depth.CompareTo(a.depth);
     long _frame;
 
-    /// <summary>Set up the shader, material and font (needs the window's GL context).</summary>
+    /// <summary>Set up the shader and the font (needs the window's GL context).</summary>
     public RaylibRenderer(int screenHeight)
     {
         _light = new LightShader();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _light.Shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _white = Rlgl.GetTextureIdDefault();
         _text = new TextPainter(screenHeight);
         _ui = new UiPainter(_text, _textures);
     }
@@ -77,10 +73,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
             var viewProjection = view * projection;
             Begin3D(view, projection);
-            DrawMeshes(view, new ViewFrustum(viewProjection));
-            DrawShadows();
-            DrawParticles();
-            End3D();
+            try
+            {
+                DrawMeshes(view, viewProjection);
+                DrawShadows();
+                DrawParticles();
+            }
+            finally { End3D(); }
             DrawWorldLabels(viewProjection, width, height);
         }
         UiOrder.Walk(scene, _uiRects);
@@ -99,7 +98,6 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _textures.Dispose();
         _text.Dispose();
         _light.Dispose();
-        Raylib.MemFree(_material.Maps);
     }
 
     void Gather(Scene scene)
@@ -151,10 +149,18 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawMeshes(in Matrix4x4 view, in ViewFrustum frustum)
+    void DrawMeshes(in Matrix4x4 view, in Matrix4x4 viewProjection)
     {
+        var frustum = new ViewFrustum(viewProjection);
         var light = _sceneLight ?? _defaultLight;
-        _light.SetLight(light.Direction, light.Color, light.Ambient);
+        _light.Begin(light.Direction, light.Color, light.Ambient);
+        try { DrawMeshes(view, viewProjection, frustum); }
+        finally { _light.End(); }
+        foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
+    }
+
+    void DrawMeshes(in Matrix4x4 view, in Matrix4x4 viewProjection, in ViewFrustum frustum)
+    {
         _shadows.Clear();
         _translucent.Clear();
         foreach (var r in _renderers)
@@ -167,37 +173,38 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float radius = up.BoundsRadius * MaxScale(world);
             if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true })
             {
-                var scale = r.Transform.LossyScale;
-                var size = (up.BoundsMax - up.BoundsMin) * new Vector3(MathF.Abs(scale.X), 1, MathF.Abs(scale.Z));
-                // the spot fades out towards its rim, so it reaches past the footprint to show around the foot
-                AddShadow(centre, MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
+                var size = (up.BoundsMax - up.BoundsMin) * Vector3.Abs(r.Transform.LossyScale);
+                // the spot fades out towards its rim, so it reaches past the footprint to show around the foot;
+                // its height is that of the figure's lowest point, which stands on the floor when it walks
+                AddShadow(centre - new Vector3(0, size.Y * 0.5f, 0), MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
             }
             if (!frustum.MaySee(centre, radius)) continue;
             MeshesDrawn++;
-            var rlWorld = world.ToRl();
+            // raylib's form of the matrices: clip from mesh, and world normals from mesh normals (the inverse
+            // transpose of the world matrix, which in the transposed form is the plain inverse)
+            var mvp = (world * viewProjection).ToRl();
+            var normal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
             var materials = r.SharedMaterials;
             for (int i = 0; i < up.Parts.Count; i++)
             {
                 int slot = up.PartSlots[i];
                 var material = slot < materials.Count ? materials[slot] : materials.Count > 0 ? materials[^1] : _defaultMaterial;
                 if (material.Color.A < 255)
-                    _translucent.Add((up.Parts[i], rlWorld, material, Vector3.Transform(centre, view).Z));
-                else DrawPart(up.Parts[i], rlWorld, material);
+                    _translucent.Add((up.Parts[i], mvp, normal, material, Vector3.Transform(centre, view).Z));
+                else DrawPart(up.Parts[i], mvp, normal, material);
             }
         }
         // see-through parts last, the farthest first, over what stands behind them
         _translucent.Sort(_farFirst);
-        foreach (var t in _translucent) DrawPart(t.part, t.world, t.material);
-        foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
+        foreach (var t in _translucent) DrawPart(t.part, t.mvp, t.normal, t.material);
     }
 
-    void DrawPart(in RlMesh part, in Matrix4x4 rlWorld, Material material)
+    void DrawPart(in RlMesh part, in Matrix4x4 mvp, in Matrix4x4 normal, Material material)
     {
-        _light.SetUnlit(material.Unlit);
-        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        map->Color = material.Color.ToRl();
-        map->Texture = material.Texture is { } t ? _textures.Get(t, _frame) : _white;
-        Raylib.DrawMesh(part, _material, rlWorld);
+        int changes = _textures.Changes;
+        uint texture = material.Texture is { } t ? _textures.Get(t, _frame).Id : _white;
+        if (_textures.Changes != changes) _light.ForgetTexture();
+        _light.Draw(part, mvp, normal, material.Color, texture, material.Unlit);
         MeshDrawCalls++;
     }
 

@@ -61,6 +61,7 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Size of a text drawn at a pixel size.</summary>
     public Vector2 Measure(string text, float size)
     {
+        LineSpacing(size);
         fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
     }
 
@@ -70,6 +71,7 @@ internal sealed unsafe class TextPainter : IDisposable
         if (color.A == 0 || text.Length == 0) return;
         var bytes = Encode(text);
         float spacing = Spacing(size);
+        LineSpacing(size);
         // whole pixels keep the glyphs sharp
         topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         fixed (byte* p = bytes)
@@ -91,6 +93,9 @@ internal sealed unsafe class TextPainter : IDisposable
     static int BaseSizeFor(int screenHeight) => screenHeight <= 900 ? 64 : screenHeight <= 1500 ? 96 : 128;
 
     static float Spacing(float size) => size * 0.01f;
+
+    // raylib puts a fixed gap of pixels between lines; a gap that grows with the text keeps big labels readable
+    static void LineSpacing(float size) => Raylib.SetTextLineSpacing((int)MathF.Round(size * 0.2f));
 
     void Load(int size)
     {

@@ -10,13 +10,19 @@ internal sealed unsafe class TextureCache : IDisposable
     readonly Dictionary<Texture, (Texture2D gpu, int version, long lastUsed)> _uploads = new(ReferenceEqualityComparer.Instance);
     readonly List<Texture> _stale = new();
 
+    /// <summary>Counts uploads and refreshes: each one leaves no texture bound, which a drawer that remembers its binding must know.</summary>
+    public int Changes { get; private set; }
+
     /// <summary>The uploaded form of a texture.</summary>
     public Texture2D Get(Texture texture, long frame)
     {
         if (_uploads.TryGetValue(texture, out var entry))
         {
             if (entry.version != texture.Version)
+            {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.gpu, p);
+                Changes++;
+            }
         }
         else
         {
@@ -31,6 +37,7 @@ internal sealed unsafe class TextureCache : IDisposable
             }
             Raylib.SetTextureFilter(entry.gpu, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(entry.gpu, TextureWrap.Repeat);
+            Changes++;
         }
         _uploads[texture] = (entry.gpu, texture.Version, frame);
         return entry.gpu;
