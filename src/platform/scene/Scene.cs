@@ -160,18 +160,34 @@ public sealed class Scene
 
     internal void PhysicsStep()
     {
-        foreach (var c in Walk()) if (c.IsActiveAndEnabled) Lifecycle.Guard(c.OnPhysicsStep, c);
+        foreach (var c in Walk())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnPhysicsStep(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
         Triggers.Step();
     }
 
     internal void FrameStep()
     {
-        foreach (var c in Walk()) if (c.IsActiveAndEnabled) Lifecycle.Guard(c.OnFrame, c);
+        // guarded inline: a delegate per component per frame would be garbage every frame
+        foreach (var c in Walk())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnFrame(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
     }
 
     internal void AfterFrameStep()
     {
-        foreach (var c in Walk()) if (c.IsActiveAndEnabled) Lifecycle.Guard(c.OnAfterFrame, c);
+        foreach (var c in Walk())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { c.OnAfterFrame(); }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
+        }
     }
 
     internal void ApplyDestroys()
