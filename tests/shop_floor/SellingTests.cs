@@ -62,6 +62,24 @@ public sealed class SellingTests
     }
 
     [Fact]
+    public void A_sale_once_started_runs_on_after_the_avatar_walks_away()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 3);
+        var shoes = Pc.collected.Skip(1).ToList();
+        StandOn(h, "Box");
+        h.Until(() => Slot(shoes[0]).Enabled, 2);
+        StepAside(h);
+        Assert.False(Pc.isOnDisplay);
+        Assert.False(Pc.train.stopMovementTemp);
+
+        h.Until(() => Pc.collected.Count == 1, 3);
+        Assert.Equal([shoes[2], shoes[1], shoes[0]], Pc.ObjectsOnRack);
+        Assert.Equal([1, 2, 3], shoes.Select(s => Slot(s).number));
+    }
+
+    [Fact]
     public void With_thirty_on_display_each_further_shoe_is_destroyed_and_the_count_stays_thirty()
     {
         using var h = Harness.Shop();
