@@ -10,9 +10,10 @@ public sealed class Harness : IDisposable
     public HeadlessBackend Backend { get; } = new();
     public string DataDir { get; }
 
-    public Harness(Action<Scene> author, int seed = 1)
+    /// <param name="dataDir">A data folder to start from (a restart of an earlier run); a fresh one when null.</param>
+    public Harness(Action<Scene> author, int seed = 1, string? dataDir = null)
     {
-        DataDir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolder.Path = DataDir;
         RandomSource.Reseed(seed);
@@ -22,8 +23,8 @@ public sealed class Harness : IDisposable
     }
 
     /// <summary>The full shop as the game builds it.</summary>
-    public static Harness Shop(bool autoplay = false, int seed = 1) =>
-        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed);
+    public static Harness Shop(bool autoplay = false, int seed = 1, string? dataDir = null) =>
+        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed, dataDir);
 
     public void Frames(int n)
     {

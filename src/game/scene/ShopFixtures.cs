@@ -68,8 +68,9 @@ public static class ShopFixtures
         label.Text = sign;
         label.FontSize = 22;
         Volume(t, "In", "In", new Vector3(0, 0, 0), new Vector3(4f, 2f, 0.8f));
-        Volume(t, tag, tag, new Vector3(0, 0, 1.5f), new Vector3(4f, 2f, 0.8f));
-        Burst(t, "Sparkles", new Vector3(0, 2.6f, 0.8f), new[] { Palette.Gold, Color.Hex(0xffffff), color }, 20, 2f);
+        var station = Volume(t, tag, tag, new Vector3(0, 0, 1.5f), new Vector3(4f, 2f, 0.8f));
+        // under the station volume: a shoe's feedback plays the effect it finds on the volume it entered
+        Burst(station.Transform, "Sparkles", new Vector3(0, 2.6f, -0.7f), new[] { Palette.Gold, Color.Hex(0xffffff), color }, 20, 2f);
     }
 
     /// <summary>A paint pad tagged with the colour's name; shoes passing over it take the paint.</summary>
@@ -79,7 +80,7 @@ public static class ShopFixtures
         Look.Box(a.Transform, "Tray", new Vector3(3.2f, 0.12f, 2.4f), new Vector3(0, 0.06f, 0), Color.Hex(0xeeeeee));
         Look.Box(a.Transform, "Paint", new Vector3(2.9f, 0.14f, 2.1f), new Vector3(0, 0.07f, 0), color);
         Look.Cylinder(a.Transform, "Bucket", new Vector3(0.8f, 0.9f, 0.8f), new Vector3(2.1f, 0.45f, 0.7f), color);
-        Volume(a.Transform, tag, tag, Vector3.Zero, new Vector3(3f, 1.2f, 2.2f));
-        Burst(a.Transform, "Splash", new Vector3(0, 0.4f, 0), new[] { color, color.Lerp(Color.White, 0.5f) }, 16, 6f);
+        var volume = Volume(a.Transform, tag, tag, Vector3.Zero, new Vector3(3f, 1.2f, 2.2f));
+        Burst(volume.Transform, "Splash", new Vector3(0, 0.4f, 0), new[] { color, color.Lerp(Color.White, 0.5f) }, 16, 6f);
     }
 }

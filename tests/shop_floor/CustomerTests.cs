@@ -1,0 +1,157 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
+
+namespace SoleTrail.Tests.ShopFloor;
+
+[Collection("Scene")]
+public sealed class CustomerTests
+{
+    static BotControl NewCustomer(Harness h)
+    {
+        var before = h.Scene.FindAll<BotControl>();
+        Pc.newbot();
+        return h.Scene.FindAll<BotControl>().Except(before).Single();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_route_0_customer_stands_at_entry_8_pays_50_once_a_second_later_and_leaves_at_entry_L_minus_2(bool shoeOnDisplay)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        SceneObject? shoe = null;
+        if (shoeOnDisplay)
+        {
+            Produce(h, 1);
+            shoe = Pc.collected[1];
+            Sell(h);
+        }
+        int coins = UserProfile.CoinBalance;
+        var customer = NewCustomer(h);
+        var body = customer.Transform;
+        var route = Pc.Waypoint;
+        int L = customer.wayPointList.Length;
+        Assert.Equal(0, customer.randomNum);
+
+        float stoodAt = -1, paidAt = -1, closestToStop = float.MaxValue;
+        var balances = new List<int> { coins };
+        Vector3 last = body.Position;
+        int lastIndex = 0;
+        while (!customer.SceneObject.IsDestroyed && Clock.Time < 40)
+        {
+            last = body.Position;
+            lastIndex = customer.currentWayPoint;
+            h.Frames(1);
+            if (customer.SceneObject.IsDestroyed) break;
+            closestToStop = MathF.Min(closestToStop, Vector3.Distance(body.Position, route[9].Position));
+            if (stoodAt < 0 && customer.speed == 0)
+            {
+                stoodAt = Clock.Time;
+                Near(route[8].Position, body.Position);
+                Assert.False(customer.box1.ActiveSelf);
+            }
+            if (UserProfile.CoinBalance != balances[^1])
+            {
+                balances.Add(UserProfile.CoinBalance);
+                paidAt = Clock.Time;
+                Assert.True(customer.box1.ActiveSelf);
+                Assert.True(customer.coin.ActiveSelf);
+                Assert.Equal(2, customer.GetComponent<Animator>()!.GetInteger("bot"));
+                Assert.Equal(4f, customer.speed);
+            }
+        }
+
+        Assert.True(customer.SceneObject.IsDestroyed);
+        Assert.Equal([coins, coins + 50], balances);
+        Assert.InRange(paidAt - stoodAt, 1f - 1e-4f, 1f + 1.5f / 60f);
+        // entry 9 lies 0.22 beyond entry 8; heading from 8 straight for 10 passes it no closer than 0.19
+        Assert.True(closestToStop > 0.18f, $"came within {closestToStop} of entry 9");
+        // destroyed in the frame it arrived at entry L - 2: the frame before, it was still walking to it
+        Assert.Equal(L - 2, lastIndex);
+        Assert.True(Vector3.Distance(route[L - 2].Position, last) < 4f * 1.5f / 60f);
+        Assert.Equal(0, Pc.count);
+        Assert.Empty(Pc.ObjectsOnRack);
+        if (shoe is not null) Assert.True(shoe.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 12, 28)]
+    public void Only_an_open_second_counter_sends_about_half_the_customers_the_second_way(bool counterShown, int least, int most)
+    {
+        using var h = Harness.Shop(seed: 7);
+        h.Frames(1);
+        Pc.NewCounter.SetActive(counterShown);
+        for (int i = 0; i < 40; i++) Pc.newbot();
+        var customers = h.Scene.FindAll<BotControl>();
+        Assert.Equal(40, customers.Count);
+        int second = customers.Count(c => c.randomNum == 1);
+        Assert.InRange(second, least, most);
+        foreach (var c in customers)
+        {
+            var route = c.randomNum == 0 ? Pc.Waypoint : Pc.Waypoint2;
+            Assert.Equal(route, c.wayPointList.Take(route.Count));
+        }
+    }
+
+    [Fact]
+    public void A_route_1_customer_stands_at_entry_10()
+    {
+        using var h = Harness.Shop(seed: 7);
+        h.Frames(1);
+        Pc.NewCounter.SetActive(true);
+        BotControl customer;
+        do
+        {
+            customer = NewCustomer(h);
+            if (customer.randomNum == 0) h.Scene.Destroy(customer.SceneObject);
+        } while (customer.randomNum == 0);
+
+        h.Until(() => customer.speed == 0, 20);
+        Near(Pc.Waypoint2[10].Position, customer.Transform.Position);
+    }
+
+    [Fact]
+    public void A_customer_numbered_2_never_moves_nor_pays()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        int coins = UserProfile.CoinBalance;
+        var customer = NewCustomer(h);
+        customer.number = 2;
+        var start = customer.Transform.Position;
+
+        h.Seconds(10); // a walking customer pays after about 8 s
+
+        Assert.False(customer.SceneObject.IsDestroyed);
+        Assert.Equal(start, customer.Transform.Position);
+        Assert.Equal(coins, UserProfile.CoinBalance);
+        Assert.False(customer.box1.ActiveSelf);
+    }
+
+    // every entry into the display's volume adds one repeating spawn, 1 s after it and then every 5 s
+    [Theory]
+    [InlineData(1, 2, 2)]
+    [InlineData(2, 2, 4)]
+    [InlineData(2, 1, 0)]
+    public void Each_entry_into_the_display_starts_its_own_spawn_while_two_shoes_are_on_the_rack(int entries, int onRack, int customers)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Pc.objectshoes = onRack;
+        for (int i = 0; i < entries; i++)
+        {
+            StandOn(h, "Box");
+            h.Frames(2);
+            StepAside(h);
+        }
+        h.Seconds(0.8f);
+        Assert.Empty(h.Scene.FindAll<BotControl>());
+        h.Seconds(6.2f);
+        Assert.Equal(customers, h.Scene.FindAll<BotControl>().Count);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
+
+namespace SoleTrail.Tests.ShopFloor;
+
+[Collection("Scene")]
+public sealed class ProductionTests
+{
+    [Fact]
+    public void Standing_on_the_machine_pad_makes_a_shoe_every_half_second_until_ten_are_carried()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var avatar = Pc.SceneObject;
+        StandOn(h, "Sneaker");
+        h.Until(() => Pc.ProductionBusy, 1);
+        float started = Clock.Time;
+
+        h.Until(() => Pc.collected.Count == 2, 2);
+        Assert.InRange(Clock.Time - started, 0.5f - 1e-4f, 0.5f + 1.5f / 60f);
+        var first = Pc.collected[1];
+        Assert.Equal([first], Pc.Objects);
+        Assert.Equal([first.Transform], Pc.train.totalParts);
+        Assert.Same(Pc.parentObj, first.Transform.Parent);
+        var follow = first.GetComponent<FollowPlayer>()!;
+        Assert.True(follow.Enabled);
+        Assert.Same(avatar, follow.target);
+        Near(avatar.Transform.Position + Vector3.UnitX, first.Transform.Position);
+        Assert.Same(first, Pc.camFollow.player);
+
+        float firstAt = Clock.Time;
+        h.Until(() => Pc.collected.Count == 11, 8);
+        Assert.InRange(9 / (Clock.Time - firstAt), 1.75f, 2f);
+        for (int i = 2; i < 11; i++) Assert.Same(Pc.collected[i - 1], Pc.collected[i].GetComponent<FollowPlayer>()!.target);
+        Assert.Equal(Pc.collected.Skip(1), Pc.Objects);
+
+        h.Frames(1);
+        Assert.True(Pc.MaxText.ActiveSelf);
+        Assert.False(Pc.sneakerTrigeer);
+        Assert.Same(avatar, Pc.camFollow.player);
+        h.Seconds(1.5f);
+        Assert.Equal(11, Pc.collected.Count);
+    }
+
+    [Fact]
+    public void Running_across_the_pad_with_the_stick_deflected_makes_nothing()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var pad = Volume(h, "Sneaker").Transform.Position;
+        Pc.Transform.Position = pad - new Vector3(0, 0, 4);
+        var centre = new Vector2(640, 400);
+        Input.Inject(PointerEventKind.Down, centre);
+        Input.Inject(PointerEventKind.Drag, centre - new Vector2(0, 110)); // up the screen: +z, through the pad
+        bool crossed = false;
+        for (int i = 0; i < 48; i++)
+        {
+            h.Frames(1);
+            crossed |= MathF.Abs(Pc.Transform.Position.Z - pad.Z) < 0.5f;
+        }
+        Assert.True(crossed);
+        Assert.True(Pc.Transform.Position.Z > pad.Z + 3);
+        Assert.Single(Pc.collected);
+        Assert.False(Pc.ProductionBusy);
+        Assert.False(Pc.sneakerTrigeer);
+    }
+
+    [Fact]
+    public void Leaving_the_pad_during_the_wait_still_adds_that_shoe_and_no_other()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        StandOn(h, "Sneaker");
+        h.Until(() => Pc.ProductionBusy, 1);
+        StepAside(h);
+        Assert.False(Pc.sneakerTrigeer);
+        Assert.Single(Pc.collected);
+
+        h.Seconds(0.5f);
+        Assert.Equal(2, Pc.collected.Count);
+        h.Seconds(1);
+        Assert.Equal(2, Pc.collected.Count);
+        Assert.Same(Pc.SceneObject, Pc.camFollow.player);
+    }
+}

@@ -1,0 +1,130 @@
+using SoleTrail.Platform;
+using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
+
+namespace SoleTrail.Tests.ShopFloor;
+
+[Collection("Scene")]
+public sealed class SellingTests
+{
+    static InBox Slot(SceneObject shoe) => shoe.GetComponent<InBox>()!;
+
+    /// <summary>Stand in the display's volume until nothing is carried; the shoes in the order they were handed over.</summary>
+    static List<SceneObject> SellWatching(Harness h, IReadOnlyList<SceneObject> shoes)
+    {
+        var order = new List<SceneObject>();
+        StandOn(h, "Box");
+        for (int i = 0; i < 600 && Pc.collected.Count > 1; i++)
+        {
+            h.Frames(1);
+            foreach (var s in shoes)
+            {
+                if (order.Contains(s) || s.IsDestroyed || !Slot(s).Enabled) continue;
+                order.Add(s);
+                // the frame it becomes a display item it still stands where it was dropped
+                Near(Pc.Point.Position, s.Transform.Position);
+            }
+        }
+        return order;
+    }
+
+    [Fact]
+    public void Three_carried_shoes_go_front_first_into_slots_one_to_three_and_end_at_yaw_130()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 3);
+        var shoes = Pc.collected.Skip(1).ToList();
+
+        var order = SellWatching(h, shoes);
+
+        Assert.Equal(shoes, order);
+        Assert.Equal([1, 2, 3], shoes.Select(s => Slot(s).number));
+        Assert.Equal([shoes[2], shoes[1], shoes[0]], Pc.ObjectsOnRack);
+        Assert.Equal(3, Pc.count);
+        Assert.Equal(3, Pc.objectshoes);
+        Assert.Empty(Pc.Objects);
+        Assert.Empty(Pc.train.totalParts);
+        h.Frames(1);
+        Assert.False(Pc.isSell);
+        Assert.False(Pc.isOnDisplay);
+        Assert.False(Pc.train.stopMovementTemp);
+
+        h.Seconds(1.1f);
+        for (int i = 0; i < 3; i++)
+        {
+            var at = shoes[i].Transform;
+            Near(Pc.boxes[i].Transform.Position, at.Position);
+            Assert.Equal(130f, at.EulerAngles.Y, 1);
+            Assert.Equal(0f, at.EulerAngles.X, 1);
+            Assert.Equal(0f, at.EulerAngles.Z, 1);
+        }
+    }
+
+    [Fact]
+    public void A_sale_once_started_runs_on_after_the_avatar_walks_away()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 3);
+        var shoes = Pc.collected.Skip(1).ToList();
+        StandOn(h, "Box");
+        h.Until(() => Slot(shoes[0]).Enabled, 2);
+        StepAside(h);
+        Assert.False(Pc.isOnDisplay);
+        Assert.False(Pc.train.stopMovementTemp);
+
+        h.Until(() => Pc.collected.Count == 1, 3);
+        Assert.Equal([shoes[2], shoes[1], shoes[0]], Pc.ObjectsOnRack);
+        Assert.Equal([1, 2, 3], shoes.Select(s => Slot(s).number));
+    }
+
+    [Fact]
+    public void With_thirty_on_display_each_further_shoe_is_destroyed_and_the_count_stays_thirty()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 2);
+        var shoes = Pc.collected.Skip(1).ToList();
+        Pc.count = 30;
+
+        SellWatching(h, shoes);
+        h.Frames(1);
+
+        Assert.All(shoes, s => Assert.True(s.IsDestroyed));
+        Assert.Equal(30, Pc.count);
+        Assert.Empty(Pc.ObjectsOnRack);
+        Assert.Equal(0, Pc.objectshoes);
+        Assert.Empty(Pc.Objects);
+        Assert.Empty(Pc.train.totalParts);
+    }
+
+    [Fact]
+    public void A_customer_box_takes_the_newest_shoe_and_the_next_sold_shoe_fills_its_slot()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 3);
+        var shoes = Pc.collected.Skip(1).ToList();
+        Sell(h);
+
+        Pc.newbot();
+        var customer = h.Scene.FindAll<BotControl>().Single();
+        customer.box1.SetActive(true);
+        h.Frames(1);
+        Assert.True(shoes[2].IsDestroyed);
+        Assert.Equal([shoes[1], shoes[0]], Pc.ObjectsOnRack);
+        Assert.Equal(2, Pc.count);
+        Assert.Equal(2, Pc.objectshoes);
+        Destroy(customer.SceneObject);
+
+        Produce(h, 1);
+        var next = Pc.collected[1];
+        Sell(h);
+        Assert.Equal(3, Slot(next).number);
+        Assert.Equal([next, shoes[1], shoes[0]], Pc.ObjectsOnRack);
+        Near(Pc.boxes[2].Transform.Position, next.Transform.Position);
+    }
+
+    static void Destroy(SceneObject o) => Scene.Current!.Destroy(o);
+}
