@@ -1,4 +1,3 @@
-using System.Text.Json;
 using SoleTrail.Platform;
 using Xunit;
 
@@ -7,22 +6,7 @@ namespace SoleTrail.Tests.ShopFloor;
 [Collection("Scene")]
 public sealed class GameAnalyticsManagerTests
 {
-    sealed record Line(string Kind, string? Status, string[] Names, double Time);
-
-    static Line[] ReadLog(TempDataFolder folder)
-    {
-        var path = folder.File("analytics.jsonl");
-        if (!File.Exists(path)) return [];
-        return File.ReadAllLines(path).Select(l =>
-        {
-            var e = JsonDocument.Parse(l).RootElement;
-            return new Line(
-                e.GetProperty("kind").GetString()!,
-                e.TryGetProperty("status", out var s) ? s.GetString() : null,
-                e.TryGetProperty("names", out var n) ? n.EnumerateArray().Select(x => x.GetString()!).ToArray() : [],
-                e.GetProperty("game_time").GetDouble());
-        }).ToArray();
-    }
+    static AnalyticsLog.Line[] ReadLog(TempDataFolder folder) => AnalyticsLog.Read(folder.Path);
 
     static (Scene scene, GameLoop loop) LoadManager()
     {
