@@ -77,6 +77,8 @@ public sealed unsafe class RaylibBackend : IBackend
     public RawInput ReadInput()
     {
         RaylibInput.Read(_input);
+        // F11 is the desktop's fullscreen key in every window, so the window handles it itself
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         return _input;
     }
 
