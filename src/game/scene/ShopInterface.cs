@@ -103,5 +103,15 @@ public static class ShopInterface
         countLabel.FontSize = 28;
         countLabel.Align = TextAlign.Left;
         count.Add(new PowerCountUpdater { powerID = 1, txtCount = countLabel });
+
+        var hint = new SceneObject("Hint", canvas);
+        Rect(hint, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(900, 44), new Vector2(0, -96));
+        Picture(hint, UiShape.RoundedRectangle, new Color(30, 40, 70, 150));
+        var hintText = new SceneObject("HintText", hint.Transform);
+        Rect(hintText, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(880, 40), Vector2.Zero);
+        var hintLabel = hintText.AddComponent<UiLabel>();
+        hintLabel.FontSize = 21;
+        // the banner watches from the canvas, which stays active when the banner itself is hidden
+        canvas.SceneObject.Add(new HintBanner { label = hintLabel, panel = hint });
     }
 }

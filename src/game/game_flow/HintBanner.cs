@@ -1,0 +1,37 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// One line at the top of the screen that tells a new player the next thing to try, from what the shop has
+/// done so far; it goes away once the first gate is open.
+/// </summary>
+public sealed class HintBanner : Component
+{
+    /// <summary>The label written.</summary>
+    public UiLabel label = null!;
+    /// <summary>The panel behind the label, hidden with it.</summary>
+    public SceneObject panel = null!;
+
+    /// <summary>The hint showing now (empty when none).</summary>
+    public string Hint => panel.ActiveSelf ? label.Text : "";
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var pc = PlayerController.Instance;
+        if (pc is null) return;
+        string text;
+        if (Scene.FindAll<unlock>().Any(g => g.IsOpen)) text = "";
+        else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = "Drag to walk. Stand still on the blue pad by the machine to make sneakers.";
+        else if (RunStats.ShoesDisplayed == 0 && !pc.isSell) text = "Walk your line through the arch and the paint, then stand on SELL HERE.";
+        else if (RunStats.CustomersServed == 0) text = "Customers come for the shoes on display and pay 50 each.";
+        else text = "Stand still on a green gate pad to open the next part of the shop.";
+        if (text.Length == 0)
+        {
+            if (panel.ActiveSelf) panel.SetActive(false);
+            return;
+        }
+        label.Text = text;
+    }
+}
