@@ -8,9 +8,17 @@ public static class Game
     /// <summary>Run to the end and return the process exit status.</summary>
     public static int Run(CommandLine o, ReplayFile? replay)
     {
-        if (o.DataDir is not null) DataFolder.Path = o.DataDir;
         Log.Verbose = !o.Headless;
-        Log.OpenFile(DataFolder.File("SoleTrail.log"));
+        try
+        {
+            if (o.DataDir is not null) DataFolder.Path = o.DataDir;
+            Log.OpenFile(DataFolder.File("SoleTrail.log"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"SoleTrail: cannot use the data folder: {e.Message}");
+            return 2;
+        }
         Log.Info($"SoleTrail {Device.Version} starting ({(o.Headless ? "headless" : "window")}, seed {o.Seed})");
         RandomSource.Reseed(o.Seed);
         // no cap at all would let the loop spin; 1000 is as good as none for measuring

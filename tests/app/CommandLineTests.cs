@@ -67,6 +67,19 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ADataFolderThatCannotBeMadeIsRefusedWithStatusTwo()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, _, stderr) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(file, "data"));
+            Assert.Equal(2, code);
+            Assert.Contains("SoleTrail: cannot use the data folder", stderr);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Fact]
     public void AHeadlessReplayedWalkUpMovesTwentyUnitsAndReportsIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
