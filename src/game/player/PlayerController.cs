@@ -81,7 +81,9 @@ public sealed class PlayerController : Component
     public int countshoes;
     /// <summary>Shoes on the rack that customers can take.</summary>
     public int objectshoes;
+#pragma warning disable CS0414 // stored with the scene; no operation reads it
     Vector3 Vector = new(0, 0, -2);
+#pragma warning restore CS0414
     /// <summary>Played when production starts at a "newSneaker" point.</summary>
     public ParticleEffect? smokeCloud_Sneaker;
     /// <summary>Played when production starts at a "Crooks" point.</summary>
@@ -97,14 +99,8 @@ public sealed class PlayerController : Component
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
 
-    /// <summary>The copy of the first touch taken this frame (read by tests).</summary>
-    internal Touch LastTouch => touch;
-
     /// <summary>Whether a production routine is running (read by tests).</summary>
     internal bool ProductionBusy => callOnce;
-
-    /// <summary>Unused by the game; kept for the scene.</summary>
-    internal Vector3 UnusedVector => Vector;
 
     /// <inheritdoc />
     protected override void OnCreated() => Instance = this;
