@@ -120,10 +120,13 @@ public static class ShopScene
         float depth = far - near, midZ = (near + far) / 2;
         var floor = Look.Box(parent, "Floor", new Vector3(w * 2 + 2, 0.2f, depth + 2), new Vector3(0, -0.1f, midZ), Palette.Floor);
         _ = floor;
-        // a checker of lighter tiles keeps the sense of speed when running
+        // a checker of lighter tiles keeps the sense of speed when running; one mesh, so one draw call
+        var tiles = new List<(Mesh, System.Numerics.Matrix4x4, int)>();
+        var tile = MeshBuilder.Box(new Vector3(3.9f, 0.02f, 3.9f));
         for (float z = near + 2; z < far; z += 4)
             for (float x = -w + 2 + ((int)((z - near) / 4) % 2) * 4; x < w; x += 8)
-                Look.Box(parent, "Tile", new Vector3(3.9f, 0.02f, 3.9f), new Vector3(x, 0.005f, z), Palette.FloorTile);
+                tiles.Add((tile, MeshBuilder.Placement(new Vector3(x, 0.005f, z)), 0));
+        Look.Part(parent, "Tiles", MeshBuilder.Combine("Tiles", tiles.ToArray()), Vector3.One, Vector3.Zero, Palette.FloorTile);
         float h = 3f;
         Look.Solid(parent, "WallLeft", new Vector3(0.6f, h, depth + 1.2f), new Vector3(-w - 0.3f, h / 2, midZ), Palette.Wall);
         Look.Solid(parent, "WallRight", new Vector3(0.6f, h, depth + 1.2f), new Vector3(w + 0.3f, h / 2, midZ), Palette.Wall);
