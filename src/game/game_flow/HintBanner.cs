@@ -13,8 +13,14 @@ public sealed class HintBanner : Component
     /// <summary>The panel behind the label, hidden with it.</summary>
     public SceneObject panel = null!;
 
+    List<unlock> _gates = new();
+
     /// <summary>The hint showing now (empty when none).</summary>
     public string Hint => panel.ActiveSelf ? label.Text : "";
+
+    // the gates are all built with the scene (those of locked areas too), so one look suffices
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => _gates = Scene.FindAll<unlock>();
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -22,7 +28,7 @@ public sealed class HintBanner : Component
         var pc = PlayerController.Instance;
         if (pc is null) return;
         string text;
-        if (Scene.FindAll<unlock>().Any(g => g.IsOpen)) text = "";
+        if (_gates.Any(g => g.IsOpen)) text = "";
         else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = "Drag to walk. Stand still on the blue pad by the machine to make sneakers.";
         else if (RunStats.ShoesDisplayed == 0 && !pc.isSell) text = "Walk your line through the arch and the paint, then stand on SELL HERE.";
         else if (RunStats.CustomersServed == 0) text = "Customers come for the shoes on display and pay 50 each.";

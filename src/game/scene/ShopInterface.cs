@@ -51,6 +51,17 @@ public static class ShopInterface
         image.RaycastTarget = false;
     }
 
+    // a left-aligned, outlined label
+    static UiLabel Words(SceneObject o, string text, float size, Color color)
+    {
+        var label = o.AddComponent<UiLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Align = TextAlign.Left;
+        label.Color = color;
+        return label;
+    }
+
     static UiRect Rect(SceneObject o, Vector2 anchor, Vector2 pivot, Vector2 size, Vector2 position)
     {
         var r = o.AddComponent<UiRect>();
@@ -77,10 +88,7 @@ public static class ShopInterface
         d.Text = "$"; d.FontSize = 30; d.Color = Color.Hex(0xa0522d); d.OutlineWidth = 0;
         var text = new SceneObject("Coins", panel.Transform);
         Rect(text, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(160, 56), new Vector2(66, 0));
-        var label = text.AddComponent<UiLabel>();
-        label.Text = "0";
-        label.FontSize = 38;
-        label.Align = TextAlign.Left;
+        var label = Words(text, "0", 38, Color.White);
         text.Add(new CoinTextUpdater { txtCoins = label });
 
         var chip = new SceneObject("PowerPanel", canvas);
@@ -91,17 +99,10 @@ public static class ShopInterface
         Picture(bolt, UiShape.Circle, Color.Hex(0x4cc9f0));
         var caption = new SceneObject("PowerName", chip.Transform);
         Rect(caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 44), new Vector2(50, 0));
-        var captionLabel = caption.AddComponent<UiLabel>();
-        captionLabel.Text = "BOOST";
-        captionLabel.FontSize = 20;
-        captionLabel.Align = TextAlign.Left;
-        captionLabel.Color = Color.Hex(0x9bf6ff);
+        Words(caption, "BOOST", 20, Color.Hex(0x9bf6ff));
         var count = new SceneObject("PowerCount", chip.Transform);
         Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 44), new Vector2(124, 0));
-        var countLabel = count.AddComponent<UiLabel>();
-        countLabel.Text = "0";
-        countLabel.FontSize = 28;
-        countLabel.Align = TextAlign.Left;
+        var countLabel = Words(count, "0", 28, Color.White);
         count.Add(new PowerCountUpdater { powerID = 1, txtCount = countLabel });
 
         var hint = new SceneObject("Hint", canvas);

@@ -13,6 +13,7 @@ public sealed class TriggerWorld
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _moving = new();
     readonly List<Collider> _triggers = new();
+    readonly List<Bounds> _triggerBounds = new();
     HashSet<(Collider, Collider)> _pairs = new();
     HashSet<(Collider, Collider)> _next = new();
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
@@ -32,11 +33,13 @@ public sealed class TriggerWorld
         _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
         _triggers.Clear();
+        _triggerBounds.Clear();
         foreach (var c in _colliders)
         {
             if (!Usable(c)) continue;
             if (c.IsMoving) _moving.Add(c);
-            if (c.IsTrigger) _triggers.Add(c);
+            // bounds once a step, not once for every moving collider they are tested against
+            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(c.WorldBounds); }
         }
 
         _next.Clear();
@@ -45,13 +48,14 @@ public sealed class TriggerWorld
         {
             var mb = m.WorldBounds;
             var ms = m.ToShape();
-            foreach (var t in _triggers)
+            for (int ti = 0; ti < _triggers.Count; ti++)
             {
+                var t = _triggers[ti];
                 if (t == m || t.SceneObject == m.SceneObject) continue;
                 if (!m.IsTrigger && !t.IsTrigger) continue;
                 // two moving triggers meet once, not twice
                 if (t.IsMoving && m.IsTrigger && _next.Contains((t, m))) continue;
-                if (!mb.Overlaps(t.WorldBounds)) continue;
+                if (!mb.Overlaps(_triggerBounds[ti])) continue;
                 if (!Shape.Overlap(ms, t.ToShape())) continue;
                 var key = (m, t);
                 _next.Add(key);
@@ -70,18 +74,23 @@ public sealed class TriggerWorld
         }
     }
 
+    // Runs for every pair on every physics step: no copy of the component list and no closure per report.
+    // A handler that adds a component to this object adds it at the end, so walking by index stays safe.
     static void Deliver(SceneObject to, Collider other, int kind)
     {
         if (to.IsDestroyed) return;
-        foreach (var c in to.Components.ToArray())
+        var components = to.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
-            switch (kind)
+            try
             {
-                case 0: Lifecycle.Guard(() => c.OnTriggerEnter(other), c); break;
-                case 1: Lifecycle.Guard(() => c.OnTriggerStay(other), c); break;
-                default: Lifecycle.Guard(() => c.OnTriggerLeave(other), c); break;
+                if (kind == 0) c.OnTriggerEnter(other);
+                else if (kind == 1) c.OnTriggerStay(other);
+                else c.OnTriggerLeave(other);
             }
+            catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
     }
 
