@@ -114,5 +114,15 @@ public static class ShopInterface
         hintLabel.FontSize = 21;
         // the banner watches from the canvas, which stays active when the banner itself is hidden
         canvas.SceneObject.Add(new HintBanner { label = hintLabel, panel = hint });
+
+        var warning = new SceneObject("SaveWarning", canvas);
+        Rect(warning, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1040, 44), new Vector2(0, -148));
+        Picture(warning, UiShape.RoundedRectangle, new Color(150, 30, 40, 210));
+        var warningText = new SceneObject("SaveWarningText", warning.Transform);
+        Rect(warningText, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(1020, 40), Vector2.Zero);
+        var warningLabel = warningText.AddComponent<UiLabel>();
+        warningLabel.FontSize = 20;
+        warning.SetActive(false);
+        canvas.SceneObject.Add(new SaveWarning { label = warningLabel, panel = warning });
     }
 }

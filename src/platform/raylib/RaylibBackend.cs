@@ -15,6 +15,7 @@ public sealed unsafe class RaylibBackend : IBackend
     int _frameRate = int.MinValue;
     int _drawFailures;
     bool _disposed;
+    bool _focused = true;
 
     /// <summary>
     /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels (4x multisampling unless
@@ -79,6 +80,10 @@ public sealed unsafe class RaylibBackend : IBackend
         RaylibInput.Read(_input);
         // F11 is the desktop's fullscreen key in every window, so the window handles it itself
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        // a player who leaves the window may be ending the session: the saved files go to the disk now
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (_focused && !focused) DiskFlush.FlushNow();
+        _focused = focused;
         return _input;
     }
 

@@ -164,7 +164,7 @@ public static class KeyValueStore
         }
         var where = aside is null ? "left in place" : "kept as " + aside;
         Log.Error($"settings.json could not be read ({problem}); the damaged file is {where}; the game goes on from {restored}");
-        if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, _file, restored == "defaults" ? "" : "restored"));
+        if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside, restored == "defaults" ? "fresh" : "restored"));
         // the values read are to be written back under the file's own name at the next frame's end
         if (aside is not null && restored != "defaults") _dirty = true;
     }
