@@ -95,4 +95,27 @@ public class UserProfilePowerTests
         Assert.Equal(unlocked, profile.GetPowerUnlockStatus(2));
         Assert.False(profile.GetPowerUnlockStatus(1));
     }
+
+    [Fact]
+    public void A_power_label_without_a_record_keeps_its_text_and_does_not_stop_a_purchase()
+    {
+        using var folder = new TempDataFolder();
+        UiLabel? label = null;
+        UserProfile? profile = null;
+        Scene.Load(_ =>
+        {
+            profile = new SceneObject("Profile").AddComponent<UserProfile>();
+            var o = new SceneObject("Label");
+            label = o.AddComponent<UiLabel>();
+            label.Text = "?";
+            o.Add(new PowerCountUpdater { powerID = 9, txtCount = label });
+        });
+        using var log = new ErrorLog();
+
+        profile!.SetPowerCount(2, 3);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal("?", label!.Text);
+        Assert.Equal("3", ProfileScene.Stored(folder).Descendants("Power").ElementAt(1).Attribute("value")!.Value);
+    }
 }
