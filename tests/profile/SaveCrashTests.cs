@@ -62,7 +62,7 @@ public class SaveCrashTests(ITestOutputHelper output)
                          $"{temporaryFilesSeen} temporary files left by kills during a write");
     }
 
-    static string ChildProgram()
+    internal static string ChildProgram()
     {
         var path = typeof(SaveCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "SaveStressProgram")?.Value;
@@ -71,7 +71,7 @@ public class SaveCrashTests(ITestOutputHelper output)
         return path!;
     }
 
-    static Process Start(string program, string dataFolder)
+    internal static Process Start(string program, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -80,7 +80,7 @@ public class SaveCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(program);
-        info.ArgumentList.Add(dataFolder);
+        foreach (var a in args) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();
