@@ -93,6 +93,8 @@ public static class DiskFlush
 
     static void KeepCopy(string file, byte[] copy)
     {
+        // a file (or a whole folder) removed meanwhile keeps no copy; making the folder again would bring it back
+        if (!File.Exists(file)) return;
         try { AtomicFile.WriteAllBytes(AtomicFile.BackupPath(file), copy, flushToDisk: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
