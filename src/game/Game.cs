@@ -38,6 +38,7 @@ public static class Game
             // the exit's last try for anything a failed write left in memory, then everything to the disk
             if (KeyValueStore.IsDirty) KeyValueStore.Save();
             DiskFlush.FlushNow();
+            AtomicFile.RemoveSpares();
             report.Finish();
             if (o.ReportFile is not null) report.Write(o.ReportFile);
             Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");

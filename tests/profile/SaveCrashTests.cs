@@ -55,9 +55,10 @@ public class SaveCrashTests(ITestOutputHelper output)
         }
 
         Assert.True(expected > 0, "the child never saved");
-        // every start clears what the kill before it left, so only the last kill's file can remain
+        // every start clears what the kill before it left, so only the last kill's files can remain:
+        // the spare its writer kept for the next save, and the one it was writing
         int leftovers = Directory.GetFiles(folder.Path, ".UserData.xml.*.tmp").Length;
-        Assert.InRange(leftovers, 0, 1);
+        Assert.InRange(leftovers, 0, 2);
         output.WriteLine($"{Kills} kills, {reportedSaves} saves reported, {inFlightKills} kills between a replace and its report, " +
                          $"{temporaryFilesSeen} temporary files left by kills during a write");
     }

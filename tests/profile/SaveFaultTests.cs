@@ -162,7 +162,8 @@ public class SaveFaultTests
             Assert.True(gate.money < 100, $"the gate took too little: {gate.money} left");
             Assert.Equal(1, shown);
             Assert.InRange(log.Errors.Count(e => e.StartsWith("could not save", StringComparison.Ordinal)), 1, 2); // once per file
-            Assert.True(UserProfile.Instance!.HasUnsavedChanges);
+            // (a save that fits in the blocks its file already holds may still succeed on a full disk)
+            Assert.True(SaveHealth.AnyFailing);
 
             if (filler is not null) File.Delete(filler);
             if (fault == DiskFault.ReadOnly) disk.ReadOnly(false);

@@ -19,32 +19,126 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = false, bool keepCopy = false)
     {
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
-        bool placed = false;
-        try
+        if (flushToDisk || !ReplaceThroughSpare(full, bytes))
         {
-            using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite))
+            var dir = Path.GetDirectoryName(full)!;
+            Directory.CreateDirectory(dir);
+            var temp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+            bool placed = false;
+            try
             {
-                RandomAccess.Write(handle, bytes, 0);
-                if (flushToDisk) RandomAccess.FlushToDisk(handle);
+                using (var handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite))
+                {
+                    RandomAccess.Write(handle, bytes, 0);
+                    if (flushToDisk) RandomAccess.FlushToDisk(handle);
+                }
+                placed = Exchange(temp, full);
+                if (!placed) File.Move(temp, full, overwrite: true);
             }
-            placed = Exchange(temp, full);
-            if (!placed) File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-        // after an exchange the temporary name holds the old content
-        if (placed)
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            catch
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+                throw;
+            }
+            // after an exchange the temporary name holds the old content: the spare for the next replace
+            if (placed && !flushToDisk) KeepSpare(full, temp);
+            else if (placed)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
         if (!flushToDisk || keepCopy) DiskFlush.Mark(full, keepCopy ? bytes.ToArray() : null);
     }
+
+    // target -> the temporary file that the last exchange left holding the old content. Writing the next content
+    // over it (no new file, no removal) and exchanging again keeps a save to a handful of cheap system calls; the
+    // file in use is never touched until the exchange, so a kill at any point still leaves it whole.
+    static readonly Dictionary<string, string> _spares = new(StringComparer.Ordinal);
+
+    /// <summary>Remove the spare files kept for the next replaces (at exit, so the folder holds only the game's files).</summary>
+    public static void RemoveSpares()
+    {
+        string[] spares;
+        lock (_spares)
+        {
+            spares = _spares.Values.ToArray();
+            _spares.Clear();
+        }
+        foreach (var spare in spares)
+        {
+            try { File.Delete(spare); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static void KeepSpare(string full, string spare)
+    {
+        string? old;
+        lock (_spares)
+        {
+            _spares.TryGetValue(full, out old);
+            _spares[full] = spare;
+        }
+        if (old is not null && old != spare)
+        {
+            try { File.Delete(old); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    static unsafe bool ReplaceThroughSpare(string full, ReadOnlySpan<byte> bytes)
+    {
+        if (!_exchangeWorks || !OperatingSystem.IsLinux()) return false;
+        string? spare;
+        lock (_spares) if (!_spares.Remove(full, out spare)) return false;
+        try
+        {
+            int fd = open(spare, OWrOnly | OCloExec);
+            if (fd < 0) return Forget(spare);
+            bool written = true;
+            fixed (byte* p = bytes)
+            {
+                long done = 0;
+                while (done < bytes.Length)
+                {
+                    nint n = pwrite(fd, p + done, bytes.Length - (nint)done, done);
+                    if (n <= 0) { written = false; break; }
+                    done += n;
+                }
+            }
+            // shrink to the new length (never to zero first: ext4 would then push the data out at close)
+            if (written && ftruncate(fd, bytes.Length) != 0) written = false;
+            close(fd);
+            if (!written || !File.Exists(full) || renameat2(AtFdCwd, spare, AtFdCwd, full, RenameExchange) != 0) return Forget(spare);
+            lock (_spares) _spares[full] = spare;
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _exchangeWorks = false;
+            return Forget(spare);
+        }
+    }
+
+    // The spare could not be used (a full disk, a read-only folder, a folder in the way): drop it, and let the
+    // ordinary replace do the work and report the failure.
+    static bool Forget(string spare)
+    {
+        try { File.Delete(spare); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return false;
+    }
+
+    const int OWrOnly = 1, OCloExec = 0x80000;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern unsafe nint pwrite(int fd, byte* buffer, nint count, long offset);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int ftruncate(int fd, long length);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int close(int fd);
 
     // Swaps the new file with the old one in one step (Linux's renameat2 with RENAME_EXCHANGE). Moving over an existing
     // file makes ext4 push the new file's data out before the move returns, which costs the game thread milliseconds;
