@@ -181,6 +181,33 @@ public class SaveFaultTests
         Assert.Equal(price, Named(again, Gate).GetComponent<unlock>()!.money);
     }
 
+    // A folder found at start is left alone (it may hold anything); the game plays from memory and says once that it cannot save.
+    [Theory]
+    [InlineData(KeyValueStore.FileName)]
+    [InlineData(UserProfile.userDataXMLName)]
+    public void A_folder_where_a_file_should_be_at_start_is_left_alone_and_told_once(string blocked)
+    {
+        using var folder = new TempDataFolder();
+        var path = folder.File(blocked);
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "keep.txt"), "the player's");
+        using var log = new ErrorLog();
+
+        var profile = ProfileScene.Load();
+        UserProfile.AddCoins(30);
+        KeyValueStore.SetInt("IsMusicOff", 1);
+        KeyValueStore.FlushIfDirty();
+        UserProfile.AddCoins(5);
+
+        Assert.NotNull(profile.xdoc_userData);
+        Assert.Equal(35, UserProfile.CoinBalance);
+        Assert.Equal("the player's", File.ReadAllText(Path.Combine(path, "keep.txt")));
+        Assert.Single(log.Errors, e => e.StartsWith("could not save " + blocked, StringComparison.Ordinal));
+        var notices = new List<SaveNotice>();
+        while (SaveHealth.TryTake(out var n)) notices.Add(n);
+        Assert.Equal(SaveNoticeKind.CannotSave, Assert.Single(notices).Kind);
+    }
+
     // A write that failed is tried once more at the exit, so a session that ends after the disk recovered keeps all.
     [Fact]
     public void A_save_that_failed_is_made_at_the_exit()

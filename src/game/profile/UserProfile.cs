@@ -100,6 +100,8 @@ public sealed class UserProfile : Component
     bool _unsaved;
     // the file could be neither read nor kept aside: it is never replaced this session
     bool _keepOff;
+    // the file this profile was loaded from: a save after the data folder changed (a test's next folder) stays there
+    string? _file;
 
     static string ProfilePath => DataFolder.Path + "/" + userDataXMLName;
 
@@ -109,7 +111,7 @@ public sealed class UserProfile : Component
     void ParseDataFiles()
     {
         Device.SleepTimeout = Device.NeverSleep;
-        var path = ProfilePath;
+        var path = _file = ProfilePath;
         // a save cut off by the process dying leaves its temporary file behind; the profile itself is whole
         AtomicFile.RemoveLeftovers(path);
         XDocument? doc = null;
@@ -168,7 +170,8 @@ public sealed class UserProfile : Component
         var kept = aside is null ? (Directory.Exists(path) ? "the folder is left where it is" : "it is left as it is and not replaced") : "it is kept as " + aside;
         var now = restored ? "the last good copy was loaded" : "a new profile was started";
         Log.Error($"The profile {userDataXMLName} could not be read ({problem}); {kept}; {now}.");
-        SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside ?? path, restored ? "restored" : "fresh"));
+        // a file left where it is (a folder in the way, one that could not be moved) is told as a save that fails
+        if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside, restored ? "restored" : "fresh"));
         return doc;
     }
 
@@ -378,20 +381,26 @@ public sealed class UserProfile : Component
     {
         var doc = xdoc_userData;
         if (doc is null) return false;
-        if (_keepOff) { _unsaved = true; return false; }
+        var path = _file ?? ProfilePath;
+        if (_keepOff)
+        {
+            _unsaved = true;
+            SaveHealth.WriteFailed(path, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+            return false;
+        }
         var bytes = Encode(doc);
         try
         {
-            AtomicFile.WriteAllBytes(ProfilePath, bytes, keepCopy: true);
+            AtomicFile.WriteAllBytes(path, bytes, keepCopy: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsaved = true;
-            SaveHealth.WriteFailed(ProfilePath, e);
+            SaveHealth.WriteFailed(path, e);
             return false;
         }
         _unsaved = false;
-        SaveHealth.WriteSucceeded(ProfilePath);
+        SaveHealth.WriteSucceeded(path);
         return true;
     }
 

@@ -203,7 +203,12 @@ public static class KeyValueStore
     static bool Write()
     {
         EnsureLoaded();
-        if (_keepOff) return false;
+        if (_keepOff)
+        {
+            _waitForChange = true;
+            SaveHealth.WriteFailed(_file!, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+            return false;
+        }
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
