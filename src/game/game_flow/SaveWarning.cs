@@ -8,8 +8,10 @@ namespace SoleTrail;
 /// </summary>
 public sealed class SaveWarning : Component
 {
-    /// <summary>The label written.</summary>
+    /// <summary>The label of what happened.</summary>
     public UiLabel label = null!;
+    /// <summary>The label of what the game does about it, below.</summary>
+    public UiLabel detail = null!;
     /// <summary>The panel behind the label, shown with it.</summary>
     public SceneObject panel = null!;
     /// <summary>How long a line stays, in seconds.</summary>
@@ -19,7 +21,7 @@ public sealed class SaveWarning : Component
     bool _toldCannotSave;
 
     /// <summary>The line showing now (empty when none).</summary>
-    public string Shown => panel.ActiveSelf ? label.Text : "";
+    public string Shown => panel.ActiveSelf ? label.Text + " " + detail.Text : "";
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -32,22 +34,24 @@ public sealed class SaveWarning : Component
                 if (_toldCannotSave) continue;
                 _toldCannotSave = true;
             }
-            label.Text = Words(notice);
+            (label.Text, detail.Text) = Words(notice);
             panel.SetActive(true);
             _hideAt = Clock.Time + showSeconds;
         }
         if (panel.ActiveSelf && Clock.Time >= _hideAt) panel.SetActive(false);
     }
 
-    static string Words(SaveNotice notice)
+    // two short lines, so that a narrow (portrait) window shows them whole
+    static (string, string) Words(SaveNotice notice)
     {
         if (notice.Kind == SaveNoticeKind.CannotSave)
-            return "Progress cannot be saved right now (disk full or folder locked). Keep playing: the game keeps trying.";
+            return ("Progress cannot be saved right now (disk full or folder locked).", "Keep playing: the game keeps trying.");
         var name = Path.GetFileName(notice.File);
         bool profile = name.StartsWith("UserData", StringComparison.Ordinal);
         bool restored = notice.Detail == "restored";
-        return profile
-            ? $"Your save was damaged and kept as {name}; " + (restored ? "the last good copy was loaded." : "a new profile was started.")
-            : $"Your shop's settings were damaged and kept as {name}; " + (restored ? "the last good copy was loaded." : "they start afresh.");
+        var what = profile
+            ? "Your save was damaged; " + (restored ? "the last good copy was loaded." : "a new profile was started.")
+            : "Your shop's settings were damaged; " + (restored ? "the last good copy was loaded." : "they start afresh.");
+        return (what, "The damaged file is kept as " + name + ".");
     }
 }
