@@ -119,6 +119,54 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
+    public void APressWithoutADragLeavesTheAvatarStanding()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        // a first press far from the screen's origin, then a second press far from the first: neither is a drag
+        foreach (var at in new[] { new Vector2(1100, 100), new Vector2(150, 650) })
+        {
+            var start = Pc.Transform.Position;
+            float yaw = Pc.Transform.EulerAngles.Y;
+            Input.Inject(PointerEventKind.Down, at);
+            h.Frames(30);
+            Assert.Equal(Vector2.Zero, Pc.playerJoyStick.input);
+            Assert.Equal(start, Pc.Transform.Position);
+            Assert.Equal(yaw, Pc.Transform.EulerAngles.Y, 3);
+            Assert.True(Pc.GetComponent<Animator>()!.GetBool("Idle"));
+            Input.Inject(PointerEventKind.Up, at);
+            h.Frames(1);
+        }
+    }
+
+    // The same drag, measured against the stick as it is drawn, steers the same at any window size: the
+    // base's size is in canvas units and the canvas is twice as large in pixels at 2560x1440.
+    [Theory]
+    [InlineData(1280, 720, 0.08f, 0f)]
+    [InlineData(2560, 1440, 0.08f, 0f)]
+    [InlineData(1280, 720, 0.5f, 10f)]
+    [InlineData(2560, 1440, 0.5f, 10f)]
+    public void TheSameDragGivesTheSameSpeedAtAnyWindowSize(int width, int height, float shareOfBase, float speed)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(1);
+        var stick = Pc.playerJoyStick;
+        var centre = new Vector2(width / 2f, height * 0.6f);
+        Input.Inject(PointerEventKind.Down, centre);
+        h.Frames(1);
+        var (_, drawn) = stick.background.ScreenRect;
+        Input.Inject(PointerEventKind.Drag, centre + new Vector2(drawn.X / 2 * shareOfBase, 0));
+        h.Frames(1);
+        Assert.Equal(shareOfBase, stick.input.X, 3);
+        // the knob sits under the finger
+        var (kMin, kSize) = stick.handle.ScreenRect;
+        Assert.Equal(Input.FromTopLeft(centre).X + drawn.X / 2 * shareOfBase, kMin.X + kSize.X / 2, 1);
+        var start = Pc.Transform.Position;
+        h.Frames(60);
+        Assert.Equal(speed, (Pc.Transform.Position - start).Length(), 1);
+    }
+
+    [Fact]
     public void ATouchThatEndsPausesTheTrailEvenOffTheStick()
     {
         using var h = Harness.Shop();
