@@ -45,6 +45,12 @@ public abstract class Component
     /// <summary>Enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !Destroyed;
 
+    /// <summary>
+    /// Where the component's steps fall among the others' in every walk (physics, per-frame, after-frame): lower
+    /// first, equal ones in creation order. Fixed for the component's life; most keep 0.
+    /// </summary>
+    protected internal virtual int StepOrder => 0;
+
     /// <summary>Once, when the object first becomes active.</summary>
     protected internal virtual void OnCreated() { }
     /// <summary>When the component becomes enabled and active.</summary>
