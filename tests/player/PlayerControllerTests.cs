@@ -166,6 +166,26 @@ public sealed class PlayerControllerTests
         Assert.Equal(speed, (Pc.Transform.Position - start).Length(), 1);
     }
 
+    // The start panel disables the controller before its set-up has run: the volumes still report to it, and
+    // its stay handler's guard (nothing collected yet) keeps it from making or selling anything.
+    [Fact]
+    public void ADisabledControllerBeforeItsSetUpHearsTheVolumesAndActsOnNone()
+    {
+        using var h = Harness.Shop();
+        Pc.Enabled = false; // before the first frame, as the start panel does
+        int errors = Log.ErrorCount;
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Box").Transform.Position;
+        h.Frames(6);
+        Assert.True(Pc.isOnDisplay); // the entry reached the disabled controller
+        Assert.True(Pc.IsInvoking(nameof(Pc.spawnBots)));
+        Assert.False(Pc.isSell);
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Sneaker").Transform.Position;
+        h.Seconds(2);
+        Assert.Empty(Pc.collected);
+        Assert.False(Pc.ProductionBusy);
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
     [Fact]
     public void ATouchThatEndsPausesTheTrailEvenOffTheStick()
     {

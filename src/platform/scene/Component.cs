@@ -6,7 +6,8 @@ namespace SoleTrail.Platform;
 /// <item><see cref="OnCreated"/>: once, when the object is first active in the hierarchy (even if the component is disabled);</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: only on a real change of "enabled and active in hierarchy", never before OnCreated;</item>
 /// <item><see cref="OnFirstFrame"/>: once, before the component's first physics or per-frame step, and only while enabled;</item>
-/// <item>each frame, while enabled: <see cref="OnPhysicsStep"/> and the trigger reports (per physics step), <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>;</item>
+/// <item>each frame, while enabled: <see cref="OnPhysicsStep"/> (per physics step), <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>;</item>
+/// <item>the trigger reports (per physics step) while the object is active, even if the component is disabled;</item>
 /// <item><see cref="OnDestroyed"/>: once, when the object's destroy request is applied at the end of the frame.</item>
 /// </list>
 /// Delayed calls keep running while the component is disabled and stop when its object is destroyed;
