@@ -99,6 +99,12 @@ public sealed class PlayerController : Component
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
 
+    /// <summary>Every change to the carried line, the rack and their counters goes through this.</summary>
+    public ShoeLine Line { get; }
+
+    /// <summary>A controller with an empty record.</summary>
+    public PlayerController() => Line = new ShoeLine(this);
+
     /// <summary>Whether a production routine is running (read by tests).</summary>
     internal bool ProductionBusy => callOnce;
 
@@ -121,12 +127,9 @@ public sealed class PlayerController : Component
         if (count > 30 && collected.Count > 1)
         {
             Log.Info("DestroyCall");
-            var front = collected[1];
+            var front = Line.TakeFront()!;
             Destroy(front);
-            collected.RemoveAt(1);
-            train.totalParts.Remove(front.Transform);
-            Objects.Remove(front);
-            count--;
+            Line.GiveBack(front.GetComponent<InBox>()?.number ?? 0);
         }
         // 2. empty stack
         if (collected.Count == 1)
@@ -230,12 +233,17 @@ public sealed class PlayerController : Component
         }
         if (tag == "Box" && still && isOnDisplay && count <= 30)
         {
+            // a full display takes nothing: the shoes stay carried rather than being handed over to nowhere
+            if (!Line.DisplayHasRoom)
+            {
+                Line.KeepCarrying();
+                return;
+            }
             train.stopMovementTemp = true;
             isSell = true;
             countshoes = Objects.Count - 1;
             if (collected.Count == 1) return;
-            collected[1].GetComponent<FollowPlayer>()!.target = null;
-            train.totalParts.Clear();
+            Line.DetachFrontForSale();
         }
     }
 
@@ -270,9 +278,7 @@ public sealed class PlayerController : Component
         {
             yield return Wait.Seconds(0.5f);
             var shoe = template.Make(parentObj);
-            train.totalParts.Add(shoe.Transform);
-            Objects.Add(shoe);
-            collected.Add(shoe);
+            Line.Add(shoe);
             shoe.GetComponent<FollowPlayer>()!.Enabled = true;
             camFollow.player = shoe;
             RunStats.ShoesMade++;
