@@ -287,10 +287,11 @@ public sealed class PlayerController : Component
         callOnce = false;
     }
 
-    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack.</summary>
+    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack and the line has room.</summary>
     public void spawnBots()
     {
-        if (objectshoes >= 2) bots[RandomSource.Range(0, bots.Length)].Make(null);
+        // no more than a visible line waits at the counter
+        if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
 
     /// <summary>One customer of the first single template.</summary>
