@@ -19,16 +19,18 @@ public sealed class BotControl : Component
     Animator bot = null!;
     /// <summary>The box carried after buying.</summary>
     public SceneObject box1 = null!;
-    /// <summary>Kept for the scene.</summary>
-    public SceneObject? box2;
-    /// <summary>Kept for the scene.</summary>
-    internal int RandomBox = 0;
     /// <summary>The coin shown after buying.</summary>
     public SceneObject coin = null!;
     /// <summary>Raised when the purchase is under way; back to 0 when the shoe was gone by then.</summary>
     public int count;
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
+
+    // Kept for compatibility: specified with the customer and settable by a scene, but no operation reads them.
+    /// <summary>Kept for compatibility; not read.</summary>
+    public SceneObject? box2;
+    /// <summary>Kept for compatibility; not read.</summary>
+    internal int RandomBox = 0;
 
     /// <inheritdoc />
     protected override void OnEnabled()
