@@ -297,6 +297,9 @@ public sealed class PlayerController : Component
         if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
 
+    // Kept for compatibility: no code of the game calls the three single spawns or the chained animation;
+    // they stay public for scene events, as the controller was specified with them.
+
     /// <summary>One customer of the first single template.</summary>
     public void newbot() => bot1!.Make(null);
 
