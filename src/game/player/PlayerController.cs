@@ -120,7 +120,7 @@ public sealed class PlayerController : Component
         playerAnim = SceneObject.GetComponentInChildren<Animator>();
         var stick = Scene.FindWithTag("Joystick") ?? throw new InvalidOperationException("no active object tagged \"Joystick\"");
         playerJoyStick = stick.GetComponent<PlayerJoystick>() ?? throw new InvalidOperationException("the \"Joystick\" object has no PlayerJoystick");
-        collected.Add(SceneObject);
+        Line.Begin(SceneObject);
     }
 
     /// <inheritdoc />
@@ -244,7 +244,7 @@ public sealed class PlayerController : Component
             }
             train.stopMovementTemp = true;
             isSell = true;
-            countshoes = Objects.Count - 1;
+            Line.CountForSale();
             if (collected.Count == 1) return;
             Line.DetachFrontForSale();
         }
