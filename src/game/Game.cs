@@ -26,15 +26,17 @@ public static class Game
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay }));
+            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless }));
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();
+            ApplicationEvents.ReportQuitting();
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
             var report = RunReport.Capture(scene, loop);
             scene.Unload();
             KeyValueStore.FlushIfDirty();
+            NotificationScheduler.Flush();
             report.Finish();
             if (o.ReportFile is not null) report.Write(o.ReportFile);
             Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");
