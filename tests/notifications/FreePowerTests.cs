@@ -38,10 +38,14 @@ public sealed class FreePowerTests : IDisposable
         Assert.False(Reward.CollectFreePower());
         Assert.Equal(coins + Reward.coinsWhenNoPower, UserProfile.CoinBalance);
 
-        LocalClock.Advance(TimeSpan.FromHours(4) - TimeSpan.FromSeconds(1));
+        Assert.Equal("4:00:00", Reward.FreePowerTimeLeftText);
+        LocalClock.Advance(TimeSpan.FromHours(4) - TimeSpan.FromSeconds(1.5));
+        Assert.Equal("0:00:02", Reward.FreePowerTimeLeftText);
+        LocalClock.Advance(TimeSpan.FromSeconds(0.5));
         Assert.Equal(TimeSpan.FromSeconds(1), Reward.FreePowerTimeLeft);
         LocalClock.Advance(TimeSpan.FromSeconds(1));
         Assert.True(Reward.IsFreePowerReady);
+        Assert.Equal("READY", Reward.FreePowerTimeLeftText);
     }
 
     [Fact]

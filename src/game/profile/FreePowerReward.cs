@@ -27,6 +27,9 @@ public sealed class FreePowerReward : Component
     /// <summary>What the last collection gave: a power id (0 for none) and coins.</summary>
     public (int powerId, int coins) LastGift { get; private set; }
 
+    /// <summary>Raised after each collection with the power id given (0 for none) and the coins given, for the effects that show it.</summary>
+    public event Action<int, int>? Collected;
+
     static FreePowerReward() => SceneStatics.Register(static () => Instance = null);
 
     /// <inheritdoc />
@@ -58,6 +61,19 @@ public sealed class FreePowerReward : Component
         }
     }
 
+    /// <summary>The wait as a button shows it: "READY", or hours, minutes and seconds ("3:59:07").</summary>
+    public string FreePowerTimeLeftText
+    {
+        get
+        {
+            var left = FreePowerTimeLeft;
+            if (left == TimeSpan.Zero) return "READY";
+            // a wait of 0.4 s still shows as a second, never as "0:00:00" beside a disabled button
+            var shown = TimeSpan.FromSeconds(Math.Ceiling(left.TotalSeconds));
+            return $"{(int)shown.TotalHours}:{shown.Minutes:00}:{shown.Seconds:00}";
+        }
+    }
+
     /// <summary>
     /// Collect the free power if it is ready: give it, store the time and schedule the reminder of the next one.
     /// Returns false, changing nothing, while it is not ready. A failure to give it (no profile loaded) throws before
@@ -82,6 +98,7 @@ public sealed class FreePowerReward : Component
         }
         KeyValueStore.SetString(LocalNotificationController.LastShopRewardKey, LocalClock.ToText(LocalClock.Now));
         LocalNotificationController.Instance?.SetShopVideoNotification();
+        Collected?.Invoke(LastGift.powerId, LastGift.coins);
         return true;
     }
 }
