@@ -187,6 +187,15 @@ public sealed class DesktopNotifierTests : IDisposable
         finally { Log.Written -= Record; }
     }
 
+    [Fact]
+    public async Task A_bus_address_that_leads_nowhere_gives_up_quietly()
+    {
+        using var notifier = new DesktopNotifier("unix:path=/nonexistent/soletrail/bus", "SoleTrail");
+        var n = new PendingNotification { Id = 1, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
+        Assert.Equal(0u, await notifier.ShowAsync(n));
+        Assert.False(notifier.Available);
+    }
+
     static async Task WaitFor(Func<bool> condition)
     {
         for (int i = 0; i < 200 && !condition(); i++) await Task.Delay(25);

@@ -6,13 +6,13 @@ namespace SoleTrail;
 /// <summary>The reminders and the shop's free power: the controller with its messages, the reward, and the card that shows what comes due.</summary>
 public static class ReminderRig
 {
-    /// <summary>The reminder messages, one drawn for each daily reminder.</summary>
+    /// <summary>The reminder messages, one drawn for each daily reminder (short enough for one line of the in-game card).</summary>
     public static readonly string[] Messages =
     {
         "Your customers are waiting. Open the shop!",
-        "Fresh sneakers don't make themselves. Come back and run the line!",
-        "The shelves are looking empty. Time to restock the display!",
-        "New areas are waiting behind the gates. Come and open one!",
+        "Fresh sneakers won't make themselves. Come back!",
+        "The shelves look empty. Time to restock!",
+        "New areas wait behind the gates. Open one!",
     };
 
     /// <summary>Build them into the scene; the card goes on <paramref name="canvas"/>.</summary>
