@@ -87,9 +87,22 @@ public sealed class DesktopGameTests
         using (var window = RaylibFactory.Open(1280, 720))
         {
             Assert.Equal((900, 600), (window.Width, window.Height));
+            // full screen is remembered with the window's own size, not the screen's
+            var raylib = (RaylibBackend)window;
+            raylib.ToggleFullscreen();
+            raylib.ReadInput();
+            Assert.True(raylib.IsFullscreen);
             RaylibFactory.Remember(window);
         }
-        Assert.Equal(new WindowState(900, 600, false), WindowState.Load());
+        Assert.Equal(new WindowState(900, 600, true), WindowState.Load());
+        using (var window = (RaylibBackend)RaylibFactory.Open(1280, 720))
+        {
+            Assert.True(window.IsFullscreen);
+            window.ToggleFullscreen();
+            window.ReadInput();
+            Assert.Equal((900, 600, false), (window.Width, window.Height, window.IsFullscreen));
+            RaylibFactory.Remember(window);
+        }
         using (var window = RaylibFactory.Open(800, 480, sizeGiven: true))
             Assert.Equal((800, 480), (window.Width, window.Height));
     }

@@ -176,6 +176,8 @@ public sealed unsafe class RaylibBackend : IBackend
         _disposed = true;
         _renderer.Dispose();
         if (AudioReady) Raylib.CloseAudioDevice();
+        // raylib keeps its window flags past CloseWindow: a window closed full screen would make the next one's toggle go the wrong way
+        if (IsFullscreen) ToggleFullscreen();
         Raylib.CloseWindow();
     }
 
