@@ -16,6 +16,7 @@ public sealed unsafe class RaylibBackend : IBackend
     int _drawFailures;
     bool _disposed;
     int _windowedWidth, _windowedHeight;
+    bool _enterTaken;
 
     /// <summary>
     /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels (4x multisampling unless
@@ -82,8 +83,11 @@ public sealed unsafe class RaylibBackend : IBackend
         RaylibInput.Read(_input);
         // F11 and Alt+Enter are the desktop's fullscreen keys in every window, so the window handles them itself
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            ToggleFullscreen();
+        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        // the Enter of Alt+Enter belongs to the window: the game never sees it, for as long as it is held
+        if (altEnter) _enterTaken = true;
+        if (_enterTaken && !_input.Keys.Remove(Key.Enter)) _enterTaken = false;
         if (!IsFullscreen)
         {
             _windowedWidth = Raylib.GetScreenWidth();
