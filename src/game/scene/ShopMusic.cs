@@ -18,6 +18,12 @@ static class ShopMusic
     /// <summary>The loop's length in seconds.</summary>
     public const float Seconds = Bars * Bar;
 
+    /// <summary>
+    /// Half the effects' rate: the mix is low-passed at 7 kHz, far below this rate's limit of 11 kHz, so nothing is
+    /// lost, and the loop takes half the time to make and half the memory to hold.
+    /// </summary>
+    public const int SampleRate = 22050;
+
     // one chord a bar: the bass root and the pad's three notes (MIDI numbers), voiced so that each moves little
     static readonly (int Root, int[] Pad)[] Chords =
     [
@@ -65,9 +71,9 @@ static class ShopMusic
     /// <summary>Synthesise the loop into <paramref name="mix"/> (a looping buffer of <see cref="Seconds"/>).</summary>
     public static float[] Make(SoundBuffer mix)
     {
-        var pad = new SoundBuffer(Seconds, loop: true);
-        var tune = new SoundBuffer(Seconds, loop: true);
-        var beat = new SoundBuffer(Seconds, loop: true, noiseSeed: 0x5EED5EEDUL);
+        var pad = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate);
+        var tune = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate);
+        var beat = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate, noiseSeed: 0x5EED5EEDUL);
 
         for (int bar = 0; bar < Bars; bar++)
         {
