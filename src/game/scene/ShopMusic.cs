@@ -90,9 +90,9 @@ static class ShopMusic
             pad.Note(t0 + 2 * Beat, Beat, Hz(bar % 4 == 3 ? root : root + 7), 0.26f, Timbre.Round, pluck);
             if (bar % 2 == 1) pad.Note(t0 + 3.5f * Beat, 0.5f * Beat, Hz(root + 12), 0.16f, Timbre.Round, pluck);
 
-            // the tune
+            // the tune, a little under the chords: it is there to hum along to, not to listen to
             foreach (var (at, len, note) in Tune[bar])
-                tune.Note(t0 + at * Beat, len * Beat * 0.9f, Hz(note), 0.3f, Timbre.Mallet, Envelope.Struck(0.004f, 0.55f, 0.35f));
+                tune.Note(t0 + at * Beat, len * Beat * 0.9f, Hz(note), 0.22f, Timbre.Mallet, Envelope.Struck(0.004f, 0.55f, 0.35f));
 
             // the second half lifts with a quiet arpeggio of the chord an octave up, in eighths
             if (bar >= 8)
@@ -107,7 +107,7 @@ static class ShopMusic
             {
                 float tb = t0 + b * Beat;
                 if (b % 2 == 0) beat.Glide(tb, 0.12f, 105f, 48f, 0.5f, Timbre.Sine, Envelope.Struck(0.004f, 0.07f, 0.06f));
-                else beat.Noise(tb, 0.03f, 0.28f, Envelope.Struck(0.003f, 0.05f, 0.08f), 900f, 4500f);
+                else beat.Noise(tb, 0.03f, 0.2f, Envelope.Struck(0.003f, 0.05f, 0.08f), 900f, 4500f);
                 beat.Noise(tb, 0.01f, 0.05f, Envelope.Struck(0.002f, 0.02f, 0.03f), 4000f, 9000f);
                 beat.Noise(tb + Beat / 2, 0.01f, 0.085f, Envelope.Struck(0.004f, 0.025f, 0.03f), 4000f, 9000f);
             }
