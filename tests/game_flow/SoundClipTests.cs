@@ -85,6 +85,14 @@ public sealed class SoundClipTests(ExportedSounds exported) : IClassFixture<Expo
     }
 
     [Fact]
+    public void The_option_needs_a_folder()
+    {
+        Assert.Null(CommandLine.Parse(["--export-sounds"], out var error));
+        Assert.Equal("--export-sounds needs a value", error);
+        Assert.Equal("out", CommandLine.Parse(["--export-sounds", "out"], out _)!.ExportSoundsDir);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_made_ends_the_export_with_status_2_and_one_line()
     {
         var file = Path.GetTempFileName();

@@ -12,8 +12,8 @@ namespace SoleTrail.Platform;
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput
 {
-    // how many plays of one clip may sound at once; a fifth takes over the oldest
-    const int VoicesPerClip = 4;
+    // how many plays of one clip may sound at once (a line of shoes through an arch rings one each); the next takes over the oldest
+    const int VoicesPerClip = 8;
 
     sealed class LoadedSound
     {
