@@ -195,4 +195,23 @@ public sealed class AudioManagerTests
         typeof(VibrationController).GetMethod(operation)!.Invoke(VibrationController.Instance, null);
         Assert.Equal(request, Requests());
     }
+
+    [Fact]
+    public void The_run_report_counts_plays_per_clip_and_requests_per_kind_and_shows_both_switches()
+    {
+        using var h = ShopWithStore();
+        Audio0.PlayButtonPressSound();
+        Audio0.PlayButtonPressSound();
+        Audio0.PlayCoinCollectSound();
+        Audio0.SetVibrateOnOff();
+        Audio0.PlayCoinCollectSound();
+        VibrationController.Instance!.TapCancelVibrate();
+        h.Frames(1);
+
+        var j = RunReport.Capture(h.Scene, h.Loop).Json;
+        Assert.Equal("""{"click":2,"coin":2,"music_loop":1}""", j["sounds"]!.ToJsonString());
+        Assert.Equal("""{"pulse":1,"pattern":2,"default":0,"cancel":1}""", j["vibrations"]!.ToJsonString());
+        Assert.True((bool)j["musicOn"]!);
+        Assert.False((bool)j["vibrateOn"]!);
+    }
 }
