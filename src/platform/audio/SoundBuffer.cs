@@ -125,7 +125,7 @@ public sealed class SoundBuffer
         for (int i = 0; i < n; i++) _samples[i] += gain * other._samples[i];
     }
 
-    /// <summary>Samples in <paramref name="seconds"/> at this buffer's rate.</summary>
+    /// <summary>Samples in <paramref name="seconds"/> at <paramref name="sampleRate"/>.</summary>
     public static int SampleCountOf(float seconds, int sampleRate = DefaultSampleRate) => (int)MathF.Round(seconds * sampleRate);
 
     /// <summary>Soften the highs with a gentle low-pass at <paramref name="cutoff"/> Hz (twice, for a 12 dB slope).</summary>
