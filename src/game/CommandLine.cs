@@ -17,6 +17,7 @@ public sealed class CommandLine
           --autoplay          a demo player plays the game through the stick, as a person would
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
+          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
           --help              print this text
@@ -39,6 +40,8 @@ public sealed class CommandLine
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
     public string? ScreenshotFile;
+    /// <summary>Folder to write the sounds into, or null.</summary>
+    public string? ExportSoundsDir;
     /// <summary>Window width.</summary>
     public int Width = 1280;
     /// <summary>Window height.</summary>
@@ -81,6 +84,7 @@ public sealed class CommandLine
                         o.Seconds = s;
                         break;
                     case "--data-dir": o.DataDir = Value(); break;
+                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--seed":
                         var nv = Value();
                         if (!int.TryParse(nv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))

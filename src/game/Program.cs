@@ -11,6 +11,7 @@ static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);

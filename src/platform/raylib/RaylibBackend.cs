@@ -52,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = Raylib.IsAudioDeviceReady();
         if (!AudioReady) Log.Info("No audio device; the game runs silent");
+        else Audio.Output = new RaylibAudio();
     }
 
     /// <inheritdoc />
@@ -81,6 +82,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public RawInput ReadInput()
     {
         RaylibInput.Read(_input);
+        Audio.Update();
         // F11 and Alt+Enter are the desktop's fullscreen keys in every window, so the window handles them itself
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
@@ -179,6 +181,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        if (Audio.Output is RaylibAudio sound) { sound.Dispose(); Audio.Output = null; }
         if (AudioReady) Raylib.CloseAudioDevice();
         // raylib keeps its window flags past CloseWindow: a window closed full screen would make the next one's toggle go the wrong way
         if (IsFullscreen) ToggleFullscreen();
