@@ -78,10 +78,10 @@ public sealed class DesktopGameTests
         Assert.True(File.Exists(folder.File(WindowState.FileName + ".damaged")));
     }
 
-    [Fact]
+    [SkippableFact]
     public void A_window_opens_at_the_size_it_had_last_time_unless_a_size_is_given()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         using var folder = new TempDataFolder();
         new WindowState(900, 600, false).Save();
         using (var window = RaylibFactory.Open(1280, 720))
