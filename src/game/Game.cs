@@ -25,11 +25,13 @@ public static class Game
         if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay }));
+            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven);
+            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless }));
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();
+            ApplicationEvents.ReportQuitting();
+            RaylibFactory.Remember(backend);
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
             var report = RunReport.Capture(scene, loop);
@@ -37,6 +39,7 @@ public static class Game
             scene.Unload();
             // the exit's last try for anything a failed write left in memory, then everything to the disk
             if (KeyValueStore.IsDirty) KeyValueStore.Save();
+            NotificationScheduler.Flush();
             DiskFlush.FlushNow();
             AtomicFile.RemoveSpares();
             report.Finish();

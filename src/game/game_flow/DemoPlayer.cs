@@ -74,7 +74,8 @@ public sealed class DemoPlayer : Component
     {
         _standing = 0;
         _gate = Scene.FindAll<unlock>().Where(g => g.IsActiveAndEnabled && !g.IsOpen).OrderBy(g => g.money).FirstOrDefault();
-        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && Carried == 0)
+        // shoes that a full display would not take need not wait for the gate
+        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
             Plan(Goal.Pay, Array.Empty<NavPoints.Pass>(), _gate.Transform.Position with { Y = 0 });
             return;
@@ -130,7 +131,7 @@ public sealed class DemoPlayer : Component
             _pressed = true;
         }
         var dir = Vector2.Normalize(new Vector2(d.X, d.Z));
-        float r = stick.background.SizeDelta.X / 2f;
+        float r = stick.ScreenRadius;
         Input.Inject(PointerEventKind.Drag, centre + new Vector2(dir.X, -dir.Y) * r * 0.9f);
 
         _stuckClock += Clock.DeltaTime;

@@ -58,7 +58,7 @@ public sealed class unlock : Component
         if (money > 0)
         {
             var pc = PlayerController.Instance!;
-            if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.input.LengthSquared() < 1e-10f)
+            if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.IsStill)
             {
                 // never more than the balance, nor more than is left to pay
                 int pay = Math.Min(PaymentStep, Math.Min(money, UserProfile.CoinBalance));
@@ -76,6 +76,8 @@ public sealed class unlock : Component
             }
             if (money > 0) return;
         }
+        // the flag may already be stored with the last payment; this step itself runs once per gate
+        if (ObjectNumber != 1) AudioManager.Instance?.PositiveSoundPlay();
         setValue();
         ObjectNumber = 1;
         ShowOpened();
