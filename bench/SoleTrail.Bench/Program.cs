@@ -8,7 +8,10 @@ switch (name)
     case "save":
         SaveBench.Run(options);
         return 0;
+    case "window":
+        WindowBench.Run(options);
+        return 0;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window");
         return 2;
 }

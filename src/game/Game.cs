@@ -25,7 +25,7 @@ public static class Game
         if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
+            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.Msaa);
             var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay }));
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);

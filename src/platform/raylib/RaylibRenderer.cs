@@ -23,6 +23,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly TextPainter _text;
     readonly UiPainter _ui;
+    readonly BatchCounter _batches = new();
     readonly uint _white;
     readonly DirectionalLight _defaultLight = new();
     readonly Material _defaultMaterial = new("Default", Color.White);
@@ -39,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<(UiRect rect, int order)> _uiRects = new();
     static readonly Comparison<(RlMesh part, Matrix4x4 mvp, Matrix4x4 normal, Material material, float depth)> _farFirst = (a, b) => b.depth.CompareTo(a.depth);
     long _frame;
+    int _worldBatches;
 
     /// <summary>Set up the shader and the font (needs the window's GL context).</summary>
     public RaylibRenderer(int screenHeight)
@@ -46,13 +48,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light = new LightShader();
         _white = Rlgl.GetTextureIdDefault();
         _text = new TextPainter(screenHeight);
-        _ui = new UiPainter(_text, _textures);
+        _ui = new UiPainter(_text, _textures, _batches);
     }
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int MeshesDrawn { get; private set; }
     /// <summary>raylib draw calls made for meshes in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
+    /// <summary>Every draw call of the last frame: meshes, shadows, particles, text and the interface.</summary>
+    public int FrameDrawCalls { get; private set; }
+    /// <summary>Triangles of the last frame's world draw calls (the interface's flat quads are not counted).</summary>
+    public long FrameTriangles { get; private set; }
     /// <summary>Meshes uploaded since the start.</summary>
     public int MeshUploads => _meshes.UploadCount;
     /// <summary>Whether a TTF font is in use.</summary>
@@ -67,6 +73,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground((_camera?.Background ?? Color.Black).ToRl());
         MeshesDrawn = 0;
         MeshDrawCalls = 0;
+        FrameTriangles = 0;
+        _worldBatches = 0;
+        _batches.Reset();
         if (_camera is not null)
         {
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
@@ -84,6 +93,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, _frame);
+        FrameDrawCalls = MeshDrawCalls + _worldBatches + _batches.Calls;
         if (_frame % ReleaseEvery == 0)
         {
             _meshes.ReleaseIdle(_frame);
@@ -206,6 +216,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_textures.Changes != changes) _light.ForgetTexture();
         _light.Draw(part, mvp, normal, material.Color, texture, material.Unlit);
         MeshDrawCalls++;
+        FrameTriangles += part.TriangleCount;
     }
 
     // A figure high above the floor throws a smaller, fainter shadow.
@@ -224,19 +235,22 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var (centre, radius, strength) in _shadows) ImmediateGeometry.SoftDisc(centre, radius, strength, ShadowSegments);
+        _worldBatches++;
+        FrameTriangles += _shadows.Count * ShadowSegments * 3;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
     void DrawParticles()
     {
+        if (_particles.Count > 0) _worldBatches++;
         foreach (var effect in _particles)
         {
             var list = effect.Particles;
             for (int i = 0; i < list.Count; i++)
             {
                 var p = list[i];
-                if (p.Color.A > 0 && p.Size > 0) ImmediateGeometry.Cube(p.Position, p.Size, p.Color);
+                if (p.Color.A > 0 && p.Size > 0) { ImmediateGeometry.Cube(p.Position, p.Size, p.Color); FrameTriangles += 12; }
             }
         }
     }
@@ -252,6 +266,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
+            _batches.Use(_text.TextureId);
             _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f));
         }
     }
