@@ -32,13 +32,20 @@ static class WindowBench
                 FillShop(customers);
                 for (int i = 0; i < 120; i++) loop.RunFrame();
                 int alive = scene.FindAll<BotControl>().Count;
-                var game = Measure(options.Frames, loop.RunFrame, () => (backend.FrameDrawCalls, backend.FrameTriangles), out var calls, out var tris);
                 var bare = new BareLoop(scene, backend.Width, backend.Height);
-                var baseline = Measure(options.Frames, bare.Frame, () => (2, bare.Triangles), out _, out var bareTris);
+                var game = new Series(options.Frames);
+                var baseline = new Series(options.Frames);
+                // in turns of 20 frames, so that both see the same load on the machine
+                for (int i = 0; i < 40; i++) { loop.RunFrame(); bare.Frame(); }
+                while (game.Count < options.Frames)
+                {
+                    for (int i = 0; i < 20 && game.Count < options.Frames; i++) game.Time(loop.RunFrame, backend.FrameDrawCalls, backend.FrameTriangles);
+                    for (int i = 0; i < 20 && baseline.Count < options.Frames; i++) baseline.Time(bare.Frame, 2, bare.Triangles);
+                }
                 Console.WriteLine($"{customers} customers placed ({alive} alive):");
-                Console.WriteLine($"  game frame   mean {game.mean,7:F2} ms  p99 {game.p99,7:F2} ms  max {game.max,7:F2} ms  draw calls {calls,5:F0}  triangles {tris,7:F0}");
-                Console.WriteLine($"  bare loop    mean {baseline.mean,7:F2} ms  p99 {baseline.p99,7:F2} ms  max {baseline.max,7:F2} ms  draw calls     2  triangles {bareTris,7:F0}");
-                Console.WriteLine($"  game / bare  {game.mean / baseline.mean:F2}x mean, game p99 / mean {game.p99 / game.mean:F2}x");
+                Console.WriteLine($"  game frame  {game}");
+                Console.WriteLine($"  bare loop   {baseline}");
+                Console.WriteLine($"  game / bare {game.Mean / baseline.Mean:F2}x mean, game p99 / mean {game.P99 / game.Mean:F2}x");
                 bare.Dispose();
                 scene.Unload();
             }
@@ -75,25 +82,34 @@ static class WindowBench
         }
     }
 
-    static (double mean, double p99, double max) Measure(int frames, Action frame, Func<(int calls, long tris)> drawn, out double meanCalls, out double meanTris)
+    /// <summary>Frame times and what each frame drew.</summary>
+    sealed class Series(int capacity)
     {
-        for (int i = 0; i < 30; i++) frame();
-        var samples = new double[frames];
-        double calls = 0, tris = 0;
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        readonly double[] _ms = new double[capacity];
+        double _calls, _triangles;
+
+        public int Count { get; private set; }
+        public double Mean => _ms.Take(Count).Average();
+        public double P99 => Sorted()[(int)Math.Min(Count - 1, Math.Ceiling(Count * 0.99) - 1)];
+
+        public void Time(Action frame, int calls, long triangles)
         {
             long t0 = Stopwatch.GetTimestamp();
             frame();
-            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            var (c, t) = drawn();
-            calls += c; tris += t;
+            _ms[Count++] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            _calls += calls;
+            _triangles += triangles;
         }
-        double mean = Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
-        meanCalls = calls / frames;
-        meanTris = tris / frames;
-        Array.Sort(samples);
-        return (mean, samples[(int)Math.Min(frames - 1, Math.Ceiling(frames * 0.99) - 1)], samples[^1]);
+
+        double[] Sorted()
+        {
+            var s = _ms.Take(Count).ToArray();
+            Array.Sort(s);
+            return s;
+        }
+
+        public override string ToString() =>
+            $"mean {Mean,6:F2} ms  p99 {P99,6:F2} ms  max {Sorted()[^1],6:F2} ms  draw calls {_calls / Count,5:F0}  triangles {_triangles / Count,7:F0}";
     }
 }
 
