@@ -1,6 +1,7 @@
 using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests;
 
@@ -107,6 +108,27 @@ public sealed class TrailTests
         train.stopMovementTemp = false;
         Walk(h, carrier, 1);
         Assert.Equal(41 - 6, shoes[0].Transform.Position.X, 2);
+    }
+
+    // The trail records the pose the controller gave the avatar in the same frame: at full speed the front
+    // shoe runs speed x spacing behind (1 unit), not a frame further (1.17).
+    [Fact]
+    public void In_the_shop_the_front_shoe_runs_one_spacing_behind_the_avatar_not_a_frame_more()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 1);
+        var shoe = Pc.collected[1];
+        Pc.Transform.Position = Aside;
+        for (int i = 0; i < 60; i++)
+        {
+            Steer(Vector3.UnitZ);
+            h.Frames(1);
+        }
+        float behind = Pc.Transform.Position.Z - shoe.Transform.Position.Z;
+        Assert.Equal(Pc.speed * Pc.train.timeDistance, behind, 2);
+        Assert.Equal(Pc.Transform.Position.X, shoe.Transform.Position.X, 3);
+        Release();
     }
 
     [Fact]

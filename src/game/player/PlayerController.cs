@@ -99,6 +99,12 @@ public sealed class PlayerController : Component
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
 
+    /// <summary>Every change to the carried line, the rack and their counters goes through this.</summary>
+    public ShoeLine Line { get; }
+
+    /// <summary>A controller with an empty record.</summary>
+    public PlayerController() => Line = new ShoeLine(this);
+
     /// <summary>Whether a production routine is running (read by tests).</summary>
     internal bool ProductionBusy => callOnce;
 
@@ -121,12 +127,9 @@ public sealed class PlayerController : Component
         if (count > 30 && collected.Count > 1)
         {
             Log.Info("DestroyCall");
-            var front = collected[1];
+            var front = Line.TakeFront()!;
             Destroy(front);
-            collected.RemoveAt(1);
-            train.totalParts.Remove(front.Transform);
-            Objects.Remove(front);
-            count--;
+            Line.GiveBack(front.GetComponent<InBox>()?.number ?? 0);
         }
         // 2. empty stack
         if (collected.Count == 1)
@@ -175,7 +178,7 @@ public sealed class PlayerController : Component
             characterController.SimpleMove(Transform.Forward * speed);
         }
         // 8. animation parameters
-        bool still = stick.LengthSquared() < 9.9999994e-11f;
+        bool still = playerJoyStick.IsStill;
         if (playerAnim is not null)
         {
             if (Input.GetMouseButton(0) && !still)
@@ -190,14 +193,14 @@ public sealed class PlayerController : Component
             }
         }
     }
-    static bool Still(Vector2 input) => input.LengthSquared() < 9.9999994e-11f;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Box") return;
-        // every entry adds one more repeating spawn; none is ever cancelled
-        InvokeRepeating(nameof(spawnBots), 1f, 5f);
+        // one spawn schedule for the whole run: entering again must not add a second one beside it, or the
+        // crowd grows with every visit to the display
+        if (!IsInvoking(nameof(spawnBots))) InvokeRepeating(nameof(spawnBots), 1f, 5f);
         isOnDisplay = true;
     }
 
@@ -206,7 +209,7 @@ public sealed class PlayerController : Component
     {
         if (collected.Count == 0) return;
         string tag = other.SceneObject.Tag;
-        bool still = Still(playerJoyStick.input);
+        bool still = playerJoyStick.IsStill;
         if (tag == "Sneaker" && still && collected.Count <= 10 && !callOnce)
         {
             sneakerTrigeer = true;
@@ -230,12 +233,17 @@ public sealed class PlayerController : Component
         }
         if (tag == "Box" && still && isOnDisplay && count <= 30)
         {
+            // a full display takes nothing: the shoes stay carried rather than being handed over to nowhere
+            if (!Line.DisplayHasRoom)
+            {
+                Line.KeepCarrying();
+                return;
+            }
             train.stopMovementTemp = true;
             isSell = true;
             countshoes = Objects.Count - 1;
             if (collected.Count == 1) return;
-            collected[1].GetComponent<FollowPlayer>()!.target = null;
-            train.totalParts.Clear();
+            Line.DetachFrontForSale();
         }
     }
 
@@ -270,9 +278,7 @@ public sealed class PlayerController : Component
         {
             yield return Wait.Seconds(0.5f);
             var shoe = template.Make(parentObj);
-            train.totalParts.Add(shoe.Transform);
-            Objects.Add(shoe);
-            collected.Add(shoe);
+            Line.Add(shoe);
             shoe.GetComponent<FollowPlayer>()!.Enabled = true;
             camFollow.player = shoe;
             RunStats.ShoesMade++;
@@ -281,10 +287,11 @@ public sealed class PlayerController : Component
         callOnce = false;
     }
 
-    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack.</summary>
+    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack and the line has room.</summary>
     public void spawnBots()
     {
-        if (objectshoes >= 2) bots[RandomSource.Range(0, bots.Length)].Make(null);
+        // no more than a visible line waits at the counter
+        if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
 
     /// <summary>One customer of the first single template.</summary>
