@@ -14,6 +14,8 @@ public sealed class TriggerWorld
     readonly List<Collider> _moving = new();
     readonly List<Collider> _triggers = new();
     readonly List<Bounds> _triggerBounds = new();
+    readonly List<bool> _triggerMoving = new();
+    readonly List<Bounds> _movingBounds = new();
     HashSet<(Collider, Collider)> _pairs = new();
     HashSet<(Collider, Collider)> _next = new();
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
@@ -32,30 +34,39 @@ public sealed class TriggerWorld
     {
         _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
+        _movingBounds.Clear();
         _triggers.Clear();
         _triggerBounds.Clear();
+        _triggerMoving.Clear();
+        // what each collider is and where it is, once a step, not once for every pair it is tested in
         foreach (var c in _colliders)
         {
             if (!Usable(c)) continue;
-            if (c.IsMoving) _moving.Add(c);
-            // bounds once a step, not once for every moving collider they are tested against
-            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(c.WorldBounds); }
+            bool moving = c.IsMoving;
+            if (!moving && !c.IsTrigger) continue;
+            var bounds = c.WorldBounds;
+            if (moving) { _moving.Add(c); _movingBounds.Add(bounds); }
+            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerMoving.Add(moving); }
         }
 
         _next.Clear();
         _reports.Clear();
-        foreach (var m in _moving)
+        for (int mi = 0; mi < _moving.Count; mi++)
         {
-            var mb = m.WorldBounds;
-            var ms = m.ToShape();
+            var m = _moving[mi];
+            var mb = _movingBounds[mi];
+            bool mTrigger = m.IsTrigger;
+            Shape ms = default;
+            bool haveShape = false;
             for (int ti = 0; ti < _triggers.Count; ti++)
             {
+                // the bounds first: they turn away nearly every pair
+                if (!mb.Overlaps(_triggerBounds[ti])) continue;
                 var t = _triggers[ti];
                 if (t == m || t.SceneObject == m.SceneObject) continue;
-                if (!m.IsTrigger && !t.IsTrigger) continue;
                 // two moving triggers meet once, not twice
-                if (t.IsMoving && m.IsTrigger && _next.Contains((t, m))) continue;
-                if (!mb.Overlaps(_triggerBounds[ti])) continue;
+                if (_triggerMoving[ti] && mTrigger && _next.Contains((t, m))) continue;
+                if (!haveShape) { ms = m.ToShape(); haveShape = true; }
                 if (!Shape.Overlap(ms, t.ToShape())) continue;
                 var key = (m, t);
                 _next.Add(key);
@@ -155,3 +166,4 @@ public sealed class TriggerWorld
         return pos;
     }
 }
+
