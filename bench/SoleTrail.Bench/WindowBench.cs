@@ -54,7 +54,7 @@ static class WindowBench
     }
 
     // a full display and a full line before the display, the customers standing in a grid in front of it
-    static void FillShop(int customers)
+    internal static void FillShop(int customers)
     {
         var pc = PlayerController.Instance!;
         pc.Transform.Position = new Vector3(12, 0, 0);
