@@ -56,6 +56,18 @@ public sealed class Scene
     /// </summary>
     public static Scene Load(Action<Scene> author)
     {
+        var scene = Author(author);
+        scene.Activate();
+        return scene;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Load"/>: the scene is made current and built, but no hook has run. It may run
+    /// on a worker thread while the main thread opens the window (the author makes objects and meshes only; the
+    /// hooks, which may start sounds or read devices, wait for <see cref="Activate"/> on the main thread).
+    /// </summary>
+    public static Scene Author(Action<Scene> author)
+    {
         Current?.Unload();
         SceneStatics.ResetAll();
         Clock.Reset();
@@ -64,9 +76,14 @@ public sealed class Scene
         scene.BeginBuild();
         try { author(scene); }
         finally { scene.EndBuild(); }
-        foreach (var o in scene._objects.ToArray())
-            if (o.Transform.Parent is null) scene.ActivateTree(o);
         return scene;
+    }
+
+    /// <summary>The second half of <see cref="Load"/>: the created and enabled hooks of the built scene.</summary>
+    public void Activate()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o.Transform.Parent is null) ActivateTree(o);
     }
 
     /// <summary>Destroy every object (each component's destroyed hook runs) and leave no scene current.</summary>
