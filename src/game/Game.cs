@@ -26,18 +26,21 @@ public static class Game
         try
         {
             // the shop is built while the window opens, each a good part of the start; its hooks run after, here
-            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay })));
+            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless })));
             using IBackend backend = OpenBackend(o, building);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();
+            ApplicationEvents.ReportQuitting();
+            RaylibFactory.Remember(backend);
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
             var report = RunReport.Capture(scene, loop);
             scene.Unload();
             KeyValueStore.FlushIfDirty();
+            NotificationScheduler.Flush();
             report.Finish();
             if (o.ReportFile is not null) report.Write(o.ReportFile);
             Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");
@@ -48,7 +51,7 @@ public static class Game
 
     static IBackend OpenBackend(CommandLine o, Task building)
     {
-        try { return o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.Msaa); }
+        try { return o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven, o.Msaa); }
         catch
         {
             // the building is not left running while the failure is reported
