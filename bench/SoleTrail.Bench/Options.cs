@@ -2,7 +2,7 @@ namespace SoleTrail.Bench;
 
 /// <summary>
 /// The command line: --dir (data folder to save in, default a fresh temporary one), --count (timed repetitions),
-/// and for the window measurement --frames, --customers (a comma list) and --msaa on|off (default: as the game picks).
+/// and for the window measurement --frames, --customers (a comma list) --msaa on|off (default: as the game picks) and --no-ui (the interface hidden).
 /// </summary>
 sealed class Options
 {
@@ -16,6 +16,7 @@ sealed class Options
             else if (args[i] == "--customers") CustomerCounts = Array.ConvertAll(args[i + 1].Split(','), int.Parse);
             else if (args[i] == "--msaa") Msaa = args[i + 1] == "on";
         }
+        NoUi = args.Contains("--no-ui");
     }
 
     public string? Dir { get; }
@@ -23,4 +24,5 @@ sealed class Options
     public int Frames { get; } = 600;
     public int[] CustomerCounts { get; } = { 8, 30 };
     public bool? Msaa { get; }
+    public bool NoUi { get; }
 }

@@ -29,6 +29,8 @@ static class WindowBench
                 loop.RunFrame();
                 FillShop(customers);
                 for (int i = 0; i < 120; i++) loop.RunFrame();
+                // --no-ui: the interface hidden, to see what it costs beside the world
+                if (options.NoUi) foreach (var canvas in scene.FindAll<Canvas>()) canvas.SceneObject.SetActive(false);
                 int alive = scene.FindAll<BotControl>().Count;
                 var bare = new BareLoop(scene, backend.Width, backend.Height);
                 var game = new Series(options.Frames);

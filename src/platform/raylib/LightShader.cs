@@ -40,10 +40,12 @@ internal sealed unsafe class LightShader : IDisposable
         uniform vec3 lightColor;
         uniform float ambient;
         uniform int unlit;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            // most of the world has no texture; a software rasteriser pays for every sample it is asked for
+            vec4 albedo = textured != 0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
             if (unlit != 0) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDirection), 0.0);
@@ -53,7 +55,9 @@ internal sealed unsafe class LightShader : IDisposable
         }
         """;
 
-    readonly int _mvp, _sampler, _lightDirection, _lightColor, _ambient, _unlit;
+    readonly int _mvp, _sampler, _lightDirection, _lightColor, _ambient, _unlit, _textured;
+    readonly uint _white = Rlgl.GetTextureIdDefault();
+    int _texturedNow = -1;
     int _unlitNow = -1;
     uint _textureNow;
 
@@ -68,6 +72,7 @@ internal sealed unsafe class LightShader : IDisposable
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
     }
 
     /// <summary>The raylib shader.</summary>
@@ -91,6 +96,7 @@ internal sealed unsafe class LightShader : IDisposable
         Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         _unlitNow = -1;
+        _texturedNow = -1;
         _textureNow = uint.MaxValue;
     }
 
@@ -100,6 +106,8 @@ internal sealed unsafe class LightShader : IDisposable
         int u = batch.Unlit ? 1 : 0;
         if (u != _unlitNow) { _unlitNow = u; Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1); }
         if (batch.Texture != _textureNow) { _textureNow = batch.Texture; Rlgl.EnableTexture(batch.Texture); }
+        int t = batch.Texture == _white ? 0 : 1;
+        if (t != _texturedNow) { _texturedNow = t; Rlgl.SetUniform(_textured, &t, (int)ShaderUniformDataType.Int, 1); }
         batch.Draw();
     }
 
