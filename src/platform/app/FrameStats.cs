@@ -53,7 +53,8 @@ public sealed class FrameStats
         for (int i = 0; i < _buckets.Length; i++)
         {
             seen += _buckets[i];
-            if (seen >= rank) return (i + 1) / (double)BucketsPerMs;
+            // a bucket's upper edge; the last one holds every frame of 250 ms or more
+            if (seen >= rank) return i == Buckets ? 250 : (i + 1) / (double)BucketsPerMs;
         }
         return 250;
     }

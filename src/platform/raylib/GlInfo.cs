@@ -6,7 +6,7 @@ namespace SoleTrail.Platform;
 /// What OpenGL says about the driver of the current context. raylib keeps the renderer's name to its log, so it is
 /// asked here straight from the system's GL library (the context is current on the game thread).
 /// </summary>
-internal static unsafe class GlInfo
+public static unsafe class GlInfo
 {
     const uint GlRenderer = 0x1F01;
 
@@ -15,7 +15,7 @@ internal static unsafe class GlInfo
         : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
 
     /// <summary>The GL renderer string of the current context, or "" when it cannot be read.</summary>
-    public static string Renderer()
+    internal static string Renderer()
     {
         foreach (var name in _libraries)
         {
@@ -34,13 +34,14 @@ internal static unsafe class GlInfo
         || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("lavapipe", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("SwiftShader", StringComparison.OrdinalIgnoreCase)
-        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase);
+        || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
+        || renderer.Contains("Basic Render Driver", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>
     /// A guess before any window exists: a Linux machine without a render node, or with Mesa told to draw in
     /// software, will get a software rasteriser.
     /// </summary>
-    public static bool LikelySoftware()
+    internal static bool LikelySoftware()
     {
         if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true") return true;
         if (Environment.GetEnvironmentVariable("GALLIUM_DRIVER") is "llvmpipe" or "softpipe") return true;
