@@ -1,6 +1,9 @@
 namespace SoleTrail.Bench;
 
-/// <summary>The command line: --dir (data folder to save in, default a fresh temporary one) and --count (timed repetitions).</summary>
+/// <summary>
+/// The command line: --dir (data folder to save in, default a fresh temporary one), --count (timed repetitions),
+/// and for the window measurement --frames, --customers (a comma list) --msaa on|off (default: as the game picks) and --no-ui (the interface hidden).
+/// </summary>
 sealed class Options
 {
     public Options(string[] args)
@@ -9,9 +12,17 @@ sealed class Options
         {
             if (args[i] == "--dir") Dir = args[i + 1];
             else if (args[i] == "--count") Count = int.Parse(args[i + 1]);
+            else if (args[i] == "--frames") Frames = int.Parse(args[i + 1]);
+            else if (args[i] == "--customers") CustomerCounts = Array.ConvertAll(args[i + 1].Split(','), int.Parse);
+            else if (args[i] == "--msaa") Msaa = args[i + 1] == "on";
         }
+        NoUi = args.Contains("--no-ui");
     }
 
     public string? Dir { get; }
     public int Count { get; } = 2000;
+    public int Frames { get; } = 600;
+    public int[] CustomerCounts { get; } = { 8, 30 };
+    public bool? Msaa { get; }
+    public bool NoUi { get; }
 }

@@ -1,3 +1,4 @@
+using BenchmarkDotNet.Running;
 using SoleTrail.Bench;
 
 // Benchmarks by name; each prints its figures as plain lines.
@@ -8,7 +9,17 @@ switch (name)
     case "save":
         SaveBench.Run(options);
         return 0;
+    case "window":
+        WindowBench.Run(options);
+        return 0;
+    case "bdn":
+        // the rest of the arguments go to BenchmarkDotNet (for example --filter '*Trail*')
+        BenchmarkSwitcher.FromTypes(Benchmarks.All).Run(args[1..], Benchmarks.Config);
+        return 0;
+    case "endurance":
+        EnduranceRun.Run(args[1..]);
+        return 0;
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance");
         return 2;
 }

@@ -20,6 +20,7 @@ public sealed class CommandLine
           --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
+          --msaa on|off       4x multisampling (default: on for a graphics card, off under a software renderer)
           --help              print this text
           --version           print the version
         """;
@@ -48,6 +49,8 @@ public sealed class CommandLine
     public int Height = 720;
     /// <summary>The window's frame cap (null: the default; 0: none).</summary>
     public int? Fps;
+    /// <summary>4x multisampling asked for (null: the window decides from the renderer).</summary>
+    public bool? Msaa;
     /// <summary>--help was given.</summary>
     public bool Help;
     /// <summary>--version was given.</summary>
@@ -99,6 +102,14 @@ public sealed class CommandLine
                         o.Fps = fps;
                         break;
                     case "--report": o.ReportFile = Value(); break;
+                    case "--msaa":
+                        o.Msaa = Value() switch
+                        {
+                            "on" => true,
+                            "off" => false,
+                            var mv => throw new FormatException($"--msaa needs on or off, not '{mv}'"),
+                        };
+                        break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--size":
                         var zv = Value();

@@ -25,8 +25,11 @@ public static class Game
         if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven);
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless }));
+            // the shop is built while the window opens, each a good part of the start; its hooks run after, here
+            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless })));
+            using IBackend backend = OpenBackend(o, building);
+            var scene = building.GetAwaiter().GetResult();
+            scene.Activate();
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();
@@ -48,5 +51,16 @@ public static class Game
             return 0;
         }
         finally { Log.CloseFile(); }
+    }
+
+    static IBackend OpenBackend(CommandLine o, Task building)
+    {
+        try { return o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven, o.Msaa); }
+        catch
+        {
+            // the building is not left running while the failure is reported
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+            throw;
+        }
     }
 }

@@ -5,12 +5,15 @@ namespace SoleTrail;
 /// <summary>Opens the game window as the player left it, and remembers it at the end.</summary>
 static class RaylibFactory
 {
-    /// <summary>A resizable window of the given size (or, unless <paramref name="sizeGiven"/>, of last time's size), full screen if it was.</summary>
-    public static IBackend Open(int width, int height, bool sizeGiven = false)
+    /// <summary>
+    /// A resizable window of the given size (or, unless <paramref name="sizeGiven"/>, of last time's size), full screen
+    /// if it was; <paramref name="msaa"/> null lets the window choose multisampling.
+    /// </summary>
+    public static IBackend Open(int width, int height, bool sizeGiven = false, bool? msaa = null)
     {
         var last = WindowState.Load();
         if (last is not null && !sizeGiven) (width, height) = (last.Width, last.Height);
-        var backend = new RaylibBackend(width, height);
+        var backend = new RaylibBackend(width, height, msaa);
         backend.SetIcon(AppIcon.Draw());
         if (last is { Fullscreen: true }) backend.ToggleFullscreen();
         return backend;

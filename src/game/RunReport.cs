@@ -25,6 +25,11 @@ public sealed class RunReport
         j["wallSeconds"] = Math.Round(loop.WallSeconds, 4);
         j["meanFrameMs"] = Math.Round(loop.MeanFrameMs, 4);
         j["maxFrameMs"] = Math.Round(loop.MaxFrameMs, 4);
+        j["firstFrameMs"] = Math.Round(loop.FirstFrameMs, 1);
+        j["p99FrameMs"] = Math.Round(loop.Stats.Percentile(0.99), 4);
+        j["allocatedBytesPerFrame"] = Math.Round(loop.Stats.AllocatedBytesPerFrame, 1);
+        j["drawCalls"] = Math.Round(loop.Stats.DrawCallsPerFrame, 1);
+        j["triangles"] = Math.Round(loop.Stats.TrianglesPerFrame, 1);
         j["peakWorkingSetMB"] = Math.Round(loop.PeakWorkingSet / (1024.0 * 1024.0), 1);
         j["gameSecondsPerWallSecond"] = loop.WallSeconds > 0 ? Math.Round(Clock.Time / loop.WallSeconds, 2) : 0;
         var pc = PlayerController.Instance;

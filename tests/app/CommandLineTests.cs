@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--seed 1.5", "--seed needs an integer, not '1.5'")]
     [InlineData("--size 100x100", "--size needs WxH with W >= 160 and H >= 120, not '100x100'")]
     [InlineData("--size big", "--size needs WxH with W >= 160 and H >= 120, not 'big'")]
+    [InlineData("--msaa yes", "--msaa needs on or off, not 'yes'")]
     public void BadArgumentsAreExplainedInOneLine(string args, string error)
     {
         Assert.Null(CommandLine.Parse(args.Split(' '), out var message));
@@ -28,6 +29,8 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.True(o.Headless && o.Autoplay);
         Assert.Equal((2.5f, 7, 800, 600, "d", "i", "r"), (o.Seconds!.Value, o.Seed, o.Width, o.Height, o.DataDir, o.InputFile, o.ReportFile));
+        Assert.Null(o.Msaa);
+        Assert.Equal(new bool?[] { true, false }, new[] { "on", "off" }.Select(v => CommandLine.Parse(new[] { "--msaa", v }, out _)!.Msaa));
     }
 
     [Fact]

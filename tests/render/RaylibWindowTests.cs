@@ -47,8 +47,8 @@ public class RaylibWindowTests
             Assert.True(backend.SaveScreenshot(shot));
             frame = backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
             _out.WriteLine($"screenshot: {shot}; TTF font: {backend.HasTrueTypeFont}; meshes drawn {backend.MeshesDrawn}, draw calls {backend.MeshDrawCalls}");
-            // one call per piece: the shoe's five slots, the big ball's two pieces, one for each other solid
-            Assert.Equal(backend.MeshesDrawn - 2 + 5 + 2, backend.MeshDrawCalls);
+            // one call per texture and light switch, the big ball's pieces past 16-bit indices, the glass, the shadows, the sparks
+            Assert.InRange(backend.MeshDrawCalls, 5, 10);
         }
         Assert.Equal(1280, frame.Width);
         Assert.Equal(720, frame.Height);
@@ -82,6 +82,28 @@ public class RaylibWindowTests
         for (int i = 0; i < frame.Pixels.Length; i += 4)
             colours.Add((uint)(frame.Pixels[i] << 16 | frame.Pixels[i + 1] << 8 | frame.Pixels[i + 2]));
         Assert.True(colours.Count > 500, $"only {colours.Count} colours: lighting, shadows or text are missing");
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_worlds_draw_calls_do_not_grow_with_its_objects()
+    {
+        if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        int errors = Log.ErrorCount;
+        var calls = new List<int>();
+        var triangles = new List<long>();
+        using var backend = new RaylibBackend(1280, 720);
+        foreach (int boxes in new[] { 0, 300 })
+        {
+            var scene = RenderTestScene.Build(extraBoxes: boxes, bigMesh: false);
+            var loop = new GameLoop(backend, scene);
+            for (int i = 0; i < 5; i++) loop.RunFrame();
+            calls.Add(backend.MeshDrawCalls);
+            triangles.Add(backend.FrameTriangles);
+            scene.Unload();
+        }
+        Assert.Equal(calls[0], calls[1]);
+        Assert.True(triangles[1] > triangles[0] + 300 * 10, $"the boxes were not drawn: {triangles[0]} then {triangles[1]} triangles");
         Assert.Equal(errors, Log.ErrorCount);
     }
 

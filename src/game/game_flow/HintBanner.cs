@@ -28,7 +28,7 @@ public sealed class HintBanner : Component
         var pc = PlayerController.Instance;
         if (pc is null) return;
         string text;
-        if (_gates.Any(g => g.IsOpen)) text = "";
+        if (AnyGateOpen()) text = "";
         else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = "Drag to walk. Stand still on the blue pad by the machine to make sneakers.";
         else if (RunStats.ShoesDisplayed == 0 && !pc.isSell) text = "Walk your line through the arch and the paint, then stand on SELL HERE.";
         else if (RunStats.CustomersServed == 0) text = "Customers come for the shoes on display and pay 50 each.";
@@ -39,5 +39,12 @@ public sealed class HintBanner : Component
             return;
         }
         label.Text = text;
+    }
+
+    // a loop, not LINQ: this runs every frame
+    bool AnyGateOpen()
+    {
+        foreach (var g in _gates) if (g.IsOpen) return true;
+        return false;
     }
 }

@@ -97,5 +97,17 @@ public sealed class unlock : Component
     public void setValue() => KeyValueStore.SetInt("gate" + G, 1);
 
     /// <summary>Whether the stored flag says this gate is open.</summary>
-    public bool IsOpen => KeyValueStore.GetInt("gate" + G, 0) == 1;
+    public bool IsOpen => KeyValueStore.GetInt(GateKey, 0) == 1;
+
+    // the hint banner asks every frame: the key is made again only when the name changes
+    string GateKey
+    {
+        get
+        {
+            if (!ReferenceEquals(_keyName, G)) (_keyName, _gateKey) = (G, "gate" + G);
+            return _gateKey;
+        }
+    }
+    string? _keyName;
+    string _gateKey = "";
 }

@@ -50,6 +50,10 @@ public sealed class GameLoop
     public double MaxFrameMs { get; private set; }
     /// <summary>Largest working set seen, in bytes.</summary>
     public long PeakWorkingSet { get; private set; }
+    /// <summary>Milliseconds from the process's launch to the end of the first frame (drawn, in a window).</summary>
+    public double FirstFrameMs { get; private set; }
+    /// <summary>Frame time percentiles, allocations and draw figures of the frames run.</summary>
+    public FrameStats Stats { get; } = new();
 
     /// <summary>Run frames until the window is closed or <see cref="StopAfterSeconds"/> is reached.</summary>
     public void Run()
@@ -68,6 +72,7 @@ public sealed class GameLoop
     public void RunFrame()
     {
         long start = Stopwatch.GetTimestamp();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float dt = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
         if (StopAfterSeconds is { } stop) dt = (float)Math.Min(dt, Math.Max(1e-6, stop - _time));
         _time += dt;
@@ -113,6 +118,9 @@ public sealed class GameLoop
         if (!_backend.IsHeadless) _backend.Draw(_scene);
         Frames++;
         double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        Stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+        if (_backend is IDrawStats drawn) Stats.AddDrawn(drawn.FrameDrawCalls, drawn.FrameTriangles);
+        if (Frames == 1) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _sumFrameMs += ms;
         if (ms > MaxFrameMs) MaxFrameMs = ms;
         if ((Frames & 255) == 0) PeakWorkingSet = Math.Max(PeakWorkingSet, Environment.WorkingSet);

@@ -56,8 +56,11 @@ internal readonly struct Shape
 
     static bool BoxBox(in Shape a, in Shape b)
     {
-        var axA = new[] { Vector3.Transform(Vector3.UnitX, a.Rotation), Vector3.Transform(Vector3.UnitY, a.Rotation), Vector3.Transform(Vector3.UnitZ, a.Rotation) };
-        var axB = new[] { Vector3.Transform(Vector3.UnitX, b.Rotation), Vector3.Transform(Vector3.UnitY, b.Rotation), Vector3.Transform(Vector3.UnitZ, b.Rotation) };
+        // on the stack: two boxes meet on every physics step while a shoe rides through an arch
+        Span<Vector3> axA = stackalloc Vector3[3];
+        Span<Vector3> axB = stackalloc Vector3[3];
+        axA[0] = Vector3.Transform(Vector3.UnitX, a.Rotation); axA[1] = Vector3.Transform(Vector3.UnitY, a.Rotation); axA[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
+        axB[0] = Vector3.Transform(Vector3.UnitX, b.Rotation); axB[1] = Vector3.Transform(Vector3.UnitY, b.Rotation); axB[2] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
         var d = b.Center - a.Center;
         for (int i = 0; i < 3; i++) if (Separated(axA[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
         for (int i = 0; i < 3; i++) if (Separated(axB[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
@@ -70,7 +73,7 @@ internal readonly struct Shape
         return true;
     }
 
-    static bool Separated(Vector3 axis, Vector3[] axA, Vector3[] axB, Vector3 ha, Vector3 hb, Vector3 d)
+    static bool Separated(Vector3 axis, ReadOnlySpan<Vector3> axA, ReadOnlySpan<Vector3> axB, Vector3 ha, Vector3 hb, Vector3 d)
     {
         float ra = 0, rb = 0;
         for (int k = 0; k < 3; k++)

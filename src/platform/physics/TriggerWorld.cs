@@ -14,6 +14,13 @@ public sealed class TriggerWorld
     readonly List<Collider> _moving = new();
     readonly List<Collider> _triggers = new();
     readonly List<Bounds> _triggerBounds = new();
+    readonly List<bool> _triggerMoving = new();
+    readonly List<Bounds> _movingBounds = new();
+    // the triggers sorted along x, and the pairs whose bounds meet, kept between steps so a step allocates nothing
+    float[] _sortedMinX = new float[64];
+    int[] _sortedTrigger = new int[64];
+    long[] _candidates = new long[256];
+    int _candidateCount;
     HashSet<(Collider, Collider)> _pairs = new();
     HashSet<(Collider, Collider)> _next = new();
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
@@ -32,35 +39,40 @@ public sealed class TriggerWorld
     {
         _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
+        _movingBounds.Clear();
         _triggers.Clear();
         _triggerBounds.Clear();
+        _triggerMoving.Clear();
+        // what each collider is and where it is, once a step, not once for every pair it is tested in
         foreach (var c in _colliders)
         {
             if (!Usable(c)) continue;
-            if (c.IsMoving) _moving.Add(c);
-            // bounds once a step, not once for every moving collider they are tested against
-            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(c.WorldBounds); }
+            bool moving = c.IsMoving;
+            if (!moving && !c.IsTrigger) continue;
+            var bounds = c.WorldBounds;
+            if (moving) { _moving.Add(c); _movingBounds.Add(bounds); }
+            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerMoving.Add(moving); }
         }
 
+        FindCandidates();
         _next.Clear();
         _reports.Clear();
-        foreach (var m in _moving)
+        Collider? shaped = null;
+        Shape ms = default;
+        // in the order of a plain walk over every moving collider and every trigger, which the reports keep
+        for (int k = 0; k < _candidateCount; k++)
         {
-            var mb = m.WorldBounds;
-            var ms = m.ToShape();
-            for (int ti = 0; ti < _triggers.Count; ti++)
-            {
-                var t = _triggers[ti];
-                if (t == m || t.SceneObject == m.SceneObject) continue;
-                if (!m.IsTrigger && !t.IsTrigger) continue;
-                // two moving triggers meet once, not twice
-                if (t.IsMoving && m.IsTrigger && _next.Contains((t, m))) continue;
-                if (!mb.Overlaps(_triggerBounds[ti])) continue;
-                if (!Shape.Overlap(ms, t.ToShape())) continue;
-                var key = (m, t);
-                _next.Add(key);
-                _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
-            }
+            int mi = (int)(_candidates[k] >> 32), ti = (int)_candidates[k];
+            var m = _moving[mi];
+            var t = _triggers[ti];
+            if (t == m || t.SceneObject == m.SceneObject) continue;
+            // two moving triggers meet once, not twice
+            if (_triggerMoving[ti] && m.IsTrigger && _next.Contains((t, m))) continue;
+            if (shaped != m) { ms = m.ToShape(); shaped = m; }
+            if (!Shape.Overlap(ms, t.ToShape())) continue;
+            var key = (m, t);
+            _next.Add(key);
+            _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
         }
         foreach (var p in _pairs)
             if (!_next.Contains(p)) _reports.Add((p.Item1, p.Item2, 2));
@@ -72,6 +84,55 @@ public sealed class TriggerWorld
             Deliver(a.SceneObject, b, kind);
             Deliver(b.SceneObject, a, kind);
         }
+    }
+
+    // The pairs of a moving collider and a trigger whose bounds meet. The triggers are sorted by their left
+    // edge, so each moving collider looks only at those whose left edge lies within its own reach along x,
+    // widened by the widest trigger (one starting further left cannot reach it).
+    void FindCandidates()
+    {
+        int n = _triggers.Count;
+        if (_sortedMinX.Length < n)
+        {
+            _sortedMinX = new float[Math.Max(n, _sortedMinX.Length * 2)];
+            _sortedTrigger = new int[_sortedMinX.Length];
+        }
+        float widest = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var b = _triggerBounds[i];
+            _sortedMinX[i] = b.Min.X;
+            _sortedTrigger[i] = i;
+            widest = MathF.Max(widest, b.Max.X - b.Min.X);
+        }
+        Array.Sort(_sortedMinX, _sortedTrigger, 0, n);
+        _candidateCount = 0;
+        for (int mi = 0; mi < _moving.Count; mi++)
+        {
+            var mb = _movingBounds[mi];
+            int from = LowerBound(_sortedMinX, n, mb.Min.X - widest);
+            for (int j = from; j < n && _sortedMinX[j] <= mb.Max.X; j++)
+            {
+                int ti = _sortedTrigger[j];
+                if (!mb.Overlaps(_triggerBounds[ti])) continue;
+                if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+                _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
+            }
+        }
+        Array.Sort(_candidates, 0, _candidateCount);
+    }
+
+    // The first index whose value is at least x (n when none is).
+    static int LowerBound(float[] sorted, int n, float x)
+    {
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (sorted[mid] < x) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     // Runs for every pair on every physics step: no copy of the component list and no closure per report.
@@ -155,3 +216,4 @@ public sealed class TriggerWorld
         return pos;
     }
 }
+

@@ -4,10 +4,10 @@ using Raylib_cs;
 namespace SoleTrail.Platform;
 
 /// <summary>
-/// Our one light shader: the material colour times its texture, lit by an ambient level (a little brighter on
-/// faces that look up, as if the sky and the floor bounced light) plus one directional light; unlit materials skip
-/// the light. It draws uploaded meshes itself, with the program bound once for all of them and the light set once a
-/// frame; between two meshes only their matrices and colour change (and the texture or the unlit switch when they do).
+/// Our one light shader: the vertex colour (the material's, copied onto each vertex of a batch) times its texture,
+/// lit by an ambient level (a little brighter on faces that look up, as if the sky and the floor bounced light) plus
+/// one directional light; unlit batches skip the light. Batches are in world space, so the camera's matrix and the
+/// light are set once a frame; between two batches only the texture or the unlit switch change.
 /// </summary>
 internal sealed unsafe class LightShader : IDisposable
 {
@@ -16,14 +16,16 @@ internal sealed unsafe class LightShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            fragNormal = vertexNormal;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,16 +34,18 @@ internal sealed unsafe class LightShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform float ambient;
         uniform int unlit;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            // most of the world has no texture; a software rasteriser pays for every sample it is asked for
+            vec4 albedo = textured != 0 ? texture(texture0, fragTexCoord) * fragColor : fragColor;
             if (unlit != 0) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -lightDirection), 0.0);
@@ -51,7 +55,9 @@ internal sealed unsafe class LightShader : IDisposable
         }
         """;
 
-    readonly int _mvp, _normal, _color, _sampler, _lightDirection, _lightColor, _ambient, _unlit;
+    readonly int _mvp, _sampler, _lightDirection, _lightColor, _ambient, _unlit, _textured;
+    readonly uint _white = Rlgl.GetTextureIdDefault();
+    int _texturedNow = -1;
     int _unlitNow = -1;
     uint _textureNow;
 
@@ -61,55 +67,51 @@ internal sealed unsafe class LightShader : IDisposable
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the light shader did not compile");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
-        _normal = Raylib.GetShaderLocation(Shader, "matNormal");
-        _color = Raylib.GetShaderLocation(Shader, "colDiffuse");
         _sampler = Raylib.GetShaderLocation(Shader, "texture0");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _textured = Raylib.GetShaderLocation(Shader, "textured");
     }
 
     /// <summary>The raylib shader.</summary>
     public Shader Shader { get; }
 
-    /// <summary>Start drawing meshes with this frame's light; everything until <see cref="End"/> goes through this shader.</summary>
-    public void Begin(Vector3 direction, Color color, float ambient)
+    /// <summary>
+    /// Start drawing batches with this frame's camera (<paramref name="viewProjection"/>, world to clip, in our
+    /// row-vector form) and light; everything until <see cref="End"/> goes through this shader.
+    /// </summary>
+    public void Begin(in Matrix4x4 viewProjection, Vector3 direction, Color color, float ambient)
     {
         var dir = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : -Vector3.UnitY;
         var col = new Vector3(color.R, color.G, color.B) / 255f;
         float amb = Math.Clamp(ambient, 0f, 1f);
         int unit = 0;
         Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_mvp, viewProjection.ToRl());
         Rlgl.SetUniform(_lightDirection, &dir, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_lightColor, &col, (int)ShaderUniformDataType.Vec3, 1);
         Rlgl.SetUniform(_ambient, &amb, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(_sampler, &unit, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
         _unlitNow = -1;
-        _textureNow = 0;
+        _texturedNow = -1;
+        _textureNow = uint.MaxValue;
     }
 
-    /// <summary>
-    /// Draw one uploaded mesh. The matrices are in raylib's form: <paramref name="mvp"/> takes the mesh to clip space,
-    /// <paramref name="normal"/> takes its normals to the world.
-    /// </summary>
-    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 mvp, in Matrix4x4 normal, Color color, uint texture, bool unlit)
+    /// <summary>Draw one batch: its texture and light switch, then its triangles.</summary>
+    public void Draw(Batch batch)
     {
-        int u = unlit ? 1 : 0;
+        int u = batch.Unlit ? 1 : 0;
         if (u != _unlitNow) { _unlitNow = u; Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1); }
-        if (texture != _textureNow) { _textureNow = texture; Rlgl.EnableTexture(texture); }
-        var c = new Vector4(color.R, color.G, color.B, color.A) / 255f;
-        Rlgl.SetUniform(_color, &c, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.SetUniformMatrix(_mvp, mvp);
-        Rlgl.SetUniformMatrix(_normal, normal);
-        if (Rlgl.EnableVertexArray(mesh.VaoId)) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        if (batch.Texture != _textureNow) { _textureNow = batch.Texture; Rlgl.EnableTexture(batch.Texture); }
+        int t = batch.Texture == _white ? 0 : 1;
+        if (t != _texturedNow) { _texturedNow = t; Rlgl.SetUniform(_textured, &t, (int)ShaderUniformDataType.Int, 1); }
+        batch.Draw();
     }
 
-    /// <summary>Bind the texture again on the next draw (something else changed the binding).</summary>
-    public void ForgetTexture() => _textureNow = uint.MaxValue;
-
-    /// <summary>Stop drawing meshes, leaving raylib's own state as its batch expects it.</summary>
+    /// <summary>Stop drawing, leaving raylib's own state as its batch expects it.</summary>
     public void End()
     {
         Rlgl.DisableVertexArray();

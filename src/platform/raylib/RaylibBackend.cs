@@ -6,7 +6,7 @@ namespace SoleTrail.Platform;
 /// A desktop window through raylib: a resizable "SoleTrail" window, the keyboard, mouse, first gamepad and touch
 /// screen, the audio device where one exists (silence where none does), and the renderer.
 /// </summary>
-public sealed unsafe class RaylibBackend : IBackend
+public sealed unsafe class RaylibBackend : IBackend, IDrawStats
 {
     const int DefaultFrameRate = 60;
 
@@ -19,20 +19,25 @@ public sealed unsafe class RaylibBackend : IBackend
     bool _enterTaken;
 
     /// <summary>
-    /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels (4x multisampling unless
-    /// <paramref name="antialias"/> is false). Throws when no window can be opened, for example without a display.
+    /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels. 4x multisampling is on when
+    /// <paramref name="multisample"/> says so; left null, it is on for a graphics card and off under a software
+    /// rasteriser (llvmpipe and the like), where it would cost a third of the frame. Throws when no window can be
+    /// opened, for example without a display.
     /// </summary>
-    public RaylibBackend(int width = 1280, int height = 720, bool antialias = true)
+    public RaylibBackend(int width = 1280, int height = 720, bool? multisample = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (antialias) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "SoleTrail");
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?)");
-        // Escape belongs to the game (menus, pause); only the window's close button ends it
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        bool msaa = multisample ?? !GlInfo.LikelySoftware();
+        OpenWindow(width, height, msaa);
+        RendererName = GlInfo.Renderer();
+        if (multisample is null && RendererName.Length > 0 && GlInfo.IsSoftware(RendererName) == msaa)
+        {
+            // the guess made before the window existed was wrong; multisampling is chosen when the window is made
+            Raylib.CloseWindow();
+            msaa = !msaa;
+            OpenWindow(width, height, msaa);
+        }
+        Multisampled = msaa;
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
         ApplyFrameRate();
@@ -55,6 +60,23 @@ public sealed unsafe class RaylibBackend : IBackend
         else Audio.Output = new RaylibAudio();
     }
 
+    /// <summary>The GL renderer's name ("" when it could not be read).</summary>
+    public string RendererName { get; }
+    /// <summary>Whether the window was made with 4x multisampling.</summary>
+    public bool Multisampled { get; }
+
+    static void OpenWindow(int width, int height, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "SoleTrail");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?)");
+        // Escape belongs to the game (menus, pause); only the window's close button ends it
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+    }
+
     /// <inheritdoc />
     public bool IsHeadless => false;
     /// <inheritdoc />
@@ -73,6 +95,10 @@ public sealed unsafe class RaylibBackend : IBackend
     public int MeshesDrawn => _renderer.MeshesDrawn;
     /// <summary>Mesh draw calls in the last frame.</summary>
     public int MeshDrawCalls => _renderer.MeshDrawCalls;
+    /// <inheritdoc />
+    public int FrameDrawCalls => _renderer.FrameDrawCalls;
+    /// <inheritdoc />
+    public long FrameTriangles => _renderer.FrameTriangles;
     /// <summary>Meshes uploaded to the graphics card since the window opened.</summary>
     public int MeshUploads => _renderer.MeshUploads;
     /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
+using System.Runtime.InteropServices;
 
 namespace SoleTrail.Platform;
 
 /// <summary>
 /// Draws a scene through raylib: the first active camera's view of every mesh renderer with our light shader,
 /// soft floor shadows, particles, world labels as screen text, then the interface.
+/// The world costs a handful of draw calls however many objects it holds: each frame every visible mesh is copied
+/// into world space, with its material's colour on its vertices, into one batch per texture and light switch
+/// (figures animate part by part, so their meshes cannot be merged once and kept), see-through parts into batches
+/// in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a draw call
+/// costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
 /// The camera matrices are <see cref="Projection"/>'s, loaded as they are: that is where our left-handed world
 /// meets OpenGL (clip w is +z rather than -z), and the front faces, clockwise on screen, are kept by culling
 /// the counter-clockwise ones while the world is drawn. Game code never sees either.
@@ -17,12 +22,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     const int ShadowSegments = 24;
     const int CullFront = 0, CullBack = 1;
     const long ReleaseEvery = 300;
+    const float ShadowCore = 0.45f;
 
     readonly LightShader _light;
-    readonly MeshCache _meshes = new();
+    readonly PackedMeshCache _meshes = new();
     readonly TextureCache _textures = new();
     readonly TextPainter _text;
     readonly UiPainter _ui;
+    readonly BatchCounter _batches = new();
     readonly uint _white;
     readonly DirectionalLight _defaultLight = new();
     readonly Material _defaultMaterial = new("Default", Color.White);
@@ -35,9 +42,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<ParticleEffect> _particles = new();
     readonly List<WorldLabel> _labels = new();
     readonly List<(Vector3 center, float radius, float strength)> _shadows = new();
-    readonly List<(RlMesh part, Matrix4x4 mvp, Matrix4x4 normal, Material material, float depth)> _translucent = new();
+    readonly List<Translucent> _translucent = new();
     readonly List<(UiRect rect, int order)> _uiRects = new();
-    static readonly Comparison<(RlMesh part, Matrix4x4 mvp, Matrix4x4 normal, Material material, float depth)> _farFirst = (a, b) => b.depth.CompareTo(a.depth);
+    static readonly Comparison<Translucent> _farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
+    // batches are kept from frame to frame; a frame takes what it needs from the front of its pool. Two pools,
+    // used in turn, so that refilling a batch never waits for the card to finish drawing the frame before
+    readonly List<Batch>[] _pools = { new(), new() };
+    List<Batch> _pool = null!;
+    int _poolUsed;
+    readonly List<Batch> _opaque = new();
+    readonly List<Batch> _seeThrough = new();
+    readonly List<Batch> _shadowBatches = new();
+    readonly List<Batch> _particleBatches = new();
+    static readonly Vector2[] _ring = MakeRing(ShadowSegments);
+
+    readonly record struct Translucent(MeshRenderer Renderer, PackedMesh Pack, Matrix4x4 World, Matrix4x4 Normal, float Depth);
     long _frame;
 
     /// <summary>Set up the shader and the font (needs the window's GL context).</summary>
@@ -46,15 +65,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light = new LightShader();
         _white = Rlgl.GetTextureIdDefault();
         _text = new TextPainter(screenHeight);
-        _ui = new UiPainter(_text, _textures);
+        _ui = new UiPainter(_text, _textures, _batches);
     }
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
     public int MeshesDrawn { get; private set; }
-    /// <summary>raylib draw calls made for meshes in the last frame.</summary>
+    /// <summary>Draw calls made for meshes in the last frame (batches, not renderers).</summary>
     public int MeshDrawCalls { get; private set; }
-    /// <summary>Meshes uploaded since the start.</summary>
-    public int MeshUploads => _meshes.UploadCount;
+    /// <summary>Every draw call of the last frame: meshes, shadows, particles, text and the interface.</summary>
+    public int FrameDrawCalls { get; private set; }
+    /// <summary>Triangles of the last frame's world draw calls (the interface's flat quads are not counted).</summary>
+    public long FrameTriangles { get; private set; }
+    /// <summary>Meshes packed for drawing since the start.</summary>
+    public int MeshUploads => _meshes.PackCount;
     /// <summary>Whether a TTF font is in use.</summary>
     public bool HasTrueTypeFont => _text.HasTrueTypeFont;
 
@@ -67,23 +90,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.ClearBackground((_camera?.Background ?? Color.Black).ToRl());
         MeshesDrawn = 0;
         MeshDrawCalls = 0;
+        FrameTriangles = 0;
+        _batches.Reset();
         if (_camera is not null)
         {
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
             var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
             var viewProjection = view * projection;
             Begin3D(view, projection);
-            try
-            {
-                DrawMeshes(view, viewProjection);
-                DrawShadows();
-                DrawParticles();
-            }
+            try { DrawWorld(view, viewProjection); }
             finally { End3D(); }
             DrawWorldLabels(viewProjection, width, height);
         }
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, _frame);
+        FrameDrawCalls = MeshDrawCalls + _batches.Calls;
         if (_frame % ReleaseEvery == 0)
         {
             _meshes.ReleaseIdle(_frame);
@@ -94,7 +115,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Release everything on the card (before the window closes).</summary>
     public void Dispose()
     {
-        _meshes.Dispose();
+        foreach (var pool in _pools)
+            foreach (var b in pool) b.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _light.Dispose();
@@ -149,63 +171,131 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawMeshes(in Matrix4x4 view, in Matrix4x4 viewProjection)
+    void DrawWorld(in Matrix4x4 view, in Matrix4x4 viewProjection)
     {
-        var frustum = new ViewFrustum(viewProjection);
-        var light = _sceneLight ?? _defaultLight;
-        _light.Begin(light.Direction, light.Color, light.Ambient);
-        try { DrawMeshes(view, viewProjection, frustum); }
-        finally { _light.End(); }
-        foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
-    }
-
-    void DrawMeshes(in Matrix4x4 view, in Matrix4x4 viewProjection, in ViewFrustum frustum)
-    {
+        _pool = _pools[_frame & 1];
+        _poolUsed = 0;
+        _opaque.Clear();
+        _seeThrough.Clear();
+        _shadowBatches.Clear();
+        _particleBatches.Clear();
         _shadows.Clear();
         _translucent.Clear();
+        GatherMeshes(view, new ViewFrustum(viewProjection));
+        foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
+        GatherShadows();
+        GatherParticles();
+
+        var light = _sceneLight ?? _defaultLight;
+        _light.Begin(viewProjection, light.Direction, light.Color, light.Ambient);
+        try
+        {
+            foreach (var batch in _opaque) DrawBatch(batch);
+            // see-through parts after, the farthest first, over what stands behind them
+            foreach (var batch in _seeThrough) DrawBatch(batch);
+            // overlapping shadows darken each other instead of hiding each other
+            Rlgl.DisableDepthMask();
+            foreach (var batch in _shadowBatches) DrawBatch(batch);
+            Rlgl.EnableDepthMask();
+            foreach (var batch in _particleBatches) DrawBatch(batch);
+        }
+        finally { _light.End(); }
+    }
+
+    void DrawBatch(Batch batch)
+    {
+        if (batch.IndexCount == 0) return;
+        _light.Draw(batch);
+        MeshDrawCalls++;
+        FrameTriangles += batch.IndexCount / 3;
+    }
+
+    void GatherMeshes(in Matrix4x4 view, in ViewFrustum frustum)
+    {
         foreach (var r in _renderers)
         {
             if (r.Mesh is null) continue;
-            var up = _meshes.Get(r.Mesh, _frame);
-            if (up is null) continue;
+            var pack = _meshes.Get(r.Mesh, _frame);
+            if (pack is null) continue;
             var world = r.Transform.LocalToWorld;
-            var centre = Vector3.Transform(up.BoundsCenter, world);
-            float radius = up.BoundsRadius * MaxScale(world);
+            var centre = Vector3.Transform(pack.BoundsCenter, world);
+            float radius = pack.BoundsRadius * MaxScale(world);
             if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true })
             {
-                var size = (up.BoundsMax - up.BoundsMin) * Vector3.Abs(r.Transform.LossyScale);
+                var size = (pack.BoundsMax - pack.BoundsMin) * Vector3.Abs(r.Transform.LossyScale);
                 // the spot fades out towards its rim, so it reaches past the footprint to show around the foot;
                 // its height is that of the figure's lowest point, which stands on the floor when it walks
                 AddShadow(centre - new Vector3(0, size.Y * 0.5f, 0), MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
             }
             if (!frustum.MaySee(centre, radius)) continue;
             MeshesDrawn++;
-            // raylib's form of the matrices: clip from mesh, and world normals from mesh normals (the inverse
-            // transpose of the world matrix, which in the transposed form is the plain inverse)
-            var mvp = (world * viewProjection).ToRl();
-            var normal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
-            var materials = r.SharedMaterials;
-            for (int i = 0; i < up.Parts.Count; i++)
-            {
-                int slot = up.PartSlots[i];
-                var material = slot < materials.Count ? materials[slot] : materials.Count > 0 ? materials[^1] : _defaultMaterial;
-                if (material.Color.A < 255)
-                    _translucent.Add((up.Parts[i], mvp, normal, material, Vector3.Transform(centre, view).Z));
-                else DrawPart(up.Parts[i], mvp, normal, material);
-            }
+            // normals go to the world by the inverse transpose of the world matrix
+            var normal = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            if (HasSeeThrough(r, pack)) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
+            AddPieces(r, pack, world, normal, seeThrough: false);
         }
-        // see-through parts last, the farthest first, over what stands behind them
         _translucent.Sort(_farFirst);
-        foreach (var t in _translucent) DrawPart(t.part, t.mvp, t.normal, t.material);
+        foreach (var t in _translucent) AddPieces(t.Renderer, t.Pack, t.World, t.Normal, seeThrough: true);
     }
 
-    void DrawPart(in RlMesh part, in Matrix4x4 mvp, in Matrix4x4 normal, Material material)
+    // Copies the pieces whose material is opaque (or, for the see-through pass, those whose material is not).
+    void AddPieces(MeshRenderer r, PackedMesh pack, in Matrix4x4 world, in Matrix4x4 normal, bool seeThrough)
     {
-        int changes = _textures.Changes;
-        uint texture = material.Texture is { } t ? _textures.Get(t, _frame).Id : _white;
-        if (_textures.Changes != changes) _light.ForgetTexture();
-        _light.Draw(part, mvp, normal, material.Color, texture, material.Unlit);
-        MeshDrawCalls++;
+        var mesh = r.Mesh!;
+        var positions = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var normals = pack.MadeNormals ?? CollectionsMarshal.AsSpan(mesh.Normals);
+        var uvs = CollectionsMarshal.AsSpan(mesh.UVs);
+        var materials = r.SharedMaterials;
+        foreach (var piece in pack.Pieces)
+        {
+            var material = MaterialOf(materials, piece.Slot);
+            if ((material.Color.A < 255) != seeThrough) continue;
+            uint texture = material.Texture is { } t ? _textures.Get(t, _frame).Id : _white;
+            var batch = seeThrough ? LastBatch(_seeThrough, texture, material.Unlit, piece.Vertices.Length)
+                                   : OpaqueBatch(texture, material.Unlit, piece.Vertices.Length);
+            batch.Add(piece, positions, normals, uvs, world, normal, BatchVertex.Pack(material.Color));
+        }
+    }
+
+    Material MaterialOf(IReadOnlyList<Material> materials, int slot) =>
+        slot < materials.Count ? materials[slot] : materials.Count > 0 ? materials[^1] : _defaultMaterial;
+
+    bool HasSeeThrough(MeshRenderer r, PackedMesh pack)
+    {
+        var materials = r.SharedMaterials;
+        foreach (var piece in pack.Pieces)
+            if (MaterialOf(materials, piece.Slot).Color.A < 255) return true;
+        return false;
+    }
+
+    // The open batch for a texture and light switch with room for the vertices, or a new one.
+    Batch OpaqueBatch(uint texture, bool unlit, int vertices)
+    {
+        for (int i = _opaque.Count - 1; i >= 0; i--)
+        {
+            var b = _opaque[i];
+            if (b.Texture == texture && b.Unlit == unlit && b.Fits(vertices)) return b;
+        }
+        var fresh = Take(texture, unlit);
+        _opaque.Add(fresh);
+        return fresh;
+    }
+
+    // See-through triangles keep their order, so only the last batch may take more.
+    Batch LastBatch(List<Batch> list, uint texture, bool unlit, int vertices)
+    {
+        if (list.Count > 0 && list[^1] is var last && last.Texture == texture && last.Unlit == unlit && last.Fits(vertices)) return last;
+        var fresh = Take(texture, unlit);
+        list.Add(fresh);
+        return fresh;
+    }
+
+    Batch Take(uint texture, bool unlit)
+    {
+        if (_poolUsed == _pool.Count) _pool.Add(new Batch());
+        var b = _pool[_poolUsed++];
+        b.Start(texture, unlit);
+        return b;
     }
 
     // A figure high above the floor throws a smaller, fainter shadow.
@@ -217,18 +307,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _shadows.Add((new Vector3(above.X, ShadowHeight, above.Z), radius * Math.Clamp(1f - height * 0.05f, 0.6f, 1f), strength * fade));
     }
 
-    void DrawShadows()
+    // Each spot: darkest in the middle, a ring at the core's edge, nothing at the rim (a centre and two rings).
+    void GatherShadows()
     {
-        if (_shadows.Count == 0) return;
-        // overlapping shadows darken each other instead of hiding each other
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var (centre, radius, strength) in _shadows) ImmediateGeometry.SoftDisc(centre, radius, strength, ShadowSegments);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        const int PerSpot = 1 + 2 * ShadowSegments, IndicesPerSpot = ShadowSegments * 9;
+        foreach (var (centre, radius, strength) in _shadows)
+        {
+            var batch = LastBatch(_shadowBatches, _white, unlit: true, PerSpot);
+            int first = batch.VertexCount;
+            var v = batch.Reserve(PerSpot, IndicesPerSpot, out var idx);
+            byte inner = (byte)(Math.Clamp(strength, 0f, 1f) * 255f);
+            uint core = BatchVertex.Pack(new Color(0, 0, 0, inner));
+            uint middle = BatchVertex.Pack(new Color(0, 0, 0, (byte)(inner * 0.8f)));
+            v[0] = new BatchVertex { Position = centre, Normal = Vector3.UnitY, Color = core };
+            for (int i = 0; i < ShadowSegments; i++)
+            {
+                var d = new Vector3(_ring[i].X, 0, _ring[i].Y) * radius;
+                v[1 + i] = new BatchVertex { Position = centre + d * ShadowCore, Normal = Vector3.UnitY, Color = middle };
+                v[1 + ShadowSegments + i] = new BatchVertex { Position = centre + d, Normal = Vector3.UnitY, Color = 0 };
+            }
+            // seen from above the angle grows counter-clockwise, so each face lists its points against it
+            for (int i = 0, k = 0; i < ShadowSegments; i++)
+            {
+                int j = (i + 1) % ShadowSegments;
+                ushort c = (ushort)first, m0 = (ushort)(first + 1 + i), m1 = (ushort)(first + 1 + j);
+                ushort r0 = (ushort)(first + 1 + ShadowSegments + i), r1 = (ushort)(first + 1 + ShadowSegments + j);
+                idx[k++] = c; idx[k++] = m1; idx[k++] = m0;
+                idx[k++] = m0; idx[k++] = m1; idx[k++] = r1;
+                idx[k++] = m0; idx[k++] = r1; idx[k++] = r0;
+            }
+        }
     }
 
-    void DrawParticles()
+    // Particles as small cubes, their sides a little darker than their tops.
+    void GatherParticles()
     {
         foreach (var effect in _particles)
         {
@@ -236,9 +348,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             for (int i = 0; i < list.Count; i++)
             {
                 var p = list[i];
-                if (p.Color.A > 0 && p.Size > 0) ImmediateGeometry.Cube(p.Position, p.Size, p.Color);
+                if (p.Color.A == 0 || p.Size <= 0) continue;
+                var batch = LastBatch(_particleBatches, _white, unlit: true, 24);
+                float h = p.Size * 0.5f;
+                Face(batch, p.Position, Vector3.UnitY, Vector3.UnitZ, h, p.Color, 1f);
+                Face(batch, p.Position, -Vector3.UnitY, -Vector3.UnitZ, h, p.Color, 0.6f);
+                Face(batch, p.Position, Vector3.UnitX, Vector3.UnitY, h, p.Color, 0.85f);
+                Face(batch, p.Position, -Vector3.UnitX, Vector3.UnitY, h, p.Color, 0.75f);
+                Face(batch, p.Position, Vector3.UnitZ, Vector3.UnitY, h, p.Color, 0.8f);
+                Face(batch, p.Position, -Vector3.UnitZ, Vector3.UnitY, h, p.Color, 0.9f);
             }
         }
+    }
+
+    static void Face(Batch batch, Vector3 c, Vector3 n, Vector3 up, float h, Color color, float shade)
+    {
+        // "right" as a viewer in front of the face sees it; bottom-left, top-left, top-right, bottom-right is clockwise for them
+        var right = Vector3.Cross(n, up) * h;
+        var u = up * h;
+        var centre = c + n * h;
+        uint packed = BatchVertex.Pack(new Color((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), color.A));
+        int first = batch.VertexCount;
+        var v = batch.Reserve(4, 6, out var idx);
+        v[0] = new BatchVertex { Position = centre - right - u, Normal = n, Color = packed };
+        v[1] = new BatchVertex { Position = centre - right + u, Normal = n, Color = packed };
+        v[2] = new BatchVertex { Position = centre + right + u, Normal = n, Color = packed };
+        v[3] = new BatchVertex { Position = centre + right - u, Normal = n, Color = packed };
+        idx[0] = (ushort)first; idx[1] = (ushort)(first + 1); idx[2] = (ushort)(first + 2);
+        idx[3] = (ushort)first; idx[4] = (ushort)(first + 2); idx[5] = (ushort)(first + 3);
+    }
+
+    static Vector2[] MakeRing(int segments)
+    {
+        var ring = new Vector2[segments];
+        for (int i = 0; i < segments; i++) ring[i] = new Vector2(MathF.Cos(MathF.Tau * i / segments), MathF.Sin(MathF.Tau * i / segments));
+        return ring;
     }
 
     void DrawWorldLabels(in Matrix4x4 viewProjection, int width, int height)
@@ -252,6 +396,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
+            _batches.Use(_text.TextureId);
             _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f));
         }
     }

@@ -48,6 +48,9 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>The pixel size the font's glyphs were rendered at.</summary>
     public int BaseSize => _font.BaseSize;
 
+    /// <summary>The font's glyph texture, for counting the batch's texture changes.</summary>
+    public uint TextureId => _font.Texture.Id;
+
     /// <summary>Whether a TTF font is in use (not raylib's built-in one).</summary>
     public bool HasTrueTypeFont => _ownFont;
 

@@ -8,10 +8,12 @@ internal sealed class UiPainter
 {
     readonly TextPainter _text;
     readonly TextureCache _textures;
+    readonly BatchCounter _batches;
 
     /// <summary>A painter using the renderer's text and textures.</summary>
-    public UiPainter(TextPainter text, TextureCache textures)
+    public UiPainter(TextPainter text, TextureCache textures, BatchCounter batches)
     {
+        _batches = batches;
         _text = text;
         _textures = textures;
     }
@@ -37,9 +39,11 @@ internal sealed class UiPainter
         if (image.Texture is { } texture)
         {
             var gpu = _textures.Get(texture, frame);
+            _batches.Use(gpu.Id);
             Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
             return;
         }
+        _batches.Use(Rlgl.GetTextureIdDefault());
         var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         float radius = MathF.Min(box.Width, box.Height) * 0.5f;
         // enough segments that a big circle stays round
@@ -65,6 +69,7 @@ internal sealed class UiPainter
     void DrawLabel(UiLabel label, Rectangle box, float scale)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
+        _batches.Use(_text.TextureId);
         float size = MathF.Max(1f, label.FontSize * scale);
         var measured = _text.Measure(label.Text, size);
         float x = label.Align switch

@@ -9,6 +9,10 @@ public sealed class Scene
     readonly List<SceneObject> _objects = new();
     readonly List<Component> _components = new();
     readonly List<Component> _walk = new();
+    // the components whose type has a step of each kind: most components (meshes, colliders, labels) have none,
+    // and walking them three times a frame was most of an idle frame
+    readonly List<Component> _physicsSteppers = new(), _frameSteppers = new(), _afterSteppers = new();
+    bool _destroyedSinceSweep;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
     readonly List<SceneObject> _destroyQueue = new();
     int _buildDepth;
@@ -52,6 +56,18 @@ public sealed class Scene
     /// </summary>
     public static Scene Load(Action<Scene> author)
     {
+        var scene = Author(author);
+        scene.Activate();
+        return scene;
+    }
+
+    /// <summary>
+    /// The first half of <see cref="Load"/>: the scene is made current and built, but no hook has run. It may run
+    /// on a worker thread while the main thread opens the window (the author makes objects and meshes only; the
+    /// hooks, which may start sounds or read devices, wait for <see cref="Activate"/> on the main thread).
+    /// </summary>
+    public static Scene Author(Action<Scene> author)
+    {
         Current?.Unload();
         SceneStatics.ResetAll();
         Clock.Reset();
@@ -60,9 +76,14 @@ public sealed class Scene
         scene.BeginBuild();
         try { author(scene); }
         finally { scene.EndBuild(); }
-        foreach (var o in scene._objects.ToArray())
-            if (o.Transform.Parent is null) scene.ActivateTree(o);
         return scene;
+    }
+
+    /// <summary>The second half of <see cref="Load"/>: the created and enabled hooks of the built scene.</summary>
+    public void Activate()
+    {
+        foreach (var o in _objects.ToArray())
+            if (o.Transform.Parent is null) ActivateTree(o);
     }
 
     /// <summary>Destroy every object (each component's destroyed hook runs) and leave no scene current.</summary>
@@ -72,6 +93,9 @@ public sealed class Scene
             if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
         _objects.Clear();
         _components.Clear();
+        _physicsSteppers.Clear();
+        _frameSteppers.Clear();
+        _afterSteppers.Clear();
         if (Current == this) Current = null;
     }
 
@@ -83,10 +107,19 @@ public sealed class Scene
     {
         // the walks follow the step order, then creation: a later-ordered component (few, and at the end)
         // keeps its place after every component made since
-        int at = _components.Count;
-        while (at > 0 && _components[at - 1].StepOrder > c.StepOrder) at--;
-        _components.Insert(at, c);
+        InsertInStepOrder(_components, c);
+        var steps = StepKindsOfType.Get(c.GetType());
+        if ((steps & StepKinds.Physics) != 0) InsertInStepOrder(_physicsSteppers, c);
+        if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
+        if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
         if (c is Collider col) Triggers.Add(col);
+    }
+
+    static void InsertInStepOrder(List<Component> list, Component c)
+    {
+        int at = list.Count;
+        while (at > 0 && list[at - 1].StepOrder > c.StepOrder) at--;
+        list.Insert(at, c);
     }
 
     // Created and enabled hooks for a finished tree, parents before children.
@@ -155,16 +188,21 @@ public sealed class Scene
 
     internal void FirstFrames() => Lifecycle.RunFirstFrames();
 
-    List<Component> Walk()
+    // The components due a step, taken before the first one runs: what a step creates waits for the next walk.
+    List<Component> Walk(List<Component> steppers)
     {
         _walk.Clear();
-        foreach (var c in _components) if (c.Live && c.Started) _walk.Add(c);
+        for (int i = 0; i < steppers.Count; i++)
+        {
+            var c = steppers[i];
+            if (c.Live && c.Started) _walk.Add(c);
+        }
         return _walk;
     }
 
     internal void PhysicsStep()
     {
-        foreach (var c in Walk())
+        foreach (var c in Walk(_physicsSteppers))
         {
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnPhysicsStep(); }
@@ -176,7 +214,7 @@ public sealed class Scene
     internal void FrameStep()
     {
         // guarded inline: a delegate per component per frame would be garbage every frame
-        foreach (var c in Walk())
+        foreach (var c in Walk(_frameSteppers))
         {
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnFrame(); }
@@ -186,7 +224,7 @@ public sealed class Scene
 
     internal void AfterFrameStep()
     {
-        foreach (var c in Walk())
+        foreach (var c in Walk(_afterSteppers))
         {
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnAfterFrame(); }
@@ -205,13 +243,19 @@ public sealed class Scene
         // a destroyed hook may ask for more destroys: they are applied in the same pass
         for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
         _destroyQueue.Clear();
+        if (!_destroyedSinceSweep) return;
+        _destroyedSinceSweep = false;
         _components.RemoveAll(static c => c.Destroyed);
+        _physicsSteppers.RemoveAll(static c => c.Destroyed);
+        _frameSteppers.RemoveAll(static c => c.Destroyed);
+        _afterSteppers.RemoveAll(static c => c.Destroyed);
         _objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        _destroyedSinceSweep = true;
         foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
         foreach (var c in obj.Components.ToArray())
         {

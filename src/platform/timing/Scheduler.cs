@@ -16,6 +16,9 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
+    // a method is looked up by name once per component type, not at every call scheduled
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), MethodInfo?> _methods = new();
+
     readonly List<Entry> _entries = new();
     readonly List<Entry> _due = new();
     long _order;
@@ -25,7 +28,8 @@ public sealed class Scheduler
 
     internal void Schedule(Component owner, string methodName, float delay, float rate)
     {
-        var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)
+        var method = _methods.GetOrAdd((owner.GetType(), methodName), static key =>
+                key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
             ?? throw new MissingMethodException(owner.GetType().Name, methodName);
         var call = (Action)method.CreateDelegate(typeof(Action), owner);
         _entries.Add(new Entry { Owner = owner, Name = methodName, Call = call, Due = Clock.Time + Math.Max(0f, delay), Rate = rate, Order = _order++ });
@@ -62,7 +66,9 @@ public sealed class Scheduler
             if (e.Cancelled || e.Owner.Destroyed) { e.Cancelled = true; continue; }
             if (e.Rate > 0) e.Due += e.Rate;
             else e.Cancelled = true;
-            Lifecycle.Guard(e.Call, $"{e.Owner} ({e.Name})");
+            // guarded inline: the log's context is written only when a call throws
+            try { e.Call(); }
+            catch (Exception ex) { Log.Exception(ex, $"{e.Owner} ({e.Name})"); }
         }
         _entries.RemoveAll(static e => e.Cancelled);
     }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail.Bench;
+
+/// <summary>
+/// The BenchmarkDotNet figures, run in this process (no project is generated and built per benchmark):
+/// the trail over an hour of keys, a profile save as the game thread sees it, a headless frame of the full shop
+/// and the trigger world's step with 200 colliders.
+/// </summary>
+static class Benchmarks
+{
+    public static IConfig Config => DefaultConfig.Instance
+        .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance))
+        .WithOptions(ConfigOptions.DisableOptimizationsValidator);
+
+    public static readonly Type[] All = { typeof(TrailBench), typeof(ProfileSaveBench), typeof(ShopFrameBench), typeof(TriggerStepBench) };
+}
+
+/// <summary>An hour of the trail at 60 frames a second with ten shoes carried, as the trail component runs it.</summary>
+[MemoryDiagnoser]
+public class TrailBench
+{
+    const int Frames = 60 * 60 * 60;
+    const float Spacing = 0.1f;
+
+    /// <summary>Each frame: one key appended, ten shoes placed along the line, old keys dropped past 1,024.</summary>
+    [Benchmark(OperationsPerInvoke = Frames)]
+    public Vector3 AnHourOfKeysPerFrame()
+    {
+        var trail = new TrainPart();
+        var sum = Vector3.Zero;
+        for (int f = 0; f < Frames; f++)
+        {
+            float t = f / 60f;
+            float a = t * 0.7f;
+            trail.SetPosition(new Vector3(MathF.Cos(a) * 8, 0, MathF.Sin(a) * 8), t);
+            trail.SetRotation(new Vector3(0, a * 57.3f % 360, 0), t);
+            for (int j = 0; j < 10; j++)
+            {
+                float tj = t - Spacing * (j + 1);
+                sum += trail.GetPosition(tj) + trail.GetRotation(tj);
+            }
+            if (trail.KeyCount >= 1024) trail.DropBefore(t - Spacing * 12);
+        }
+        return sum;
+    }
+}
+
+/// <summary>One coin payment saved, as the game thread pays for it.</summary>
+[MemoryDiagnoser]
+public class ProfileSaveBench
+{
+    string _dir = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "soletrail-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        Log.Verbose = false;
+        DataFolder.Path = _dir;
+        KeyValueStore.Reset();
+        Scene.Load(_ => new SceneObject("Profile").AddComponent<UserProfile>());
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Scene.Current?.Unload();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    /// <summary>The game's own path for a payment: the balance changes and the profile is saved.</summary>
+    [Benchmark]
+    public void AddCoins() => UserProfile.AddCoins(10);
+}
+
+/// <summary>One headless frame of the shop with thirty shoes on display, ten carried and thirty customers standing.</summary>
+[MemoryDiagnoser]
+public class ShopFrameBench
+{
+    string _dir = "";
+    GameLoop _loop = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "soletrail-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        Log.Verbose = false;
+        DataFolder.Path = _dir;
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+        _loop = new GameLoop(new HeadlessBackend(), scene);
+        _loop.RunFrame();
+        WindowBench.FillShop(30);
+        for (int i = 0; i < 120; i++) _loop.RunFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Scene.Current?.Unload();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Benchmark]
+    public void Frame() => _loop.RunFrame();
+}
+
+/// <summary>
+/// The trigger world's step with 200 colliders: 40 moving spheres (shoes in a line) among 160 box triggers
+/// (pads, arches and display slots) on a grid, some overlapping.
+/// </summary>
+[MemoryDiagnoser]
+public class TriggerStepBench
+{
+    Scene _scene = null!;
+    readonly List<Transform> _movers = new();
+    int _step;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Verbose = false;
+        _scene = Scene.Load(_ =>
+        {
+            for (int i = 0; i < 160; i++)
+            {
+                var pad = new SceneObject("Pad" + i);
+                pad.Transform.Position = new Vector3(i % 16 * 2f, 0, i / 16 * 2f);
+                var box = pad.AddComponent<BoxCollider>();
+                box.Size = new Vector3(1.5f, 0.5f, 1.5f);
+                box.IsTrigger = true;
+            }
+            for (int i = 0; i < 40; i++)
+            {
+                var shoe = new SceneObject("Shoe" + i);
+                shoe.Transform.Position = new Vector3(i * 0.6f, 0.2f, 3f);
+                shoe.AddComponent<Body>();
+                shoe.AddComponent<SphereCollider>().IsTrigger = true;
+                _movers.Add(shoe.Transform);
+            }
+        });
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _scene.Unload();
+
+    /// <summary>The line slides a little each step, so pairs begin and end as in play.</summary>
+    [Benchmark]
+    public int Step()
+    {
+        _step++;
+        float dz = MathF.Sin(_step * 0.05f) * 0.1f;
+        foreach (var t in _movers) t.Position += new Vector3(0, 0, dz);
+        _scene.Triggers.Step();
+        return _scene.Triggers.PairCount;
+    }
+}

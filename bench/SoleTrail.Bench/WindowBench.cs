@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail.Bench;
+
+/// <summary>
+/// The full shop in a 1280x720 window (thirty shoes on the display, ten in the line, the customers standing in
+/// view), then, in the same window, a bare raylib loop that draws the same world triangles in two calls: the
+/// lit meshes in one, the shadow spots in the other. Both run uncapped; each prints its mean, p99 and worst frame.
+/// </summary>
+static class WindowBench
+{
+    public static void Run(Options options)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "soletrail-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Log.Verbose = false;
+        DataFolder.Path = dir;
+        Device.TargetFrameRate = 1000;
+        try
+        {
+            using var backend = new RaylibBackend(1280, 720, options.Msaa);
+            Console.WriteLine($"window bench: 1280x720, renderer \"{backend.RendererName}\", MSAA {(backend.Multisampled ? "on" : "off")}, {options.Frames} frames each");
+            foreach (int customers in options.CustomerCounts)
+            {
+                var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+                var loop = new GameLoop(backend, scene);
+                loop.RunFrame();
+                FillShop(customers);
+                for (int i = 0; i < 120; i++) loop.RunFrame();
+                // --no-ui: the interface hidden, to see what it costs beside the world
+                if (options.NoUi) foreach (var canvas in scene.FindAll<Canvas>()) canvas.SceneObject.SetActive(false);
+                int alive = scene.FindAll<BotControl>().Count;
+                var bare = new BareLoop(scene, backend.Width, backend.Height);
+                var game = new Series(options.Frames);
+                var baseline = new Series(options.Frames);
+                // in turns of 20 frames, so that both see the same load on the machine
+                for (int i = 0; i < 40; i++) { loop.RunFrame(); bare.Frame(); }
+                while (game.Count < options.Frames)
+                {
+                    for (int i = 0; i < 20 && game.Count < options.Frames; i++) game.Time(loop.RunFrame, backend.FrameDrawCalls, backend.FrameTriangles);
+                    for (int i = 0; i < 20 && baseline.Count < options.Frames; i++) baseline.Time(bare.Frame, 2, bare.Triangles);
+                }
+                Console.WriteLine($"{customers} customers placed ({alive} alive):");
+                Console.WriteLine($"  game frame  {game}");
+                Console.WriteLine($"  bare loop   {baseline}");
+                Console.WriteLine($"  game / bare {game.Mean / baseline.Mean:F2}x mean, game p99 / mean {game.P99 / game.Mean:F2}x");
+                bare.Dispose();
+                scene.Unload();
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // a full display and a full line before the display, the customers standing in a grid in front of it
+    internal static void FillShop(int customers)
+    {
+        var pc = PlayerController.Instance!;
+        pc.Transform.Position = new Vector3(12, 0, 0);
+        foreach (var slot in pc.boxes)
+        {
+            var shoe = pc.sneakers.Make(pc.parentObj);
+            shoe.Transform.Position = slot.Transform.Position;
+            shoe.Transform.EulerAngles = new Vector3(0, 130, 0);
+            pc.ObjectsOnRack.Insert(0, shoe);
+        }
+        pc.count = pc.objectshoes = 30;
+        for (int i = 0; i < 10; i++)
+        {
+            var shoe = pc.sneakers.Make(pc.parentObj);
+            pc.train.totalParts.Add(shoe.Transform);
+            pc.Objects.Add(shoe);
+            pc.collected.Add(shoe);
+            shoe.GetComponent<FollowPlayer>()!.Enabled = true;
+        }
+        for (int i = 0; i < customers; i++)
+        {
+            var c = pc.bots[i % pc.bots.Length].Make(null);
+            c.GetComponent<BotControl>()!.number = 2; // stand where placed
+            c.Transform.Position = new Vector3(5 + (i % 6) * 2.2f, 0, -6 + (i / 6) * 2.4f);
+        }
+    }
+
+    /// <summary>Frame times and what each frame drew.</summary>
+    sealed class Series(int capacity)
+    {
+        readonly double[] _ms = new double[capacity];
+        double _calls, _triangles;
+
+        public int Count { get; private set; }
+        public double Mean => _ms.Take(Count).Average();
+        public double P99 => Sorted()[(int)Math.Min(Count - 1, Math.Ceiling(Count * 0.99) - 1)];
+
+        public void Time(Action frame, int calls, long triangles)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            frame();
+            _ms[Count++] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            _calls += calls;
+            _triangles += triangles;
+        }
+
+        double[] Sorted()
+        {
+            var s = _ms.Take(Count).ToArray();
+            Array.Sort(s);
+            return s;
+        }
+
+        public override string ToString() =>
+            $"mean {Mean,6:F2} ms  p99 {P99,6:F2} ms  max {Sorted()[^1],6:F2} ms  draw calls {_calls / Count,5:F0}  triangles {_triangles / Count,7:F0}";
+    }
+}
