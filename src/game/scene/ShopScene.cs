@@ -10,7 +10,7 @@ public static class ShopScene
     public static void Build(Scene scene, ShopOptions options)
     {
         // the profile loads first, so the labels made below find its values
-        new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
+        new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>().CharacterTexturesList = DressTextures.All();
         var services = new SceneObject("Services");
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
