@@ -25,6 +25,20 @@ internal sealed class UiPainter
         var label = rect.SceneObject.GetComponent<UiLabel>();
         var viewport = rect.SceneObject.GetComponent<UiViewport>();
         if (image is not { Enabled: true } && label is not { Enabled: true } && viewport is not { Enabled: true }) return;
+        // inside a scrolling list only the part within its viewport is drawn
+        var clip = UiMask.ClipOf(rect);
+        if (clip is { } c)
+        {
+            if (c.size.X < 1 || c.size.Y < 1) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(c.min.X), (int)MathF.Floor(screenHeight - c.min.Y - c.size.Y),
+                (int)MathF.Ceiling(c.size.X), (int)MathF.Ceiling(c.size.Y));
+        }
+        try { Paint(rect, image, label, viewport, screenHeight, frame); }
+        finally { if (clip is not null) Raylib.EndScissorMode(); }
+    }
+
+    void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame)
+    {
         var canvas = rect.Canvas;
         float scale = canvas?.ScaleFactor ?? 1f;
         var (min, size) = rect.ScreenRect;
