@@ -6,8 +6,8 @@ namespace SoleTrail.Platform;
 /// Owns the order of a frame. This comment is the reference:
 /// <list type="number">
 /// <item>advance the clock (a frame longer than 0.333 s counts as 0.333 s) and read input: devices, or events injected by a replay file or the demo player;</item>
-/// <item>deliver pointer events to the interface element under the pointer;</item>
-/// <item>physics: the waiting once-before-first-frame calls, then while the accumulator holds 0.02 s: every component's physics step, then the trigger reports (enter / stay / leave) of that step;</item>
+/// <item>physics: the waiting once-before-first-frame calls, then while the accumulator holds 0.02 s: every component's physics step, then the trigger reports (enter / stay / leave) of that step, to disabled components too;</item>
+/// <item>deliver pointer events to the interface element under the pointer: after the physics of their frame, so a release is seen by the next physics step, never by this frame's steps and the per-frame steps both;</item>
 /// <item>the once-before-first-frame calls of components made since, then the per-frame step of every enabled component;</item>
 /// <item>routines waiting for a frame or for seconds that are due, then delayed calls by name that are due;</item>
 /// <item>the after-frame step;</item>
@@ -87,9 +87,7 @@ public sealed class GameLoop
             // 1. input
             FrameStarting?.Invoke();
             Input.Read(_backend.ReadInput(), _backend.Width, _backend.Height, dt);
-            // 2. pointer events
-            EventSystem.Deliver(_scene);
-            // 3. physics
+            // 2. physics
             _scene.FirstFrames();
             _accumulator += dt;
             while (_accumulator >= Clock.PhysicsStep - 1e-9)
@@ -99,6 +97,8 @@ public sealed class GameLoop
                 _scene.PhysicsStep();
             }
             Clock.DeltaTime = dt;
+            // 3. pointer events
+            EventSystem.Deliver(_scene);
             // 4. per-frame step
             _scene.FirstFrames();
             _scene.FrameStep();
