@@ -48,7 +48,7 @@ public sealed class StickKeys : Component
         if (!_pressing && Input.GetMouseButton(0)) return;
 
         var centre = PressPoint;
-        float r = joystick.background.SizeDelta.X / 2f;
+        float r = joystick.ScreenRadius;
         // top-left pixels: up on the screen is a smaller y
         var target = centre + new Vector2(dir.X, -dir.Y) * r;
         if (dir != Vector2.Zero)

@@ -56,7 +56,7 @@ public sealed class UiInputField : Component, IPointerDownHandler
         if (!Interactable || !IsActiveAndEnabled || IsFocused) return;
         _focused?.Finish();
         _focused = this;
-        _focusedAt = Clock.Time;
+        _focusedAt = Clock.UnscaledTime;
         _backspaceHeld = 0;
     }
 
@@ -88,7 +88,7 @@ public sealed class UiInputField : Component, IPointerDownHandler
         if (Input.GetKeyDown(Key.Backspace)) { Erase(); _backspaceHeld = 0; _nextRepeat = RepeatDelay; }
         else if (Input.GetKey(Key.Backspace))
         {
-            _backspaceHeld += Clock.DeltaTime;
+            _backspaceHeld += Clock.UnscaledDeltaTime;
             while (_backspaceHeld >= _nextRepeat) { Erase(); _nextRepeat += RepeatEvery; }
         }
         if (Input.GetKeyDown(Key.Enter)) Finish();
@@ -115,7 +115,7 @@ public sealed class UiInputField : Component, IPointerDownHandler
     {
         if (TextLabel is not null)
         {
-            bool caret = IsFocused && ((Clock.Time - _focusedAt) % (2 * BlinkSeconds)) < BlinkSeconds;
+            bool caret = IsFocused && ((Clock.UnscaledTime - _focusedAt) % (2 * BlinkSeconds)) < BlinkSeconds;
             if (Text.Length == 0 && !IsFocused)
             {
                 TextLabel.Text = Placeholder;
