@@ -55,7 +55,7 @@ public sealed class StoreScreen : Component
     static UserProfile Profile => UserProfile.Instance ?? throw new InvalidOperationException("The store needs the profile.");
 
     // the store's sounds come from the audio manager; a shop without one still sells, silently
-    static void ClickFeedback() { } // AUDIO-MERGE: AudioManager.Instance?.PlayButtonPressSound()
+    static void ClickFeedback() => AudioManager.Instance?.PlayButtonPressSound();
 
     /// <inheritdoc />
     protected override void OnEnabled()

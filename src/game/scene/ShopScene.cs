@@ -21,6 +21,9 @@ public static class ShopScene
         Light(world.Transform);
         Floor(world.Transform);
         var ui = ShopInterface.Build();
+        var storePanel = new SceneObject("StoreScreen", ui.canvas.Transform);
+        StorePanel.Build(storePanel);
+        storePanel.SetActive(Environment.GetEnvironmentVariable("SOLETRAIL_OPEN_STORE") == "1");
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
         var cam = CameraRig(avatar);

@@ -45,17 +45,17 @@ public sealed class StoreLayout : Component
     {
         Place(preview, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 470), new Vector2(252, 20));
         Place(buy, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(280, 84), new Vector2(252, 24));
-        Place(tabs, Vector2.One, Vector2.One, new Vector2(776, 70), new Vector2(-32, -106));
-        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, 500), new Vector2(-32, 24));
+        Place(tabs, Vector2.One, Vector2.One, new Vector2(776, 70), new Vector2(-32, -124));
+        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, 486), new Vector2(-32, 24));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -14));
-        TabWidth(184);
+        TabWidth(178);
     }
 
     void Tall(Vector2 size)
     {
         float w = MathF.Min(size.X - 30, 690);
-        Place(preview, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 430), new Vector2(0, -104));
-        Place(buy, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(0, -550));
+        Place(preview, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 420), new Vector2(0, -124));
+        Place(buy, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(0, -560));
         Place(tabs, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 64), new Vector2(0, -652));
         float listHeight = MathF.Max(220, size.Y - 652 - 64 - 30);
         foreach (var l in lists) Place(l, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w, listHeight), new Vector2(0, 20));
@@ -105,7 +105,7 @@ public sealed class StoreLayout : Component
             label.Color = label.Text switch
             {
                 "Item in Use" => Color.Hex(0xf77f00),
-                "Locked" => Color.Hex(0x8d99ae),
+                "Locked" => Color.Hex(0x4a4e69),
                 _ => Color.Hex(0x38b000),
             };
         }

@@ -85,7 +85,8 @@ public static class StorePanel
         var tabButtons = new UiButton[4];
         for (int i = 0; i < 4; i++)
         {
-            var b = UiKit.Button(tabs.Transform, tabNames[i], tabTexts[i], new Vector2(0.125f + 0.25f * i, 0.5f), new Vector2(184, 62), Vector2.Zero, Color.White, 24);
+            var b = UiKit.Button(tabs.Transform, tabNames[i], tabTexts[i], new Vector2(0.125f + 0.25f * i, 0.5f), new Vector2(184, 62), Vector2.Zero, Color.White, 21);
+            b.GetComponent<UiRect>()!.Pivot = UiKit.Middle;
             b.GetComponent<UiImage>()!.Texture = tabOff;
             b.GetComponent<UiImage>()!.ShadowOffset = 0;
             var label = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!;
@@ -140,9 +141,9 @@ public static class StorePanel
         {
             int id = i + 1;
             Tile(powerTiles[i], "", StoreIcons.Power(id), border, coin);
-            var desc = UiKit.Label(powerTiles[i].Transform, "Text_PowerDesc", "", 22, UiKit.Top, new Vector2(160, 30), new Vector2(0, -118), Ink, outline: 0);
+            var desc = UiKit.Label(powerTiles[i].Transform, "Text_PowerDesc", "", 22, UiKit.Top, new Vector2(164, 30), new Vector2(0, -114), Ink, outline: 0);
             desc.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
-            var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.Middle, new Vector2(70, 70), new Vector2(0, 30), Color.White, padlock);
+            var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.TopRight, new Vector2(56, 56), new Vector2(-30, -34), Color.White, padlock);
             locked.SceneObject.SetActive(false);
             powerTiles[i].Click += () => store.OnPowerButtonPressed(id);
         }
@@ -222,11 +223,11 @@ public static class StorePanel
         image.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         if (name.Length > 0)
         {
-            var label = UiKit.Label(t, "Text_Name", name, 24, UiKit.Top, new Vector2(160, 30), new Vector2(0, -116), Ink, outline: 0);
+            var label = UiKit.Label(t, "Text_Name", name, 24, UiKit.Top, new Vector2(160, 30), new Vector2(0, -114), Ink, outline: 0);
             label.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
         }
         var price = new SceneObject("CoinPanel", t);
-        UiKit.Rect(price, UiKit.Bottom, new Vector2(140, 40), new Vector2(0, 28));
+        UiKit.Rect(price, UiKit.Bottom, new Vector2(140, 40), new Vector2(0, 12));
         var pill = price.AddComponent<UiImage>();
         pill.Shape = UiShape.RoundedRectangle;
         pill.Color = Color.Hex(0x2b2d42);
@@ -235,7 +236,7 @@ public static class StorePanel
         UiKit.Image(price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(22, 0), Color.White, coin);
         UiKit.Label(price.Transform, "Text_CoinCount", "0", 26, UiKit.Middle, new Vector2(90, 36), new Vector2(14, 0), Palette.Gold, outline: 0);
         price.SetActive(false);
-        var usable = UiKit.Label(t, "Text_Usable", "", 24, UiKit.Bottom, new Vector2(160, 40), new Vector2(0, 28), Color.Hex(0x38b000), outline: 0);
+        var usable = UiKit.Label(t, "Text_Usable", "", 24, UiKit.Bottom, new Vector2(160, 40), new Vector2(0, 12), Color.Hex(0x38b000), outline: 0);
         usable.SceneObject.SetActive(false);
         var frame = UiKit.Image(t, "Image_Border", UiKit.Middle, new Vector2(176, 206), Vector2.Zero, Color.White, border);
         frame.SceneObject.SetActive(false);
