@@ -15,6 +15,7 @@ public sealed class CommandLine
           --seed N            seed of the random source
           --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)
           --autoplay          a demo player plays the game through the stick, as a person would
+          --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
           --size WxH          window size in pixels (default 1280x720)
@@ -35,6 +36,8 @@ public sealed class CommandLine
     public string? InputFile;
     /// <summary>Demo player.</summary>
     public bool Autoplay;
+    /// <summary>Start with Play pressed.</summary>
+    public bool Play;
     /// <summary>Run report file.</summary>
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
@@ -70,6 +73,7 @@ public sealed class CommandLine
                 {
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--play": o.Play = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--seconds":
                         var sv = Value();

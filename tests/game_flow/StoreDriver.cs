@@ -24,7 +24,7 @@ sealed class StoreDriver : IDisposable
             editProfile(doc.Root!);
             File.WriteAllText(_folder.ProfileFile, DataEncryptor.Encrypt(UserProfile.Serialize(doc)));
         }
-        _shop = Harness.Shop(dataDir: _folder.Path);
+        _shop = Harness.Shop(dataDir: _folder.Path, play: false);
         _shop.Frames(2);
         ErrorsAtStart = Log.ErrorCount;
     }
@@ -50,11 +50,8 @@ sealed class StoreDriver : IDisposable
 
     public void Frames(int n) => _shop.Frames(n);
 
-    public void OpenStore()
-    {
-        Store.SceneObject.SetActive(true);
-        Frames(1);
-    }
+    /// <summary>Press Store on the start screen (the store opens over it; closing it goes back there).</summary>
+    public void OpenStore() => Click("StartScreen/Button_Store");
 
     /// <summary>The one visible control whose path contains <paramref name="path"/>, or null when none is visible.</summary>
     public ControlInfo? Find(string path)

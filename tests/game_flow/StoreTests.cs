@@ -224,9 +224,10 @@ public class StoreTests
         Assert.Equal(list.TileSize.Y, shop.Control(Tile(Dances, 11)).H);
 
         list.ScrollTo(0);
-        Input.InjectWheel(-3);
-        shop.Frames(1); // the pointer was last over the list
-        Assert.True(list.Offset > 0);
+        Input.Inject(PointerEventKind.Drag, tile.Centre); // the mouse over the list, no button held
+        Input.InjectWheel(-1);
+        shop.Frames(1);
+        Assert.Equal(list.WheelStep, list.Offset);
     }
 
     [Fact]

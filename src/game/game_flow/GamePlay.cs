@@ -39,6 +39,13 @@ public sealed class GamePlay : Component
     }
 
     /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        // the avatar wears the stored dress from the start, not only after the next choice in the store
+        if (UserProfile.Instance?.xdoc_userData is not null) SetTextureToCatcherFromStore(false);
+    }
+
+    /// <inheritdoc />
     protected override void OnEnabled() => Invoke(nameof(OnUserLevelUpdatedEventCall), 0.1f);
 
     /// <summary>Reset the level (the delayed call after enabling).</summary>
@@ -59,6 +66,8 @@ public sealed class GamePlay : Component
     public void SetTextureToCatcherFromStore(bool isFromStore)
     {
         if (MyPlayer is null) return;
+        // a dress belongs to a character: the avatar takes that character's shape before it puts the dress on
+        MyPlayer.SceneObject.GetComponent<AvatarWardrobe>()?.FitCharacter();
         var profile = UserProfile.Instance!;
         var texture = profile.CharacterTexturesList[profile.CharacterID - 1].TextureList[profile.DressID - 1];
         DressMaterial(MyPlayer.SceneObject).Texture = texture;

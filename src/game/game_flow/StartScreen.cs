@@ -9,7 +9,9 @@ public sealed class StartScreen : Component
     public UiInputField PlayerNameField = null!;
     public PlayerJoystick? playerJoyStick;
     public PlayerController? playerController;
-    /// <summary>Press Play as soon as the panel starts (a run that goes straight into play).</summary>
+    /// <summary>The Play button, pressed at once when <see cref="pressPlayOnStart"/> is set.</summary>
+    public UiButton? Button_Play;
+    /// <summary>Press Play as soon as the panel starts (a run that goes straight into play), with all that the button does.</summary>
     public bool pressPlayOnStart;
 
     /// <inheritdoc />
@@ -22,7 +24,7 @@ public sealed class StartScreen : Component
         playerController = player.GetComponent<PlayerController>();
         playerController!.Enabled = false;
         if (UserProfile.Instance is not null) SetPlayerName();
-        if (pressPlayOnStart) OnStartButtonPressed();
+        if (pressPlayOnStart) { if (Button_Play is not null) Button_Play.Press(); else OnStartButtonPressed(); }
     }
 
     /// <summary>Show the profile's name in the field.</summary>

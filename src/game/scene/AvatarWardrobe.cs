@@ -5,8 +5,8 @@ namespace SoleTrail;
 
 /// <summary>
 /// Keeps a figure in the shape of the profile's character. The scene is built before the profile is read, so the
-/// avatar starts as the first character and takes the chosen one's shape and dress once the profile is loaded;
-/// later, whenever its dress is put on, it first takes the shape of the character that dress belongs to.
+/// avatar starts as the first character and takes the chosen one's shape once the profile is loaded; later,
+/// whenever its dress is put on, it first takes the shape of the character that dress belongs to.
 /// </summary>
 public sealed class AvatarWardrobe : Component
 {
@@ -18,17 +18,9 @@ public sealed class AvatarWardrobe : Component
     /// <summary>The character whose shape the figure has now.</summary>
     public int ShapeOf { get; private set; } = 1;
 
+    // the gameplay manager puts the stored dress on at its first frame; the shape must be there by then
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        var profile = UserProfile.Instance;
-        if (profile is null) return;
-        FitCharacter();
-        // a dress id outside the character's list leaves the first dress on rather than failing the start
-        var list = profile.CharacterTexturesList;
-        int c = profile.CharacterID - 1, d = profile.DressID - 1;
-        if (c >= 0 && c < list.Count && d >= 0 && d < list[c].TextureList.Count) dress.Texture = list[c].TextureList[d];
-    }
+    protected override void OnCreated() => FitCharacter();
 
     /// <summary>Take the shape of the profile's character, if the figure has another.</summary>
     public void FitCharacter()

@@ -10,7 +10,8 @@ public static class ShopScene
     public static void Build(Scene scene, ShopOptions options)
     {
         // the profile loads first, so the labels made below find its values
-        new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>().CharacterTexturesList = DressTextures.All();
+        var profile = new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
+        profile.CharacterTexturesList = DressTextures.All();
         var services = new SceneObject("Services");
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
@@ -21,9 +22,6 @@ public static class ShopScene
         Light(world.Transform);
         Floor(world.Transform);
         var ui = ShopInterface.Build();
-        var storePanel = new SceneObject("StoreScreen", ui.canvas.Transform);
-        StorePanel.Build(storePanel);
-        storePanel.SetActive(Environment.GetEnvironmentVariable("SOLETRAIL_OPEN_STORE") == "1");
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
         var cam = CameraRig(avatar);
@@ -32,6 +30,7 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
+        ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
 

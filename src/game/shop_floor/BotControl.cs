@@ -30,6 +30,11 @@ public sealed class BotControl : Component
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
 
+    /// <summary>Raised after a customer paid (the interface cheers the sale).</summary>
+    public static event Action<BotControl>? Paid;
+
+    static BotControl() => SceneStatics.Register(() => Paid = null);
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -92,6 +97,7 @@ public sealed class BotControl : Component
         UserProfile.AddCoins(50);
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
+        Paid?.Invoke(this);
     }
 
     /// <summary>One walking step; arriving takes the next entry as the target.</summary>
