@@ -53,14 +53,18 @@ public sealed class StoreLayout : Component
 
     void Tall(Vector2 size)
     {
-        float w = MathF.Min(size.X - 30, 690);
-        Place(preview, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 420), new Vector2(0, -124));
-        Place(buy, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(0, -560));
-        Place(tabs, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 64), new Vector2(0, -652));
-        float listHeight = MathF.Max(220, size.Y - 652 - 64 - 30);
+        // top to bottom: the preview, the buy button, the tabs, and the rest of the height for the list
+        float w = size.X - 40;
+        float previewHeight = MathF.Min(560, size.Y * 0.32f);
+        float buyTop = -124 - previewHeight - 16;
+        float tabsTop = buyTop - 84 - 20;
+        Place(preview, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, previewHeight), new Vector2(0, -124));
+        Place(buy, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(300, 84), new Vector2(0, buyTop));
+        Place(tabs, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(w, 70), new Vector2(0, tabsTop));
+        float listHeight = MathF.Max(220, size.Y + tabsTop - 70 - 16 - 20);
         foreach (var l in lists) Place(l, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w, listHeight), new Vector2(0, 20));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(220, 70), new Vector2(70, -14));
-        TabWidth(w / 4 - 6);
+        TabWidth(w / 4 - 8);
     }
 
     void TabWidth(float width)

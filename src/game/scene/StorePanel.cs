@@ -22,7 +22,7 @@ public static class StorePanel
 
     static readonly Color Ink = Color.Hex(0x2b2d42);
     static readonly Color TileColor = Color.Hex(0xfffaf0);
-    static readonly Color Backdrop = Color.Hex(0x243b6b, 235);
+    static readonly Color Backdrop = Color.Hex(0x243b6b);
 
     /// <summary>Fill <paramref name="panel"/> (hidden until opened) with the store; returns its component.</summary>
     public static StoreScreen Build(SceneObject panel)
@@ -59,8 +59,7 @@ public static class StorePanel
         var stageRoot = new SceneObject("Stage", view.Transform);
         Look.Cylinder(stageRoot.Transform, "Stage", new Vector3(2.6f, 0.16f, 2.6f), new Vector3(0, -0.08f, 0), Color.Hex(0xffd166));
         var characters = new SceneObject("CharacterParent", view.Transform);
-        characters.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        characters.AddComponent<Spin>().degreesPerSecond = 24f;
+        characters.AddComponent<PreviewTurn>();
         var textures = DressTextures.All();
         for (int id = 1; id <= CharacterLooks.All.Length; id++)
         {
