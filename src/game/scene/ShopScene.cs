@@ -30,7 +30,8 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
-        ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
+        var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
+        PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
 
