@@ -53,8 +53,8 @@ public static class StorePanel
         UiKit.Stretch(view);
         var viewport = view.AddComponent<UiViewport>();
         viewport.Layer = PreviewLayer;
-        viewport.Eye = new Vector3(0, 1.7f, -7.2f);
-        viewport.Target = new Vector3(0, 1.15f, 0);
+        viewport.Eye = new Vector3(0, 1.9f, -8.4f);
+        viewport.Target = new Vector3(0, 1.45f, 0);
         viewport.FieldOfView = 30;
         var stageRoot = new SceneObject("Stage", view.Transform);
         Look.Cylinder(stageRoot.Transform, "Stage", new Vector3(2.6f, 0.16f, 2.6f), new Vector3(0, -0.08f, 0), Color.Hex(0xffd166));
