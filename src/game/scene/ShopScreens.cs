@@ -89,6 +89,8 @@ public static class ShopScreens
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
+        // an empty edit keeps the old name, and the field shows it again rather than an empty box
+        field.EndEdit += f => { if (string.IsNullOrEmpty(f.Text) && UserProfile.Instance is not null) s.SetPlayerName(); };
         // Play also marks the level as under way, so that Retry can act
         play.Click += s.OnStartButtonPressed;
         play.Click += gp.AssignLevelStartValues;
