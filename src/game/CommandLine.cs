@@ -18,9 +18,9 @@ public sealed class CommandLine
           --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
+          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
-          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --help              print this text
         """;
 
@@ -42,6 +42,8 @@ public sealed class CommandLine
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
     public string? ScreenshotFile;
+    /// <summary>Folder to write the sounds into, or null.</summary>
+    public string? ExportSoundsDir;
     /// <summary>Window width.</summary>
     public int Width = 1280;
     /// <summary>Window height.</summary>
@@ -50,8 +52,6 @@ public sealed class CommandLine
     public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
-    /// <summary>Folder to write the sounds into, or null.</summary>
-    public string? ExportSoundsDir;
 
     /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -82,6 +82,7 @@ public sealed class CommandLine
                         o.Seconds = s;
                         break;
                     case "--data-dir": o.DataDir = Value(); break;
+                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--seed":
                         var nv = Value();
                         if (!int.TryParse(nv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
@@ -96,7 +97,6 @@ public sealed class CommandLine
                         o.Fps = fps;
                         break;
                     case "--report": o.ReportFile = Value(); break;
-                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--size":
                         var zv = Value();
@@ -115,7 +115,7 @@ public sealed class CommandLine
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help && o.ExportSoundsDir is null)
+        if (o.Headless && o.Seconds is null && !o.Help)
         {
             error = "--headless needs --seconds";
             return null;

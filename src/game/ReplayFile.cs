@@ -45,7 +45,7 @@ public sealed class ReplayFile
                 var kindName = root.GetProperty("kind").GetString();
                 if (kindName == "key")
                 {
-                    var name = root.GetProperty("key").GetString();
+                    var name = root.TryGetProperty("key", out var k) ? k.GetString() : throw new FormatException("a key event needs a key");
                     if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
                         throw new FormatException($"key '{name}' is not one of {string.Join(", ", Enum.GetNames<Key>())}");
                     list.Add(new Entry(t, PointerEventKind.Down, Vector2.Zero, Key: key));
@@ -53,7 +53,7 @@ public sealed class ReplayFile
                 }
                 if (kindName == "text")
                 {
-                    var text = root.GetProperty("text").GetString() ?? throw new FormatException("text must be a string");
+                    var text = (root.TryGetProperty("text", out var tx) ? tx.GetString() : null) ?? throw new FormatException("a text event needs a text");
                     list.Add(new Entry(t, PointerEventKind.Down, Vector2.Zero, Text: text));
                     continue;
                 }

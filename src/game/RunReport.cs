@@ -43,6 +43,7 @@ public sealed class RunReport
         j["shoesMade"] = RunStats.ShoesMade;
         j["shoesDisplayed"] = RunStats.ShoesDisplayed;
         j["customersServed"] = RunStats.CustomersServed;
+        j["customersAlive"] = scene.FindAll<BotControl>().Count;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;

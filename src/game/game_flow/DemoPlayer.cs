@@ -32,6 +32,7 @@ public sealed class DemoPlayer : Component
     readonly List<Bounds> _obstacles = new();
     Vector2? _tapUp;
     float _nextTap;
+    bool _inMenus;
 
     // the buttons it presses, first match first: overlays close before the panel beneath is used
     static readonly string[] _menuButtons =
@@ -98,7 +99,10 @@ public sealed class DemoPlayer : Component
         if (s is null) return false;
         bool menu = s.StartScreen.ActiveSelf || s.LevelCompleteScreen.ActiveSelf || s.LevelFailedScreen.ActiveSelf
             || s.LoadingScreen.ActiveSelf || s.SettingScreen.ActiveSelf || s.StoreScreen.ActiveSelf || Clock.TimeScale == 0f;
-        if (!menu) return false;
+        if (!menu) { _inMenus = false; return false; }
+        // a panel that just came up is read for a moment before anything on it is pressed
+        if (!_inMenus) _nextTap = Clock.UnscaledTime + 3f;
+        _inMenus = true;
         Release();
         _goal = Goal.None;
         _path.Clear();
@@ -121,7 +125,8 @@ public sealed class DemoPlayer : Component
     {
         _standing = 0;
         _gate = Scene.FindAll<unlock>().Where(g => g.IsActiveAndEnabled && !g.IsOpen).OrderBy(g => g.money).FirstOrDefault();
-        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && Carried == 0)
+        // shoes that a full display would not take need not wait for the gate
+        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
             Plan(Goal.Pay, Array.Empty<NavPoints.Pass>(), _gate.Transform.Position with { Y = 0 });
             return;

@@ -34,9 +34,10 @@ public static class ShopScreens
         hud.AddComponent<GamePlayScreen>();
         // the first steps' hint belongs to play, not to the menus
         c.Find("Hint")?.SetParent(hud.Transform, keepWorldPose: false);
+        // flyers float over the HUD and under every panel
+        var flyers = Panel(c, "Flyers", null);
         var complete = Panel(c, "LevelCompleteScreen", Dim);
         var failed = Panel(c, "LevelFailedScreen", Dim);
-        var flyers = Panel(c, "Flyers", null);
         var start = Panel(c, "StartScreen", new Color(16, 32, 64, 70));
         var pausePanel = Panel(c, "PauseScreen", Dim);
         var store = Panel(c, "StoreScreen", Dim);
@@ -74,19 +75,22 @@ public static class ShopScreens
     static StartScreen Start(SceneObject panel, GamePlay gp, ShopOptions options)
     {
         var t = panel.Transform;
-        var title = Label(t, "Title", "SoleTrail", 104, Top, new Vector2(900, 130), new Vector2(0, -40), Yellow, outline: 7);
+        // one group about the middle, so a tall window shows it together rather than spread over its height
+        var title = Label(t, "Title", "SoleTrail", 104, Middle, new Vector2(900, 130), new Vector2(0, 250), Yellow, outline: 7);
         title.OutlineColor = Ink;
-        var tag = Label(t, "Tagline", "Run the busiest sneaker shop in town", 32, Top, new Vector2(900, 50), new Vector2(0, -168), Color.White, outline: 3);
+        var tag = Label(t, "Tagline", "Run the busiest sneaker shop in town", 32, Middle, new Vector2(900, 50), new Vector2(0, 178), Color.White, outline: 3);
         tag.OutlineColor = Ink;
         Card(t, "Card", Middle, new Vector2(560, 300), new Vector2(0, -20), CardColor);
         Label(t, "NameCaption", "Your name", 28, Middle, new Vector2(480, 40), new Vector2(0, 90), Ink, outline: 0);
         var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), new Vector2(0, 40), Ink, 34);
         var play = Button(t, "Button_Play", "PLAY", Middle, new Vector2(360, 96), new Vector2(0, -80), Green, 50, Icons.Play);
-        var storeButton = Button(t, "Button_Store", "STORE", Bottom, new Vector2(260, 84), new Vector2(-150, 60), Orange, 34, Icons.Store);
-        var settingButton = Button(t, "Button_Setting", "SETTINGS", Bottom, new Vector2(260, 84), new Vector2(150, 60), Blue, 30, Icons.Gear);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(260, 84), new Vector2(-150, -258), Orange, 34, Icons.Store);
+        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(260, 84), new Vector2(150, -258), Blue, 30, Icons.Gear);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
+        // an empty edit keeps the old name, and the field shows it again rather than an empty box
+        field.EndEdit += f => { if (string.IsNullOrEmpty(f.Text) && UserProfile.Instance is not null) s.SetPlayerName(); };
         // Play also marks the level as under way, so that Retry can act
         play.Click += s.OnStartButtonPressed;
         play.Click += gp.AssignLevelStartValues;
@@ -146,11 +150,11 @@ public static class ShopScreens
         {
             var row = new SceneObject("Task" + (i + 1), ct);
             Rect(row, TopLeft, new Vector2(400, 42), new Vector2(12, -60 - i * 46));
-            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(18, 0), Color.White, Icons.Check, UiShape.Circle);
+            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, Icons.Check, UiShape.Circle);
             checks[i].Texture = null;
             var tick = Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
             _ = tick;
-            texts[i] = Label(row.Transform, "Text", "", 24, new Vector2(0, 0.5f), new Vector2(340, 40), new Vector2(210, 0), Color.White, TextAlign.Left, 2f);
+            texts[i] = Label(row.Transform, "Text", "", 24, new Vector2(0, 0.5f), new Vector2(340, 40), new Vector2(46, 0), Color.White, TextAlign.Left, 2f);
         }
         levels.LevelText = levelText;
         levels.TaskTexts = texts;
@@ -168,8 +172,8 @@ public static class ShopScreens
         Image(t, "StarL", Middle, new Vector2(100, 100), new Vector2(-120, 60), Color.White, Icons.Star);
         Image(t, "StarM", Middle, new Vector2(130, 130), new Vector2(0, 80), Color.White, Icons.Star);
         Image(t, "StarR", Middle, new Vector2(100, 100), new Vector2(120, 60), Color.White, Icons.Star);
-        Image(t, "Coin", Middle, new Vector2(56, 56), new Vector2(-60, -40), Color.White, Icons.Coin);
-        var reward = Label(t, "Reward", "+100", 46, Middle, new Vector2(200, 60), new Vector2(50, -40), Green, TextAlign.Left, 3);
+        Image(t, "Coin", Middle, new Vector2(56, 56), new Vector2(-84, -40), Color.White, Icons.Coin);
+        var reward = Label(t, "Reward", "+100", 46, Middle, new Vector2(200, 60), new Vector2(56, -40), Green, TextAlign.Left, 3);
         reward.OutlineColor = Ink;
         var next = Button(t, "Button_Next", "NEXT", Middle, new Vector2(300, 88), new Vector2(70, -150), Green, 44, Icons.Play);
         var home = Button(t, "Button_Home", "", Middle, new Vector2(100, 88), new Vector2(-170, -150), Orange, icon: Icons.Home);

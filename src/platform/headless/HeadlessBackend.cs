@@ -26,6 +26,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Keys a test holds down (the headless devices are otherwise idle).</summary>
     public HashSet<Key> HeldKeys => _input.Keys;
 
+    /// <summary>Fingers a test holds on the virtual touch screen (id, top-left pixels).</summary>
+    public List<(int id, System.Numerics.Vector2 topLeft)> Fingers => _input.Touches;
+
     /// <inheritdoc />
     public RawInput ReadInput() => _input;
 
