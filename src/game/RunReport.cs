@@ -49,6 +49,7 @@ public sealed class RunReport
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
         SoundFigures(j);
         InterfaceFigures.Add(j, scene);
+        StoreFigures.Add(j);
         return r;
     }
 

@@ -15,10 +15,12 @@ sealed class StoreDriver : IDisposable
     readonly Harness _shop;
 
     /// <param name="editProfile">Changes to the template profile written before the shop starts (none: a first run).</param>
-    public StoreDriver(Action<XElement>? editProfile = null)
+    /// <param name="rawProfile">The profile file's bytes as they are (a damaged file), instead.</param>
+    public StoreDriver(Action<XElement>? editProfile = null, byte[]? rawProfile = null)
     {
         _folder = new TempDataFolder();
-        if (editProfile is not null)
+        if (rawProfile is not null) File.WriteAllBytes(_folder.ProfileFile, rawProfile);
+        else if (editProfile is not null)
         {
             var doc = UserProfile.ParseXML("DataFiles/UserData", false, true);
             editProfile(doc.Root!);

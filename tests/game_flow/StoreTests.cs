@@ -169,6 +169,21 @@ public class StoreTests
         Assert.Null(shop.Find("Button_BuyItem"));
     }
 
+    [Fact]
+    public void A_profile_that_could_not_be_read_sells_nothing()
+    {
+        var damaged = "not a profile at all"u8.ToArray();
+        using var shop = new StoreDriver(rawProfile: damaged);
+        Assert.Null(shop.Profile.xdoc_userData);
+        shop.OpenStore();
+        shop.Click("CoinPlus");
+        shop.Click(Tile(Dresses, 2));
+        shop.Click("Button_BuyItem");
+        Assert.Equal(1000, UserProfile.CoinBalance); // nothing taken for what could not be kept
+        Assert.Equal("", shop.Profile.GetOwenedDressIDs());
+        Assert.Equal(damaged, File.ReadAllBytes(shop.ProfileFile));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
