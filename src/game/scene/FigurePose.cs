@@ -1,3 +1,4 @@
+using System.Numerics;
 using SoleTrail.Platform;
 
 namespace SoleTrail;
@@ -44,6 +45,12 @@ public sealed class FigurePose : Component
     {
         if (float.IsNaN(_bodyY)) _bodyY = body.LocalPosition.Y;
         if (dancer) { Dance(); return; }
+        if (_dance != -1)
+        {
+            // back from a dance: the body stands straight again (the run and the idle only swing the limbs)
+            _dance = -1;
+            body.LocalEulerAngles = Vector3.Zero;
+        }
         float dt = Clock.DeltaTime;
         float swing, bob, armExtra = 0;
         if (customer)
