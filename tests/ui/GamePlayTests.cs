@@ -147,6 +147,7 @@ public sealed class GamePlayTests
         {
             if (!screens[i].complete || screens[i - 1].complete) continue;
             float shown = screens[i].at;
+            if (shown > screens[^1].at - 2.2f) break; // came up as the run ended
             var early = screens.Skip(i).TakeWhile(f => f.complete && f.at < shown + 1.95f);
             Assert.All(early, f => Assert.False(f.next));
             Assert.Contains(screens.Skip(i), f => f.complete && f.next && f.at < shown + 2.1f);

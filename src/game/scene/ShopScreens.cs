@@ -161,6 +161,7 @@ public static class ShopScreens
         levels.TaskChecks = checks;
         levels.TimerText = timerText;
         levels.TimerPanel = timer;
+        levels.TaskPanel = card.GetComponent<UiRect>();
     }
 
     static void Complete(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
