@@ -32,7 +32,7 @@ public sealed class StoreLayout : Component
     {
         if (store is null) return;
         var size = GetComponent<UiRect>()?.Size ?? new Vector2(1280, 720);
-        if (size.X >= size.Y) Wide();
+        if (size.X >= size.Y) Wide(size);
         else Tall(size);
         var (dress, character) = store.Previewed;
         var look = CharacterLooks.For(character);
@@ -41,12 +41,15 @@ public sealed class StoreLayout : Component
         foreach (var list in lists) Tint(list.Transform);
     }
 
-    void Wide()
+    void Wide(Vector2 size)
     {
-        Place(preview, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 470), new Vector2(252, 20));
+        // the preview between the balance and the buy button, the lists under the tabs, both as tall as the window allows
+        float previewHeight = MathF.Max(200, size.Y - 232);
+        Place(preview, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(420, previewHeight), new Vector2(252, 122));
         Place(buy, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(280, 84), new Vector2(252, 24));
         Place(tabs, Vector2.One, Vector2.One, new Vector2(776, 70), new Vector2(-32, -124));
-        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, 486), new Vector2(-32, 24));
+        float listHeight = MathF.Max(220, size.Y - 234);
+        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, listHeight), new Vector2(-32, 24));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -14));
         TabWidth(178);
     }
