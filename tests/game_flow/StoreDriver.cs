@@ -16,7 +16,7 @@ sealed class StoreDriver : IDisposable
 
     /// <param name="editProfile">Changes to the template profile written before the shop starts (none: a first run).</param>
     /// <param name="rawProfile">The profile file's bytes as they are (a damaged file), instead.</param>
-    public StoreDriver(Action<XElement>? editProfile = null, byte[]? rawProfile = null)
+    public StoreDriver(Action<XElement>? editProfile = null, byte[]? rawProfile = null, int width = 1280, int height = 720)
     {
         _folder = new TempDataFolder();
         if (rawProfile is not null) File.WriteAllBytes(_folder.ProfileFile, rawProfile);
@@ -26,7 +26,7 @@ sealed class StoreDriver : IDisposable
             editProfile(doc.Root!);
             File.WriteAllText(_folder.ProfileFile, DataEncryptor.Encrypt(UserProfile.Serialize(doc)));
         }
-        _shop = Harness.Shop(dataDir: _folder.Path, play: false);
+        _shop = Harness.Shop(dataDir: _folder.Path, play: false, width: width, height: height);
         _shop.Frames(2);
         ErrorsAtStart = Log.ErrorCount;
     }
