@@ -173,6 +173,34 @@ public sealed class ScreensTests
     }
 
     [Fact]
+    public void The_steering_keys_press_no_panel_and_move_nobody_behind_one()
+    {
+        // at this size the point the keys press lies on the Next button
+        using var h = Harness.Shop(width: 1280, height: 640);
+        h.Frames(30);
+        GamePlay.Instance!.LevelComplete();
+        h.Seconds(2.2f);
+        var at = Pc.Transform.Position;
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            h.Backend.HeldKeys.Add(key);
+            h.Seconds(0.5f);
+            h.Backend.HeldKeys.Clear();
+            h.Frames(2);
+        }
+        Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
+        GamePlay.Instance.OnNextbuttonPressed();
+        h.Frames(2);
+        // after Next the controller is still on (the player's input is as it was), yet the start panel holds the stick
+        Assert.True(Pc.Enabled);
+        h.Backend.HeldKeys.Add(Key.W);
+        h.Seconds(0.5f);
+        h.Backend.HeldKeys.Clear();
+        Assert.Equal(new[] { "StartScreen" }, Panels(h));
+        Assert.True(System.Numerics.Vector3.Distance(at, Pc.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void A_level_reset_leaves_the_shop_as_it_was()
     {
         using var h = Harness.Shop();

@@ -136,14 +136,14 @@ public static class ShopScreens
         home.Click += Clicked(screens.OnHomeButtonPressed);
 
         const int rows = 3;
-        var card = Image(t, "Tasks", TopLeft, new Vector2(420, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
+        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
         card.CornerRadius = 18;
         var ct = card.Transform;
-        var levelText = Label(ct, "LevelText", "Level 1", 30, TopLeft, new Vector2(280, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
+        var levelText = Label(ct, "LevelText", "Level 1", 28, TopLeft, new Vector2(320, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
         var timer = new SceneObject("Timer", ct);
-        Rect(timer, TopRight, new Vector2(120, 48), new Vector2(-12, -8));
-        Image(timer.Transform, "Clock", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(15, 0), Color.Hex(0xffd6a5), Icons.Clock);
-        var timerText = Label(timer.Transform, "TimerText", "2:00", 30, new Vector2(1, 0.5f), new Vector2(80, 44), new Vector2(-40, 0), Color.White, TextAlign.Right, 2.5f);
+        Rect(timer, TopRight, new Vector2(110, 48), new Vector2(-12, -8));
+        Image(timer.Transform, "Clock", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(2, 0), Color.Hex(0xffd6a5), Icons.Clock);
+        var timerText = Label(timer.Transform, "TimerText", "2:00", 28, new Vector2(1, 0.5f), new Vector2(72, 44), new Vector2(0, 0), Color.White, TextAlign.Right, 2.5f);
         var texts = new UiLabel[rows];
         var checks = new UiImage[rows];
         for (int i = 0; i < rows; i++)
