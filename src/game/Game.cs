@@ -26,7 +26,7 @@ public static class Game
         try
         {
             // the shop is built while the window opens, each a good part of the start; its hooks run after, here
-            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless })));
+            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless })));
             using IBackend backend = OpenBackend(o, building);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();

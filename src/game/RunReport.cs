@@ -60,6 +60,8 @@ public sealed class RunReport
                 ["freePowerReady"] = Profile.FreePowerReward.Instance?.IsFreePowerReady ?? false,
             };
         SoundFigures(j);
+        InterfaceFigures.Add(j, scene);
+        StoreFigures.Add(j);
         return r;
     }
 

@@ -35,6 +35,11 @@ public sealed class BotControl : Component
     /// <summary>Kept for compatibility; not read.</summary>
     internal int RandomBox = 0;
 
+    /// <summary>Raised after a customer paid (the interface cheers the sale).</summary>
+    public static event Action<BotControl>? Paid;
+
+    static BotControl() => SceneStatics.Register(() => Paid = null);
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -118,9 +123,11 @@ public sealed class BotControl : Component
     /// <summary>Pays for the shoe.</summary>
     public void coinUpdate()
     {
-        UserProfile.AddCoins(50);
+        // 50 a pair, twice that while the Double Cash power runs
+        UserProfile.AddCoins(50 * PowerEffects.CashMultiplier);
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
+        Paid?.Invoke(this);
     }
 
     /// <summary>One walking step; arriving takes the next entry as the target.</summary>

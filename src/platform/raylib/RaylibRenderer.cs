@@ -44,6 +44,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly List<(Vector3 center, float radius, float strength)> _shadows = new();
     readonly List<Translucent> _translucent = new();
     readonly List<(UiRect rect, int order)> _uiRects = new();
+    // what only the interface's small 3D views draw, and the views themselves with their pictures
+    readonly List<MeshRenderer> _layered = new();
+    readonly List<ShadowBlob> _layeredBlobs = new();
+    readonly List<UiViewport> _viewports = new();
+    readonly List<MeshRenderer> _viewportRenderers = new();
+    readonly List<ShadowBlob> _viewportBlobs = new();
+    readonly Dictionary<UiViewport, RenderTexture2D> _viewportPictures = new(ReferenceEqualityComparer.Instance);
     static readonly Comparison<Translucent> _farFirst = (a, b) => b.Depth.CompareTo(a.Depth);
     // batches are kept from frame to frame; a frame takes what it needs from the front of its pool. Two pools,
     // used in turn, so that refilling a batch never waits for the card to finish drawing the frame before
@@ -65,7 +72,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light = new LightShader();
         _white = Rlgl.GetTextureIdDefault();
         _text = new TextPainter(screenHeight);
-        _ui = new UiPainter(_text, _textures, _batches);
+        _ui = new UiPainter(_text, _textures, _batches, ViewportPicture);
     }
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
@@ -98,10 +105,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
             var viewProjection = view * projection;
             Begin3D(view, projection);
-            try { DrawWorld(view, viewProjection); }
+            try { DrawWorld(_renderers, _blobs, view, viewProjection, firstThisFrame: true); }
             finally { End3D(); }
             DrawWorldLabels(viewProjection, width, height);
         }
+        foreach (var v in _viewports) DrawViewport(v);
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, _frame);
         FrameDrawCalls = MeshDrawCalls + _batches.Calls;
@@ -117,6 +125,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var pool in _pools)
             foreach (var b in pool) b.Dispose();
+        foreach (var picture in _viewportPictures.Values) Raylib.UnloadRenderTexture(picture);
+        _viewportPictures.Clear();
         _textures.Dispose();
         _text.Dispose();
         _light.Dispose();
@@ -127,6 +137,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _camera = null;
         _sceneLight = null;
         _renderers.Clear(); _blobs.Clear(); _particles.Clear(); _labels.Clear();
+        _layered.Clear(); _layeredBlobs.Clear(); _viewports.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -139,8 +150,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer r: _renderers.Add(r); break;
-                    case ShadowBlob b: _blobs.Add(b); break;
+                    case MeshRenderer r: (r.Layer == 0 ? _renderers : _layered).Add(r); break;
+                    case ShadowBlob b: (b.Layer == 0 ? _blobs : _layeredBlobs).Add(b); break;
+                    case UiViewport v: _viewports.Add(v); break;
                     case ParticleEffect p: if (p.Particles.Count > 0) _particles.Add(p); break;
                     case WorldLabel l: _labels.Add(l); break;
                     case Camera cam: _camera ??= cam; break;
@@ -171,20 +183,25 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void DrawWorld(in Matrix4x4 view, in Matrix4x4 viewProjection)
+    // Draws renderers and their shadows; the shop's own pass also draws the particles. The interface's views are
+    // drawn after it in the same frame and take the batches after the ones it used.
+    void DrawWorld(List<MeshRenderer> renderers, List<ShadowBlob> blobs, in Matrix4x4 view, in Matrix4x4 viewProjection, bool firstThisFrame)
     {
-        _pool = _pools[_frame & 1];
-        _poolUsed = 0;
+        if (firstThisFrame)
+        {
+            _pool = _pools[_frame & 1];
+            _poolUsed = 0;
+        }
         _opaque.Clear();
         _seeThrough.Clear();
         _shadowBatches.Clear();
         _particleBatches.Clear();
         _shadows.Clear();
         _translucent.Clear();
-        GatherMeshes(view, new ViewFrustum(viewProjection));
-        foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
+        GatherMeshes(renderers, view, new ViewFrustum(viewProjection));
+        foreach (var b in blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
         GatherShadows();
-        GatherParticles();
+        if (firstThisFrame) GatherParticles();
 
         var light = _sceneLight ?? _defaultLight;
         _light.Begin(viewProjection, light.Direction, light.Color, light.Ambient);
@@ -210,9 +227,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         FrameTriangles += batch.IndexCount / 3;
     }
 
-    void GatherMeshes(in Matrix4x4 view, in ViewFrustum frustum)
+    void GatherMeshes(List<MeshRenderer> renderers, in Matrix4x4 view, in ViewFrustum frustum)
     {
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
         {
             if (r.Mesh is null) continue;
             var pack = _meshes.Get(r.Mesh, _frame);
@@ -297,6 +314,41 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         b.Start(texture, unlit);
         return b;
     }
+
+    // The picture of one interface view: its layer drawn from its eye into a texture the size of its rectangle,
+    // with the world's light, so a figure in the store looks as it does on the shop floor.
+    void DrawViewport(UiViewport v)
+    {
+        var rect = v.SceneObject.GetComponent<UiRect>();
+        if (rect is null || !rect.IsActiveAndEnabled) return;
+        var (_, size) = rect.ScreenRect;
+        int w = Math.Max(1, (int)MathF.Round(size.X)), h = Math.Max(1, (int)MathF.Round(size.Y));
+        if (!_viewportPictures.TryGetValue(v, out var picture) || picture.Texture.Width != w || picture.Texture.Height != h)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+            _viewportPictures[v] = picture;
+        }
+        _viewportRenderers.Clear();
+        foreach (var r in _layered) if (r.Layer == v.Layer) _viewportRenderers.Add(r);
+        _viewportBlobs.Clear();
+        foreach (var b in _layeredBlobs) if (b.Layer == v.Layer) _viewportBlobs.Add(b);
+        Raylib.BeginTextureMode(picture);
+        try
+        {
+            Raylib.ClearBackground(v.Background.ToRl());
+            var view = Projection.View(v.Eye, v.EyeRotation);
+            var projection = Projection.Perspective(v.FieldOfView, (float)w / h, 0.1f, 100f);
+            var viewProjection = view * projection;
+            Begin3D(view, projection);
+            try { DrawWorld(_viewportRenderers, _viewportBlobs, view, viewProjection, firstThisFrame: false); }
+            finally { End3D(); }
+        }
+        finally { Raylib.EndTextureMode(); }
+    }
+
+    Texture2D? ViewportPicture(UiViewport v) => _viewportPictures.TryGetValue(v, out var p) ? p.Texture : null;
 
     // A figure high above the floor throws a smaller, fainter shadow.
     void AddShadow(Vector3 above, float radius, float strength)
