@@ -128,7 +128,7 @@ public sealed class LevelRun : Component
     {
         _ended = true;
         // the next level is stored at once, so leaving on the result panel keeps it
-        KeyValueStore.SetInt(LevelSpawner.LevelKey, levelNumber + 1);
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
         LevelSpawner.Completed++;
         UserProfile.AddCoins(plan.Reward);
         spawner.ShowResult(this);

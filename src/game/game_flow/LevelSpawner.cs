@@ -33,8 +33,11 @@ public sealed class LevelSpawner : Component
 
     static LevelSpawner() => SceneStatics.Register(() => Completed = 0);
 
+    /// <summary>The highest level number kept; a hand-edited settings file beyond it plays this level.</summary>
+    public const int LastLevel = 99_999;
+
     /// <summary>The stored level number (1 when none is stored or the value is not a level).</summary>
-    public static int StoredLevel => Math.Max(1, KeyValueStore.GetInt(LevelKey, 1));
+    public static int StoredLevel => Math.Clamp(KeyValueStore.GetInt(LevelKey, 1), 1, LastLevel);
 
     /// <inheritdoc />
     protected override void OnFrame()

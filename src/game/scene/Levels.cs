@@ -41,7 +41,8 @@ public static class Levels
 
     static LevelPlan Endless(int n)
     {
-        int k = n - 7;
+        // the growth stops somewhere: beyond it every level asks the same, and no sum can overflow
+        int k = Math.Min(n - 7, 3000);
         if (k % 3 == 0)
         {
             int serve = Math.Min(6 + k, 30);

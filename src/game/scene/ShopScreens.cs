@@ -150,10 +150,9 @@ public static class ShopScreens
         {
             var row = new SceneObject("Task" + (i + 1), ct);
             Rect(row, TopLeft, new Vector2(400, 42), new Vector2(12, -60 - i * 46));
-            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, Icons.Check, UiShape.Circle);
-            checks[i].Texture = null;
-            var tick = Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
-            _ = tick;
+            // a disc that turns teal when the task is done, with a tick on it
+            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, shape: UiShape.Circle);
+            Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
             texts[i] = Label(row.Transform, "Text", "", 24, new Vector2(0, 0.5f), new Vector2(340, 40), new Vector2(46, 0), Color.White, TextAlign.Left, 2f);
         }
         levels.LevelText = levelText;
@@ -235,8 +234,7 @@ public static class ShopScreens
         Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
         var flyText = Label(holder.Transform, "FlyerText", "", 64, Middle, new Vector2(700, 90), Vector2.Zero, Yellow, outline: 5);
         flyText.OutlineColor = Ink;
-        var textFlyer = flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
-        _ = textFlyer;
+        flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
         flyText.SceneObject.SetActive(false);
 
         var anchor = new SceneObject("EmojiAnchor", flyers);
