@@ -31,6 +31,9 @@ public sealed class PauseScreen : Component
     {
         PausePanel.SetActive(true);
         Clock.TimeScale = 0f;
+        // a paused game may be left for good (the battery, the power): what is saved goes to the disk now
+        KeyValueStore.FlushIfDirty();
+        DiskFlush.FlushNow();
     }
 
     /// <summary>Back to play.</summary>
