@@ -1,0 +1,55 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// A coin burst: coins leave one after another, 0.04 s apart, and fly to a counter; each landing coin credits
+/// one coin, so a reward shown this way is paid by its coins and by nothing else.
+/// </summary>
+public sealed class CoinCollectAnimation : Component
+{
+    /// <summary>The live burst maker; the first one made stays.</summary>
+    public static CoinCollectAnimation? Instance;
+
+    static CoinCollectAnimation() => SceneStatics.Register(() => Instance = null);
+
+    /// <summary>One coin; it carries a <see cref="SlerpTest"/>.</summary>
+    public Template CoinObject = null!;
+    /// <summary>Where the coins leave from.</summary>
+    public Transform CoinStartPosition = null!;
+    /// <summary>Where the coins land.</summary>
+    public Transform CoinEndPosition = null!;
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Instance ??= this;
+
+    /// <summary>Fly <paramref name="coinValue"/> coins from the start marker to the end marker.</summary>
+    public void StartCoinnimation(int coinValue) => StartRoutine(AddCoinAnimation(coinValue));
+
+    /// <summary>
+    /// Fly <paramref name="coinValue"/> coins from <paramref name="from"/> to <paramref name="to"/> (for a reward
+    /// that leaves from a panel and lands on a counter); the markers are taken for this burst only, so a burst
+    /// already under way keeps its own.
+    /// </summary>
+    public void StartCoinnimation(Transform from, int coinValue, Transform to) => StartRoutine(Burst(coinValue, () => from, () => to));
+
+    /// <summary>The burst: one coin every 0.04 s from the markers as they are when each coin leaves.</summary>
+    public IEnumerator<object?> AddCoinAnimation(int coinValue) => Burst(coinValue, () => CoinStartPosition, () => CoinEndPosition);
+
+    IEnumerator<object?> Burst(int coinValue, Func<Transform> from, Func<Transform> to)
+    {
+        for (int i = 0; i < coinValue; i++)
+        {
+            var start = FlightPoint.Get(from());
+            var coin = CoinObject.Make(Transform);
+            FlightPoint.Set(coin.Transform, start);
+            coin.SetActive(true);
+            var flight = coin.GetComponent<SlerpTest>() ?? throw new InvalidOperationException($"{CoinObject.Name} has no SlerpTest");
+            flight.startPosition = start;
+            flight.endPosition = FlightPoint.Get(to());
+            flight.coinsToAdd = 1;
+            flight.StartAnimationProcess(true);
+            yield return Wait.Seconds(0.04f);
+        }
+    }
+}
