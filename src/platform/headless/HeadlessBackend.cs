@@ -26,6 +26,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Keys a test holds down (the headless devices are otherwise idle).</summary>
     public HashSet<Key> HeldKeys => _input.Keys;
 
+    /// <summary>Everything the idle devices report, for a test that puts a finger or the mouse down itself.</summary>
+    public RawInput Devices => _input;
+
     /// <inheritdoc />
     public RawInput ReadInput() => _input;
 

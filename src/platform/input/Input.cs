@@ -61,6 +61,8 @@ public static class Input
     public static bool GetKey(Key key) => _keys.Contains(key);
     /// <summary>The key went down in this frame.</summary>
     public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+    /// <summary>The key was released in this frame.</summary>
+    public static bool GetKeyUp(Key key) => !_keys.Contains(key) && _prevKeys.Contains(key);
 
     /// <summary>Queue a pointer event (top-left pixels) for the next input read, as if the primary button did it.</summary>
     public static void Inject(PointerEventKind kind, Vector2 topLeftPixels) => _injected.Add((kind, topLeftPixels));
