@@ -28,6 +28,7 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
+        GuideRig.Build();
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
