@@ -114,6 +114,8 @@ public sealed class GuideArrow : Component
             var machine = Nearest(at, _machines.Where(m => m.ActiveInHierarchy).Select(m => m.Transform.Position));
             return machine is null ? (GuideStep.None, null) : (GuideStep.Machine, machine);
         }
+        // a sale hands the shoes over front first, which brings plain ones to the front: the display still
+        if (pc.isSell || pc.isOnDisplay) return _display is { ActiveInHierarchy: true } box ? (GuideStep.Display, box.Transform.Position) : (GuideStep.None, null);
         // the front shoe passes an arch first, right behind the avatar: once it is dressed the line is on its way
         // to the display, and the arrow turns there without waiting for the back of the line
         if (pc.Objects.Count > 0 && IsPlain(pc.Objects[0]))
