@@ -19,6 +19,7 @@ public sealed class CommandLine
           --screenshot FILE   save the last frame as PNG at exit (window only)
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
+          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --help              print this text
         """;
 
@@ -46,6 +47,8 @@ public sealed class CommandLine
     public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
+    /// <summary>Folder to write the sounds into, or null.</summary>
+    public string? ExportSoundsDir;
 
     /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -89,6 +92,7 @@ public sealed class CommandLine
                         o.Fps = fps;
                         break;
                     case "--report": o.ReportFile = Value(); break;
+                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--size":
                         var zv = Value();
@@ -107,7 +111,7 @@ public sealed class CommandLine
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help)
+        if (o.Headless && o.Seconds is null && !o.Help && o.ExportSoundsDir is null)
         {
             error = "--headless needs --seconds";
             return null;

@@ -16,6 +16,7 @@ static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

@@ -15,6 +15,7 @@ public static class ShopScene
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
         services.AddComponent<FirebaseController>();
+        ShopSounds.Build();
 
         var world = new SceneObject("World");
         Light(world.Transform);

@@ -90,6 +90,7 @@ public sealed class BotControl : Component
     public void coinUpdate()
     {
         UserProfile.AddCoins(50);
+        AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
     }
 

@@ -48,6 +48,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = Raylib.IsAudioDeviceReady();
         if (!AudioReady) Log.Info("No audio device; the game runs silent");
+        else Audio.Output = new RaylibAudio();
     }
 
     /// <inheritdoc />
@@ -77,6 +78,7 @@ public sealed unsafe class RaylibBackend : IBackend
     public RawInput ReadInput()
     {
         RaylibInput.Read(_input);
+        Audio.Update();
         // F11 is the desktop's fullscreen key in every window, so the window handles it itself
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         return _input;
@@ -147,6 +149,7 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        if (Audio.Output is RaylibAudio sound) { sound.Dispose(); Audio.Output = null; }
         if (AudioReady) Raylib.CloseAudioDevice();
         Raylib.CloseWindow();
     }
