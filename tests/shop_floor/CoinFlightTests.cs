@@ -38,6 +38,7 @@ public sealed class CoinFlightTests
         foreach (var (m, g) in seen.Values) Assert.InRange(g - m, 1f, 1f + 3f / 60 + 1e-4f);
         Assert.Equal(start + 10, UserProfile.CoinBalance);
         Assert.Equal(10, RunStats.CoinsLanded);
+        Assert.Equal(10, Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name));
         // one coin a landing: the balance never jumps by more than the coins that landed in a frame
         Assert.Equal(balances.OrderBy(b => b), balances);
         Assert.All(balances.Zip(balances.Skip(1)), p => Assert.InRange(p.Second - p.First, 0, 1));
@@ -127,6 +128,26 @@ public sealed class CoinFlightTests
     }
 
     [Fact]
+    public void The_run_report_counts_a_coin_sound_for_each_landed_coin_and_the_balance_ends_at_start_plus_reward()
+    {
+        using var h = Harness.Shop();
+        h.Seconds(0.2f);
+        int start = UserProfile.CoinBalance;
+        CoinCollectAnimation.Instance!.StartCoinnimation(25);
+        h.Seconds(0.5f);
+        var midway = RunReport.Capture(h.Scene, h.Loop).Json;
+        int landedMidway = (int)midway["coinsLanded"]!;
+        Assert.Equal(landedMidway, (int?)midway["sounds"]![ShopSounds.Coin.Name] ?? 0);
+        h.Seconds(2.5f);
+        var report = RunReport.Capture(h.Scene, h.Loop);
+        var j = report.Json;
+        Assert.Equal(25, (int)j["coinsLanded"]!);
+        Assert.Equal(25, (int)j["sounds"]![ShopSounds.Coin.Name]!);
+        report.Finish();
+        Assert.Equal(start + 25, (int)j["coins"]!);
+    }
+
+    [Fact]
     public void Hiding_the_burst_mid_flight_destroys_its_coins_and_credits_none_of_them()
     {
         using var h = Harness.Shop();
@@ -145,6 +166,7 @@ public sealed class CoinFlightTests
         burst.SceneObject.SetActive(true);
         h.Seconds(2f);
         Assert.Equal(landed, RunStats.CoinsLanded);
+        Assert.Equal(landed, Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name));
         Assert.Equal(start + landed, UserProfile.CoinBalance);
         Assert.Empty(Flying(h));
     }

@@ -78,6 +78,7 @@ public sealed class SlerpTest : Component
 
     void Land()
     {
+        AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CoinsLanded++;
         UserProfile.AddCoins(coinsToAdd);
         Destroy(SceneObject);
