@@ -2,7 +2,9 @@ using SoleTrail.Platform;
 
 namespace SoleTrail.Tests;
 
-/// <summary>Points the data folder at a fresh temporary folder for one test and removes it afterwards.</summary>
+/// <summary>
+/// A fresh, empty data folder for one test, removed afterwards; the settings store forgets the previous folder.
+/// </summary>
 public sealed class TempDataFolder : IDisposable
 {
     public TempDataFolder()
@@ -12,15 +14,20 @@ public sealed class TempDataFolder : IDisposable
         Scene.Current?.Unload();
         Path = Directory.CreateTempSubdirectory("soletrail-test-").FullName;
         DataFolder.Path = Path;
+        KeyValueStore.Reset();
     }
 
     public string Path { get; }
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>The encrypted profile's file.</summary>
+    public string ProfileFile => File("UserData.xml");
+
     public void Dispose()
     {
         Scene.Current?.Unload();
+        KeyValueStore.Reset();
         try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }

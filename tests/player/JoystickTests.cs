@@ -50,20 +50,23 @@ public sealed class JoystickTests
     }
 
     [Fact]
-    public void TheFirstPressMeasuresFromTheScreenOriginAndShowsTheBaseThere()
+    public void APressWithoutADragLeavesTheDeflectionZeroAndShowsTheBaseUnderThePointer()
     {
         var (h, stick, _) = Stick();
         using var _h = h;
-        stick.OnPointerDown(new PointerEvent(PointerEventKind.Down, new Vector2(500, 500)));
-        Assert.Equal(1f, stick.input.Length(), 5);
-        Assert.Equal(stick.input.X, stick.input.Y, 5);
-        Assert.Equal(Vector2.Zero, stick.handle.AnchoredPosition);
-        Assert.True(stick.background.SceneObject.ActiveSelf);
-        var (min, size) = stick.background.ScreenRect;
-        Assert.Equal(new Vector2(500, 500), min + size / 2);
-        stick.OnPointerUp(new PointerEvent(PointerEventKind.Up, new Vector2(500, 500)));
-        Assert.Equal(Vector2.Zero, stick.input);
-        Assert.False(stick.background.SceneObject.ActiveSelf);
+        foreach (var at in new[] { new Vector2(500, 500), new Vector2(900, 120) })
+        {
+            stick.OnPointerDown(new PointerEvent(PointerEventKind.Down, at));
+            Assert.Equal(Vector2.Zero, stick.input);
+            Assert.True(stick.IsStill);
+            Assert.Equal(Vector2.Zero, stick.handle.AnchoredPosition);
+            Assert.True(stick.background.SceneObject.ActiveSelf);
+            var (min, size) = stick.background.ScreenRect;
+            Assert.Equal(at, min + size / 2);
+            stick.OnPointerUp(new PointerEvent(PointerEventKind.Up, at));
+            Assert.Equal(Vector2.Zero, stick.input);
+            Assert.False(stick.background.SceneObject.ActiveSelf);
+        }
     }
 
     [Fact]

@@ -133,12 +133,13 @@ public sealed class CustomerTests
         Assert.False(customer.box1.ActiveSelf);
     }
 
-    // every entry into the display's volume adds one repeating spawn, 1 s after it and then every 5 s
+    // the first entry into the display's volume starts the spawn, 1 s after it and then every 5 s; entering
+    // again keeps that one schedule
     [Theory]
     [InlineData(1, 2, 2)]
-    [InlineData(2, 2, 4)]
+    [InlineData(3, 2, 2)]
     [InlineData(2, 1, 0)]
-    public void Each_entry_into_the_display_starts_its_own_spawn_while_two_shoes_are_on_the_rack(int entries, int onRack, int customers)
+    public void One_spawn_schedule_makes_a_customer_every_five_seconds_while_two_shoes_are_on_the_rack(int entries, int onRack, int customers)
     {
         using var h = Harness.Shop();
         h.Frames(1);
@@ -146,12 +147,11 @@ public sealed class CustomerTests
         for (int i = 0; i < entries; i++)
         {
             StandOn(h, "Box");
-            h.Frames(2);
             StepAside(h);
         }
-        h.Seconds(0.8f);
-        Assert.Empty(h.Scene.FindAll<BotControl>());
-        h.Seconds(6.2f);
+        foreach (var c in h.Scene.FindAll<BotControl>()) h.Scene.Destroy(c.SceneObject);
+        h.Frames(1);
+        h.Seconds(10);
         Assert.Equal(customers, h.Scene.FindAll<BotControl>().Count);
     }
 }

@@ -44,6 +44,49 @@ public sealed class ProductionTests
         Assert.Equal(11, Pc.collected.Count);
     }
 
+    // Five physics steps of 0.02 s take six frames of 1/60 s: letting go at each of the six frames puts the
+    // release before, between or after the physics steps of its frame. It must start one routine, never two.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Letting_go_on_the_pad_at_any_frame_of_a_physics_step_makes_one_shoe_at_a_time_up_to_ten(int frameOffset)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var pad = Volume(h, "Sneaker").Transform.Position;
+        Pc.Transform.Position = Approach(h, "Sneaker");
+        h.Frames(2);
+        WalkTowards(h, pad, within: 0.9f);
+        // still running: let go only at the chosen frame
+        var heading = pad - Pc.Transform.Position;
+        while (Clock.FrameCount % 6 != frameOffset)
+        {
+            Steer(heading);
+            h.Frames(1);
+        }
+        Release();
+
+        var arrivals = new List<float>();
+        int carried = Pc.collected.Count;
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            h.Frames(1);
+            if (Pc.collected.Count == carried) continue;
+            Assert.Equal(carried + 1, Pc.collected.Count);
+            arrivals.Add(Clock.Time);
+            carried = Pc.collected.Count;
+        }
+
+        Assert.Equal(10, arrivals.Count);
+        Assert.Equal(11, Pc.collected.Count);
+        Assert.All(arrivals.Zip(arrivals.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= 0.45f, $"shoes {gap:0.000} s apart"));
+        Assert.True(Vector3.Distance(pad with { Y = 0 }, Pc.Transform.Position with { Y = 0 }) < 1.6f);
+    }
+
     [Fact]
     public void Running_across_the_pad_with_the_stick_deflected_makes_nothing()
     {

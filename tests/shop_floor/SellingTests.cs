@@ -108,6 +108,10 @@ public sealed class SellingTests
         var shoes = Pc.collected.Skip(1).ToList();
         Sell(h);
 
+        // only the customer made here: the periodic spawn would bring others
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        foreach (var c in h.Scene.FindAll<BotControl>()) Destroy(c.SceneObject);
+        h.Frames(1);
         Pc.newbot();
         var customer = h.Scene.FindAll<BotControl>().Single();
         customer.box1.SetActive(true);

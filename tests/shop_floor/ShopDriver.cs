@@ -4,8 +4,9 @@ using SoleTrail.Platform;
 namespace SoleTrail.Tests.ShopFloor;
 
 /// <summary>
-/// Plays the real shop from a test: puts the avatar on a volume by moving it there (standing still, as no
-/// pointer is pressed), fills the stack at a machine, sells at the display, moves a held shoe through stations.
+/// Plays the real shop from a test as a player does: walks the avatar onto a volume through the stick's pointer
+/// events and lets go there (standing still), fills the stack at a machine, sells at the display, and moves a
+/// held shoe through stations.
 /// </summary>
 static class ShopDriver
 {
@@ -16,6 +17,9 @@ static class ShopDriver
 
     /// <summary>Above the shop: no volume reaches up here.</summary>
     static readonly Vector3 Sky = new(0, 30, 0);
+
+    /// <summary>Where a thumb presses the stick (top-left pixels).</summary>
+    public static Vector2 PressPoint => StickKeys.PressPoint;
 
     public static SceneObject Named(Harness h, string name) =>
         h.Scene.Objects.FirstOrDefault(o => o.Name == name && !o.IsDestroyed) ?? throw new InvalidOperationException($"no object named {name}");
@@ -39,10 +43,73 @@ static class ShopDriver
         Named(h, "Area3").SetActive(true);
     }
 
-    public static void StandOn(Harness h, string tag) => Pc.Transform.Position = Volume(h, tag).Transform.Position;
+    /// <summary>A free spot beside the volume's pad, from which the avatar walks onto it.</summary>
+    public static Vector3 Approach(Harness h, string tag)
+    {
+        var at = Volume(h, tag).Transform.Position with { Y = 0 };
+        // machines stand against the left wall and the display's pad near the right one: come from the room's middle
+        return at + (at.X < 0 ? new Vector3(4, 0, 0) : new Vector3(-4, 0, 0));
+    }
 
+    /// <summary>Press the stick (once) and drag it towards a world direction on the floor, at a share of its reach.</summary>
+    public static void Steer(Vector3 direction, float share = 0.9f)
+    {
+        // the button state is the pointer's own, so a new scene (which resets input) starts released
+        if (!Input.GetMouseButton(0)) Input.Inject(PointerEventKind.Down, PressPoint);
+        var d = Vector2.Normalize(new Vector2(direction.X, direction.Z));
+        // top-left pixels: up the screen (+z) is a smaller y
+        Input.Inject(PointerEventKind.Drag, PressPoint + new Vector2(d.X, -d.Y) * Pc.playerJoyStick.ScreenRadius * share);
+    }
+
+    /// <summary>Let go of the stick.</summary>
+    public static void Release()
+    {
+        if (Input.GetMouseButton(0)) Input.Inject(PointerEventKind.Up, PressPoint);
+    }
+
+    /// <summary>
+    /// Walk through the stick towards <paramref name="to"/> until the avatar is within <paramref name="within"/>
+    /// of it or <paramref name="stopWhen"/> holds; the stick stays pressed (call <see cref="Release"/>).
+    /// </summary>
+    public static void WalkTowards(Harness h, Vector3 to, float within = 0.25f, Func<bool>? stopWhen = null)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            var d = to - Pc.Transform.Position;
+            d.Y = 0;
+            if (d.Length() < within || stopWhen?.Invoke() == true) return;
+            Steer(d);
+            h.Frames(1);
+        }
+        throw new TimeoutException($"the avatar did not reach {to}");
+    }
+
+    /// <summary>Start beside the volume's pad, walk onto its middle through the stick and let go there.</summary>
+    public static void StandOn(Harness h, string tag)
+    {
+        Release();
+        h.Frames(1);
+        Pc.Transform.Position = Approach(h, tag);
+        h.Frames(2); // at least one physics step, so a volume left by the jump reports its leave
+        WalkTowards(h, Volume(h, tag).Transform.Position);
+        Release();
+        h.Frames(1);
+    }
+
+    /// <summary>Walk off the pad the avatar stands on through the stick, to a free spot beside it, and let go.</summary>
     public static void StepAside(Harness h)
     {
+        var here = Pc.Transform.Position;
+        var away = here + (here.X < 0 ? new Vector3(4.5f, 0, 0) : new Vector3(-4.5f, 0, 0));
+        WalkTowards(h, away);
+        Release();
+        h.Frames(2); // at least one physics step, so the leave is reported
+    }
+
+    /// <summary>Put the avatar on the free spot at once (no walk), for tests about what a volume does on leaving.</summary>
+    public static void JumpAside(Harness h)
+    {
+        Release();
         Pc.Transform.Position = Aside;
         h.Frames(2); // at least one physics step, so the leave is reported
     }
@@ -52,8 +119,10 @@ static class ShopDriver
     {
         int goal = Pc.collected.Count + n;
         StandOn(h, machine);
-        h.Until(() => Pc.collected.Count >= goal, 10);
+        h.Until(() => Pc.collected.Count >= goal - 1 && Pc.ProductionBusy, 10);
+        // the routine under way adds its shoe even after the avatar leaves: leave now, so that no further one starts
         StepAside(h);
+        h.Until(() => Pc.collected.Count >= goal, 2);
     }
 
     /// <summary>Stand in the display's volume until everything carried has been handed over, then step aside.</summary>

@@ -18,7 +18,7 @@ public sealed class ShopSessionTests
         UserProfile.AddCoins(10);
         Pc.Transform.Position = gate.Transform.Position;
         h.Frames(3);
-        StepAside(h);
+        JumpAside(h);
         h.Seconds(1);
         h.Scene.Unload();
 

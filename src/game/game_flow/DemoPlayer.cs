@@ -130,7 +130,7 @@ public sealed class DemoPlayer : Component
             _pressed = true;
         }
         var dir = Vector2.Normalize(new Vector2(d.X, d.Z));
-        float r = stick.background.SizeDelta.X / 2f;
+        float r = stick.ScreenRadius;
         Input.Inject(PointerEventKind.Drag, centre + new Vector2(dir.X, -dir.Y) * r * 0.9f);
 
         _stuckClock += Clock.DeltaTime;

@@ -175,7 +175,7 @@ public sealed class PlayerController : Component
             characterController.SimpleMove(Transform.Forward * speed);
         }
         // 8. animation parameters
-        bool still = stick.LengthSquared() < 9.9999994e-11f;
+        bool still = playerJoyStick.IsStill;
         if (playerAnim is not null)
         {
             if (Input.GetMouseButton(0) && !still)
@@ -190,14 +190,14 @@ public sealed class PlayerController : Component
             }
         }
     }
-    static bool Still(Vector2 input) => input.LengthSquared() < 9.9999994e-11f;
 
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Box") return;
-        // every entry adds one more repeating spawn; none is ever cancelled
-        InvokeRepeating(nameof(spawnBots), 1f, 5f);
+        // one spawn schedule for the whole run: entering again must not add a second one beside it, or the
+        // crowd grows with every visit to the display
+        if (!IsInvoking(nameof(spawnBots))) InvokeRepeating(nameof(spawnBots), 1f, 5f);
         isOnDisplay = true;
     }
 
@@ -206,7 +206,7 @@ public sealed class PlayerController : Component
     {
         if (collected.Count == 0) return;
         string tag = other.SceneObject.Tag;
-        bool still = Still(playerJoyStick.input);
+        bool still = playerJoyStick.IsStill;
         if (tag == "Sneaker" && still && collected.Count <= 10 && !callOnce)
         {
             sneakerTrigeer = true;

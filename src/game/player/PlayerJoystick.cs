@@ -28,12 +28,29 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     /// <summary>The deflection's y.</summary>
     public float vertical => input.Y;
 
+    /// <summary>
+    /// Below this squared deflection the stick counts as centred: the avatar stands still, and machines, the
+    /// display and the gates go to work. Every rule that asks "is the player standing still" asks <see cref="IsStill"/>.
+    /// </summary>
+    public const float StillSquared = 9.9999994e-11f;
+
+    /// <summary>The deflection counts as zero: the player is standing still.</summary>
+    public bool IsStill => input.LengthSquared() < StillSquared;
+
+    /// <summary>
+    /// The stick's reach in screen pixels (half the drawn base): pointer positions are pixels, while the base's size
+    /// is in canvas units, which the canvas scales to the window.
+    /// </summary>
+    public float ScreenRadius => background.SizeDelta.X / 2f * (background.Canvas?.ScaleFactor ?? 1f);
+
     /// <summary>Pointer pressed on the stick's area.</summary>
     public void OnPointerDown(PointerEvent e)
     {
         background.SceneObject.SetActive(true);
-        OnDrag(e);
+        // the press only sets the centre: until the pointer moves there is no deflection, so the avatar stands
+        // (measuring the press against the previous press would run it towards a direction never pointed)
         joyPosition = e.Position;
+        input = Vector2.Zero;
         background.SetScreenPosition(e.Position);
         handle.AnchoredPosition = Vector2.Zero;
         var train = TrainCT.Instance;
@@ -47,7 +64,7 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     /// <summary>The pressed pointer moved.</summary>
     public void OnDrag(PointerEvent e)
     {
-        float r = background.SizeDelta.X / 2f;
+        float r = ScreenRadius;
         var offset = e.Position - joyPosition;
         input = offset.Length() > r ? Vector2.Normalize(offset) : offset / r;
         input = JoyStickDirection switch
@@ -56,7 +73,9 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
             JoyStickDirection.Vertical => new Vector2(0f, input.Y),
             _ => input,
         };
-        handle.AnchoredPosition = new Vector2(handleLimit * input.X * r, handleLimit * input.Y * r);
+        // the knob is placed in canvas units, as the base's size is given
+        float canvasR = background.SizeDelta.X / 2f;
+        handle.AnchoredPosition = new Vector2(handleLimit * input.X * canvasR, handleLimit * input.Y * canvasR);
     }
 
     /// <summary>The pressed pointer was released.</summary>

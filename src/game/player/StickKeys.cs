@@ -29,10 +29,14 @@ public sealed class StickKeys : Component
     protected override void OnFrame()
     {
         var dir = Vector2.Zero;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) dir.Y += 1;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) dir.Y -= 1;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) dir.X += 1;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) dir.X -= 1;
+        // letters typed into a text field are the field's, not the stick's
+        if (UiInputField.Focused is null)
+        {
+            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) dir.Y += 1;
+            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) dir.Y -= 1;
+            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) dir.X += 1;
+            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) dir.X -= 1;
+        }
         if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
         else if (Input.GamepadLeftStick.Length() >= deadZone)
         {
@@ -44,7 +48,7 @@ public sealed class StickKeys : Component
         if (!_pressing && Input.GetMouseButton(0)) return;
 
         var centre = PressPoint;
-        float r = joystick.background.SizeDelta.X / 2f;
+        float r = joystick.ScreenRadius;
         // top-left pixels: up on the screen is a smaller y
         var target = centre + new Vector2(dir.X, -dir.Y) * r;
         if (dir != Vector2.Zero)

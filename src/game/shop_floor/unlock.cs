@@ -44,7 +44,7 @@ public sealed class unlock : Component
         if (money > 0)
         {
             var pc = PlayerController.Instance!;
-            if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.input.LengthSquared() < 1e-10f)
+            if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.IsStill)
             {
                 KeyValueStore.SetInt("moneyValue" + G, money);
                 UserProfile.DeductCoins(10);

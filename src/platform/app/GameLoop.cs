@@ -6,8 +6,8 @@ namespace SoleTrail.Platform;
 /// Owns the order of a frame. This comment is the reference:
 /// <list type="number">
 /// <item>advance the clock (a frame longer than 0.333 s counts as 0.333 s) and read input: devices, or events injected by a replay file or the demo player;</item>
-/// <item>deliver pointer events to the interface element under the pointer;</item>
-/// <item>physics: the waiting once-before-first-frame calls, then while the accumulator holds 0.02 s: every component's physics step, then the trigger reports (enter / stay / leave) of that step;</item>
+/// <item>physics: the waiting once-before-first-frame calls, then while the accumulator holds 0.02 s: every component's physics step, then the trigger reports (enter / stay / leave) of that step, to disabled components too;</item>
+/// <item>deliver pointer events to the interface element under the pointer: after the physics of their frame, so a release is seen by the next physics step, never by this frame's steps and the per-frame steps both;</item>
 /// <item>the once-before-first-frame calls of components made since, then the per-frame step of every enabled component;</item>
 /// <item>routines waiting for a frame or for seconds that are due, then delayed calls by name that are due;</item>
 /// <item>the after-frame step;</item>
@@ -21,6 +21,7 @@ public sealed class GameLoop
     readonly IBackend _backend;
     readonly Scene _scene;
     double _time;
+    double _runTime;
     double _accumulator;
     readonly Stopwatch _wall = new();
     double _sumFrameMs;
@@ -37,7 +38,7 @@ public sealed class GameLoop
     /// <summary>Called at the start of each frame, after the clock advanced and before input is read.</summary>
     public event Action? FrameStarting;
 
-    /// <summary>Stop once this much game time has passed (null: run until the window closes).</summary>
+    /// <summary>Stop once frames of this many seconds have run, paused or not (null: run until the window closes).</summary>
     public float? StopAfterSeconds { get; set; }
 
     /// <summary>Frames run.</summary>
@@ -55,9 +56,10 @@ public sealed class GameLoop
     public void Run()
     {
         _wall.Start();
-        while (!_backend.CloseRequested)
+        // the window's close box and the game's own quit end the run the same way, so both save alike
+        while (!_backend.CloseRequested && !Application.QuitRequested)
         {
-            if (StopAfterSeconds is { } stop && _time >= stop - 1e-6) break;
+            if (StopAfterSeconds is { } stop && _runTime >= stop - 1e-6) break;
             RunFrame();
         }
         _wall.Stop();
@@ -68,8 +70,13 @@ public sealed class GameLoop
     public void RunFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        float dt = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
-        if (StopAfterSeconds is { } stop) dt = (float)Math.Min(dt, Math.Max(1e-6, stop - _time));
+        float real = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
+        if (StopAfterSeconds is { } stop) real = (float)Math.Min(real, Math.Max(1e-6, stop - _runTime));
+        _runTime += real;
+        Clock.UnscaledTime = (float)_runTime;
+        Clock.UnscaledDeltaTime = real;
+        // a paused game runs frames (the interface answers) in which no game time passes
+        float dt = real * Clock.TimeScale;
         _time += dt;
         Clock.Time = (float)_time;
         Clock.DeltaTime = dt;
@@ -80,9 +87,7 @@ public sealed class GameLoop
             // 1. input
             FrameStarting?.Invoke();
             Input.Read(_backend.ReadInput(), _backend.Width, _backend.Height, dt);
-            // 2. pointer events
-            EventSystem.Deliver(_scene);
-            // 3. physics
+            // 2. physics
             _scene.FirstFrames();
             _accumulator += dt;
             while (_accumulator >= Clock.PhysicsStep - 1e-9)
@@ -92,6 +97,8 @@ public sealed class GameLoop
                 _scene.PhysicsStep();
             }
             Clock.DeltaTime = dt;
+            // 3. pointer events
+            EventSystem.Deliver(_scene);
             // 4. per-frame step
             _scene.FirstFrames();
             _scene.FrameStep();

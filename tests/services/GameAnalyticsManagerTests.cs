@@ -1,7 +1,7 @@
 using SoleTrail.Platform;
 using Xunit;
 
-namespace SoleTrail.Tests.ShopFloor;
+namespace SoleTrail.Tests.Services;
 
 [Collection("Scene")]
 public sealed class GameAnalyticsManagerTests

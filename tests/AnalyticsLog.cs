@@ -1,7 +1,7 @@
 using System.Text.Json;
 using SoleTrail.Platform;
 
-namespace SoleTrail.Tests.ShopFloor;
+namespace SoleTrail.Tests;
 
 /// <summary>The analytics lines a run wrote to its data folder.</summary>
 static class AnalyticsLog
