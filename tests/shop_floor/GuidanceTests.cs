@@ -23,7 +23,7 @@ public sealed class GuidanceTests
         Assert.InRange(Flat(a, at), 2.2f, 3.2f);
         var toSpot = Vector2.Normalize(new Vector2(spot.X - at.X, spot.Z - at.Z));
         var toArrow = Vector2.Normalize(new Vector2(a.X - at.X, a.Z - at.Z));
-        Assert.True(Vector2.Dot(toSpot, toArrow) > 0.999f);
+        Assert.True(Vector2.Dot(toSpot, toArrow) > 0.999f, $"at {at} arrow {a} spot {spot}");
         // the arrow's head points its way
         var ahead = g.arrow.Transform.Forward;
         Assert.True(Vector2.Dot(toSpot, Vector2.Normalize(new Vector2(ahead.X, ahead.Z))) > 0.999f);
@@ -57,6 +57,7 @@ public sealed class GuidanceTests
 
         Sell(h);
         Assert.Equal(GuideStep.Machine, g.Step);
+        Pc.Transform.Position = Aside; // nearer the first gate than the counter's
         UserProfile.AddCoins(9); // less than a step: the machine still
         h.Frames(1);
         Assert.Equal(GuideStep.Machine, g.Step);

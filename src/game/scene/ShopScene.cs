@@ -32,6 +32,8 @@ public static class ShopScene
         GuideRig.Build();
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
+        // last, so a screen container built above gets the trend displays
+        TrendRig.Build(world.Transform);
     }
 
     static void Shop(Transform world, PlayerController pc)
