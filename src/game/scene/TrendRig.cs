@@ -18,34 +18,41 @@ public static class TrendRig
     /// </summary>
     public static SceneObject[] Build(Transform parent)
     {
-        var board = Look.Empty(parent, "TrendBoard", new Vector3(20.6f, 3.3f, 2.2f));
+        // above the shelves and the display's sign, on two posts; each panel turned half towards the door, where players look from
+        var board = Look.Empty(parent, "TrendBoard", new Vector3(20.9f, 4.3f, 2.2f));
         var models = new Func<Mesh>[] { ShoeModels.Classic, ShoeModels.Clog, ShoeModels.Runner };
+        var colours = new[] { Color.Hex(0x4361ee), Color.Hex(0x0077b6), Color.Hex(0xe76f51) };
         var lit = new SceneObject[3];
+        foreach (var z in new[] { -6f, 6f }) Look.Box(board.Transform, "Post", new Vector3(0.15f, 1.6f, 0.15f), new Vector3(0, -0.7f, z), Palette.WoodDark);
         for (int i = 0; i < 3; i++)
         {
-            var panel = Look.Empty(board.Transform, "Trend " + Kinds[i], new Vector3(0, 0, -4.2f + i * 4.2f), -90);
+            var panel = Look.Empty(board.Transform, "Trend " + Kinds[i], new Vector3(0, 0, -4.1f + i * 4.1f), 50);
             var t = panel.Transform;
-            Look.Box(t, "Board", new Vector3(3.6f, 1.5f, 0.15f), new Vector3(0, 0.75f, 0), Color.Hex(0x22304a));
-            var shoe = Look.Part(t, "Shoe", Look.Shared("trend-" + Kinds[i], models[i]), new Vector3(1.3f), new Vector3(0, 0.55f, -0.35f), Palette.Gold, 90);
-            shoe.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("TrendShoe", Color.Hex(0xcfd8e3)) };
-            var name = Look.Empty(t, "Name", new Vector3(0, 1.75f, -0.2f)).AddComponent<WorldLabel>();
+            Look.Box(t, "Board", new Vector3(3.8f, 1.6f, 0.15f), new Vector3(0, 0.8f, 0), Color.Hex(0x22304a));
+            var shoe = Look.Part(t, "Shoe", Look.Shared("trend-" + Kinds[i], models[i]), new Vector3(1.5f), new Vector3(0, 0.5f, -0.4f), colours[i], 90);
+            shoe.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("TrendShoe", colours[i]) };
+            var name = Look.Empty(t, "Name", new Vector3(0, 0.2f, -0.3f)).AddComponent<WorldLabel>();
             name.Text = Kinds[i];
-            name.FontSize = 18;
+            name.FontSize = 16;
             name.Color = Color.Hex(0xcfd8e3);
 
+            // the lit part: a bright face, a gold frame and the word, all within the board
             var on = Look.Empty(t, "InTrend", Vector3.Zero);
             var glow = new Material("TrendGlow", Color.Hex(0xffd23f)) { Unlit = true };
+            var face = new Material("TrendFace", Color.Hex(0xfff4c2)) { Unlit = true };
+            Look.Box(on.Transform, "Face", new Vector3(3.5f, 1.3f, 0.05f), new Vector3(0, 0.8f, -0.1f), Palette.Gold).GetComponent<MeshRenderer>()!.Materials = new[] { face };
             foreach (var (size, at) in new[]
             {
-                (new Vector3(3.9f, 0.15f, 0.2f), new Vector3(0, 1.57f, -0.05f)), (new Vector3(3.9f, 0.15f, 0.2f), new Vector3(0, -0.07f, -0.05f)),
-                (new Vector3(0.15f, 1.8f, 0.2f), new Vector3(-1.88f, 0.75f, -0.05f)), (new Vector3(0.15f, 1.8f, 0.2f), new Vector3(1.88f, 0.75f, -0.05f)),
+                (new Vector3(4.1f, 0.16f, 0.2f), new Vector3(0, 1.64f, -0.05f)), (new Vector3(4.1f, 0.16f, 0.2f), new Vector3(0, -0.04f, -0.05f)),
+                (new Vector3(0.16f, 1.84f, 0.2f), new Vector3(-1.97f, 0.8f, -0.05f)), (new Vector3(0.16f, 1.84f, 0.2f), new Vector3(1.97f, 0.8f, -0.05f)),
             })
                 Look.Box(on.Transform, "Frame", size, at, Palette.Gold).GetComponent<MeshRenderer>()!.Materials = new[] { glow };
-            var word = Look.Empty(on.Transform, "Word", new Vector3(0, 2.3f, -0.2f)).AddComponent<WorldLabel>();
+            var word = Look.Empty(on.Transform, "Word", new Vector3(0, 1.3f, -0.3f)).AddComponent<WorldLabel>();
             word.Text = "IN TREND";
-            word.FontSize = 22;
+            word.FontSize = 20;
             word.Color = Palette.Gold;
-            var sparkle = ShopFixtures.Burst(on.Transform, "Sparkle", new Vector3(0, 1.6f, -0.3f), new[] { Palette.Gold, Color.White }, 14, -0.5f);
+            word.OutlineColor = Color.Hex(0x5a3a00);
+            var sparkle = ShopFixtures.Burst(on.Transform, "Sparkle", new Vector3(0, 1.7f, -0.3f), new[] { Palette.Gold, Color.White }, 14, -0.5f);
             sparkle.PlayOnEnable = true;
             // the classic sneakers are in trend when the shop opens; the cycle takes over later
             on.SetActive(i == 0);
