@@ -22,6 +22,7 @@ public sealed class CoinFlightTests
         var balances = new List<int>();
 
         burst.StartCoinnimation(10);
+        Assert.Equal(10, burst.CoinsPending);
         float launched = Clock.Time;
         while (Clock.Time < launched + 2f)
         {
@@ -37,6 +38,7 @@ public sealed class CoinFlightTests
         foreach (var (a, b) in made.Zip(made.Skip(1))) Assert.InRange(b - a, 2f / 60 - 1e-4f, 3f / 60 + 1e-4f);
         foreach (var (m, g) in seen.Values) Assert.InRange(g - m, 1f, 1f + 3f / 60 + 1e-4f);
         Assert.Equal(start + 10, UserProfile.CoinBalance);
+        Assert.Equal(0, burst.CoinsPending);
         Assert.Equal(10, RunStats.CoinsLanded);
         Assert.Equal(10, Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name));
         // one coin a landing: the balance never jumps by more than the coins that landed in a frame
@@ -160,9 +162,11 @@ public sealed class CoinFlightTests
         Assert.InRange(landed, 1, 9);
         Assert.Equal(start + landed, UserProfile.CoinBalance);
 
+        Assert.Equal(10 - landed, burst.CoinsPending);
         burst.SceneObject.SetActive(false);
         h.Frames(1);
         Assert.Empty(Flying(h));
+        Assert.Equal(0, burst.CoinsPending);
         burst.SceneObject.SetActive(true);
         h.Seconds(2f);
         Assert.Equal(landed, RunStats.CoinsLanded);

@@ -35,7 +35,7 @@ public sealed class GuideArrow : Component
     const int StepCoins = 10;
 
     readonly List<SceneObject> _machines = new();
-    readonly List<(SceneObject station, string tag)> _arches = new();
+    readonly List<(SceneObject station, Transform entry)> _arches = new();
     SceneObject? _display;
     List<unlock> _gates = new();
     readonly int[] _done = new int[5];
@@ -62,7 +62,7 @@ public sealed class GuideArrow : Component
         {
             if (o.IsDestroyed) continue;
             if (Array.IndexOf(Machines, o.Tag) >= 0) _machines.Add(o);
-            else if (Array.IndexOf(Stations, o.Tag) >= 0) _arches.Add((o, o.Tag));
+            else if (Array.IndexOf(Stations, o.Tag) >= 0) _arches.Add((o, o.Transform.Parent?.Find("In") ?? o.Transform));
             else if (o.Tag == "Box") _display ??= o;
         }
         _gates = Scene.FindAll<unlock>();
@@ -101,35 +101,35 @@ public sealed class GuideArrow : Component
         markerMaterial.Color = markerMaterial.Color.WithAlpha((byte)(_markerAlpha * _alpha));
     }
 
+    // every frame, so without a list or a query of its own
     (GuideStep, Vector3?) Choose(PlayerController pc)
     {
         var at = pc.Transform.Position;
+        Vector3? best;
         if (pc.collected.Count <= 1)
         {
             if (UserProfile.CoinBalance >= StepCoins)
             {
-                var gate = Nearest(at, _gates.Where(g => g.money > 0 && g.SceneObject.ActiveInHierarchy).Select(g => g.Transform.Position));
-                if (gate is not null) return (GuideStep.Gate, gate);
+                best = null;
+                foreach (var g in _gates)
+                    if (g.money > 0 && g.SceneObject.ActiveInHierarchy) best = Nearer(at, best, g.Transform.Position);
+                if (best is not null) return (GuideStep.Gate, best);
             }
-            var machine = Nearest(at, _machines.Where(m => m.ActiveInHierarchy).Select(m => m.Transform.Position));
-            return machine is null ? (GuideStep.None, null) : (GuideStep.Machine, machine);
+            best = null;
+            foreach (var m in _machines)
+                if (m.ActiveInHierarchy) best = Nearer(at, best, m.Transform.Position);
+            return best is null ? (GuideStep.None, null) : (GuideStep.Machine, best);
         }
         // a sale hands the shoes over front first, which brings plain ones to the front: the display still
-        if (pc.isSell || pc.isOnDisplay) return _display is { ActiveInHierarchy: true } box ? (GuideStep.Display, box.Transform.Position) : (GuideStep.None, null);
-        // the front shoe passes an arch first, right behind the avatar: once it is dressed the line is on its way
-        // to the display, and the arrow turns there without waiting for the back of the line
-        if (pc.Objects.Count > 0 && IsPlain(pc.Objects[0]))
+        if (!pc.isSell && !pc.isOnDisplay && pc.Objects.Count > 0 && IsPlain(pc.Objects[0]))
         {
-            var arches = new List<Vector3>();
-            foreach (var (station, _) in _arches)
-            {
-                if (!station.ActiveInHierarchy) continue;
+            // the front shoe passes an arch first, right behind the avatar: once it is dressed the line is on its
+            // way to the display, and the arrow turns there without waiting for the back of the line
+            best = null;
+            foreach (var (station, entry) in _arches)
                 // the shoes must enter through the front: aim before the entry volume
-                var entry = station.Transform.Parent?.Find("In")?.Position ?? station.Transform.Position;
-                arches.Add(entry - new Vector3(0, 0, 1.6f));
-            }
-            var arch = Nearest(at, arches);
-            if (arch is not null) return (GuideStep.Arches, arch);
+                if (station.ActiveInHierarchy) best = Nearer(at, best, entry.Position - new Vector3(0, 0, 1.6f));
+            if (best is not null) return (GuideStep.Arches, best);
         }
         return _display is { ActiveInHierarchy: true } d ? (GuideStep.Display, d.Transform.Position) : (GuideStep.None, null);
     }
@@ -152,15 +152,10 @@ public sealed class GuideArrow : Component
         return true;
     }
 
-    static Vector3? Nearest(Vector3 at, IEnumerable<Vector3> spots)
+    static Vector3? Nearer(Vector3 at, Vector3? best, Vector3 spot)
     {
-        Vector3? best = null;
-        float bestDistance = float.MaxValue;
-        foreach (var s in spots)
-        {
-            float d = Vector3.DistanceSquared(new Vector3(at.X, 0, at.Z), new Vector3(s.X, 0, s.Z));
-            if (d < bestDistance) { bestDistance = d; best = s; }
-        }
-        return best;
+        if (best is not { } b) return spot;
+        static float Flat(Vector3 p, Vector3 q) => (p.X - q.X) * (p.X - q.X) + (p.Z - q.Z) * (p.Z - q.Z);
+        return Flat(at, spot) < Flat(at, b) ? spot : b;
     }
 }

@@ -20,8 +20,29 @@ public sealed class CoinCollectAnimation : Component
     /// <summary>Where the coins land.</summary>
     public Transform CoinEndPosition = null!;
 
+    int _toLaunch;
+
+    /// <summary>
+    /// Coins of the bursts under way that have not landed yet (launched or still to leave), so a panel can wait
+    /// for its reward to arrive before it lets the player move on.
+    /// </summary>
+    public int CoinsPending
+    {
+        get
+        {
+            int flying = 0;
+            foreach (var child in Transform.Children)
+                if (!child.SceneObject.IsDestroyPending && !child.SceneObject.IsDestroyed && child.SceneObject.GetComponent<SlerpTest>() is not null) flying++;
+            return _toLaunch + flying;
+        }
+    }
+
     /// <inheritdoc />
     protected override void OnCreated() => Instance ??= this;
+
+    // a burst cut short by hiding this object launches nothing more
+    /// <inheritdoc />
+    protected override void OnDisabled() => _toLaunch = 0;
 
     /// <summary>Fly <paramref name="coinValue"/> coins from the start marker to the end marker.</summary>
     public void StartCoinnimation(int coinValue) => StartRoutine(AddCoinAnimation(coinValue));
@@ -38,8 +59,10 @@ public sealed class CoinCollectAnimation : Component
 
     IEnumerator<object?> Burst(int coinValue, Func<Transform> from, Func<Transform> to)
     {
+        _toLaunch += Math.Max(0, coinValue);
         for (int i = 0; i < coinValue; i++)
         {
+            _toLaunch--;
             var start = FlightPoint.Get(from());
             var coin = CoinObject.Make(Transform);
             FlightPoint.Set(coin.Transform, start);
