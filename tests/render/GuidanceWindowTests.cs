@@ -49,7 +49,13 @@ public sealed class GuidanceWindowTests
             pc.Transform.Position = gate.Transform.Position;
             // the coins run out half way: the ring holds at half, and the arrow turns to the machine
             For(0.35f);
-            CoinCollectAnimation.Instance!.StartCoinnimation(12);
+            // a reward leaving from the lower left, as from a result panel, for the counter in the top-left corner
+            var burst = CoinCollectAnimation.Instance!;
+            var reward = new SceneObject("Reward", burst.Transform).AddComponent<UiRect>();
+            reward.AnchorMin = reward.AnchorMax = Vector2.Zero;
+            reward.SizeDelta = Vector2.Zero;
+            reward.AnchoredPosition = new Vector2(330, 170);
+            burst.StartCoinnimation(reward.Transform, 12, burst.CoinEndPosition);
             For(0.4f);
             var guide = scene.FindAll<GuideArrow>().Single();
             Assert.True(gate.Showing);
@@ -83,8 +89,8 @@ public sealed class GuidanceWindowTests
             Assert.True(shaft.R > 220 && shaft.G is > 110 and < 200 && shaft.B < 110, $"arrow {shaft}");
             // coins on their way between the screen's middle and the counter in the top-left corner
             int gold = 0;
-            for (int y = 60; y < 360; y += 2)
-                for (int x = 60; x < 640; x += 2)
+            for (int y = 60; y < 560; y += 2)
+                for (int x = 60; x < 1000; x += 2)
                 {
                     var c = Pixel(frame, x, y);
                     if (c.R > 230 && c.G is > 170 and < 225 && c.B < 90) gold++;

@@ -65,7 +65,8 @@ public sealed class GuidanceTests
         h.Frames(1);
         Assert.Equal(GuideStep.Gate, g.Step);
         PointsAt(g, Named(h, "GateArea2").Transform.Position);
-        Assert.Equal(new[] { 2, 1, 1 }, new[] { GuideStep.Machine, GuideStep.Arches, GuideStep.Display }.Select(g.Done));
+        // made, dressed, sold: one of each; the coins' rise to a step taught nothing
+        Assert.Equal(new[] { 1, 1, 1, 0 }, new[] { GuideStep.Machine, GuideStep.Arches, GuideStep.Display, GuideStep.Gate }.Select(g.Done));
     }
 
     [Fact]
@@ -82,31 +83,48 @@ public sealed class GuidanceTests
         h.Seconds(0.5f);
         Assert.True(g.arrow.ActiveSelf);
 
-        // machine and gate in turn: each turn finishes one of each
+        // paying at a gate three times: the gate's arrow fades, the machine's stays (a rise of the coins is no lesson)
         for (int i = 0; i < 3; i++)
         {
-            Assert.True(g.arrow.ActiveSelf, $"turn {i}");
             UserProfile.AddCoins(10);
             h.Seconds(0.5f);
             Assert.Equal(GuideStep.Gate, g.Step);
-            Assert.True(g.arrow.ActiveSelf);
+            Assert.True(g.arrow.ActiveSelf, $"turn {i}");
             UserProfile.DeductCoins(10);
             h.Seconds(0.5f);
             Assert.Equal(GuideStep.Machine, g.Step);
         }
-        Assert.Equal(3, g.Done(GuideStep.Machine));
-        Assert.Equal(3, g.Done(GuideStep.Gate));
+        Assert.Equal((0, 3), (g.Done(GuideStep.Machine), g.Done(GuideStep.Gate)));
+        Assert.True(g.arrow.ActiveSelf);
+        UserProfile.AddCoins(10);
         h.Seconds(1f);
+        Assert.Equal(GuideStep.Gate, g.Step);
         Assert.False(g.arrow.ActiveSelf);
         Assert.False(g.marker.ActiveSelf);
-        Assert.Equal(0f, g.Alpha);
+        UserProfile.DeductCoins(10);
 
-        // a step not yet learnt still gets its arrow
-        Produce(h, 2);
-        h.Seconds(0.6f);
-        Assert.Equal(GuideStep.Arches, g.Step);
-        Assert.True(g.arrow.ActiveSelf);
-        Assert.True(g.Alpha > 0.9f);
+        // three rounds of make, dress, sell: then nothing is pointed at any more
+        for (int i = 0; i < 3; i++)
+        {
+            h.Seconds(0.6f);
+            Assert.True(g.arrow.ActiveSelf, $"round {i}: the machine");
+            Produce(h, 2);
+            h.Seconds(0.6f);
+            Assert.Equal(GuideStep.Arches, g.Step);
+            Assert.True(g.arrow.ActiveSelf, $"round {i}: the arch");
+            Pc.Objects[0].GetComponent<FollowPlayer>()!.Laces!.SetActive(true);
+            h.Seconds(0.6f);
+            Assert.Equal(GuideStep.Display, g.Step);
+            Assert.True(g.arrow.ActiveSelf, $"round {i}: the display");
+            Sell(h);
+            Pc.Transform.Position = Aside;
+        }
+        Assert.Equal(new[] { 3, 3, 3, 4 }, new[] { GuideStep.Machine, GuideStep.Arches, GuideStep.Display, GuideStep.Gate }.Select(g.Done));
+        // the machine, or a gate once the customers have paid: all learnt
+        h.Seconds(1f);
+        Assert.Contains(g.Step, new[] { GuideStep.Machine, GuideStep.Gate });
+        Assert.False(g.arrow.ActiveSelf);
+        Assert.Equal(0f, g.Alpha);
     }
 
     [Fact]

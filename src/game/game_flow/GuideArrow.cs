@@ -49,7 +49,7 @@ public sealed class GuideArrow : Component
     public Vector3? Target { get; private set; }
     /// <summary>How visible the guidance is now, 0 to 1.</summary>
     public float Alpha => _alpha;
-    /// <summary>How many times the player has done a step (left it for the next one).</summary>
+    /// <summary>How many times the player has done a step (the shop moved on the way it leads).</summary>
     public int Done(GuideStep s) => _done[(int)s];
 
     // the fixtures are all built with the scene, those of locked areas too, so one look suffices
@@ -75,7 +75,7 @@ public sealed class GuideArrow : Component
         var (step, target) = pc is null || !pc.Enabled ? (GuideStep.None, (Vector3?)null) : Choose(pc);
         if (step != _step)
         {
-            _done[(int)_step]++;
+            if (Progress(_step, step)) _done[(int)_step]++;
             _step = step;
         }
         Target = target;
@@ -100,6 +100,18 @@ public sealed class GuideArrow : Component
         arrowMaterial.Color = arrowMaterial.Color.WithAlpha((byte)(_arrowAlpha * _alpha));
         markerMaterial.Color = markerMaterial.Color.WithAlpha((byte)(_markerAlpha * _alpha));
     }
+
+    // A step counts as done when the shop moves on the way that step leads: shoes made, shoes dressed, shoes sold,
+    // coins paid at a gate. Other changes (a customer's payment bringing the coins up to a step, walking off with
+    // plain shoes) are no lesson learnt.
+    static bool Progress(GuideStep from, GuideStep to) => from switch
+    {
+        GuideStep.Machine => to is GuideStep.Arches or GuideStep.Display,
+        GuideStep.Arches => to is GuideStep.Display,
+        GuideStep.Display => to is GuideStep.Machine or GuideStep.Gate,
+        GuideStep.Gate => to is GuideStep.Machine,
+        _ => false,
+    };
 
     // every frame, so without a list or a query of its own
     (GuideStep, Vector3?) Choose(PlayerController pc)

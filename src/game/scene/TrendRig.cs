@@ -19,22 +19,19 @@ public static class TrendRig
     public static SceneObject[] Build(Transform parent)
     {
         // above the shelves and the display's sign, on two posts; each panel turned half towards the door, where players look from
-        var board = Look.Empty(parent, "TrendBoard", new Vector3(20.9f, 4.3f, 2.2f));
+        var board = Look.Empty(parent, "TrendBoard", new Vector3(20.9f, 4.7f, 2.2f));
         var models = new Func<Mesh>[] { ShoeModels.Classic, ShoeModels.Clog, ShoeModels.Runner };
         var colours = new[] { Color.Hex(0x4361ee), Color.Hex(0x0077b6), Color.Hex(0xe76f51) };
         var lit = new SceneObject[3];
-        foreach (var z in new[] { -6f, 6f }) Look.Box(board.Transform, "Post", new Vector3(0.15f, 1.6f, 0.15f), new Vector3(0, -0.7f, z), Palette.WoodDark);
+        foreach (var z in new[] { -6f, 6f }) Look.Box(board.Transform, "Post", new Vector3(0.15f, 2.0f, 0.15f), new Vector3(0, -0.9f, z), Palette.WoodDark);
         for (int i = 0; i < 3; i++)
         {
             var panel = Look.Empty(board.Transform, "Trend " + Kinds[i], new Vector3(0, 0, -4.1f + i * 4.1f), 50);
             var t = panel.Transform;
             Look.Box(t, "Board", new Vector3(3.8f, 1.6f, 0.15f), new Vector3(0, 0.8f, 0), Color.Hex(0x22304a));
-            var shoe = Look.Part(t, "Shoe", Look.Shared("trend-" + Kinds[i], models[i]), new Vector3(1.5f), new Vector3(0, 0.5f, -0.4f), colours[i], 90);
+            var shoe = Look.Part(t, "Shoe", Look.Shared("trend-" + Kinds[i], models[i]), new Vector3(1.7f), new Vector3(0, 0.45f, -0.4f), colours[i], 90);
             shoe.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("TrendShoe", colours[i]) };
-            var name = Look.Empty(t, "Name", new Vector3(0, 0.2f, -0.3f)).AddComponent<WorldLabel>();
-            name.Text = Kinds[i];
-            name.FontSize = 16;
-            name.Color = Color.Hex(0xcfd8e3);
+            // the kind is told by its model, not by a word: words are screen text and would crowd the display's sign
 
             // the lit part: a bright face, a gold frame and the word, all within the board
             var on = Look.Empty(t, "InTrend", Vector3.Zero);
@@ -47,7 +44,7 @@ public static class TrendRig
                 (new Vector3(0.16f, 1.84f, 0.2f), new Vector3(-1.97f, 0.8f, -0.05f)), (new Vector3(0.16f, 1.84f, 0.2f), new Vector3(1.97f, 0.8f, -0.05f)),
             })
                 Look.Box(on.Transform, "Frame", size, at, Palette.Gold).GetComponent<MeshRenderer>()!.Materials = new[] { glow };
-            var word = Look.Empty(on.Transform, "Word", new Vector3(0, 1.3f, -0.3f)).AddComponent<WorldLabel>();
+            var word = Look.Empty(on.Transform, "Word", new Vector3(0, 2.05f, -0.3f)).AddComponent<WorldLabel>();
             word.Text = "IN TREND";
             word.FontSize = 20;
             word.Color = Palette.Gold;
