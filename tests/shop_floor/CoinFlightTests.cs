@@ -175,6 +175,26 @@ public sealed class CoinFlightTests
         Assert.Empty(Flying(h));
     }
 
+    [Fact]
+    public void A_single_flight_with_its_own_landing_credits_that_and_neither_coins_nor_the_coin_sound()
+    {
+        using var h = Harness.Shop();
+        h.Seconds(0.2f);
+        var burst = CoinCollectAnimation.Instance!;
+        int start = UserProfile.CoinBalance, landings = 0;
+        var item = burst.FlyOne(burst.CoinStartPosition, burst.CoinEndPosition, burst.CoinObject, () => landings++);
+        h.Seconds(0.5f);
+        Assert.Equal(0, landings);
+        // the wide spread: a bulge of up to 2.6 each way
+        Assert.InRange(MathF.Abs(item.Bending.X), 0, 2.6f);
+        h.Seconds(1f);
+        Assert.Equal(1, landings);
+        Assert.True(item.SceneObject.IsDestroyed);
+        Assert.Equal(start, UserProfile.CoinBalance);
+        Assert.Equal(0, RunStats.CoinsLanded);
+        Assert.Equal(0, Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

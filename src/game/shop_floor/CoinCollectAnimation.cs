@@ -23,7 +23,7 @@ public sealed class CoinCollectAnimation : Component
     int _toLaunch;
 
     /// <summary>
-    /// Coins of the bursts under way that have not landed yet (launched or still to leave), so a panel can wait
+    /// Coins of the bursts under way (and single flights) that have not landed yet, launched or still to leave, so a panel can wait
     /// for its reward to arrive before it lets the player move on.
     /// </summary>
     public int CoinsPending
@@ -53,6 +53,24 @@ public sealed class CoinCollectAnimation : Component
     /// already under way keeps its own.
     /// </summary>
     public void StartCoinnimation(Transform from, int coinValue, Transform to) => StartRoutine(Burst(coinValue, () => from, () => to));
+
+    /// <summary>
+    /// Fly one <paramref name="look"/> (it carries a <see cref="SlerpTest"/>) from <paramref name="from"/> to
+    /// <paramref name="to"/> on a coin's path, wide spread; <paramref name="onLanded"/> credits it on arrival.
+    /// </summary>
+    public SlerpTest FlyOne(Transform from, Transform to, Template look, Action onLanded)
+    {
+        var start = FlightPoint.Get(from);
+        var item = look.Make(Transform);
+        FlightPoint.Set(item.Transform, start);
+        item.SetActive(true);
+        var flight = item.GetComponent<SlerpTest>() ?? throw new InvalidOperationException($"{look.Name} has no SlerpTest");
+        flight.startPosition = start;
+        flight.endPosition = FlightPoint.Get(to);
+        flight.landed = onLanded;
+        flight.StartAnimationProcess(false);
+        return flight;
+    }
 
     /// <summary>The burst: one coin every 0.04 s from the markers as they are when each coin leaves.</summary>
     public IEnumerator<object?> AddCoinAnimation(int coinValue) => Burst(coinValue, () => CoinStartPosition, () => CoinEndPosition);

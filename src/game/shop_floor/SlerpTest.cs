@@ -27,6 +27,11 @@ public sealed class SlerpTest : Component
     public float TimeDecreaseFactor = 1f;
     /// <summary>Coins credited on arrival.</summary>
     public int coinsToAdd;
+    /// <summary>
+    /// For a flight that carries something else than coins (a power won with a level): done on arrival instead of
+    /// the coin sound and the credit, and like them never done for a flight cut short.
+    /// </summary>
+    public Action? landed;
 
     /// <summary>The bulge this flight drew (read by tests).</summary>
     internal Vector3 Bending => bending;
@@ -78,9 +83,13 @@ public sealed class SlerpTest : Component
 
     void Land()
     {
-        AudioManager.Instance?.PlayCoinCollectSound();
-        RunStats.CoinsLanded++;
-        UserProfile.AddCoins(coinsToAdd);
+        if (landed is not null) landed();
+        else
+        {
+            AudioManager.Instance?.PlayCoinCollectSound();
+            RunStats.CoinsLanded++;
+            UserProfile.AddCoins(coinsToAdd);
+        }
         Destroy(SceneObject);
     }
 
