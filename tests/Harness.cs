@@ -7,12 +7,15 @@ public sealed class Harness : IDisposable
 {
     public Scene Scene { get; }
     public GameLoop Loop { get; }
-    public HeadlessBackend Backend { get; } = new();
+    public HeadlessBackend Backend { get; }
     public string DataDir { get; }
 
     /// <param name="dataDir">A data folder to start from (a restart of an earlier run); a fresh one when null.</param>
-    public Harness(Action<Scene> author, int seed = 1, string? dataDir = null)
+    /// <param name="width">The virtual screen's width in pixels.</param>
+    /// <param name="height">The virtual screen's height in pixels.</param>
+    public Harness(Action<Scene> author, int seed = 1, string? dataDir = null, int width = 1280, int height = 720)
     {
+        Backend = new HeadlessBackend(width, height);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         DataFolder.Path = DataDir;
@@ -23,8 +26,8 @@ public sealed class Harness : IDisposable
     }
 
     /// <summary>The full shop as the game builds it.</summary>
-    public static Harness Shop(bool autoplay = false, int seed = 1, string? dataDir = null) =>
-        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed, dataDir);
+    public static Harness Shop(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 1280, int height = 720) =>
+        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed, dataDir, width, height);
 
     public void Frames(int n)
     {

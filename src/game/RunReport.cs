@@ -43,6 +43,7 @@ public sealed class RunReport
         j["shoesMade"] = RunStats.ShoesMade;
         j["shoesDisplayed"] = RunStats.ShoesDisplayed;
         j["customersServed"] = RunStats.CustomersServed;
+        j["customersAlive"] = scene.FindAll<BotControl>().Count;
         j["coinsLanded"] = RunStats.CoinsLanded;
         j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);

@@ -53,6 +53,26 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void ADisabledComponentStillGetsItsReports()
+    {
+        var (h, mover, onMover, onZone, _) = Setup();
+        using var _h = h;
+        h.Frames(1);
+        onZone.Enabled = false;
+        onMover.Enabled = false;
+        mover.Transform.Position = new Vector3(5, 0, 0);
+        h.Frames(3);
+        mover.Transform.Position = new Vector3(-5, 0, 0);
+        h.Frames(2);
+        foreach (var (seen, other) in new[] { (onZone.Seen, "mover"), (onMover.Seen, "zone") })
+        {
+            Assert.Equal("enter " + other, seen[0]);
+            Assert.Contains("stay " + other, seen);
+            Assert.Equal("leave " + other, seen[^1]);
+        }
+    }
+
+    [Fact]
     public void DestroyedOrDeactivatedObjectsEndTheirPairs()
     {
         var (h, mover, onMover, _, zone) = Setup();

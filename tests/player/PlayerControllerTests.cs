@@ -119,18 +119,94 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void ATouchThatEndsPausesTheTrailEvenOffTheStick()
+    public void APressWithoutADragLeavesTheAvatarStanding()
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        // a press that the stick never sees: the trail pauses through the touch step alone
+        // a first press far from the screen's origin, then a second press far from the first: neither is a drag
+        foreach (var at in new[] { new Vector2(1100, 100), new Vector2(150, 650) })
+        {
+            var start = Pc.Transform.Position;
+            float yaw = Pc.Transform.EulerAngles.Y;
+            Input.Inject(PointerEventKind.Down, at);
+            h.Frames(30);
+            Assert.Equal(Vector2.Zero, Pc.playerJoyStick.input);
+            Assert.Equal(start, Pc.Transform.Position);
+            Assert.Equal(yaw, Pc.Transform.EulerAngles.Y, 3);
+            Assert.True(Pc.GetComponent<Animator>()!.GetBool("Idle"));
+            Input.Inject(PointerEventKind.Up, at);
+            h.Frames(1);
+        }
+    }
+
+    // The same drag, measured against the stick as it is drawn, steers the same at any window size: the
+    // base's size is in canvas units and the canvas is twice as large in pixels at 2560x1440.
+    [Theory]
+    [InlineData(1280, 720, 0.08f, 0f)]
+    [InlineData(2560, 1440, 0.08f, 0f)]
+    [InlineData(1280, 720, 0.5f, 10f)]
+    [InlineData(2560, 1440, 0.5f, 10f)]
+    public void TheSameDragGivesTheSameSpeedAtAnyWindowSize(int width, int height, float shareOfBase, float speed)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(1);
+        var stick = Pc.playerJoyStick;
+        var centre = new Vector2(width / 2f, height * 0.6f);
+        Input.Inject(PointerEventKind.Down, centre);
+        h.Frames(1);
+        var (_, drawn) = stick.background.ScreenRect;
+        Input.Inject(PointerEventKind.Drag, centre + new Vector2(drawn.X / 2 * shareOfBase, 0));
+        h.Frames(1);
+        Assert.Equal(shareOfBase, stick.input.X, 3);
+        // the knob sits under the finger
+        var (kMin, kSize) = stick.handle.ScreenRect;
+        Assert.Equal(Input.FromTopLeft(centre).X + drawn.X / 2 * shareOfBase, kMin.X + kSize.X / 2, 1);
+        var start = Pc.Transform.Position;
+        h.Frames(60);
+        Assert.Equal(speed, (Pc.Transform.Position - start).Length(), 1);
+    }
+
+    // The start panel disables the controller before its set-up has run: the volumes still report to it, and
+    // its stay handler's guard (nothing collected yet) keeps it from making or selling anything.
+    [Fact]
+    public void ADisabledControllerBeforeItsSetUpHearsTheVolumesAndActsOnNone()
+    {
+        using var h = Harness.Shop();
+        Pc.Enabled = false; // before the first frame, as the start panel does
+        int errors = Log.ErrorCount;
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Box").Transform.Position;
+        h.Frames(6);
+        Assert.True(Pc.isOnDisplay); // the entry reached the disabled controller
+        Assert.True(Pc.IsInvoking(nameof(Pc.spawnBots)));
+        Assert.False(Pc.isSell);
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Sneaker").Transform.Position;
+        h.Seconds(2);
+        Assert.Empty(Pc.collected);
+        Assert.False(Pc.ProductionBusy);
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    // A touch that the stick never sees still ends: the trail pauses and a production routine under way loses
+    // its guard, so the next physics step on the pad may start another.
+    [Fact]
+    public void ATouchThatEndsPausesTheTrailAndClearsTheProductionGuardEvenOffTheStick()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Sneaker").Transform.Position;
+        h.Until(() => Pc.ProductionBusy, 1);
         Pc.playerJoyStick.Enabled = false;
         Input.Inject(PointerEventKind.Down, new Vector2(10, 10));
         h.Frames(2);
+        Assert.False(Pc.train.stopMovement);
+        Assert.True(Pc.ProductionBusy);
+        Assert.Single(Pc.collected);
+
         Input.Inject(PointerEventKind.Up, new Vector2(10, 10));
         h.Frames(1);
         Assert.True(Pc.train.stopMovement);
         Assert.False(Pc.ProductionBusy);
+        Assert.Single(Pc.collected); // the routine's shoe is still on its way
     }
 
     [Fact]

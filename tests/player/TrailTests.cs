@@ -1,6 +1,7 @@
 using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests;
 
@@ -107,6 +108,48 @@ public sealed class TrailTests
         train.stopMovementTemp = false;
         Walk(h, carrier, 1);
         Assert.Equal(41 - 6, shoes[0].Transform.Position.X, 2);
+    }
+
+    // The trail records the pose the controller gave the avatar in the same frame: at full speed the front
+    // shoe runs speed x spacing behind (1 unit), not a frame further (1.17).
+    [Fact]
+    public void In_the_shop_the_front_shoe_runs_one_spacing_behind_the_avatar_not_a_frame_more()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 1);
+        var shoe = Pc.collected[1];
+        Pc.Transform.Position = Aside;
+        for (int i = 0; i < 60; i++)
+        {
+            Steer(Vector3.UnitZ);
+            h.Frames(1);
+        }
+        float behind = Pc.Transform.Position.Z - shoe.Transform.Position.Z;
+        Assert.Equal(Pc.speed * Pc.train.timeDistance, behind, 2);
+        Assert.Equal(Pc.Transform.Position.X, shoe.Transform.Position.X, 3);
+        Release();
+    }
+
+    // The history is trimmed on a long walk, yet never below what the longest line seen (at least ten) plus two
+    // can ask for: a line that grows to twelve after an hour of walking still finds every pose it needs.
+    [Fact]
+    public void A_long_walk_keeps_the_history_bounded_and_every_reachable_pose()
+    {
+        var (h, train, carrier, shoes) = Trail(0.1f, 3);
+        using var _h = h;
+        Walk(h, carrier, 5000);
+        Assert.InRange(train.TimeSet.KeyCount, 12 * 6, 1024);
+        for (int i = 0; i < 3; i++) Assert.Equal(5000 - 6 * (i + 1), shoes[i].Transform.Position.X, 1);
+
+        var more = Enumerable.Range(3, 9).Select(i => new SceneObject("shoe" + i)).ToList();
+        foreach (var s in more) train.totalParts.Add(s.Transform);
+        Walk(h, carrier, 1);
+        // the twelfth shoe stands 1.2 s (72 frames) back on the path
+        Assert.Equal(5001 - 72, more[^1].Transform.Position.X, 1);
+        Walk(h, carrier, 3000);
+        Assert.InRange(train.TimeSet.KeyCount, 14 * 6, 1024);
+        Assert.Equal(8001 - 72, more[^1].Transform.Position.X, 1);
     }
 
     [Fact]

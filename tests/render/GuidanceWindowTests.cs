@@ -16,10 +16,10 @@ public sealed class GuidanceWindowTests
 
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [Fact]
+    [SkippableFact]
     public void The_arrow_the_filling_ring_of_a_paid_gate_and_a_coin_burst_are_drawn()
     {
-        if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
         // SOLETRAIL_RENDER_SHOTS names a folder to keep the screenshots in, to look at them
         var keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
         var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "soletrail-guide-" + Guid.NewGuid().ToString("N")) : keep;
@@ -106,10 +106,10 @@ public sealed class GuidanceWindowTests
         }
     }
 
-    [Fact]
+    [SkippableFact]
     public void The_trend_board_lights_the_kind_in_trend_and_a_paying_customer_gets_its_word()
     {
-        if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
         var keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
         var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "soletrail-guide-" + Guid.NewGuid().ToString("N")) : keep;
         var data = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
@@ -127,6 +127,12 @@ public sealed class GuidanceWindowTests
             loop.RunFrame();
             pc.Transform.Position = new Vector3(12, 0, 0);
             pc.shoesTrend2();
+            // a shoe on the first shelf slot, as a sale leaves it, for the customer to buy
+            var shoe = pc.sneakers.Make(pc.parentObj);
+            shoe.Transform.Position = pc.boxes[0].Transform.Position;
+            pc.ObjectsOnRack.Insert(0, shoe);
+            pc.count++;
+            pc.objectshoes++;
             pc.newbot();
             // the customer's walk in, faster than the clock: frames as quick as the machine draws them
             Device.TargetFrameRate = 1000;

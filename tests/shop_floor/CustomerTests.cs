@@ -16,20 +16,15 @@ public sealed class CustomerTests
         return h.Scene.FindAll<BotControl>().Except(before).Single();
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_route_0_customer_stands_at_entry_8_pays_50_once_a_second_later_and_leaves_at_entry_L_minus_2(bool shoeOnDisplay)
+    [Fact]
+    public void A_route_0_customer_stands_at_entry_8_pays_50_once_a_second_later_and_leaves_at_entry_L_minus_2()
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        SceneObject? shoe = null;
-        if (shoeOnDisplay)
-        {
-            Produce(h, 1);
-            shoe = Pc.collected[1];
-            Sell(h);
-        }
+        Produce(h, 1);
+        SceneObject? shoe = Pc.collected[1];
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
         int coins = UserProfile.CoinBalance;
         var customer = NewCustomer(h);
         var body = customer.Transform;
@@ -75,7 +70,71 @@ public sealed class CustomerTests
         Assert.True(Vector3.Distance(route[L - 2].Position, last) < 4f * 1.5f / 60f);
         Assert.Equal(0, Pc.count);
         Assert.Empty(Pc.ObjectsOnRack);
-        if (shoe is not null) Assert.True(shoe.IsDestroyed);
+        Assert.True(shoe.IsDestroyed);
+    }
+
+    // With nothing on display a customer waits at the counter and pays nothing; a second after a shoe arrives
+    // it buys that shoe, pays 50 once and walks out.
+    [Fact]
+    public void A_customer_waits_at_the_counter_for_a_shoe_and_pays_only_for_the_one_its_box_takes()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        int coins = UserProfile.CoinBalance;
+        var customer = NewCustomer(h);
+        h.Until(() => customer.speed == 0, 20);
+        Near(Pc.Waypoint[8].Position, customer.Transform.Position);
+        h.Seconds(5);
+        Assert.Equal(coins, UserProfile.CoinBalance);
+        Assert.False(customer.box1.ActiveSelf);
+        Assert.Equal(0f, customer.speed);
+        Near(Pc.Waypoint[8].Position, customer.Transform.Position);
+
+        Produce(h, 1);
+        var shoe = Pc.collected[1];
+        Sell(h);
+        h.Until(() => customer.box1.ActiveSelf, 3);
+        Assert.True(shoe.IsDestroyed);
+        Assert.Equal(coins + 50, UserProfile.CoinBalance);
+        Assert.Empty(Pc.ObjectsOnRack);
+        Assert.Equal(0, Pc.objectshoes);
+        h.Until(() => customer.SceneObject.IsDestroyed, 20);
+        Assert.Equal(coins + 50, UserProfile.CoinBalance);
+    }
+
+    // Customers who find no shoe wait in a line behind the first, a pace apart, and the spawn stops when the
+    // line is full; one shoe serves one customer, and the next moves up.
+    [Fact]
+    public void Waiting_customers_form_a_capped_line_and_one_shoe_serves_one_of_them()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        int coins = UserProfile.CoinBalance;
+        Pc.objectshoes = 2; // as if two shoes were on the rack: the spawn runs, yet there is nothing to take
+        StandOn(h, "Box");
+        StepAside(h);
+        h.Seconds(60);
+
+        var waiting = h.Scene.FindAll<BotControl>();
+        Assert.Equal(CustomerQueue.Capacity, waiting.Count);
+        Assert.Equal(coins, UserProfile.CoinBalance);
+        var head = waiting[0];
+        Near(Pc.Waypoint[8].Position, head.Transform.Position);
+        for (int i = 1; i < waiting.Count; i++)
+        {
+            float gap = Vector3.Distance(waiting[i - 1].Transform.Position, waiting[i].Transform.Position);
+            Assert.InRange(gap, CustomerQueue.Pace - 0.1f, CustomerQueue.Pace + 0.1f);
+        }
+
+        Pc.ObjectsOnRack.Add(new SceneObject("shoe"));
+        Pc.count = 1;
+        h.Seconds(1.5f);
+        Assert.Equal(coins + 50, UserProfile.CoinBalance);
+        Assert.True(head.box1.ActiveSelf);
+        Assert.All(waiting.Skip(1), c => Assert.False(c.box1.ActiveSelf));
+        h.Seconds(3);
+        Assert.True(Vector3.Distance(Pc.Waypoint[8].Position, waiting[1].Transform.Position) < 0.5f);
+        Assert.Equal(coins + 50, UserProfile.CoinBalance);
     }
 
     [Theory]

@@ -169,6 +169,8 @@ public sealed class GuidanceTests
         using var h = Harness.Shop();
         h.Frames(1);
         var popups = h.Scene.FindAll<PaymentPopups>().Single();
+        Produce(h, 1);
+        Sell(h); // a customer pays only for a shoe it finds on display
         var customer = h.Scene.FindAll<BotControl>().Count;
         Pc.newbot();
         var bot = h.Scene.FindAll<BotControl>().Skip(customer).Single();

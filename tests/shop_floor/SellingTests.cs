@@ -1,3 +1,4 @@
+using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
@@ -79,24 +80,68 @@ public sealed class SellingTests
         Assert.Equal([1, 2, 3], shoes.Select(s => Slot(s).number));
     }
 
-    [Fact]
-    public void With_thirty_on_display_each_further_shoe_is_destroyed_and_the_count_stays_thirty()
+    // A full display takes nothing, and a display that fills up during a sale takes only what fits: the rest
+    // of the line stays carried, on the trail behind the avatar, and nothing is destroyed.
+    [Theory]
+    [InlineData(30, 2, 0)]
+    [InlineData(28, 4, 2)]
+    public void Shoes_that_find_no_free_slot_stay_carried(int onDisplay, int carried, int handedOver)
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        Produce(h, 2);
+        Produce(h, carried);
         var shoes = Pc.collected.Skip(1).ToList();
-        Pc.count = 30;
+        Pc.count = onDisplay; // the display as a long session leaves it
 
-        SellWatching(h, shoes);
-        h.Frames(1);
+        StandOn(h, "Box");
+        h.Seconds(3);
 
-        Assert.All(shoes, s => Assert.True(s.IsDestroyed));
         Assert.Equal(30, Pc.count);
-        Assert.Empty(Pc.ObjectsOnRack);
-        Assert.Equal(0, Pc.objectshoes);
-        Assert.Empty(Pc.Objects);
-        Assert.Empty(Pc.train.totalParts);
+        Assert.Equal(shoes.Take(handedOver).Reverse(), Pc.ObjectsOnRack);
+        var kept = shoes.Skip(handedOver).ToList();
+        Assert.Equal(kept, Pc.Objects);
+        Assert.Equal(kept.Select(s => s.Transform), Pc.train.totalParts);
+        Assert.All(shoes, s => Assert.False(s.IsDestroyed));
+        Assert.False(Pc.isSell);
+        Assert.False(Pc.train.stopMovementTemp);
+
+        // they follow the avatar away from the display
+        StepAside(h);
+        h.Frames(10);
+        for (int i = 0; i < kept.Count; i++)
+            Assert.True(Vector3.Distance(Pc.Transform.Position, kept[i].Transform.Position) < 1.5f * (i + 1));
+    }
+
+    // A customer who takes the newest shoe while the next one is still jumping to its slot frees that slot:
+    // the shoe after gets it, so no two shoes share a slot and none stays empty between them.
+    [Fact]
+    public void A_shoe_takes_the_first_free_slot_even_when_a_customer_buys_during_a_jump()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        Produce(h, 3);
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        var third = Pc.ObjectsOnRack[0];
+        Assert.Equal(3, Slot(third).number);
+
+        Produce(h, 2);
+        var (a, b) = (Pc.collected[1], Pc.collected[2]);
+        StandOn(h, "Box");
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        h.Until(() => Slot(a).Enabled, 3);
+        Assert.Equal(4, Slot(a).number);
+        Assert.Contains(a, Pc.collected); // still on its way
+        Assert.Same(third, Pc.Line.TakeNewestFromRack()); // what a customer's box does
+        Scene.Current!.Destroy(third);
+
+        h.Until(() => Pc.collected.Count == 1, 3);
+        Assert.Equal(3, Slot(b).number);
+        var numbers = Pc.ObjectsOnRack.Select(s => Slot(s).number).OrderBy(n => n).ToArray();
+        Assert.Equal([1, 2, 3, 4], numbers);
+        h.Seconds(1.1f);
+        Near(Pc.boxes[2].Transform.Position, b.Transform.Position);
     }
 
     [Fact]

@@ -74,7 +74,8 @@ public sealed class DemoPlayer : Component
     {
         _standing = 0;
         _gate = Scene.FindAll<unlock>().Where(g => g.IsActiveAndEnabled && !g.IsOpen).OrderBy(g => g.money).FirstOrDefault();
-        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && Carried == 0)
+        // shoes that a full display would not take need not wait for the gate
+        if (_gate is not null && UserProfile.CoinBalance >= _gate.money && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
             Plan(Goal.Pay, Array.Empty<NavPoints.Pass>(), _gate.Transform.Position with { Y = 0 });
             return;

@@ -18,10 +18,6 @@ public sealed class PlayerController : Component
 
     /// <summary>The avatar.</summary>
     public SceneObject player = null!;
-    /// <summary>Unused by the game; kept for the scene.</summary>
-    public SceneObject? box;
-    /// <summary>Unused by the game.</summary>
-    public float step_length = 0.2f;
     /// <summary>Run speed in units per second (the scene may store another value).</summary>
     public float speed = 10f;
     Touch touch;
@@ -31,8 +27,6 @@ public sealed class PlayerController : Component
     public CharacterMover characterController = null!;
     Animator? playerAnim;
     bool callOnce;
-    /// <summary>Unused by the game.</summary>
-    public Body? rb;
     /// <summary>The trail of carried shoes.</summary>
     public TrainCT train = null!;
     /// <summary>The money token that the gates make.</summary>
@@ -45,8 +39,6 @@ public sealed class PlayerController : Component
     public bool CrooksTrigeer;
     /// <summary>Production is running at a "newSneaker" point.</summary>
     public bool AdidasTrigeer;
-    /// <summary>Unused by the game.</summary>
-    public bool Laces, Ges, Sticker;
     /// <summary>The avatar stands in a display box's volume.</summary>
     public bool isOnDisplay;
     /// <summary>Shoe templates for the "Sneaker", "Crooks" and "newSneaker" points.</summary>
@@ -71,8 +63,6 @@ public sealed class PlayerController : Component
     public Transform Point = null!;
     /// <summary>A sale is running.</summary>
     public bool isSell;
-    /// <summary>Unused by the game.</summary>
-    public bool botCome;
     /// <summary>Customer templates for the periodic spawn.</summary>
     public Template[] bots = Array.Empty<Template>();
     /// <summary>Customer templates for the single spawns.</summary>
@@ -81,9 +71,6 @@ public sealed class PlayerController : Component
     public int countshoes;
     /// <summary>Shoes on the rack that customers can take.</summary>
     public int objectshoes;
-#pragma warning disable CS0414 // stored with the scene; no operation reads it
-    Vector3 Vector = new(0, 0, -2);
-#pragma warning restore CS0414
     /// <summary>Played when production starts at a "newSneaker" point.</summary>
     public ParticleEffect? smokeCloud_Sneaker;
     /// <summary>Played when production starts at a "Crooks" point.</summary>
@@ -98,6 +85,28 @@ public sealed class PlayerController : Component
     public Transform Cam = null!;
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
+
+    // Kept for compatibility: the shop's record was specified with these, and a scene may still set them, but no
+    // operation reads them. They stay so that the record keeps every name it was given.
+    /// <summary>Kept for compatibility; not read.</summary>
+    public SceneObject? box;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public float step_length = 0.2f;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public Body? rb;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public bool Laces, Ges, Sticker;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public bool botCome;
+#pragma warning disable CS0414 // assigned, never read: see above
+    Vector3 Vector = new(0, 0, -2);
+#pragma warning restore CS0414
+
+    /// <summary>Every change to the carried line, the rack and their counters goes through this.</summary>
+    public ShoeLine Line { get; }
+
+    /// <summary>A controller with an empty record.</summary>
+    public PlayerController() => Line = new ShoeLine(this);
 
     /// <summary>Whether a production routine is running (read by tests).</summary>
     internal bool ProductionBusy => callOnce;
@@ -129,12 +138,9 @@ public sealed class PlayerController : Component
         if (count > 30 && collected.Count > 1)
         {
             Log.Info("DestroyCall");
-            var front = collected[1];
+            var front = Line.TakeFront()!;
             Destroy(front);
-            collected.RemoveAt(1);
-            train.totalParts.Remove(front.Transform);
-            Objects.Remove(front);
-            count--;
+            Line.GiveBack(front.GetComponent<InBox>()?.number ?? 0);
         }
         // 2. empty stack
         if (collected.Count == 1)
@@ -238,12 +244,17 @@ public sealed class PlayerController : Component
         }
         if (tag == "Box" && still && isOnDisplay && count <= 30)
         {
+            // a full display takes nothing: the shoes stay carried rather than being handed over to nowhere
+            if (!Line.DisplayHasRoom)
+            {
+                Line.KeepCarrying();
+                return;
+            }
             train.stopMovementTemp = true;
             isSell = true;
             countshoes = Objects.Count - 1;
             if (collected.Count == 1) return;
-            collected[1].GetComponent<FollowPlayer>()!.target = null;
-            train.totalParts.Clear();
+            Line.DetachFrontForSale();
         }
     }
 
@@ -278,9 +289,7 @@ public sealed class PlayerController : Component
         {
             yield return Wait.Seconds(0.5f);
             var shoe = template.Make(parentObj);
-            train.totalParts.Add(shoe.Transform);
-            Objects.Add(shoe);
-            collected.Add(shoe);
+            Line.Add(shoe);
             shoe.GetComponent<FollowPlayer>()!.Enabled = true;
             camFollow.player = shoe;
             RunStats.ShoesMade++;
@@ -289,10 +298,11 @@ public sealed class PlayerController : Component
         callOnce = false;
     }
 
-    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack.</summary>
+    /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack and the line has room.</summary>
     public void spawnBots()
     {
-        if (objectshoes >= 2) bots[RandomSource.Range(0, bots.Length)].Make(null);
+        // no more than a visible line waits at the counter
+        if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
 
     /// <summary>One customer of the first single template.</summary>

@@ -30,6 +30,9 @@ public sealed class TrainCT : Component
     // the longest line seen, so trimming never takes a key that a shoe appended later could ask for
     int _longestLine = 10;
 
+    /// <summary>After the controller's step: the pose recorded is the one the avatar has this frame, not the last.</summary>
+    protected override int StepOrder => 100;
+
     /// <inheritdoc />
     protected override void OnCreated() => Instance = this;
 

@@ -29,14 +29,28 @@ public static class NavPoints
     /// <summary>The station passes of a sale trip from each area's machine, in order.</summary>
     public static readonly Pass[][] SaleTrips =
     {
-        new Pass[] { new(new(-7, 0, 2.6f), new(-7, 0, 9.2f)), new(new(-2.8f, 0, 8), new(2.8f, 0, 8)) },
-        new Pass[] { new(new(3, 0, 17.8f), new(3, 0, 24)), new(new(8, 0, 24.6f), new(8, 0, 27.4f)) },
-        new Pass[] { new(new(-7, 0, 34.6f), new(-7, 0, 40)), new(new(3, 0, 34.6f), new(3, 0, 40)), new(new(-2, 0, 42.6f), new(-2, 0, 45.4f)) },
+        new[] { Along("Laces", 2.4f, 4.2f), Across("Red", 2.8f) },
+        new[] { Along("crocsticker", 2.2f, 4f), Along("Pink", 1.4f, 1.4f) },
+        new[] { Along("Sticker", 2.4f, 3f), Along("adidassticker", 2.4f, 3f), Along("green", 1.4f, 1.4f) },
     };
 
     /// <summary>The production pads, area by area.</summary>
-    public static readonly Vector3[] Machines = { new(-15.5f, 0, 4), new(-15.5f, 0, 22), new(-15.5f, 0, 40) };
+    public static Vector3[] Machines => ShopLayout.MachinePads;
 
     /// <summary>The selling pad.</summary>
-    public static readonly Vector3 SellPad = new(15.8f, 0, -6.2f);
+    public static Vector3 SellPad => ShopLayout.SellPad;
+
+    // through a station towards +z, the way its arrow points: from before it to beyond it
+    static Pass Along(string station, float before, float beyond)
+    {
+        var at = ShopLayout.Stations[station];
+        return new Pass(at - new Vector3(0, 0, before), at + new Vector3(0, 0, beyond));
+    }
+
+    // over a paint pad from left to right
+    static Pass Across(string station, float half)
+    {
+        var at = ShopLayout.Stations[station];
+        return new Pass(at - new Vector3(half, 0, 0), at + new Vector3(half, 0, 0));
+    }
 }

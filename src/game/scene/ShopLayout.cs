@@ -12,6 +12,21 @@ public static class ShopLayout
     /// <summary>Gate prices, in the order a player meets them.</summary>
     public const int PriceArea2 = 100, PriceCounter = 300, PriceArea3 = 800;
 
+    /// <summary>The production pads, area by area: classic sneakers ("Sneaker"), clogs ("Crooks"), runners ("newSneaker").</summary>
+    public static readonly Vector3[] MachinePads = { new(-15.5f, 0, 4), new(-15.5f, 0, 22), new(-15.5f, 0, 40) };
+
+    /// <summary>The display's selling pad.</summary>
+    public static readonly Vector3 SellPad = new(15.8f, 0, -6.2f);
+
+    /// <summary>Where each trim arch and paint pad stands, by the tag of its volume.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector3> Stations = new Dictionary<string, Vector3>
+    {
+        ["Laces"] = new(-7, 0, 5), ["Red"] = new(0, 0, 8),
+        ["Ges"] = new(-7, 0, 20), ["crocsticker"] = new(3, 0, 20), ["Purple"] = new(-2, 0, 27), ["Pink"] = new(8, 0, 26),
+        ["Sticker"] = new(-7, 0, 37), ["adidassticker"] = new(3, 0, 37), ["green"] = new(-2, 0, 44), ["Black"] = new(8, 0, 43),
+        ["Orange"] = new(15, 0, 38),
+    };
+
     /// <summary>Where customers come in and leave.</summary>
     public static readonly Vector3 Door = new(8, 0, -17);
 
@@ -51,7 +66,7 @@ public static class ShopLayout
         var sign = Look.Empty(t, "Sign", new Vector3(0, 3.5f, 0)).AddComponent<WorldLabel>();
         sign.Text = "DISPLAY";
         sign.FontSize = 26;
-        var pad = new Vector3(15.8f, 0, -6.2f);
+        var pad = SellPad;
         ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
         ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f));
         var sellSign = Look.Empty(parent, "SellSign", pad + new Vector3(0, 0.3f, -2.1f)).AddComponent<WorldLabel>();

@@ -47,9 +47,9 @@ public static class ShopScene
             new[] { Color.Hex(0xf8f9fa), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0x212529) }, nameof(FollowPlayer.meshSneakers), paints);
 
         // the first area: classic sneakers, laces, red paint, the display
-        pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", new Vector3(-15.5f, 0, 4), Palette.Machine, "SNEAKERS");
-        ShopFixtures.TrimArch(world, "Laces", new Vector3(-7, 0, 5), Color.Hex(0xff5d8f), "LACES");
-        ShopFixtures.PaintPad(world, "Red", new Vector3(0, 0, 8), paints.Red.Color);
+        pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", ShopLayout.MachinePads[0], Palette.Machine, "SNEAKERS");
+        ShopFixtures.TrimArch(world, "Laces", ShopLayout.Stations["Laces"], Color.Hex(0xff5d8f), "LACES");
+        ShopFixtures.PaintPad(world, "Red", ShopLayout.Stations["Red"], paints.Red.Color);
         ShopLayout.Display(world, pc);
         Look.Solid(world, "Counter", new Vector3(3.2f, 1.1f, 1.2f), new Vector3(14.5f, 0.55f, -11.5f), Palette.Wood);
         Look.Box(world, "Till", new Vector3(0.8f, 0.5f, 0.6f), new Vector3(14.2f, 1.35f, -11.5f), Color.Hex(0x5c677d));
@@ -85,22 +85,22 @@ public static class ShopScene
         // the clog area behind the first partition
         var area2 = Look.Empty(world, "Area2", Vector3.Zero);
         var a2 = area2.Transform;
-        pc.smokeCloud_Croocs = ShopFixtures.Machine(a2, "Crooks", new Vector3(-15.5f, 0, 22), Color.Hex(0x2a9d8f), "CLOGS");
-        ShopFixtures.TrimArch(a2, "Ges", new Vector3(-7, 0, 20), Color.Hex(0x00bbf9), "GLOW");
-        ShopFixtures.TrimArch(a2, "crocsticker", new Vector3(3, 0, 20), Color.Hex(0x00d1b2), "CHARMS");
-        ShopFixtures.PaintPad(a2, "Purple", new Vector3(-2, 0, 27), paints.Purple.Color);
-        ShopFixtures.PaintPad(a2, "Pink", new Vector3(8, 0, 26), paints.Pink.Color);
+        pc.smokeCloud_Croocs = ShopFixtures.Machine(a2, "Crooks", ShopLayout.MachinePads[1], Color.Hex(0x2a9d8f), "CLOGS");
+        ShopFixtures.TrimArch(a2, "Ges", ShopLayout.Stations["Ges"], Color.Hex(0x00bbf9), "GLOW");
+        ShopFixtures.TrimArch(a2, "crocsticker", ShopLayout.Stations["crocsticker"], Color.Hex(0x00d1b2), "CHARMS");
+        ShopFixtures.PaintPad(a2, "Purple", ShopLayout.Stations["Purple"], paints.Purple.Color);
+        ShopFixtures.PaintPad(a2, "Pink", ShopLayout.Stations["Pink"], paints.Pink.Color);
         var barrier2 = ShopLayout.Barrier(world, Tuning.Partition2Z);
 
         // the runner area behind the second partition
         var area3 = Look.Empty(world, "Area3", Vector3.Zero);
         var a3 = area3.Transform;
-        pc.smokeCloud_Sneaker = ShopFixtures.Machine(a3, "newSneaker", new Vector3(-15.5f, 0, 40), Color.Hex(0xe76f51), "RUNNERS");
-        ShopFixtures.TrimArch(a3, "Sticker", new Vector3(-7, 0, 37), Color.Hex(0xff66e0), "UNICORN");
-        ShopFixtures.TrimArch(a3, "adidassticker", new Vector3(3, 0, 37), Color.Hex(0x1d3557), "STRIPES");
-        ShopFixtures.PaintPad(a3, "green", new Vector3(-2, 0, 44), paints.Green.Color);
-        ShopFixtures.PaintPad(a3, "Black", new Vector3(8, 0, 43), paints.Black.Color);
-        ShopFixtures.PaintPad(a3, "Orange", new Vector3(15, 0, 38), paints.Orange.Color);
+        pc.smokeCloud_Sneaker = ShopFixtures.Machine(a3, "newSneaker", ShopLayout.MachinePads[2], Color.Hex(0xe76f51), "RUNNERS");
+        ShopFixtures.TrimArch(a3, "Sticker", ShopLayout.Stations["Sticker"], Color.Hex(0xff66e0), "UNICORN");
+        ShopFixtures.TrimArch(a3, "adidassticker", ShopLayout.Stations["adidassticker"], Color.Hex(0x1d3557), "STRIPES");
+        ShopFixtures.PaintPad(a3, "green", ShopLayout.Stations["green"], paints.Green.Color);
+        ShopFixtures.PaintPad(a3, "Black", ShopLayout.Stations["Black"], paints.Black.Color);
+        ShopFixtures.PaintPad(a3, "Orange", ShopLayout.Stations["Orange"], paints.Orange.Color);
 
         ShopLayout.Gate(world, "GateArea2", ShopLayout.PriceArea2, new Vector3(-5.5f, 0, 13.6f), area2, ShopLayout.Barrier(world, Tuning.Partition1Z));
         ShopLayout.Gate(world, "GateCounter", ShopLayout.PriceCounter, new Vector3(11.5f, 0, 9.4f), counter, rope);

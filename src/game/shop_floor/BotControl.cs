@@ -19,16 +19,18 @@ public sealed class BotControl : Component
     Animator bot = null!;
     /// <summary>The box carried after buying.</summary>
     public SceneObject box1 = null!;
-    /// <summary>Kept for the scene.</summary>
-    public SceneObject? box2;
-    /// <summary>Kept for the scene.</summary>
-    internal int RandomBox = 0;
     /// <summary>The coin shown after buying.</summary>
     public SceneObject coin = null!;
-    /// <summary>Raised when the payment is scheduled.</summary>
+    /// <summary>Raised when the purchase is under way; back to 0 when the shoe was gone by then.</summary>
     public int count;
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
+
+    // Kept for compatibility: specified with the customer and settable by a scene, but no operation reads them.
+    /// <summary>Kept for compatibility; not read.</summary>
+    public SceneObject? box2;
+    /// <summary>Kept for compatibility; not read.</summary>
+    internal int RandomBox = 0;
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -37,7 +39,11 @@ public sealed class BotControl : Component
         randomNum = pc.NewCounter.ActiveInHierarchy ? RandomSource.Range(0, 2) : 0;
         var route = randomNum == 0 ? pc.Waypoint : pc.Waypoint2;
         for (int i = 0; i < route.Count; i++) wayPointList[i] = route[i];
+        CustomerQueue.Join(this);
     }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => CustomerQueue.Leave(this);
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -59,14 +65,20 @@ public sealed class BotControl : Component
             {
                 speed = 0;
                 bot.SetInteger("bot", 0);
-                Invoke(randomNum == 0 ? nameof(newTarget) : nameof(newTarget_New), 1f);
-                if (count <= 0)
+                // it buys only a shoe that is there: with none on the rack it waits at the counter; with one it
+                // buys a second later, once (count marks the purchase as under way)
+                if (count <= 0 && PlayerController.Instance!.ObjectsOnRack.Count > 0)
                 {
-                    Invoke(nameof(coinUpdate), 1f);
+                    Invoke(randomNum == 0 ? nameof(newTarget) : nameof(newTarget_New), 1f);
                     count++;
                 }
             }
-            else walk();
+            else if (CustomerQueue.MustHold(this)) bot.SetInteger("bot", 0);
+            else
+            {
+                if (speed > 0) bot.SetInteger("bot", box1.ActiveSelf ? 2 : 1);
+                walk();
+            }
         }
         if (currentWayPoint == L - 1) Destroy(SceneObject);
     }
@@ -79,11 +91,20 @@ public sealed class BotControl : Component
 
     void Buy(int resume)
     {
+        // another customer may have taken the last shoe in the second it took to decide: wait on for the next
+        if (PlayerController.Instance!.ObjectsOnRack.Count == 0)
+        {
+            count = 0;
+            return;
+        }
         targetWayPoint = wayPointList[resume];
         speed = 4;
-        box1.SetActive(true);
+        box1.SetActive(true); // its box takes the newest shoe off the display
         bot.SetInteger("bot", 2);
         coin.SetActive(true);
+        CustomerQueue.Leave(this);
+        // paid for the shoe its box took, never for an empty display
+        coinUpdate();
     }
 
     /// <summary>Pays for the shoe.</summary>

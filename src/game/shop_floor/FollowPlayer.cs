@@ -34,11 +34,17 @@ public sealed class FollowPlayer : Component
         var pc = PlayerController.Instance!;
         if (pc.isSell)
         {
-            pc.collected[1].GetComponent<FollowPlayer>()!.target = null;
-            if (target is null)
+            var front = pc.collected[1].GetComponent<FollowPlayer>()!;
+            // a display that filled up during the sale takes no more: the rest of the line stays carried
+            if (front.target is not null && !pc.Line.DisplayHasRoom) pc.Line.KeepCarrying();
+            else
             {
-                Transform.Position = pc.Point.Position;
-                Invoke(nameof(wait), 0f);
+                front.target = null;
+                if (target is null)
+                {
+                    Transform.Position = pc.Point.Position;
+                    Invoke(nameof(wait), 0f);
+                }
             }
         }
         if (!TrainCT.Instance!.stopMovementTemp && target is not null) Transform.Rotation = target.Transform.Rotation;

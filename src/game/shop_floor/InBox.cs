@@ -13,10 +13,9 @@ public sealed class InBox : Component
     protected override void OnEnabled()
     {
         var pc = PlayerController.Instance!;
-        pc.count++;
-        pc.countshoes--;
-        number = pc.count;
-        if (pc.count > 30) return; // the controller's overflow step takes it from here
+        // the first free slot: a slot a customer emptied while another shoe was still on its way is filled again
+        number = pc.Line.ClaimSlot();
+        if (pc.count > ShoeLine.Slots) return; // the controller's overflow step takes it from here
         var slot = pc.boxes[number - 1];
         Tween.Jump(Transform, slot.Transform.Position, 2f, 1, 0.1f, false);
         var q = slot.Transform.Rotation;
@@ -27,23 +26,16 @@ public sealed class InBox : Component
     /// <summary>The shoe leaves the stack's bookkeeping and joins the rack (it stays in the scene).</summary>
     public void destroy()
     {
-        var pc = PlayerController.Instance!;
-        TrainCT.Instance!.totalParts.Remove(Transform);
-        pc.collected.RemoveAt(1);
-        pc.Objects.Remove(SceneObject);
-        pc.ObjectsOnRack.Insert(0, SceneObject);
-        pc.objectshoes++;
+        PlayerController.Instance!.Line.MoveFrontToRack(SceneObject);
         RunStats.ShoesDisplayed++;
     }
 
     /// <summary>For the scene: take the front shoe off the stack and give its slot back.</summary>
     public void destroyExtra()
     {
-        var pc = PlayerController.Instance!;
+        var line = PlayerController.Instance!.Line;
         Log.Info("DestroyCall");
-        TrainCT.Instance!.totalParts.Remove(Transform);
-        pc.collected.RemoveAt(1);
-        pc.Objects.Remove(SceneObject);
-        pc.count--;
+        line.TakeFront();
+        line.GiveBack(number);
     }
 }

@@ -10,12 +10,6 @@ public sealed class box : Component
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        var pc = PlayerController.Instance;
-        if (pc is null || pc.ObjectsOnRack.Count == 0) return;
-        var shoe = pc.ObjectsOnRack[0];
-        Destroy(shoe);
-        pc.ObjectsOnRack.RemoveAt(0);
-        pc.count--;
-        pc.objectshoes--;
+        Destroy(PlayerController.Instance?.Line.TakeNewestFromRack());
     }
 }

@@ -26,7 +26,10 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Keys a test holds down (the headless devices are otherwise idle).</summary>
     public HashSet<Key> HeldKeys => _input.Keys;
 
-    /// <summary>Everything the idle devices report, for a test that puts a finger or the mouse down itself.</summary>
+    /// <summary>Fingers a test holds on the virtual touch screen (id, top-left pixels).</summary>
+    public List<(int id, System.Numerics.Vector2 topLeft)> Fingers => _input.Touches;
+
+    /// <summary>Everything the idle devices report, for a test that puts the mouse down itself.</summary>
     public RawInput Devices => _input;
 
     /// <inheritdoc />

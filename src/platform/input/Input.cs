@@ -22,6 +22,8 @@ public static class Input
     static bool _rawPrimary;
     static bool _injectedHeld;
     static Vector2 _lastTouchPos;
+    // the fingers down in the last frame, in the order they were reported, to derive this frame's phases
+    static List<(int id, Vector2 position)> _fingers = new(), _nextFingers = new();
 
     /// <summary>Screen width in pixels.</summary>
     public static int ScreenWidth { get; private set; } = 1280;
@@ -83,7 +85,7 @@ public static class Input
 
     internal static void Reset()
     {
-        _events.Clear(); _injected.Clear(); _touches.Clear();
+        _events.Clear(); _injected.Clear(); _touches.Clear(); _fingers.Clear();
         Array.Clear(_held); Array.Clear(_down); Array.Clear(_up);
         _keys.Clear(); _prevKeys.Clear();
         _injectedKeys.Clear(); _injectedText.Clear();
@@ -151,15 +153,9 @@ public static class Input
         }
 
         _touches.Clear();
-        TouchSupported = raw.Touches.Count > 0;
-        if (TouchSupported)
-        {
-            foreach (var (id, tl) in raw.Touches)
-            {
-                var tp = FromTopLeft(tl);
-                _touches.Add(new Touch(id, tp, tp, Vector2.Zero, frameSeconds, 1, TouchPhase.Moved, TouchType.Direct));
-            }
-        }
+        // a finger lifted in this frame is still reported once, as ended
+        TouchSupported = raw.Touches.Count > 0 || _fingers.Count > 0;
+        if (TouchSupported) ReadFingers(raw, frameSeconds);
         else if (_held[0] || _up[0])
         {
             // the pointer stands in for finger 0, so touch-driven rules work with a mouse
@@ -170,5 +166,34 @@ public static class Input
             _touches.Add(new Touch(0, PointerPosition, PointerPosition, delta, frameSeconds, 1, phase, TouchType.Indirect));
         }
         _lastTouchPos = PointerPosition;
+    }
+
+    // The devices report only which fingers are down and where; the phases come from comparing the ids with the
+    // last frame's: new is began, gone is ended, the rest moved or stationary. Fingers keep the order in which
+    // they touched, so touch 0 stays the first finger down.
+    static void ReadFingers(RawInput raw, float frameSeconds)
+    {
+        _nextFingers.Clear();
+        foreach (var (id, was) in _fingers)
+        {
+            int now = raw.Touches.FindIndex(t => t.id == id);
+            if (now < 0)
+            {
+                _touches.Add(new Touch(id, was, was, Vector2.Zero, frameSeconds, 1, TouchPhase.Ended, TouchType.Direct));
+                continue;
+            }
+            var p = FromTopLeft(raw.Touches[now].topLeft);
+            var phase = (p - was).LengthSquared() >= 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+            _touches.Add(new Touch(id, p, p, p - was, frameSeconds, 1, phase, TouchType.Direct));
+            _nextFingers.Add((id, p));
+        }
+        foreach (var (id, tl) in raw.Touches)
+        {
+            if (_nextFingers.Exists(f => f.id == id)) continue;
+            var p = FromTopLeft(tl);
+            _touches.Add(new Touch(id, p, p, Vector2.Zero, frameSeconds, 1, TouchPhase.Began, TouchType.Direct));
+            _nextFingers.Add((id, p));
+        }
+        (_fingers, _nextFingers) = (_nextFingers, _fingers);
     }
 }

@@ -76,14 +76,16 @@ public sealed class TriggerWorld
 
     // Runs for every pair on every physics step: no copy of the component list and no closure per report.
     // A handler that adds a component to this object adds it at the end, so walking by index stays safe.
+    // Reports reach disabled components too, as in the engine the shop's rules were written for: a component
+    // that must not act while disabled guards its handler itself. An inactive object reports nothing.
     static void Deliver(SceneObject to, Collider other, int kind)
     {
-        if (to.IsDestroyed) return;
+        if (to.IsDestroyed || !to.ActiveInHierarchy) return;
         var components = to.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.Created || c.Destroyed) continue;
             try
             {
                 if (kind == 0) c.OnTriggerEnter(other);

@@ -6,7 +6,8 @@ namespace SoleTrail.Platform;
 /// <item><see cref="OnCreated"/>: once, when the object is first active in the hierarchy (even if the component is disabled);</item>
 /// <item><see cref="OnEnabled"/> / <see cref="OnDisabled"/>: only on a real change of "enabled and active in hierarchy", never before OnCreated;</item>
 /// <item><see cref="OnFirstFrame"/>: once, before the component's first physics or per-frame step, and only while enabled;</item>
-/// <item>each frame, while enabled: <see cref="OnPhysicsStep"/> and the trigger reports (per physics step), <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>;</item>
+/// <item>each frame, while enabled: <see cref="OnPhysicsStep"/> (per physics step), <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>;</item>
+/// <item>the trigger reports (per physics step) while the object is active, even if the component is disabled;</item>
 /// <item><see cref="OnDestroyed"/>: once, when the object's destroy request is applied at the end of the frame.</item>
 /// </list>
 /// Delayed calls keep running while the component is disabled and stop when its object is destroyed;
@@ -44,6 +45,12 @@ public abstract class Component
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && SceneObject.ActiveInHierarchy && !Destroyed;
+
+    /// <summary>
+    /// Where the component's steps fall among the others' in every walk (physics, per-frame, after-frame): lower
+    /// first, equal ones in creation order. Fixed for the component's life; most keep 0.
+    /// </summary>
+    protected internal virtual int StepOrder => 0;
 
     /// <summary>Once, when the object first becomes active.</summary>
     protected internal virtual void OnCreated() { }

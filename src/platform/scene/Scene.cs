@@ -81,7 +81,11 @@ public sealed class Scene
     internal void Register(SceneObject o) => _objects.Add(o);
     internal void Register(Component c)
     {
-        _components.Add(c);
+        // the walks follow the step order, then creation: a later-ordered component (few, and at the end)
+        // keeps its place after every component made since
+        int at = _components.Count;
+        while (at > 0 && _components[at - 1].StepOrder > c.StepOrder) at--;
+        _components.Insert(at, c);
         if (c is Collider col) Triggers.Add(col);
     }
 
@@ -124,7 +128,7 @@ public sealed class Scene
         return null;
     }
 
-    /// <summary>Every component of type T on live objects, in creation order.</summary>
+    /// <summary>Every component of type T on live objects, in step order and then creation order.</summary>
     public List<T> FindAll<T>() where T : class
     {
         var list = new List<T>();
