@@ -128,6 +128,18 @@ public sealed class GuidanceTests
     }
 
     [Fact]
+    public void A_shop_with_a_gate_opened_in_an_earlier_run_shows_no_arrow()
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt("gate" + "GateArea2", 1);
+        h.Seconds(1f);
+        var g = Guide(h);
+        Assert.Equal(GuideStep.Machine, g.Step);
+        Assert.False(g.arrow.ActiveSelf);
+        Assert.False(g.marker.ActiveSelf);
+    }
+
+    [Fact]
     public void A_gate_pad_shows_its_ring_filling_while_it_is_paid_and_puts_it_away_after()
     {
         using var h = Harness.Shop();

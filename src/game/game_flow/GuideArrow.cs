@@ -66,6 +66,9 @@ public sealed class GuideArrow : Component
             else if (o.Tag == "Box") _display ??= o;
         }
         _gates = Scene.FindAll<unlock>();
+        // a player who has opened a gate before knows the loop: no lessons for a returning shopkeeper
+        foreach (var g in _gates)
+            if (g.IsOpen) Array.Fill(_done, fadeAfter);
     }
 
     /// <inheritdoc />
