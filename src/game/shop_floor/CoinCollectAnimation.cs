@@ -23,8 +23,8 @@ public sealed class CoinCollectAnimation : Component
     int _toLaunch;
 
     /// <summary>
-    /// Coins of the bursts under way (and single flights) that have not landed yet, launched or still to leave, so a panel can wait
-    /// for its reward to arrive before it lets the player move on.
+    /// Coins of the bursts under way (and single flights) that have not landed yet, launched or still to leave,
+    /// so a panel can wait for its reward to arrive before it lets the player move on.
     /// </summary>
     public int CoinsPending
     {
