@@ -195,6 +195,23 @@ public sealed class CoinFlightTests
         Assert.Equal(0, Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name));
     }
 
+    [Fact]
+    public void A_scene_left_while_a_burst_flies_pays_what_had_not_landed_and_the_profile_keeps_it()
+    {
+        var h = Harness.Shop();
+        h.Seconds(0.2f);
+        int start = UserProfile.CoinBalance;
+        CoinCollectAnimation.Instance!.StartCoinnimation(40);
+        h.Seconds(1.2f); // some landed, some in flight, some still to leave
+        Assert.InRange(RunStats.CoinsLanded, 1, 39);
+        h.Scene.Unload();
+        Assert.Equal(start + 40, UserProfile.CoinBalance);
+
+        using var again = Harness.Shop(dataDir: h.DataDir);
+        again.Frames(1);
+        Assert.Equal(start + 40, UserProfile.CoinBalance);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-3)]

@@ -1,4 +1,5 @@
 using SoleTrail.Platform;
+using SoleTrail.Profile;
 
 namespace SoleTrail;
 
@@ -21,6 +22,8 @@ public sealed class CoinCollectAnimation : Component
     public Transform CoinEndPosition = null!;
 
     int _toLaunch;
+    // coins of this object's bursts not yet credited: launched or still to leave, less those landed
+    int _owed;
 
     /// <summary>
     /// Coins of the bursts under way (and single flights) that have not landed yet, launched or still to leave,
@@ -40,9 +43,29 @@ public sealed class CoinCollectAnimation : Component
     /// <inheritdoc />
     protected override void OnCreated() => Instance ??= this;
 
-    // a burst cut short by hiding this object launches nothing more
     /// <inheritdoc />
-    protected override void OnDisabled() => _toLaunch = 0;
+    protected override void OnDisabled()
+    {
+        // hidden: the coins in flight are gone and their coins with them, and nothing more leaves; disabled or
+        // being destroyed, the object still stands and this is no hiding
+        if (SceneObject.ActiveInHierarchy) return;
+        _toLaunch = 0;
+        _owed = 0;
+    }
+
+    // A reward shown as a burst is paid by its coins alone, so a game closed (or a scene left) while they fly
+    // would lose the rest of it: what has not landed yet is paid at once instead.
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (_owed <= 0) return;
+        int owed = _owed;
+        _owed = 0;
+        UserProfile.AddCoins(owed);
+    }
+
+    /// <summary>A coin of this object's bursts landed and paid <paramref name="coins"/>.</summary>
+    internal void Landed(int coins) => _owed = Math.Max(0, _owed - coins);
 
     /// <summary>Fly <paramref name="coinValue"/> coins from the start marker to the end marker.</summary>
     public void StartCoinnimation(int coinValue) => StartRoutine(AddCoinAnimation(coinValue));
@@ -78,6 +101,7 @@ public sealed class CoinCollectAnimation : Component
     IEnumerator<object?> Burst(int coinValue, Func<Transform> from, Func<Transform> to)
     {
         _toLaunch += Math.Max(0, coinValue);
+        _owed += Math.Max(0, coinValue);
         for (int i = 0; i < coinValue; i++)
         {
             _toLaunch--;

@@ -88,6 +88,7 @@ public sealed class SlerpTest : Component
         {
             AudioManager.Instance?.PlayCoinCollectSound();
             RunStats.CoinsLanded++;
+            Transform.Parent?.SceneObject.GetComponent<CoinCollectAnimation>()?.Landed(coinsToAdd);
             UserProfile.AddCoins(coinsToAdd);
         }
         Destroy(SceneObject);
