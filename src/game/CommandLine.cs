@@ -15,11 +15,12 @@ public sealed class CommandLine
           --seed N            seed of the random source
           --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)
           --autoplay          a demo player plays the game through the stick, as a person would
+          --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
+          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
-          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --help              print this text
         """;
 
@@ -35,10 +36,14 @@ public sealed class CommandLine
     public string? InputFile;
     /// <summary>Demo player.</summary>
     public bool Autoplay;
+    /// <summary>Start with Play pressed.</summary>
+    public bool Play;
     /// <summary>Run report file.</summary>
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
     public string? ScreenshotFile;
+    /// <summary>Folder to write the sounds into, or null.</summary>
+    public string? ExportSoundsDir;
     /// <summary>Window width.</summary>
     public int Width = 1280;
     /// <summary>Window height.</summary>
@@ -47,8 +52,6 @@ public sealed class CommandLine
     public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
-    /// <summary>Folder to write the sounds into, or null.</summary>
-    public string? ExportSoundsDir;
 
     /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -70,6 +73,7 @@ public sealed class CommandLine
                 {
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--play": o.Play = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--seconds":
                         var sv = Value();
@@ -78,6 +82,7 @@ public sealed class CommandLine
                         o.Seconds = s;
                         break;
                     case "--data-dir": o.DataDir = Value(); break;
+                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--seed":
                         var nv = Value();
                         if (!int.TryParse(nv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
@@ -92,7 +97,6 @@ public sealed class CommandLine
                         o.Fps = fps;
                         break;
                     case "--report": o.ReportFile = Value(); break;
-                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--screenshot": o.ScreenshotFile = Value(); break;
                     case "--size":
                         var zv = Value();
@@ -111,7 +115,7 @@ public sealed class CommandLine
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help && o.ExportSoundsDir is null)
+        if (o.Headless && o.Seconds is null && !o.Help)
         {
             error = "--headless needs --seconds";
             return null;

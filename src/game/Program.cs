@@ -11,12 +11,12 @@ static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

@@ -50,6 +50,7 @@ public sealed class RunReport
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
         SoundFigures(j);
+        InterfaceFigures.Add(j, scene);
         return r;
     }
 

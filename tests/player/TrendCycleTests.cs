@@ -35,6 +35,19 @@ public sealed class TrendCycleTests
     }
 
     [Fact]
+    public void The_cycle_counts_from_the_press_of_play_not_from_the_start_panel()
+    {
+        using var h = Harness.Shop(play: false);
+        h.Seconds(60f); // the start panel is up: the controller is not set up yet
+        Assert.Equal(0, TrendDisplays.Lit);
+        h.Scene.FindAll<StartScreen>().Single().OnStartButtonPressed();
+        float pressed = Clock.Time;
+        h.Until(() => TrendDisplays.Lit != 0, 50);
+        Assert.Equal(1, TrendDisplays.Lit);
+        Assert.InRange(Clock.Time - pressed, 45f, 45f + 2.5f / 60);
+    }
+
+    [Fact]
     public void A_container_with_fewer_than_three_displays_stops_the_cycle_with_an_error_and_schedules_nothing()
     {
         using var h = Harness.Shop();

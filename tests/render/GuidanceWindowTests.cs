@@ -29,7 +29,7 @@ public sealed class GuidanceWindowTests
         DataFolder.Path = data;
         RandomSource.Reseed(1);
         int errors = Log.ErrorCount;
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         try
         {
             using var backend = new RaylibBackend(1280, 720);
@@ -117,7 +117,7 @@ public sealed class GuidanceWindowTests
         Directory.CreateDirectory(data);
         DataFolder.Path = data;
         RandomSource.Reseed(1);
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         int before = Device.TargetFrameRate;
         try
         {

@@ -39,6 +39,13 @@ public sealed class GamePlay : Component
     }
 
     /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        // the avatar wears the stored dress from the start, not only after the next choice in the store
+        if (UserProfile.Instance?.xdoc_userData is not null) SetTextureToCatcherFromStore(false);
+    }
+
+    /// <inheritdoc />
     protected override void OnEnabled() => Invoke(nameof(OnUserLevelUpdatedEventCall), 0.1f);
 
     /// <summary>Reset the level (the delayed call after enabling).</summary>

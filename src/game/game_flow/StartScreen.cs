@@ -9,8 +9,13 @@ public sealed class StartScreen : Component
     public UiInputField PlayerNameField = null!;
     public PlayerJoystick? playerJoyStick;
     public PlayerController? playerController;
-    /// <summary>Press Play as soon as the panel starts (a run that goes straight into play).</summary>
+    /// <summary>The Play button, pressed at once when <see cref="pressPlayOnStart"/> is set.</summary>
+    public UiButton? Button_Play;
+    /// <summary>Press Play as soon as the panel starts (a run that goes straight into play), with all that the button does.</summary>
     public bool pressPlayOnStart;
+
+    // Play pressed for the player (not by them) gives no click
+    bool _pressingForPlayer;
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
@@ -22,7 +27,10 @@ public sealed class StartScreen : Component
         playerController = player.GetComponent<PlayerController>();
         playerController!.Enabled = false;
         if (UserProfile.Instance is not null) SetPlayerName();
-        if (pressPlayOnStart) OnStartButtonPressed();
+        if (!pressPlayOnStart) return;
+        _pressingForPlayer = true;
+        try { if (Button_Play is not null) Button_Play.Press(); else OnStartButtonPressed(); }
+        finally { _pressingForPlayer = false; }
     }
 
     /// <summary>Show the profile's name in the field.</summary>
@@ -42,7 +50,7 @@ public sealed class StartScreen : Component
     {
         playerJoyStick!.SceneObject.SetActive(true);
         playerController!.Enabled = true;
-        AudioManager.Instance!.PlayButtonPressSound();
+        if (!_pressingForPlayer) AudioManager.Instance!.PlayButtonPressSound();
         ScreenContainer.Instance!.OnStartButtonPressed();
     }
 

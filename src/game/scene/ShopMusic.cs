@@ -18,6 +18,12 @@ static class ShopMusic
     /// <summary>The loop's length in seconds.</summary>
     public const float Seconds = Bars * Bar;
 
+    /// <summary>
+    /// Half the effects' rate: the mix is low-passed at 7 kHz, far below this rate's limit of 11 kHz, so nothing is
+    /// lost, and the loop takes half the time to make and half the memory to hold.
+    /// </summary>
+    public const int SampleRate = 22050;
+
     // one chord a bar: the bass root and the pad's three notes (MIDI numbers), voiced so that each moves little
     static readonly (int Root, int[] Pad)[] Chords =
     [
@@ -60,14 +66,26 @@ static class ShopMusic
         [(0, 2, 71), (2, 1, 74)],
     ];
 
+    // the off-beat eighths come a little late, for an easy, swung feel rather than a machine's
+    const float Swing = 0.06f * Beat;
+
     static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
+
+    // A fixed wobble from 1 - depth to 1 + depth for the n-th hit: no two shakes or notes exactly alike, yet the
+    // same loop on every start.
+    static float Touch(int n, float depth)
+    {
+        uint h = (uint)n * 2654435761u;
+        h ^= h >> 15;
+        return 1f + depth * ((h & 0xffff) / 32767.5f - 1f);
+    }
 
     /// <summary>Synthesise the loop into <paramref name="mix"/> (a looping buffer of <see cref="Seconds"/>).</summary>
     public static float[] Make(SoundBuffer mix)
     {
-        var pad = new SoundBuffer(Seconds, loop: true);
-        var tune = new SoundBuffer(Seconds, loop: true);
-        var beat = new SoundBuffer(Seconds, loop: true, noiseSeed: 0x5EED5EEDUL);
+        var pad = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate);
+        var tune = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate);
+        var beat = new SoundBuffer(Seconds, loop: true, sampleRate: SampleRate, noiseSeed: 0x5EED5EEDUL);
 
         for (int bar = 0; bar < Bars; bar++)
         {
@@ -84,16 +102,17 @@ static class ShopMusic
             pad.Note(t0 + 2 * Beat, Beat, Hz(bar % 4 == 3 ? root : root + 7), 0.26f, Timbre.Round, pluck);
             if (bar % 2 == 1) pad.Note(t0 + 3.5f * Beat, 0.5f * Beat, Hz(root + 12), 0.16f, Timbre.Round, pluck);
 
-            // the tune
+            // the tune, a little under the chords: it is there to hum along to, not to listen to
             foreach (var (at, len, note) in Tune[bar])
-                tune.Note(t0 + at * Beat, len * Beat * 0.9f, Hz(note), 0.3f, Timbre.Mallet, Envelope.Struck(0.004f, 0.55f, 0.35f));
+                tune.Note(t0 + at * Beat, len * Beat * 0.9f, Hz(note), 0.22f * Touch(bar * 16 + (int)(at * 4), 0.1f), Timbre.Mallet, Envelope.Struck(0.004f, 0.55f, 0.35f));
 
             // the second half lifts with a quiet arpeggio of the chord an octave up, in eighths
             if (bar >= 8)
                 for (int e = 0; e < 8; e++)
                 {
                     int n = chord[e % 4 == 3 ? 1 : e % 4] + 12;
-                    tune.Note(t0 + e * Beat / 2, Beat / 2, Hz(n), e % 2 == 0 ? 0.07f : 0.05f, Timbre.Sine, Envelope.Struck(0.005f, 0.18f, 0.1f));
+                    float at = t0 + e * Beat / 2 + (e % 2 == 1 ? Swing : 0f);
+                    tune.Note(at, Beat / 2, Hz(n), (e % 2 == 0 ? 0.07f : 0.05f) * Touch(bar * 8 + e, 0.15f), Timbre.Sine, Envelope.Struck(0.005f, 0.18f, 0.1f));
                 }
 
             // the beat: a soft kick on one and three, a brush on two and four, a shaker on every eighth
@@ -101,9 +120,10 @@ static class ShopMusic
             {
                 float tb = t0 + b * Beat;
                 if (b % 2 == 0) beat.Glide(tb, 0.12f, 105f, 48f, 0.5f, Timbre.Sine, Envelope.Struck(0.004f, 0.07f, 0.06f));
-                else beat.Noise(tb, 0.03f, 0.28f, Envelope.Struck(0.003f, 0.05f, 0.08f), 900f, 4500f);
-                beat.Noise(tb, 0.01f, 0.05f, Envelope.Struck(0.002f, 0.02f, 0.03f), 4000f, 9000f);
-                beat.Noise(tb + Beat / 2, 0.01f, 0.085f, Envelope.Struck(0.004f, 0.025f, 0.03f), 4000f, 9000f);
+                else beat.Noise(tb, 0.03f, 0.2f, Envelope.Struck(0.003f, 0.05f, 0.08f), 900f, 4500f);
+                int hit = (bar * 4 + b) * 2;
+                beat.Noise(tb, 0.01f, 0.05f * Touch(hit, 0.25f), Envelope.Struck(0.002f, 0.02f, 0.03f), 4000f, 9000f);
+                beat.Noise(tb + Beat / 2 + Swing, 0.01f, 0.085f * Touch(hit + 1, 0.25f), Envelope.Struck(0.004f, 0.025f, 0.03f), 4000f, 9000f);
             }
         }
 

@@ -5,4 +5,6 @@ public sealed class ShopOptions
 {
     /// <summary>A demo player drives the stick.</summary>
     public bool Autoplay;
+    /// <summary>Start with Play already pressed (without it the start panel waits for the player).</summary>
+    public bool Play;
 }

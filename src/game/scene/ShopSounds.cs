@@ -21,7 +21,7 @@ public static class ShopSounds
     public static readonly AudioClip DrumStart = Recipe("drum_start", DrumStartSeconds, MakeDrumStart);
     public static readonly AudioClip DrumEnd = Recipe("drum_end", DrumEndSeconds, MakeDrumEnd);
     public static readonly AudioClip LevelFail = Recipe("level_fail", LevelFailSeconds, MakeLevelFail);
-    public static readonly AudioClip Music = Recipe("music_loop", ShopMusic.Seconds, ShopMusic.Make);
+    public static readonly AudioClip Music = Recipe("music_loop", ShopMusic.Seconds, ShopMusic.Make, ShopMusic.SampleRate, loop: true);
 
     /// <summary>Every clip of the game, music last.</summary>
     public static IReadOnlyList<AudioClip> All { get; } = [Click, Coin, Positive, DrumStart, DrumEnd, LevelFail, Music];
@@ -47,8 +47,9 @@ public static class ShopSounds
         manager.AudioClip_LevelFail = LevelFail;
         manager.AudioClip_Positive = Positive;
         new SceneObject("VibrationController").AddComponent<VibrationController>();
-        // with a device to hear them, the clips are made now rather than as a stutter at the first click
-        if (Audio.Output is not null) foreach (var clip in All) _ = clip.Samples;
+        // with a device to hear them, the effects are made now rather than as a stutter at the first click
+        // (the music, seconds of work, is made by the device on a worker thread and starts when ready)
+        if (Audio.Output is not null) foreach (var clip in All) if (clip != Music) _ = clip.Samples;
         return manager;
     }
 
@@ -69,8 +70,8 @@ public static class ShopSounds
         return written;
     }
 
-    static AudioClip Recipe(string name, float seconds, Func<SoundBuffer, float[]> make) =>
-        new(name, SoundBuffer.SampleCountOf(seconds, Rate), Rate, () => make(new SoundBuffer(seconds, loop: name == "music_loop")));
+    static AudioClip Recipe(string name, float seconds, Func<SoundBuffer, float[]> make, int rate = Rate, bool loop = false) =>
+        new(name, SoundBuffer.SampleCountOf(seconds, rate), rate, () => make(new SoundBuffer(seconds, loop, rate)));
 
     // A soft wooden tick: a mallet's strike with a breath of noise on top.
     static float[] MakeClick(SoundBuffer b)
@@ -109,7 +110,8 @@ public static class ShopSounds
     // A snare roll that swells, over a low tom rumble.
     static float[] MakeDrumStart(SoundBuffer b)
     {
-        const float roll = 1.5f;
+        // the roll runs to the clip's end: the drum end comes in on the beat after it
+        const float roll = DrumStartSeconds - 0.03f;
         const float stroke = 1f / 26f;
         for (float t = 0; t < roll; t += stroke)
         {
@@ -117,7 +119,7 @@ public static class ShopSounds
             b.Noise(t, 0.002f, 0.9f * swell, Envelope.Struck(0.001f, 0.02f, 0.03f), 350f, 6000f);
             b.Glide(t, 0.02f, 210f, 170f, 0.25f * swell, Timbre.Sine, Envelope.Struck(0.001f, 0.02f, 0.02f));
         }
-        b.FadeOut(0.1f);
+        b.FadeOut(0.01f);
         b.Normalize(0.8f);
         return b.TakeSamples();
     }
@@ -147,7 +149,8 @@ public static class ShopSounds
         b.Glide(1.14f, 0.7f, 329.63f, 311.13f, 0.55f, Timbre.Brass, Envelope.Held(0.04f, 0.3f));
         b.LowPass(2200f);
         b.FadeOut(0.1f);
-        b.Normalize(0.75f);
+        // a held horn is dense: a lower peak makes it as loud to the ear as the short, spiky effects
+        b.Normalize(0.45f);
         return b.TakeSamples();
     }
 }

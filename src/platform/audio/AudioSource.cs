@@ -30,7 +30,10 @@ public sealed class AudioSource : Component
     /// <summary>Start the own clip whenever the source becomes enabled and active.</summary>
     public bool PlayOnEnable;
 
-    /// <summary>0 to 1; applies at once to everything the source is playing.</summary>
+    /// <summary>
+    /// 0 to 1. It applies at once to the source's own clip; a one-shot keeps the volume it started with, so a
+    /// quiet coin and a loud click played in turn on one source each sound as asked, without a jump in a ringing tail.
+    /// </summary>
     public float Volume
     {
         get => _volume;
@@ -39,7 +42,7 @@ public sealed class AudioSource : Component
             _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
             var output = Audio.Output;
             if (output is null) return;
-            foreach (var v in _voices) output.SetVolume(v.Id, _volume * v.Scale);
+            foreach (var v in _voices) if (v.Main) output.SetVolume(v.Id, _volume * v.Scale);
         }
     }
 

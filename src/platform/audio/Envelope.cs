@@ -16,23 +16,4 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
 
     /// <summary>The seconds a note of <paramref name="duration"/> sounds, its release included.</summary>
     public float Span(float duration) => duration + Release;
-
-    /// <summary>The level at <paramref name="t"/> seconds into a note that is held for <paramref name="duration"/> seconds.</summary>
-    public float Level(float t, float duration)
-    {
-        if (t < 0) return 0;
-        float level;
-        if (t < Attack) level = Smooth(t / Attack);
-        else if (t < Attack + Decay) level = 1f + (Sustain - 1f) * Smooth((t - Attack) / Decay);
-        else level = Sustain;
-        if (Ring > 0) level *= MathF.Exp(-0.6931472f * t / Ring);
-        if (t > duration)
-        {
-            if (Release <= 0 || t >= duration + Release) return 0;
-            level *= 1f - Smooth((t - duration) / Release);
-        }
-        return level;
-    }
-
-    static float Smooth(float x) => x <= 0 ? 0 : x >= 1 ? 1 : x * x * (3f - 2f * x);
 }

@@ -50,19 +50,23 @@ public sealed class SoundBuffer
     /// <summary>A note whose pitch glides from <paramref name="from"/> to <paramref name="to"/> Hz over its length (a drum's thump, a falling horn).</summary>
     public void Glide(float start, float duration, float from, float to, float amplitude, Timbre timbre, Envelope envelope)
     {
+        if (!(from > 0) || !(to > 0)) throw new ArgumentOutOfRangeException(nameof(from), "a glide needs two positive pitches");
         int n = SpanSamples(envelope.Span(duration));
-        int first = ToSample(start);
+        var level = new EnvelopeCursor(envelope, duration, SampleRate);
+        // the pitch moves by the same ratio each sample: a glide that sounds even from top to bottom
+        double f = from, ratio = Math.Pow(to / from, 1.0 / Math.Max(1, n));
         double phase = 0;
-        float inv = 1f / SampleRate;
-        float total = envelope.Span(duration);
-        for (int i = 0; i < n; i++)
+        float fade = envelope.Ring > 0 ? envelope.Ring : MathF.Max(0.05f, duration);
+        int at = Wrap(ToSample(start));
+        for (int i = 0; i < n; i++, at++)
         {
-            float t = i * inv;
-            float f = from * MathF.Pow(to / from, MathF.Min(1f, t / MathF.Max(1e-4f, total)));
-            phase += f * inv;
-            float level = envelope.Level(t, duration);
-            if (level == 0f && t > duration) break;
-            Add(first + i, amplitude * level * Wave(timbre, phase, t, envelope.Ring > 0 ? envelope.Ring : duration, f));
+            float l = level.Next();
+            if (level.Done) break;
+            phase += f / SampleRate;
+            if (phase >= 1) phase -= 1;
+            f *= ratio;
+            if (Loop && at >= _samples.Length) at -= _samples.Length;
+            if ((uint)at < (uint)_samples.Length) _samples[at] += amplitude * l * Wave(timbre, phase, i / (float)SampleRate, fade, (float)f);
         }
     }
 
@@ -73,18 +77,19 @@ public sealed class SoundBuffer
     public void Noise(float start, float duration, float amplitude, Envelope envelope, float lowCut, float highCut)
     {
         int n = SpanSamples(envelope.Span(duration));
-        int first = ToSample(start);
-        float inv = 1f / SampleRate;
+        var level = new EnvelopeCursor(envelope, duration, SampleRate);
         float lpA = OnePole(highCut), hpA = OnePole(lowCut);
         float low = 0, lowOfLow = 0;
-        for (int i = 0; i < n; i++)
+        int at = Wrap(ToSample(start));
+        for (int i = 0; i < n; i++, at++)
         {
-            float t = i * inv;
+            float l = level.Next();
+            if (level.Done) break;
             float white = NextNoise();
             low += lpA * (white - low);           // keeps what is below highCut
             lowOfLow += hpA * (low - lowOfLow);   // what is below lowCut, taken away next
-            float band = low - lowOfLow;
-            Add(first + i, amplitude * envelope.Level(t, duration) * band);
+            if (Loop && at >= _samples.Length) at -= _samples.Length;
+            if ((uint)at < (uint)_samples.Length) _samples[at] += amplitude * l * (low - lowOfLow);
         }
     }
 
@@ -120,7 +125,7 @@ public sealed class SoundBuffer
         for (int i = 0; i < n; i++) _samples[i] += gain * other._samples[i];
     }
 
-    /// <summary>Samples in <paramref name="seconds"/> at this buffer's rate.</summary>
+    /// <summary>Samples in <paramref name="seconds"/> at <paramref name="sampleRate"/>.</summary>
     public static int SampleCountOf(float seconds, int sampleRate = DefaultSampleRate) => (int)MathF.Round(seconds * sampleRate);
 
     /// <summary>Soften the highs with a gentle low-pass at <paramref name="cutoff"/> Hz (twice, for a 12 dB slope).</summary>
@@ -165,11 +170,12 @@ public sealed class SoundBuffer
 
     int SpanSamples(float seconds) => Loop ? Math.Min(ToSample(seconds), _samples.Length) : ToSample(seconds);
 
-    void Add(int index, float value)
+    // A start index inside a looping buffer (a note may be placed before its start or past its end).
+    int Wrap(int index)
     {
-        if (Loop) { index %= _samples.Length; if (index < 0) index += _samples.Length; }
-        else if ((uint)index >= (uint)_samples.Length) return;
-        _samples[index] += value;
+        if (!Loop) return index;
+        index %= _samples.Length;
+        return index < 0 ? index + _samples.Length : index;
     }
 
     float OnePole(float cutoff) => 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoff, 1f, SampleRate * 0.45f) / SampleRate);
@@ -186,17 +192,78 @@ public sealed class SoundBuffer
     void Voice(float start, float duration, float frequency, float amplitude, Timbre timbre, Envelope envelope, float phaseOffset)
     {
         int n = SpanSamples(envelope.Span(duration));
-        int first = ToSample(start);
-        float inv = 1f / SampleRate;
+        var level = new EnvelopeCursor(envelope, duration, SampleRate);
         float fade = envelope.Ring > 0 ? envelope.Ring : MathF.Max(0.05f, duration);
-        for (int i = 0; i < n; i++)
+        double step = (double)frequency / SampleRate;
+        double phase = phaseOffset - Math.Floor(phaseOffset);
+        float[]? table = timbre switch { Timbre.Round => RoundTable, Timbre.Warm => WarmTable, _ => null };
+        int at = Wrap(ToSample(start));
+        float inv = 1f / SampleRate;
+        for (int i = 0; i < n; i++, at++)
         {
-            float t = i * inv;
-            float level = envelope.Level(t, duration);
-            if (level == 0f && t > duration) break;
-            double phase = phaseOffset + (double)frequency * t;
-            Add(first + i, amplitude * level * Wave(timbre, phase, t, fade, frequency));
+            float l = level.Next();
+            if (level.Done) break;
+            if (Loop && at >= _samples.Length) at -= _samples.Length;
+            if ((uint)at < (uint)_samples.Length)
+            {
+                // the tables are the long notes' path: pads and basses held for bars
+                float w;
+                if (table is not null)
+                {
+                    double x = phase * TableSize;
+                    int k = (int)x;
+                    float frac = (float)(x - k);
+                    w = table[k] + frac * (table[k + 1] - table[k]);
+                }
+                else w = Wave(timbre, phase, i * inv, fade, frequency);
+                _samples[at] += amplitude * l * w;
+            }
+            phase += step;
+            if (phase >= 1) phase -= 1;
         }
+    }
+
+    // Walks an envelope sample by sample with no exponentials in the loop: the ring is one multiplication a sample.
+    struct EnvelopeCursor
+    {
+        readonly int _attack, _decayEnd, _hold, _releaseEnd;
+        readonly float _sustain, _ringStep;
+        float _ring;
+        int _i;
+
+        public EnvelopeCursor(Envelope e, float duration, int rate)
+        {
+            _attack = Math.Max(0, (int)MathF.Round(e.Attack * rate));
+            _decayEnd = _attack + Math.Max(0, (int)MathF.Round(e.Decay * rate));
+            _hold = Math.Max(0, (int)MathF.Round(duration * rate));
+            _releaseEnd = _hold + Math.Max(0, (int)MathF.Round(e.Release * rate));
+            _sustain = e.Sustain;
+            _ringStep = e.Ring > 0 ? MathF.Exp(-0.6931472f / (e.Ring * rate)) : 1f;
+            _ring = 1f;
+            _i = 0;
+        }
+
+        /// <summary>True once the note has fully ended (checked after <see cref="Next"/>).</summary>
+        public bool Done { get; private set; }
+
+        public float Next()
+        {
+            int i = _i++;
+            float level;
+            if (i < _attack) level = Smooth((float)i / _attack);
+            else if (i < _decayEnd) level = 1f + (_sustain - 1f) * Smooth((float)(i - _attack) / (_decayEnd - _attack));
+            else level = _sustain;
+            level *= _ring;
+            _ring *= _ringStep;
+            if (i >= _hold)
+            {
+                if (i >= _releaseEnd) { Done = true; return 0; }
+                level *= 1f - Smooth((float)(i - _hold) / (_releaseEnd - _hold));
+            }
+            return level;
+        }
+
+        static float Smooth(float x) => x * x * (3f - 2f * x);
     }
 
     // Timbres with a fixed spectrum are read from one cycle stored in a table: a long note costs a lookup, not six sines.
@@ -250,9 +317,10 @@ public sealed class SoundBuffer
             }
             case Timbre.Bell:
             {
-                double q = 2 * Math.PI * phase;
+                // inharmonic partials need the note's own time, not the fundamental's wrapped phase
+                double q = 2 * Math.PI * (double)frequency * t;
                 float upper = MathF.Exp(-t / (0.25f * fade + 0.01f));
-                return 0.6f * (float)Math.Sin(q) + upper * (0.25f * (float)Math.Sin(2.756 * q) + 0.15f * (float)Math.Sin(5.404 * q));
+                return 0.6f * (float)Math.Sin(2 * Math.PI * phase) + upper * (0.25f * (float)Math.Sin(2.756 * q) + 0.15f * (float)Math.Sin(5.404 * q));
             }
             case Timbre.Brass:
             {

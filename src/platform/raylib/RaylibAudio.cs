@@ -6,12 +6,14 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// Sound through raylib's audio device. A one-shot clip becomes a raylib sound the first time it plays, with a few
 /// aliases so that the same clip can overlap itself (two coins in a row); a looping clip is streamed as music from
-/// its WAV bytes in native memory, which raylib reads from for as long as the stream lives.
+/// its WAV bytes in native memory, which raylib reads from for as long as the stream lives. A long clip that is
+/// not made yet (a music loop is seconds of synthesis) is made on a worker thread and starts once it is ready,
+/// so the window never waits for it.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput
 {
-    // how many plays of one clip may sound at once; a fifth takes over the oldest
-    const int VoicesPerClip = 4;
+    // how many plays of one clip may sound at once (a line of shoes through an arch rings one each); the next takes over the oldest
+    const int VoicesPerClip = 8;
 
     sealed class LoadedSound
     {
@@ -24,6 +26,10 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
     sealed class Stream
     {
         public Music Music;
+        public bool Started;
+        public required AudioClip Clip;
+        public required Task Making;
+        public float Volume;
     }
 
     sealed class MusicData
@@ -45,12 +51,10 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         int id = _nextVoice++;
         if (loop)
         {
-            var music = LoadMusic(clip);
-            if (!Raylib.IsMusicValid(music)) return -1;
-            music.Looping = true;
-            Raylib.SetMusicVolume(music, volume);
-            Raylib.PlayMusicStream(music);
-            _streams[id] = new Stream { Music = music };
+            var making = clip.IsSynthesised ? Task.CompletedTask : Task.Run(() => { _ = clip.Samples; });
+            var stream = new Stream { Clip = clip, Making = making, Volume = volume };
+            _streams[id] = stream;
+            StartWhenMade(stream);
             return id;
         }
         var loaded = LoadSound(clip);
@@ -72,33 +76,33 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
             Raylib.StopSound(shot.Sound.Aliases[shot.Alias]);
             shot.Sound.VoiceOf[shot.Alias] = 0;
         }
-        else if (_streams.Remove(voice, out var stream))
-        {
-            Raylib.StopMusicStream(stream.Music);
-            Raylib.UnloadMusicStream(stream.Music);
-        }
+        else if (_streams.Remove(voice, out var stream)) Unload(stream);
     }
 
     public void SetVolume(int voice, float volume)
     {
         if (_oneShots.TryGetValue(voice, out var shot)) Raylib.SetSoundVolume(shot.Sound.Aliases[shot.Alias], volume);
-        else if (_streams.TryGetValue(voice, out var stream)) Raylib.SetMusicVolume(stream.Music, volume);
+        else if (_streams.TryGetValue(voice, out var stream))
+        {
+            stream.Volume = volume;
+            if (stream.Started) Raylib.SetMusicVolume(stream.Music, volume);
+        }
     }
 
     public void Update()
     {
-        foreach (var s in _streams.Values) Raylib.UpdateMusicStream(s.Music);
+        foreach (var s in _streams.Values)
+        {
+            if (!s.Started) StartWhenMade(s);
+            if (s.Started) Raylib.UpdateMusicStream(s.Music);
+        }
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
-        foreach (var s in _streams.Values)
-        {
-            Raylib.StopMusicStream(s.Music);
-            Raylib.UnloadMusicStream(s.Music);
-        }
+        foreach (var s in _streams.Values) Unload(s);
         _streams.Clear();
         foreach (var l in _sounds.Values)
         {
@@ -109,6 +113,29 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         foreach (var d in _musicData.Values) NativeMemory.Free(d.Bytes);
         _musicData.Clear();
         _oneShots.Clear();
+    }
+
+    void StartWhenMade(Stream stream)
+    {
+        if (!stream.Making.IsCompleted) return;
+        stream.Started = true;
+        if (stream.Making.IsFaulted)
+        {
+            Log.Exception(stream.Making.Exception!.GetBaseException(), $"making the clip {stream.Clip.Name}");
+            return;
+        }
+        stream.Music = LoadMusic(stream.Clip);
+        if (!Raylib.IsMusicValid(stream.Music)) return;
+        stream.Music.Looping = true;
+        Raylib.SetMusicVolume(stream.Music, stream.Volume);
+        Raylib.PlayMusicStream(stream.Music);
+    }
+
+    static void Unload(Stream stream)
+    {
+        if (!stream.Started || !Raylib.IsMusicValid(stream.Music)) return;
+        Raylib.StopMusicStream(stream.Music);
+        Raylib.UnloadMusicStream(stream.Music);
     }
 
     LoadedSound LoadSound(AudioClip clip)
