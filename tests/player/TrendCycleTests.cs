@@ -15,6 +15,8 @@ public sealed class TrendCycleTests
         float setUp = Clock.Time;
         var shoes = ScreenContainer.Instance!.shoes;
         Assert.Equal(3, shoes.Length);
+        // the board hands its displays to the screens' own container and makes none of its own
+        Assert.Single(h.Scene.FindAll<ScreenContainer>());
         Assert.Equal(0, TrendDisplays.Lit); // as the scene sets them: the classic sneakers
 
         var switches = new List<(float at, int lit)>();
