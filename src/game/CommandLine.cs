@@ -22,6 +22,7 @@ public sealed class CommandLine
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
           --help              print this text
+          --version           print the version
         """;
 
     /// <summary>No window, no audio.</summary>
@@ -52,6 +53,10 @@ public sealed class CommandLine
     public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
+    /// <summary>--version was given.</summary>
+    public bool Version;
+    /// <summary>--size was given (else the window takes the size it had last time).</summary>
+    public bool SizeGiven;
 
     /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -75,6 +80,7 @@ public sealed class CommandLine
                     case "--autoplay": o.Autoplay = true; break;
                     case "--play": o.Play = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
                     case "--seconds":
                         var sv = Value();
                         if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0)
@@ -105,6 +111,7 @@ public sealed class CommandLine
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 160 || h < 120 || w > 16384 || h > 16384)
                             throw new FormatException($"--size needs WxH with W >= 160 and H >= 120, not '{zv}'");
                         o.Width = w; o.Height = h;
+                        o.SizeGiven = true;
                         break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
@@ -115,7 +122,7 @@ public sealed class CommandLine
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help)
+        if (o.Headless && o.Seconds is null && !o.Help && !o.Version)
         {
             error = "--headless needs --seconds";
             return null;

@@ -17,6 +17,11 @@ static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("SoleTrail " + SoleTrail.Platform.Device.Version);
+            return 0;
+        }
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

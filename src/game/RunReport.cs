@@ -49,6 +49,13 @@ public sealed class RunReport
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
+        if (scene.FindAll<NotificationDelivery>().FirstOrDefault() is { } reminders)
+            j["notifications"] = new JsonObject
+            {
+                ["shown"] = reminders.DeliveredCount,
+                ["whileAway"] = reminders.MissedCount,
+                ["freePowerReady"] = Profile.FreePowerReward.Instance?.IsFreePowerReady ?? false,
+            };
         SoundFigures(j);
         InterfaceFigures.Add(j, scene);
         return r;

@@ -12,10 +12,10 @@ namespace SoleTrail.Tests;
 /// </summary>
 public sealed class GameAudioWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void The_shop_plays_its_music_and_effects_through_a_sound_device_without_an_error()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { output.WriteLine("no DISPLAY: skipped"); return; }
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         var home = Path.Combine(dir, "home");
         Directory.CreateDirectory(home);
@@ -33,7 +33,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             Assert.True(p.WaitForExit(120_000), "the game did not stop");
             Assert.True(p.ExitCode == 0, stderr.Result);
             var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
-            if (log.Contains("No audio device")) { output.WriteLine("ALSA's null device is not available here: skipped"); return; }
+            Skip.If(log.Contains("No audio device"), "ALSA's null device is not available here");
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;
             Assert.Equal(0, r.GetProperty("errors").GetInt32());

@@ -12,9 +12,7 @@ public sealed class PlayerControllerTests
     static SceneObject FakeShoe(PlayerController pc, int i)
     {
         var shoe = new SceneObject("shoe" + i, pc.parentObj);
-        pc.collected.Add(shoe);
-        pc.Objects.Add(shoe);
-        pc.train.totalParts.Add(shoe.Transform);
+        pc.Line.Add(shoe);
         return shoe;
     }
 

@@ -120,7 +120,7 @@ public sealed class PlayerController : Component
         playerAnim = SceneObject.GetComponentInChildren<Animator>();
         var stick = Scene.FindWithTag("Joystick") ?? throw new InvalidOperationException("no active object tagged \"Joystick\"");
         playerJoyStick = stick.GetComponent<PlayerJoystick>() ?? throw new InvalidOperationException("the \"Joystick\" object has no PlayerJoystick");
-        collected.Add(SceneObject);
+        Line.Begin(SceneObject);
         Invoke(nameof(shoesTrend2), 45f);
     }
 
@@ -252,7 +252,7 @@ public sealed class PlayerController : Component
             }
             train.stopMovementTemp = true;
             isSell = true;
-            countshoes = Objects.Count - 1;
+            Line.CountForSale();
             if (collected.Count == 1) return;
             Line.DetachFrontForSale();
         }
@@ -304,6 +304,9 @@ public sealed class PlayerController : Component
         // no more than a visible line waits at the counter
         if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
+
+    // Kept for compatibility: no code of the game calls the three single spawns or the chained animation;
+    // they stay public for scene events, as the controller was specified with them.
 
     /// <summary>One customer of the first single template.</summary>
     public void newbot() => bot1!.Make(null);

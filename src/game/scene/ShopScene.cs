@@ -22,6 +22,7 @@ public static class ShopScene
         Light(world.Transform);
         Floor(world.Transform);
         var ui = ShopInterface.Build();
+        ReminderRig.Build(ui.canvas, options);
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
         var cam = CameraRig(avatar);

@@ -26,6 +26,9 @@ public sealed class BotControl : Component
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
 
+    // standing in the line behind another customer
+    bool _holding;
+
     // Kept for compatibility: specified with the customer and settable by a scene, but no operation reads them.
     /// <summary>Kept for compatibility; not read.</summary>
     public SceneObject? box2;
@@ -78,10 +81,15 @@ public sealed class BotControl : Component
                     count++;
                 }
             }
-            else if (CustomerQueue.MustHold(this)) bot.SetInteger("bot", 0);
+            else if (CustomerQueue.MustHold(this))
+            {
+                if (!_holding) bot.SetInteger("bot", 0);
+                _holding = true;
+            }
             else
             {
-                if (speed > 0) bot.SetInteger("bot", box1.ActiveSelf ? 2 : 1);
+                if (_holding) bot.SetInteger("bot", 1); // only the not-yet-served queue, so walking in
+                _holding = false;
                 walk();
             }
         }
