@@ -232,14 +232,19 @@ public sealed class CoinFlightTests
         using var h = Harness.Shop();
         h.Seconds(0.2f);
         var burst = CoinCollectAnimation.Instance!;
-        var panel = ShopDriver.Named(h, "CoinStart").Transform;
+        // the default start is the level-complete panel's coin, which the panel's reward leaves from
+        Assert.Equal("Coin", burst.CoinStartPosition.SceneObject.Name);
+        Assert.Equal("LevelCompleteScreen", burst.CoinStartPosition.Parent!.SceneObject.Name);
+        var panel = new SceneObject("Elsewhere on a panel", burst.Transform).AddComponent<UiRect>().Transform;
         var counter = burst.CoinEndPosition;
         burst.StartCoinnimation(panel, 3, counter);
+        burst.CoinStartPosition = new SceneObject("Moved start").Transform;
         var other = new SceneObject("Elsewhere").Transform;
         other.Position = new Vector3(-50, -50, 0);
         burst.CoinEndPosition = other;
         h.Seconds(0.2f);
         Assert.Equal(3, Flying(h).Count);
         Assert.All(Flying(h), c => Assert.Equal(FlightPoint.Get(counter), c.endPosition));
+        Assert.All(Flying(h), c => Assert.Equal(FlightPoint.Get(panel), c.startPosition));
     }
 }

@@ -9,8 +9,11 @@ public static class CoinFlightRig
     /// <summary>Drawing order of the burst's canvas: above the play interface and its panels.</summary>
     public const int SortOrder = 100;
 
-    /// <summary>Build the burst; its coins land on <paramref name="counter"/> unless a caller names another target.</summary>
-    public static CoinCollectAnimation Build(Transform counter)
+    /// <summary>
+    /// Build the burst: its coins leave from <paramref name="reward"/> (the level-complete panel's coin) or, without
+    /// one, from the middle of the screen, and land on <paramref name="counter"/>, unless a caller names others.
+    /// </summary>
+    public static CoinCollectAnimation Build(Transform counter, Transform? reward)
     {
         var root = new SceneObject("CoinFlight");
         var canvas = root.AddComponent<Canvas>();
@@ -19,14 +22,17 @@ public static class CoinFlightRig
         var rect = root.AddComponent<UiRect>();
         rect.AnchorMin = Vector2.Zero; rect.AnchorMax = Vector2.One; rect.SizeDelta = Vector2.Zero;
 
-        // the default start is the middle of the screen, where the result panels put their reward
-        var start = new SceneObject("CoinStart", root.Transform);
-        var startRect = start.AddComponent<UiRect>();
-        startRect.SizeDelta = Vector2.Zero;
+        var start = reward;
+        if (start is null)
+        {
+            var middle = new SceneObject("CoinStart", root.Transform);
+            middle.AddComponent<UiRect>().SizeDelta = Vector2.Zero;
+            start = middle.Transform;
+        }
 
         var burst = root.AddComponent<CoinCollectAnimation>();
         burst.CoinObject = Coin();
-        burst.CoinStartPosition = start.Transform;
+        burst.CoinStartPosition = start;
         burst.CoinEndPosition = counter;
         return burst;
     }
