@@ -49,6 +49,8 @@ public sealed class RunReport
         j["shoesDisplayed"] = RunStats.ShoesDisplayed;
         j["customersServed"] = RunStats.CustomersServed;
         j["customersAlive"] = scene.FindAll<BotControl>().Count;
+        j["coinsLanded"] = RunStats.CoinsLanded;
+        j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;

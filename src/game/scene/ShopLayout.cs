@@ -104,6 +104,7 @@ public static class ShopLayout
             lockImg = padlock, Img = barrier, moneyText = label,
         };
         g.Add(u);
+        GuideRig.FillRing(u, price);
         return u;
     }
 
