@@ -116,7 +116,8 @@ public sealed class ScreensTests
         RunStats.CustomersServed += run.plan.Goals[1].Target;
         h.Frames(1);
         Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
-        Assert.Equal(coins + run.plan.Reward, UserProfile.CoinBalance);
+        // the reward flies in as coins, each paying one on landing
+        Assert.InRange(UserProfile.CoinBalance, coins, coins + 1);
         Assert.Equal(2, KeyValueStore.GetInt(LevelSpawner.LevelKey));
         Assert.Contains(Audio.Plays, p => p.Clip == "drum_start");
 
@@ -130,6 +131,9 @@ public sealed class ScreensTests
         h.Frames(2);
         Assert.Equal(new[] { "StartScreen" }, Panels(h));
         Assert.Equal(2, LevelRun.Current!.levelNumber);
+        // Next before the last coins land: they keep flying and pay, once
+        Assert.True(UserProfile.CoinBalance < coins + run.plan.Reward);
+        h.Seconds(0.04f * run.plan.Reward + 1.1f);
         Assert.Equal(coins + run.plan.Reward, UserProfile.CoinBalance);
         Tap(h, "StartScreen/Button_Play");
         Assert.Equal(new[] { "GamePlayScreen" }, Panels(h));

@@ -8,6 +8,7 @@ public sealed class LevelCompleteScreen : Component
 {
     public SceneObject Button_Next = null!;
     public SceneObject Button_Home = null!;
+    // the reward arrives as a coin burst, paid by its landing coins, so hiding the panel pays nothing more
     int coinValue = 0;
 
     /// <inheritdoc />

@@ -130,9 +130,13 @@ public sealed class LevelRun : Component
         // the next level is stored at once, so leaving on the result panel keeps it
         KeyValueStore.SetInt(LevelSpawner.LevelKey, Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
         LevelSpawner.Completed++;
-        UserProfile.AddCoins(plan.Reward);
         spawner.ShowResult(this);
         GamePlay.Instance!.LevelComplete();
+        // the reward arrives as coins flying from the panel to the counter, each landing coin paying one; the burst
+        // pays what is still in the air if it goes (a scene left, the game closed), and the panel's own coin value
+        // stays 0, so hiding the panel credits nothing a second time
+        if (CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy) burst.StartCoinnimation(plan.Reward);
+        else UserProfile.AddCoins(plan.Reward);
     }
 
     void Fail()

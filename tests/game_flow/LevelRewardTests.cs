@@ -1,0 +1,114 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+using static SoleTrail.Tests.Ui.ScreenDriver;
+
+namespace SoleTrail.Tests.GameFlow;
+
+/// <summary>A level's reward flying in as coins from the level-complete panel to the coin counter.</summary>
+[Collection("Scene")]
+public sealed class LevelRewardTests
+{
+    static int Flying(Harness h) =>
+        h.Scene.FindAll<SlerpTest>().Count(c => !c.SceneObject.IsDestroyed && !c.SceneObject.IsDestroyPending);
+
+    static int CoinSounds => Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name);
+
+    /// <summary>Finish level 1's tasks (the shop's counters, as its machines and customers raise them) while the HUD is up.</summary>
+    static LevelRun Complete(Harness h)
+    {
+        var run = LevelRun.Current!;
+        foreach (var g in run.plan.Goals)
+        {
+            if (g.Kind == GoalKind.MakeShoes) RunStats.ShoesMade += g.Target;
+            if (g.Kind == GoalKind.DisplayShoes) RunStats.ShoesDisplayed += g.Target;
+            if (g.Kind == GoalKind.ServeCustomers) RunStats.CustomersServed += g.Target;
+        }
+        h.Frames(1);
+        Assert.True(run.Ended && !run.Failed);
+        return run;
+    }
+
+    [Fact]
+    public void A_completed_level_pays_its_reward_one_landed_coin_at_a_time_each_with_the_coin_sound()
+    {
+        using var h = Harness.Shop(play: false);
+        h.Frames(30);
+        Tap(h, "StartScreen/Button_Play");
+        int start = UserProfile.CoinBalance, landed0 = RunStats.CoinsLanded, sounds0 = CoinSounds;
+        var run = Complete(h);
+        int reward = run.plan.Reward;
+        Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
+
+        int mostInFlight = 0, previous = UserProfile.CoinBalance;
+        // 0.04 s between coins is three frames at 60 a second, so the burst takes a little longer than 0.04 s a coin
+        var burst = CoinCollectAnimation.Instance!;
+        for (int frame = 0; burst.CoinsPending > 0; frame++)
+        {
+            Assert.True(frame < 60 * (0.05f * reward + 1.5f), "the burst did not end");
+            h.Frames(1);
+            int landed = RunStats.CoinsLanded - landed0;
+            mostInFlight = Math.Max(mostInFlight, Flying(h));
+            // the balance is the start plus the coins landed so far, frame by frame, and the sound went with each
+            Assert.Equal(start + landed, UserProfile.CoinBalance);
+            Assert.Equal(landed, CoinSounds - sounds0);
+            Assert.InRange(UserProfile.CoinBalance - previous, 0, 2);
+            previous = UserProfile.CoinBalance;
+        }
+        Assert.True(mostInFlight >= 20, $"the burst showed {mostInFlight} coins at once");
+        Assert.Equal(0, Flying(h));
+        Assert.Equal(start + reward, UserProfile.CoinBalance);
+
+        // the report tells the same: the coin sounds are the coins landed, and the panel's hiding adds nothing
+        Tap(h, "LevelCompleteScreen/Button_Next");
+        h.Seconds(1f);
+        var report = RunReport.Capture(h.Scene, h.Loop);
+        Assert.Equal(reward, (int)report.Json["coinsLanded"]! - landed0);
+        Assert.Equal((int)report.Json["coinsLanded"]!, (int)report.Json["sounds"]![ShopSounds.Coin.Name]!);
+        report.Finish();
+        Assert.Equal(start + reward, (int)report.Json["coins"]!);
+    }
+
+    public enum Leave { Next, Home, Quit }
+
+    [Theory]
+    [InlineData(Leave.Next)]
+    [InlineData(Leave.Home)]
+    [InlineData(Leave.Quit)]
+    public void Leaving_the_panel_before_the_last_coin_lands_neither_loses_nor_doubles_the_reward(Leave how)
+    {
+        var h = Harness.Shop(play: false);
+        try
+        {
+            h.Frames(30);
+            Tap(h, "StartScreen/Button_Play");
+            int start = UserProfile.CoinBalance;
+            int reward = Complete(h).plan.Reward;
+            h.Seconds(2.1f); // the buttons are up; most of a 100-coin burst is still to come
+            int landed = UserProfile.CoinBalance - start;
+            Assert.InRange(landed, 1, reward - 1);
+
+            if (how == Leave.Quit)
+            {
+                h.Scene.Unload();
+                Assert.Equal(start + reward, UserProfile.CoinBalance);
+                using var again = Harness.Shop(play: false, dataDir: h.DataDir);
+                again.Frames(5);
+                Assert.Equal(start + reward, UserProfile.CoinBalance);
+                return;
+            }
+            Tap(h, how == Leave.Next ? "LevelCompleteScreen/Button_Next" : "LevelCompleteScreen/Button_Home");
+            Assert.Equal(new[] { "StartScreen" }, Panels(h));
+            Assert.True(Flying(h) > 0);
+            h.Seconds(0.04f * reward + 1.1f);
+            Assert.Equal(0, Flying(h));
+            Assert.Equal(start + reward, UserProfile.CoinBalance);
+            // the next level's panel cycle credits nothing more
+            Tap(h, "StartScreen/Button_Play");
+            h.Seconds(0.5f);
+            Assert.Equal(start + reward, UserProfile.CoinBalance);
+        }
+        // a quit has unloaded the scene already, and the shop started again owns the folder
+        finally { if (how != Leave.Quit) h.Dispose(); }
+    }
+}
