@@ -19,6 +19,8 @@ public sealed class StoreLayout : Component
     public List<UiImage> dressPictures = new();
     /// <summary>The power tiles' "how many you hold" labels, in power-id order.</summary>
     public List<UiLabel> powerCounts = new();
+    /// <summary>The free power's caption and button on the power tab, under the tiles.</summary>
+    public UiRect? freePower;
 
     int _shirtsOf = 1;
     readonly Dictionary<int, Texture[]> _shirts = new();
@@ -59,6 +61,7 @@ public sealed class StoreLayout : Component
         float listHeight = MathF.Max(220, size.Y - 234);
         foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, listHeight), new Vector2(-32, 24));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -14));
+        if (freePower is not null) Place(freePower, new Vector2(1, 0), new Vector2(0.5f, 0), StoreFreePower.Size, new Vector2(-32 - 776 / 2, 60));
         TabWidth(178);
     }
 
@@ -75,6 +78,7 @@ public sealed class StoreLayout : Component
         float listHeight = MathF.Max(220, size.Y + tabsTop - 70 - 16 - 20);
         foreach (var l in lists) Place(l, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(w, listHeight), new Vector2(0, 20));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(220, 70), new Vector2(70, -14));
+        if (freePower is not null) Place(freePower, new Vector2(0.5f, 0), new Vector2(0.5f, 0), StoreFreePower.Size, new Vector2(0, 40));
         TabWidth(w / 4 - 8);
     }
 

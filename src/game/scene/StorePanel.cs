@@ -149,6 +149,7 @@ public static class StorePanel
             layout.powerCounts.Add(owned);
             powerTiles[i].Click += () => store.OnPowerButtonPressed(id);
         }
+        layout.freePower = StoreFreePower.Build(store.PowerPanel, layout.powerCounts, coins.Transform.Find("CoinIcon")!);
 
         // the popup comes last, so it lies over everything else of the store
         var (popup, card) = UiKit.Popup(t, "NotEnoughCoinPopup", new Vector2(520, 300), Color.Hex(0xfffaf0));

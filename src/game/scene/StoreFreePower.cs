@@ -1,0 +1,55 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The free power on the store's power tab: a caption and a button under the power tiles, whose gift flies to the
+/// tile of the power given (or, as coins, to the store's balance).
+/// </summary>
+public static class StoreFreePower
+{
+    /// <summary>Size of the caption and button together.</summary>
+    public static readonly Vector2 Size = new(360, 128);
+
+    /// <summary>
+    /// Build it into <paramref name="powerPanel"/>; <paramref name="counts"/> are the power tiles' count labels in
+    /// power-id order and <paramref name="balanceCoin"/> the store balance's coin. Returns the block to lay out.
+    /// </summary>
+    public static UiRect Build(SceneObject powerPanel, IReadOnlyList<UiLabel> counts, Transform balanceCoin)
+    {
+        var block = new SceneObject("FreePower", powerPanel.Transform);
+        var rect = UiKit.Rect(block, new Vector2(1, 0), Size, new Vector2(-420, 60));
+        rect.Pivot = new Vector2(0.5f, 0);
+        UiKit.Label(block.Transform, "Text_Caption", "FREE POWER EVERY 4 HOURS", 24, UiKit.Top, new Vector2(Size.X, 34), Vector2.Zero, Color.White, outline: 2.5f);
+        var button = UiKit.Button(block.Transform, "Button_FreePower", "READY", UiKit.Bottom, new Vector2(300, 84), Vector2.Zero,
+            Color.Hex(0xff9f1c), 36, StoreIcons.Power(1));
+        var label = button.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!;
+        var free = new FreePowerButton { button = button, label = label, coinTarget = balanceCoin };
+        for (int id = 1; id <= counts.Count; id++)
+        {
+            free.powerTargets.Add(counts[id - 1].Transform);
+            free.powerLooks.Add(Gift(id));
+        }
+        block.Add(free);
+        button.Click += free.OnFreePowerButtonPressed;
+        return rect;
+    }
+
+    // the power's own sign, flying on a coin's path
+    static Template Gift(int id)
+    {
+        var sign = StoreIcons.Power(id);
+        return new Template("FreePowerGift", parent =>
+        {
+            var o = new SceneObject("FreePowerGift", parent);
+            o.AddComponent<UiRect>().SizeDelta = new Vector2(72, 72);
+            var image = o.AddComponent<UiImage>();
+            image.Texture = sign;
+            image.Color = Color.White;
+            image.RaycastTarget = false;
+            o.AddComponent<SlerpTest>();
+            return o;
+        });
+    }
+}
