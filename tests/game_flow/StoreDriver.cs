@@ -33,6 +33,7 @@ sealed class StoreDriver : IDisposable
 
     public int ErrorsAtStart { get; }
     public Scene Scene => _shop.Scene;
+    public GameLoop Loop => _shop.Loop;
     public string DataDir => _folder.Path;
     public string ProfileFile => _folder.ProfileFile;
     public UserProfile Profile => UserProfile.Instance!;
