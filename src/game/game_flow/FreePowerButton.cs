@@ -11,7 +11,7 @@ namespace SoleTrail;
 public sealed class FreePowerButton : Component
 {
     public UiButton button = null!;
-    /// <summary>The button's text, the time left.</summary>
+    /// <summary>The button's text, the time left; the gift leaves from its middle.</summary>
     public UiLabel label = null!;
     /// <summary>Where a power gift lands, by power id - 1 (the power tiles' counts).</summary>
     public List<Transform> powerTargets = new();
@@ -64,12 +64,12 @@ public sealed class FreePowerButton : Component
         }
         int id = reward.LastGift.powerId;
         if (id >= 1 && id <= powerTargets.Count && id <= powerLooks.Count && CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy)
-            burst.FlyOne(button.Transform, powerTargets[id - 1], powerLooks[id - 1], static () => { });
+            burst.FlyOne(label.Transform, powerTargets[id - 1], powerLooks[id - 1], static () => { });
     }
 
     void PayCoins(int coins)
     {
-        if (CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy) burst.StartCoinnimation(button.Transform, coins, coinTarget);
+        if (CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy) burst.StartCoinnimation(label.Transform, coins, coinTarget);
         else UserProfile.AddCoins(coins);
     }
 }
