@@ -67,8 +67,8 @@ public static class ShopLayout
         sign.Text = "DISPLAY";
         sign.FontSize = 26;
         var pad = SellPad;
-        ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
-        ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f));
+        var drawn = ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
+        ShopFixtures.Lights(ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f)), drawn, new Vector2(3.5f, 3.5f));
         var sellSign = Look.Empty(parent, "SellSign", pad + new Vector3(0, 0.3f, -2.1f)).AddComponent<WorldLabel>();
         sellSign.Text = "SELL HERE";
         sellSign.FontSize = 22;
@@ -83,7 +83,10 @@ public static class ShopLayout
         col.IsTrigger = true;
         col.Size = new Vector3(3.4f, 2.5f, 2.6f);
         col.Center = new Vector3(0, 1.25f, 0);
-        ShopFixtures.Pad(parent, pad, new Vector2(3.4f, 2.6f), Palette.Gate);
+        // the pad and its price belong to the gate, so an opened gate takes them away with its padlock
+        var padImg = Look.Empty(g.Transform, "PadImage", Vector3.Zero);
+        var drawn = ShopFixtures.Pad(padImg.Transform, Vector3.Zero, new Vector2(3.4f, 2.6f), Palette.Gate);
+        ShopFixtures.Lights(g, drawn, new Vector2(3.7f, 2.9f));
         var label = Look.Empty(g.Transform, "Price", new Vector3(0, 2.2f, 0)).AddComponent<WorldLabel>();
         label.FontSize = 40;
         label.Color = Palette.Gold;
@@ -101,7 +104,7 @@ public static class ShopLayout
         var u = new unlock
         {
             money = price, unlockObj = area, upperParticle = upper.SceneObject, lowerParticle = lower.SceneObject,
-            lockImg = padlock, Img = barrier, moneyText = label,
+            lockImg = padlock, Img = barrier, moneyText = label, padImg = padImg,
         };
         g.Add(u);
         return u;

@@ -35,11 +35,11 @@ public static class ShopScene
     {
         var paints = new ShoeModels.Paints();
         pc.sneakers = ShoeModels.Template("Sneaker", ShoeModels.Classic,
-            new[] { Color.Hex(0xffffff), Color.Hex(0xf4f4f4), Color.Hex(0xdfe7fd), Color.Hex(0xffffff), Color.Hex(0x4361ee) }, nameof(FollowPlayer.mesh), paints);
+            new[] { Color.Hex(0xffffff), Color.Hex(0xf4f4f4), Color.Hex(0x4361ee), Color.Hex(0xffffff), Color.Hex(0xdfe7fd) }, nameof(FollowPlayer.mesh), paints);
         pc.Crooks = ShoeModels.Template("Crooks", ShoeModels.Clog,
-            new[] { Color.Hex(0x90e0ef), Color.Hex(0x0077b6), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
+            new[] { Color.Hex(0x0077b6), Color.Hex(0x90e0ef), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
         pc.Adidas = ShoeModels.Template("newSneaker", ShoeModels.Runner,
-            new[] { Color.Hex(0xf8f9fa), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0x212529) }, nameof(FollowPlayer.meshSneakers), paints);
+            new[] { Color.Hex(0x212529), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0xf8f9fa) }, nameof(FollowPlayer.meshSneakers), paints);
 
         // the first area: classic sneakers, laces, red paint, the display
         pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", ShopLayout.MachinePads[0], Palette.Machine, "SNEAKERS");
@@ -170,9 +170,11 @@ public static class ShopScene
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = Tuning.CameraFov;
         // a tall phone-shaped window still sees the shelves beside the avatar
-        c.MinHorizontalFov = 52f;
+        c.MinHorizontalFov = 56f;
         c.Background = Color.Hex(0xbfe8f5);
         cam.AddComponent<CameraFollow>();
+        cam.AddComponent<SeeThrough>();
+        cam.AddComponent<GateReveal>();
         return cam;
     }
 }

@@ -1,0 +1,42 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Tells a player who walks a line through a trim arch against its direction that nothing happened and why:
+/// a carried shoe that enters the arch's entry shortly after its station volume went through backwards.
+/// </summary>
+public sealed class ArchCue : Component
+{
+    /// <summary>The "wrong way" label, shown for a moment.</summary>
+    public WorldLabel cue = null!;
+    /// <summary>How long the label stays, seconds.</summary>
+    public float showFor = 1.5f;
+
+    readonly Dictionary<SceneObject, float> _atStation = new();
+
+    /// <summary>How often the label has been shown (read by tests).</summary>
+    public int Shown { get; private set; }
+
+    /// <summary>A carried shoe entered the arch's station volume.</summary>
+    public void AtStation(SceneObject shoe)
+    {
+        // sold and destroyed shoes leave their entries behind; a short list is swept now and then
+        if (_atStation.Count > 64)
+            foreach (var old in _atStation.Where(p => Clock.Time - p.Value > 1f).Select(p => p.Key).ToList()) _atStation.Remove(old);
+        _atStation[shoe] = Clock.Time;
+    }
+
+    /// <summary>A carried shoe entered the arch's entry volume.</summary>
+    public void AtEntry(SceneObject shoe)
+    {
+        if (!_atStation.Remove(shoe, out float t) || Clock.Time - t > 1f) return;
+        Shown++;
+        cue.SceneObject.SetActive(true);
+        CancelInvoke(nameof(Hide));
+        Invoke(nameof(Hide), showFor);
+    }
+
+    /// <summary>The label's moment is over.</summary>
+    public void Hide() => cue.SceneObject.SetActive(false);
+}
