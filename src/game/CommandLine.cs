@@ -17,9 +17,11 @@ public sealed class CommandLine
           --autoplay          a demo player plays the game through the stick, as a person would
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
+          --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
           --help              print this text
+          --version           print the version
         """;
 
     /// <summary>No window, no audio.</summary>
@@ -38,6 +40,8 @@ public sealed class CommandLine
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
     public string? ScreenshotFile;
+    /// <summary>Folder to write the sounds into, or null.</summary>
+    public string? ExportSoundsDir;
     /// <summary>Window width.</summary>
     public int Width = 1280;
     /// <summary>Window height.</summary>
@@ -46,6 +50,10 @@ public sealed class CommandLine
     public int? Fps;
     /// <summary>--help was given.</summary>
     public bool Help;
+    /// <summary>--version was given.</summary>
+    public bool Version;
+    /// <summary>--size was given (else the window takes the size it had last time).</summary>
+    public bool SizeGiven;
 
     /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -68,6 +76,7 @@ public sealed class CommandLine
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--help" or "-h": o.Help = true; break;
+                    case "--version": o.Version = true; break;
                     case "--seconds":
                         var sv = Value();
                         if (!float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s <= 0)
@@ -75,6 +84,7 @@ public sealed class CommandLine
                         o.Seconds = s;
                         break;
                     case "--data-dir": o.DataDir = Value(); break;
+                    case "--export-sounds": o.ExportSoundsDir = Value(); break;
                     case "--seed":
                         var nv = Value();
                         if (!int.TryParse(nv, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
@@ -97,6 +107,7 @@ public sealed class CommandLine
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 160 || h < 120 || w > 16384 || h > 16384)
                             throw new FormatException($"--size needs WxH with W >= 160 and H >= 120, not '{zv}'");
                         o.Width = w; o.Height = h;
+                        o.SizeGiven = true;
                         break;
                     default: throw new FormatException($"unknown option '{a}'");
                 }
@@ -107,7 +118,7 @@ public sealed class CommandLine
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help)
+        if (o.Headless && o.Seconds is null && !o.Help && !o.Version)
         {
             error = "--headless needs --seconds";
             return null;

@@ -25,16 +25,19 @@ public static class Game
         if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
-            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height);
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay }));
+            using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven);
+            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless }));
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();
+            ApplicationEvents.ReportQuitting();
+            RaylibFactory.Remember(backend);
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
             var report = RunReport.Capture(scene, loop);
             scene.Unload();
             KeyValueStore.FlushIfDirty();
+            NotificationScheduler.Flush();
             report.Finish();
             if (o.ReportFile is not null) report.Write(o.ReportFile);
             Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");

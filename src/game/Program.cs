@@ -11,9 +11,15 @@ static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
+        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("SoleTrail " + SoleTrail.Platform.Device.Version);
             return 0;
         }
         ReplayFile? replay = null;

@@ -2,9 +2,23 @@ using SoleTrail.Platform;
 
 namespace SoleTrail;
 
-/// <summary>Opens the game window.</summary>
+/// <summary>Opens the game window as the player left it, and remembers it at the end.</summary>
 static class RaylibFactory
 {
-    /// <summary>A resizable window of the given size.</summary>
-    public static IBackend Open(int width, int height) => new RaylibBackend(width, height);
+    /// <summary>A resizable window of the given size (or, unless <paramref name="sizeGiven"/>, of last time's size), full screen if it was.</summary>
+    public static IBackend Open(int width, int height, bool sizeGiven = false)
+    {
+        var last = WindowState.Load();
+        if (last is not null && !sizeGiven) (width, height) = (last.Width, last.Height);
+        var backend = new RaylibBackend(width, height);
+        backend.SetIcon(AppIcon.Draw());
+        if (last is { Fullscreen: true }) backend.ToggleFullscreen();
+        return backend;
+    }
+
+    /// <summary>Keep the window's size and full-screen state for the next start (nothing for the headless twin).</summary>
+    public static void Remember(IBackend backend)
+    {
+        if (backend is RaylibBackend window) window.State.Save();
+    }
 }

@@ -47,7 +47,29 @@ public sealed class RunReport
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
+        if (scene.FindAll<NotificationDelivery>().FirstOrDefault() is { } reminders)
+            j["notifications"] = new JsonObject
+            {
+                ["shown"] = reminders.DeliveredCount,
+                ["whileAway"] = reminders.MissedCount,
+                ["freePowerReady"] = Profile.FreePowerReward.Instance?.IsFreePowerReady ?? false,
+            };
+        SoundFigures(j);
         return r;
+    }
+
+    // what the player heard and felt, from the sound and vibration records, and the two switches as the manager holds them
+    static void SoundFigures(JsonObject j)
+    {
+        var sounds = new JsonObject();
+        foreach (var (clip, plays) in Audio.PlayCounts) sounds[clip] = plays;
+        j["sounds"] = sounds;
+        var vibrations = new JsonObject();
+        foreach (var kind in Enum.GetValues<VibrationKind>()) vibrations[kind.ToString().ToLowerInvariant()] = Vibration.Count(kind);
+        j["vibrations"] = vibrations;
+        var audio = AudioManager.Instance;
+        j["musicOn"] = audio?.IsMusicEnabled ?? false;
+        j["vibrateOn"] = audio?.IsVibrateEnabled ?? false;
     }
 
     /// <summary>Add what is known only once the scene is gone (the destroyed hooks have run).</summary>

@@ -14,10 +14,10 @@ public sealed class GameWindowTests
 
     public GameWindowTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [SkippableFact]
     public void TheShopDrawsAFullFrameWithoutErrors()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { _out.WriteLine("no DISPLAY: skipped"); return; }
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         DataFolder.Path = dir;
@@ -44,14 +44,10 @@ public sealed class GameWindowTests
     /// A measurement, not a test of speed: with SOLETRAIL_RENDER_BENCH=1 and a display it prints the mean frame
     /// time of the shop with a full stack, a full display and eight customers in view, the frame cap lifted.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void Frame_time_with_a_full_stack_a_full_display_and_customers()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1")
-        {
-            _out.WriteLine("set SOLETRAIL_RENDER_BENCH=1 (with a DISPLAY) to measure");
-            return;
-        }
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         DataFolder.Path = dir;
         var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));

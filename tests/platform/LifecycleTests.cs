@@ -35,6 +35,37 @@ public sealed class LifecycleTests
         }
     }
 
+    public sealed class Late : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string Id = "";
+        protected override int StepOrder => 10;
+        protected override void OnFrame() => Calls.Add(Id);
+    }
+
+    public sealed class Early : Component
+    {
+        public string Id = "";
+        protected override void OnFrame() => Late.Calls.Add(Id);
+    }
+
+    // a later step order runs after every component of an earlier one, even those made after it at run time
+    [Fact]
+    public void AComponentWithALaterStepOrderStepsAfterTheOthers()
+    {
+        Late.Calls.Clear();
+        using var h = new Harness(_ =>
+        {
+            new SceneObject("late").Add(new Late { Id = "late" });
+            new SceneObject("a").Add(new Early { Id = "a" });
+        });
+        h.Frames(1);
+        new SceneObject("b").Add(new Early { Id = "b" });
+        Late.Calls.Clear();
+        h.Frames(2);
+        Assert.Equal(["a", "b", "late", "a", "b", "late"], Late.Calls);
+    }
+
     [Fact]
     public void HooksRunInTheDocumentedOrder()
     {

@@ -12,9 +12,7 @@ public sealed class PlayerControllerTests
     static SceneObject FakeShoe(PlayerController pc, int i)
     {
         var shoe = new SceneObject("shoe" + i, pc.parentObj);
-        pc.collected.Add(shoe);
-        pc.Objects.Add(shoe);
-        pc.train.totalParts.Add(shoe.Transform);
+        pc.Line.Add(shoe);
         return shoe;
     }
 
@@ -186,19 +184,27 @@ public sealed class PlayerControllerTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
+    // A touch that the stick never sees still ends: the trail pauses and a production routine under way loses
+    // its guard, so the next physics step on the pad may start another.
     [Fact]
-    public void ATouchThatEndsPausesTheTrailEvenOffTheStick()
+    public void ATouchThatEndsPausesTheTrailAndClearsTheProductionGuardEvenOffTheStick()
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        // a press that the stick never sees: the trail pauses through the touch step alone
+        Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Sneaker").Transform.Position;
+        h.Until(() => Pc.ProductionBusy, 1);
         Pc.playerJoyStick.Enabled = false;
         Input.Inject(PointerEventKind.Down, new Vector2(10, 10));
         h.Frames(2);
+        Assert.False(Pc.train.stopMovement);
+        Assert.True(Pc.ProductionBusy);
+        Assert.Single(Pc.collected);
+
         Input.Inject(PointerEventKind.Up, new Vector2(10, 10));
         h.Frames(1);
         Assert.True(Pc.train.stopMovement);
         Assert.False(Pc.ProductionBusy);
+        Assert.Single(Pc.collected); // the routine's shoe is still on its way
     }
 
     [Fact]

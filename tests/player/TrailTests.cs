@@ -131,6 +131,27 @@ public sealed class TrailTests
         Release();
     }
 
+    // The history is trimmed on a long walk, yet never below what the longest line seen (at least ten) plus two
+    // can ask for: a line that grows to twelve after an hour of walking still finds every pose it needs.
+    [Fact]
+    public void A_long_walk_keeps_the_history_bounded_and_every_reachable_pose()
+    {
+        var (h, train, carrier, shoes) = Trail(0.1f, 3);
+        using var _h = h;
+        Walk(h, carrier, 5000);
+        Assert.InRange(train.TimeSet.KeyCount, 12 * 6, 1024);
+        for (int i = 0; i < 3; i++) Assert.Equal(5000 - 6 * (i + 1), shoes[i].Transform.Position.X, 1);
+
+        var more = Enumerable.Range(3, 9).Select(i => new SceneObject("shoe" + i)).ToList();
+        foreach (var s in more) train.totalParts.Add(s.Transform);
+        Walk(h, carrier, 1);
+        // the twelfth shoe stands 1.2 s (72 frames) back on the path
+        Assert.Equal(5001 - 72, more[^1].Transform.Position.X, 1);
+        Walk(h, carrier, 3000);
+        Assert.InRange(train.TimeSet.KeyCount, 14 * 6, 1024);
+        Assert.Equal(8001 - 72, more[^1].Transform.Position.X, 1);
+    }
+
     [Fact]
     public void AnglesInterpolateAsPlainNumbersAcrossZero()
     {

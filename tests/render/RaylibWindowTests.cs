@@ -16,10 +16,10 @@ public class RaylibWindowTests
 
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [Fact]
+    [SkippableFact]
     public void A_scene_is_drawn_where_the_projection_says_with_the_interface_the_right_way_up()
     {
-        if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
         // SOLETRAIL_RENDER_SHOTS names a folder to keep the screenshot in, to look at it
         var keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
         var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "soletrail-render-" + Guid.NewGuid().ToString("N")) : keep;
@@ -91,14 +91,10 @@ public class RaylibWindowTests
     /// <c>xvfb-run -s "-screen 0 1280x720x24 -noreset"</c>: it opens several windows one after another, and Xvfb
     /// otherwise resets when the first one closes and refuses the next.
     /// </summary>
-    [Fact]
+    [SkippableFact]
     public void Frame_time_with_and_without_300_boxes()
     {
-        if (!HasDisplay || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1")
-        {
-            _out.WriteLine("set SOLETRAIL_RENDER_BENCH=1 (with a DISPLAY) to measure");
-            return;
-        }
+        Skip.If(!HasDisplay || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
         int before = Device.TargetFrameRate;
         Device.TargetFrameRate = 100000;
         try

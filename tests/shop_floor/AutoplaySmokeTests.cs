@@ -9,12 +9,24 @@ namespace SoleTrail.Tests.ShopFloor;
 [Collection("Scene")]
 public sealed class AutoplaySmokeTests
 {
+    // Checked every few frames on the way: the line, the trail, the rack and the counters never disagree, no
+    // slot holds two shoes, customers pay only for shoes taken, and the crowd stays a line at the counter.
     [Fact]
     public void Five_minutes_of_demo_play_open_the_first_gate_without_an_error_and_save_the_balance()
     {
         int errors = Log.ErrorCount;
         using var h = Harness.Shop(autoplay: true);
-        h.Seconds(300);
+        int mostCustomers = 0;
+        for (int f = 0; f < 300 * 60 / 4; f++)
+        {
+            h.Frames(4); // a shoe's jump to its slot spans twelve frames
+            var wrong = Inconsistency();
+            Assert.True(wrong is null, $"at {Clock.Time:0.00} s: {wrong}");
+            mostCustomers = Math.Max(mostCustomers, h.Scene.FindAll<BotControl>().Count);
+        }
+        Assert.True(RunStats.CustomersServed > 20);
+        Assert.True(RunStats.CustomersServed <= RunStats.ShoesDisplayed);
+        Assert.InRange(mostCustomers, 1, CustomerQueue.Capacity + 3);
 
         Assert.True(Named(h, "GateArea2").GetComponent<unlock>()!.IsOpen);
         Assert.Equal(errors, Log.ErrorCount);

@@ -158,6 +158,29 @@ static class ShopDriver
         h.Frames(2);
     }
 
+    /// <summary>
+    /// The carried line, the trail, the rack and the counters tell one story: the line is <c>collected</c> after the
+    /// avatar, the trail follows it in order, every shoe counted onto the display is on the rack or on its way
+    /// there, and no two share a slot. Returns what is wrong, or null.
+    /// </summary>
+    public static string? Inconsistency()
+    {
+        var pc = Pc;
+        if (pc.collected.Count == 0) return null;
+        if (!pc.collected.Skip(1).SequenceEqual(pc.Objects)) return "collected and Objects differ";
+        var carriedTransforms = pc.Objects.Select(o => o.Transform).ToList();
+        if (pc.train.totalParts.Any(t => !carriedTransforms.Contains(t))) return "the trail moves a shoe that is not carried";
+        var order = pc.train.totalParts.Select(t => carriedTransforms.IndexOf(t)).ToList();
+        if (!order.SequenceEqual(order.OrderBy(i => i))) return "the trail's order is not the line's";
+        int onTheirWay = pc.Objects.Count(o => o.GetComponent<InBox>()!.Enabled);
+        if (pc.count != pc.ObjectsOnRack.Count + onTheirWay) return $"count {pc.count}, rack {pc.ObjectsOnRack.Count}, on their way {onTheirWay}";
+        if (pc.objectshoes != pc.ObjectsOnRack.Count) return $"objectshoes {pc.objectshoes}, rack {pc.ObjectsOnRack.Count}";
+        var slots = pc.ObjectsOnRack.Concat(pc.Objects.Where(o => o.GetComponent<InBox>()!.Enabled)).Select(o => o.GetComponent<InBox>()!.number).ToList();
+        if (slots.Distinct().Count() != slots.Count) return "two shoes share a slot: " + string.Join(",", slots.Order());
+        if (slots.Any(n => n < 1 || n > ShoeLine.Slots)) return "a shoe outside the slots";
+        return null;
+    }
+
     public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Xunit.Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

@@ -18,10 +18,6 @@ public sealed class PlayerController : Component
 
     /// <summary>The avatar.</summary>
     public SceneObject player = null!;
-    /// <summary>Unused by the game; kept for the scene.</summary>
-    public SceneObject? box;
-    /// <summary>Unused by the game.</summary>
-    public float step_length = 0.2f;
     /// <summary>Run speed in units per second (the scene may store another value).</summary>
     public float speed = 10f;
     Touch touch;
@@ -31,8 +27,6 @@ public sealed class PlayerController : Component
     public CharacterMover characterController = null!;
     Animator? playerAnim;
     bool callOnce;
-    /// <summary>Unused by the game.</summary>
-    public Body? rb;
     /// <summary>The trail of carried shoes.</summary>
     public TrainCT train = null!;
     /// <summary>The money token that the gates make.</summary>
@@ -45,8 +39,6 @@ public sealed class PlayerController : Component
     public bool CrooksTrigeer;
     /// <summary>Production is running at a "newSneaker" point.</summary>
     public bool AdidasTrigeer;
-    /// <summary>Unused by the game.</summary>
-    public bool Laces, Ges, Sticker;
     /// <summary>The avatar stands in a display box's volume.</summary>
     public bool isOnDisplay;
     /// <summary>Shoe templates for the "Sneaker", "Crooks" and "newSneaker" points.</summary>
@@ -71,8 +63,6 @@ public sealed class PlayerController : Component
     public Transform Point = null!;
     /// <summary>A sale is running.</summary>
     public bool isSell;
-    /// <summary>Unused by the game.</summary>
-    public bool botCome;
     /// <summary>Customer templates for the periodic spawn.</summary>
     public Template[] bots = Array.Empty<Template>();
     /// <summary>Customer templates for the single spawns.</summary>
@@ -81,9 +71,6 @@ public sealed class PlayerController : Component
     public int countshoes;
     /// <summary>Shoes on the rack that customers can take.</summary>
     public int objectshoes;
-#pragma warning disable CS0414 // stored with the scene; no operation reads it
-    Vector3 Vector = new(0, 0, -2);
-#pragma warning restore CS0414
     /// <summary>Played when production starts at a "newSneaker" point.</summary>
     public ParticleEffect? smokeCloud_Sneaker;
     /// <summary>Played when production starts at a "Crooks" point.</summary>
@@ -98,6 +85,22 @@ public sealed class PlayerController : Component
     public Transform Cam = null!;
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
+
+    // Kept for compatibility: the shop's record was specified with these, and a scene may still set them, but no
+    // operation reads them. They stay so that the record keeps every name it was given.
+    /// <summary>Kept for compatibility; not read.</summary>
+    public SceneObject? box;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public float step_length = 0.2f;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public Body? rb;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public bool Laces, Ges, Sticker;
+    /// <summary>Kept for compatibility; not read.</summary>
+    public bool botCome;
+#pragma warning disable CS0414 // assigned, never read: see above
+    Vector3 Vector = new(0, 0, -2);
+#pragma warning restore CS0414
 
     /// <summary>Every change to the carried line, the rack and their counters goes through this.</summary>
     public ShoeLine Line { get; }
@@ -117,7 +120,7 @@ public sealed class PlayerController : Component
         playerAnim = SceneObject.GetComponentInChildren<Animator>();
         var stick = Scene.FindWithTag("Joystick") ?? throw new InvalidOperationException("no active object tagged \"Joystick\"");
         playerJoyStick = stick.GetComponent<PlayerJoystick>() ?? throw new InvalidOperationException("the \"Joystick\" object has no PlayerJoystick");
-        collected.Add(SceneObject);
+        Line.Begin(SceneObject);
     }
 
     /// <inheritdoc />
@@ -241,7 +244,7 @@ public sealed class PlayerController : Component
             }
             train.stopMovementTemp = true;
             isSell = true;
-            countshoes = Objects.Count - 1;
+            Line.CountForSale();
             if (collected.Count == 1) return;
             Line.DetachFrontForSale();
         }
@@ -293,6 +296,9 @@ public sealed class PlayerController : Component
         // no more than a visible line waits at the counter
         if (objectshoes >= 2 && CustomerQueue.HasRoom) bots[RandomSource.Range(0, bots.Length)].Make(null);
     }
+
+    // Kept for compatibility: no code of the game calls the three single spawns or the chained animation;
+    // they stay public for scene events, as the controller was specified with them.
 
     /// <summary>One customer of the first single template.</summary>
     public void newbot() => bot1!.Make(null);

@@ -31,6 +31,12 @@ public sealed class ShoeLine
     /// <summary>A free display slot is there for one more shoe.</summary>
     public bool DisplayHasRoom => _pc.count < Slots;
 
+    /// <summary>The avatar becomes entry 0 of <c>collected</c>, ahead of every shoe, for the controller's whole life.</summary>
+    public void Begin(SceneObject avatar) => _pc.collected.Add(avatar);
+
+    /// <summary>A sale step counts the shoes still to be placed (one fewer than carried, as the shop has always kept it).</summary>
+    public void CountForSale() => _pc.countshoes = _pc.Objects.Count - 1;
+
     /// <summary>A new shoe joins the back of the line and the trail.</summary>
     public void Add(SceneObject shoe)
     {

@@ -5,4 +5,6 @@ public sealed class ShopOptions
 {
     /// <summary>A demo player drives the stick.</summary>
     public bool Autoplay;
+    /// <summary>Reminders that come due also go to the desktop's notification service (window runs; headless runs keep them in the game).</summary>
+    public bool DesktopNotifications;
 }

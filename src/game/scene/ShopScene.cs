@@ -15,11 +15,13 @@ public static class ShopScene
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
         services.AddComponent<FirebaseController>();
+        ShopSounds.Build();
 
         var world = new SceneObject("World");
         Light(world.Transform);
         Floor(world.Transform);
         var ui = ShopInterface.Build();
+        ReminderRig.Build(ui.canvas, options);
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
         var cam = CameraRig(avatar);

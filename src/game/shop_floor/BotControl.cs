@@ -19,16 +19,21 @@ public sealed class BotControl : Component
     Animator bot = null!;
     /// <summary>The box carried after buying.</summary>
     public SceneObject box1 = null!;
-    /// <summary>Kept for the scene.</summary>
-    public SceneObject? box2;
-    /// <summary>Kept for the scene.</summary>
-    internal int RandomBox = 0;
     /// <summary>The coin shown after buying.</summary>
     public SceneObject coin = null!;
     /// <summary>Raised when the purchase is under way; back to 0 when the shoe was gone by then.</summary>
     public int count;
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
+
+    // standing in the line behind another customer
+    bool _holding;
+
+    // Kept for compatibility: specified with the customer and settable by a scene, but no operation reads them.
+    /// <summary>Kept for compatibility; not read.</summary>
+    public SceneObject? box2;
+    /// <summary>Kept for compatibility; not read.</summary>
+    internal int RandomBox = 0;
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -71,10 +76,15 @@ public sealed class BotControl : Component
                     count++;
                 }
             }
-            else if (CustomerQueue.MustHold(this)) bot.SetInteger("bot", 0);
+            else if (CustomerQueue.MustHold(this))
+            {
+                if (!_holding) bot.SetInteger("bot", 0);
+                _holding = true;
+            }
             else
             {
-                if (speed > 0) bot.SetInteger("bot", box1.ActiveSelf ? 2 : 1);
+                if (_holding) bot.SetInteger("bot", 1); // only the not-yet-served queue, so walking in
+                _holding = false;
                 walk();
             }
         }
@@ -109,6 +119,7 @@ public sealed class BotControl : Component
     public void coinUpdate()
     {
         UserProfile.AddCoins(50);
+        AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
     }
 

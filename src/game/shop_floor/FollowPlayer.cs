@@ -98,6 +98,7 @@ public sealed class FollowPlayer : Component
     void Feedback(Collider station)
     {
         GetComponent<SimpleAnimation>()?.Play();
+        AudioManager.Instance?.PositiveSoundPlay();
         station.SceneObject.GetComponentInChildren<ParticleEffect>()?.Play();
     }
 

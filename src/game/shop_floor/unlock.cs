@@ -58,6 +58,7 @@ public sealed class unlock : Component
             }
             if (money > 0) return;
         }
+        if (!IsOpen) AudioManager.Instance?.PositiveSoundPlay();
         setValue();
         ShowOpened();
         GameAnalyticsManager.Instance!.SendUnlockAreaEvent(unlockObj.Name);

@@ -5,6 +5,8 @@ public static class Log
 {
     static readonly object _gate = new();
     static StreamWriter? _file;
+    static string? _path;
+    static bool _rotationFailed;
     static int _errorCount;
 
     /// <summary>Number of error entries written since the process started (or the last <see cref="ResetCount"/>).</summary>
@@ -23,14 +25,16 @@ public static class Log
         {
             _file?.Dispose();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _rotationFailed = !LogRotation.RotateIfDue(path);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _path = path;
         }
     }
 
     /// <summary>Stop writing to the log file.</summary>
     public static void CloseFile()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; }
+        lock (_gate) { _file?.Dispose(); _file = null; _path = null; }
     }
 
     /// <summary>Set the error count back to zero.</summary>
@@ -53,6 +57,20 @@ public static class Log
     public static void Exception(Exception e, string? context = null)
         => Error((context is null ? "" : context + ": ") + e);
 
+    // under the gate: the full file moves aside and writing goes on in a fresh one
+    static void Rotate()
+    {
+        _file!.Dispose();
+        _file = null;
+        // a file that cannot be moved is not tried again at every line
+        _rotationFailed = !LogRotation.RotateIfDue(_path!);
+        try { _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"SoleTrail: the log file could not be opened again: {e.Message}");
+        }
+    }
+
     static void Write(string level, string message)
     {
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
@@ -60,6 +78,7 @@ public static class Log
         {
             if (Verbose || level == "ERROR") Console.Error.WriteLine(line);
             _file?.WriteLine(line);
+            if (_file is not null && !_rotationFailed && LogRotation.IsDue(_file.BaseStream.Position)) Rotate();
         }
         Written?.Invoke(level, message);
     }

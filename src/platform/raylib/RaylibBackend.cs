@@ -15,6 +15,8 @@ public sealed unsafe class RaylibBackend : IBackend
     int _frameRate = int.MinValue;
     int _drawFailures;
     bool _disposed;
+    int _windowedWidth, _windowedHeight;
+    bool _enterTaken;
 
     /// <summary>
     /// Open the window at <paramref name="width"/> by <paramref name="height"/> pixels (4x multisampling unless
@@ -30,7 +32,9 @@ public sealed unsafe class RaylibBackend : IBackend
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("no window could be opened (is there a display?)");
         // Escape belongs to the game (menus, pause); only the window's close button ends it
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
         ApplyFrameRate();
         try
         {
@@ -48,6 +52,7 @@ public sealed unsafe class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         AudioReady = Raylib.IsAudioDeviceReady();
         if (!AudioReady) Log.Info("No audio device; the game runs silent");
+        else Audio.Output = new RaylibAudio();
     }
 
     /// <inheritdoc />
@@ -77,8 +82,20 @@ public sealed unsafe class RaylibBackend : IBackend
     public RawInput ReadInput()
     {
         RaylibInput.Read(_input);
-        // F11 is the desktop's fullscreen key in every window, so the window handles it itself
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        Audio.Update();
+        // F11 and Alt+Enter are the desktop's fullscreen keys in every window, so the window handles them itself
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        // the Enter of Alt+Enter belongs to the window: the game never sees it, for as long as it is held
+        if (altEnter) _enterTaken = true;
+        if (_enterTaken && !_input.Keys.Remove(Key.Enter)) _enterTaken = false;
+        if (!IsFullscreen)
+        {
+            _windowedWidth = Raylib.GetScreenWidth();
+            _windowedHeight = Raylib.GetScreenHeight();
+        }
+        ApplicationEvents.ReportFocus(Raylib.IsWindowFocused());
         return _input;
     }
 
@@ -98,6 +115,23 @@ public sealed unsafe class RaylibBackend : IBackend
 
     /// <summary>Switch between the window and borderless full screen (the game binds it to a key).</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Whether the window fills the screen.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size and full-screen state, the size being the window's own even while it fills the screen.</summary>
+    public WindowState State => new(Math.Max(WindowState.MinWidth, _windowedWidth), Math.Max(WindowState.MinHeight, _windowedHeight), IsFullscreen);
+
+    /// <summary>The icon the desktop shows for the window (RGBA pixels).</summary>
+    public void SetIcon(Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            // the window system takes its own copy of the pixels
+            Raylib.SetWindowIcon(image);
+        }
+    }
 
     /// <inheritdoc />
     public bool SaveScreenshot(string path)
@@ -147,7 +181,10 @@ public sealed unsafe class RaylibBackend : IBackend
         if (_disposed) return;
         _disposed = true;
         _renderer.Dispose();
+        if (Audio.Output is RaylibAudio sound) { sound.Dispose(); Audio.Output = null; }
         if (AudioReady) Raylib.CloseAudioDevice();
+        // raylib keeps its window flags past CloseWindow: a window closed full screen would make the next one's toggle go the wrong way
+        if (IsFullscreen) ToggleFullscreen();
         Raylib.CloseWindow();
     }
 

@@ -1,0 +1,32 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Turns the game's strengths of feedback into requests to the device's vibration service. It does not look at
+/// the player's vibration switch: the audio manager does, before it calls here.
+/// </summary>
+public sealed class VibrationController : Component
+{
+    // wait 0, on 5, wait 5, on 5: a double tick, felt as firmer than one pulse yet shorter than a buzz
+    static readonly long[] MediumPattern = [0, 5, 5, 5];
+
+    public static VibrationController? Instance { get; private set; }
+
+    static VibrationController() => SceneStatics.Register(() => Instance = null);
+
+    protected override void OnCreated()
+    {
+        Instance ??= this;
+    }
+
+    public void VeryLightVibrate() => Vibration.Pulse(15);
+
+    public void LightVibrate() => Vibration.Pulse(25);
+
+    public void MediumVibrate() => Vibration.Pattern(MediumPattern, -1);
+
+    public void TapVibrate() => Vibration.Default();
+
+    public void TapCancelVibrate() => Vibration.Cancel();
+}

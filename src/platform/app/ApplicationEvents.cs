@@ -1,0 +1,39 @@
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// What happens to the application as a whole: the window gaining or losing the focus, and the game about to quit.
+/// Raised on the game thread (focus while input is read, quitting once the loop has ended, before the scene goes),
+/// so listeners may touch the scene. Listeners unsubscribe when they are destroyed.
+/// </summary>
+public static class ApplicationEvents
+{
+    static bool _focused = true;
+
+    /// <summary>Raised with true when the window gets the focus back and with false when it loses it.</summary>
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Raised once when the game is about to quit.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Whether the window has the focus (always true headless).</summary>
+    public static bool IsFocused => _focused;
+
+    /// <summary>Tell the listeners the window's focus state; only a real change is passed on.</summary>
+    public static void ReportFocus(bool focused)
+    {
+        if (focused == _focused) return;
+        _focused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    /// <summary>Tell the listeners that the game quits now.</summary>
+    public static void ReportQuitting() => Quitting?.Invoke();
+
+    // a scene load stands for a fresh start of the game: the old scene's listeners go with it
+    static ApplicationEvents() => SceneStatics.Register(static () =>
+    {
+        _focused = true;
+        FocusChanged = null;
+        Quitting = null;
+    });
+}

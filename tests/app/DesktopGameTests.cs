@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+/// <summary>What a desktop player expects of the program around the game: options, the log's size, the window remembered.</summary>
+[Collection("Scene")]
+public sealed class DesktopGameTests
+{
+    static (int code, string stdout) RunGame(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(typeof(Game).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not stop");
+        return (p.ExitCode, stdout.Result);
+    }
+
+    [Theory]
+    [InlineData("--help", "usage: SoleTrail")]
+    [InlineData("--version", "SoleTrail 0.1.0")]
+    [InlineData("--headless --version", "SoleTrail 0.1.0")]
+    public void Help_and_version_print_and_exit_zero_without_starting_the_game(string args, string printed)
+    {
+        var (code, stdout) = RunGame(args.Split(' '));
+        Assert.Equal(0, code);
+        Assert.StartsWith(printed, stdout);
+    }
+
+    [Fact]
+    public void The_log_is_rotated_at_its_size_and_the_old_one_is_kept_once()
+    {
+        using var folder = new TempDataFolder();
+        var path = folder.File("SoleTrail.log");
+        var old = LogRotation.OldFile(path);
+        long limit = LogRotation.MaxBytes;
+        bool verbose = Log.Verbose;
+        LogRotation.MaxBytes = 4096;
+        Log.Verbose = false;
+        try
+        {
+            // a long file from last time is moved aside at the start
+            File.WriteAllText(path, new string('x', 5000));
+            Log.OpenFile(path);
+            Assert.Equal(5000, new FileInfo(old).Length);
+            for (int i = 0; i < 400; i++) Log.Info($"line {i} of a long session");
+            Log.CloseFile();
+
+            Assert.InRange(new FileInfo(path).Length, 1, 4096);
+            Assert.InRange(new FileInfo(old).Length, 4096, 4096 + 200);
+            // the newest lines are in the file, the ones just before them in the old one, older ones are gone
+            Assert.Contains("line 399 ", File.ReadAllText(path));
+            Assert.DoesNotContain("xxxx", File.ReadAllText(old));
+            Assert.Equal(2, Directory.GetFiles(folder.Path, "SoleTrail.log*").Length);
+        }
+        finally
+        {
+            Log.CloseFile();
+            LogRotation.MaxBytes = limit;
+            Log.Verbose = verbose;
+        }
+    }
+
+    [Fact]
+    public void The_window_state_survives_a_restart_and_a_damaged_file_is_kept_aside()
+    {
+        using var folder = new TempDataFolder();
+        Assert.Null(WindowState.Load());
+        new WindowState(900, 640, true).Save();
+        Assert.Equal(new WindowState(900, 640, true), WindowState.Load());
+
+        File.WriteAllText(folder.File(WindowState.FileName), "{\"width\": 12, \"height\": 9, \"fullscreen\": false}");
+        Assert.Null(WindowState.Load());
+        Assert.True(File.Exists(folder.File(WindowState.FileName + ".damaged")));
+    }
+
+    [SkippableFact]
+    public void A_window_opens_at_the_size_it_had_last_time_unless_a_size_is_given()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        using var folder = new TempDataFolder();
+        new WindowState(900, 600, false).Save();
+        using (var window = RaylibFactory.Open(1280, 720))
+        {
+            Assert.Equal((900, 600), (window.Width, window.Height));
+            // full screen is remembered with the window's own size, not the screen's
+            var raylib = (RaylibBackend)window;
+            raylib.ToggleFullscreen();
+            raylib.ReadInput();
+            Assert.True(raylib.IsFullscreen);
+            RaylibFactory.Remember(window);
+        }
+        Assert.Equal(new WindowState(900, 600, true), WindowState.Load());
+        using (var window = (RaylibBackend)RaylibFactory.Open(1280, 720))
+        {
+            Assert.True(window.IsFullscreen);
+            window.ToggleFullscreen();
+            window.ReadInput();
+            Assert.Equal((900, 600, false), (window.Width, window.Height, window.IsFullscreen));
+            RaylibFactory.Remember(window);
+        }
+        using (var window = RaylibFactory.Open(800, 480, sizeGiven: true))
+            Assert.Equal((800, 480), (window.Width, window.Height));
+    }
+}

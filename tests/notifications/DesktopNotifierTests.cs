@@ -1,0 +1,204 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Tmds.DBus.Protocol;
+using Xunit;
+
+namespace SoleTrail.Tests.Notifications;
+
+/// <summary>A fact that needs Debian's dbus-daemon; skipped, saying why, on a machine without it.</summary>
+public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
+{
+    public NeedsDbusDaemonFactAttribute()
+    {
+        if (SessionBus.DaemonPath is null) Skip = "dbus-daemon is not installed (Debian package dbus): there is no session bus to start";
+    }
+}
+
+/// <summary>A session bus of the test's own: a dbus-daemon child process on a socket in a temporary folder.</summary>
+public sealed class SessionBus : IDisposable
+{
+    readonly Process _daemon;
+    readonly string _folder;
+
+    public static string? DaemonPath =>
+        new[] { "/usr/bin/dbus-daemon", "/bin/dbus-daemon", "/usr/local/bin/dbus-daemon" }.FirstOrDefault(File.Exists);
+
+    public SessionBus()
+    {
+        _folder = Directory.CreateTempSubdirectory("soletrail-bus-").FullName;
+        var start = new ProcessStartInfo(DaemonPath!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1", $"--address=unix:path={_folder}/bus" })
+            start.ArgumentList.Add(a);
+        _daemon = Process.Start(start)!;
+        var line = _daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
+        Address = line?.Trim() is { Length: > 0 } a2 ? a2 : throw new InvalidOperationException("dbus-daemon printed no address: " + _daemon.StandardError.ReadToEnd());
+    }
+
+    public string Address { get; }
+
+    public void Dispose()
+    {
+        try { if (!_daemon.HasExited) _daemon.Kill(); _daemon.WaitForExit(5000); } catch (InvalidOperationException) { }
+        _daemon.Dispose();
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+}
+
+/// <summary>A minimal desktop notification service: answers Notify on the bus and keeps what it received.</summary>
+public sealed class NotificationListener : IPathMethodHandler, IDisposable
+{
+    public sealed record Received(string AppName, uint ReplacesId, string Summary, string Body, bool SuppressSound, uint Id);
+
+    readonly DBusConnection _connection;
+    readonly BlockingCollection<Received> _received = new();
+    uint _nextId = 40;
+
+    NotificationListener(DBusConnection connection) => _connection = connection;
+
+    public static async Task<NotificationListener> StartAsync(string address)
+    {
+        var connection = new DBusConnection(address);
+        await connection.ConnectAsync();
+        var listener = new NotificationListener(connection);
+        connection.AddMethodHandler(listener);
+        await connection.RequestNameAsync("org.freedesktop.Notifications", RequestNameOptions.Default);
+        return listener;
+    }
+
+    public string Path => "/org/freedesktop/Notifications";
+    public bool HandlesChildPaths => false;
+
+    public ValueTask HandleMethodAsync(MethodContext context)
+    {
+        var request = context.Request;
+        if (request.InterfaceAsString != "org.freedesktop.Notifications" || request.MemberAsString != "Notify")
+        {
+            context.ReplyUnknownMethodError();
+            return default;
+        }
+        var r = request.GetBodyReader();
+        string app = r.ReadString();
+        uint replaces = r.ReadUInt32();
+        r.ReadString();
+        string summary = r.ReadString();
+        string body = r.ReadString();
+        r.ReadArrayOfString();
+        var hints = r.ReadDictionaryOfStringToVariantValue();
+        r.ReadInt32();
+        uint id = replaces != 0 ? replaces : Interlocked.Increment(ref _nextId);
+        using (var w = context.CreateReplyWriter("u"))
+        {
+            w.WriteUInt32(id);
+            context.Reply(w.CreateMessage());
+        }
+        bool quiet = hints.TryGetValue("suppress-sound", out var s) && s.GetBool();
+        _received.Add(new Received(app, replaces, summary, body, quiet, id));
+        return default;
+    }
+
+    /// <summary>The next notification received, or a failure after a few seconds.</summary>
+    public Received Next() =>
+        _received.TryTake(out var n, TimeSpan.FromSeconds(10)) ? n : throw new TimeoutException("no notification reached the listener");
+
+    public void Dispose() => _connection.Dispose();
+}
+
+[Collection("Scene")]
+public sealed class DesktopNotifierTests : IDisposable
+{
+    public DesktopNotifierTests() => LocalClock.Set(new DateTime(2026, 3, 10, 9, 0, 0));
+
+    public void Dispose()
+    {
+        LocalClock.UseSystem();
+        Scene.Current?.Unload();
+    }
+
+    [NeedsDbusDaemonFact]
+    public async Task A_reminder_that_comes_due_reaches_the_desktops_notification_service()
+    {
+        using var bus = new SessionBus();
+        using var listener = await NotificationListener.StartAsync(bus.Address);
+        using var h = Harness.Shop();
+        var delivery = h.Scene.FindAll<NotificationDelivery>().Single();
+        delivery.desktop = new DesktopNotifier(bus.Address, "SoleTrail");
+        h.Frames(1);
+
+        KeyValueStore.SetString("LastShopRewardRedeemed", LocalClock.ToText(LocalClock.Now.AddHours(-4)));
+        LocalNotificationController.Instance!.SetShopVideoNotification();
+        h.Frames(1);
+
+        var first = listener.Next();
+        Assert.Equal(("SoleTrail", 0u, "SoleTrail", LocalNotificationController.ShopReminderMessage, false),
+            (first.AppName, first.ReplacesId, first.Summary, first.Body, first.SuppressSound));
+
+        // the same reminder again replaces the one on screen instead of stacking a second
+        LocalNotificationController.Instance!.SetShopVideoNotification();
+        h.Frames(1);
+        Assert.Equal(first.Id, listener.Next().ReplacesId);
+        Assert.Equal(2, delivery.DeliveredCount);
+        await WaitFor(() => delivery.desktop.Delivered == 2);
+    }
+
+    [NeedsDbusDaemonFact]
+    public async Task A_bus_without_the_service_costs_one_log_line_and_the_toast_still_shows()
+    {
+        using var bus = new SessionBus();
+        var lines = new List<string>();
+        void Record(string level, string message) { lock (lines) lines.Add(message); }
+        Log.Written += Record;
+        try
+        {
+            using var notifier = new DesktopNotifier(bus.Address, "SoleTrail");
+            var n = new PendingNotification { Id = 4, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
+            Assert.Equal(0u, await notifier.ShowAsync(n));
+            Assert.Equal(0u, await notifier.ShowAsync(n));
+            Assert.False(notifier.Available);
+            lock (lines) Assert.Single(lines, l => l.Contains("no notification service", StringComparison.Ordinal));
+        }
+        finally { Log.Written -= Record; }
+    }
+
+    [Fact]
+    public void Without_a_session_bus_the_toast_alone_shows_and_one_line_says_so()
+    {
+        var lines = new List<string>();
+        void Record(string level, string message) { lock (lines) lines.Add(message); }
+        Log.Written += Record;
+        try
+        {
+            using var h = Harness.Shop();
+            var delivery = h.Scene.FindAll<NotificationDelivery>().Single();
+            delivery.desktop = new DesktopNotifier(null, "SoleTrail");
+            h.Frames(1);
+            LocalNotificationController.Instance!.SendRepeatingNotification(9, 0, 60, "SoleTrail", "hello");
+            h.Frames(1);
+            Assert.Equal([("SoleTrail", "hello")], h.Scene.FindAll<NotificationToast>().Single().Shown);
+            Assert.False(delivery.desktop.Available);
+            lock (lines) Assert.Single(lines, l => l.StartsWith("No session bus", StringComparison.Ordinal));
+        }
+        finally { Log.Written -= Record; }
+    }
+
+    [Fact]
+    public async Task A_bus_address_that_leads_nowhere_gives_up_quietly()
+    {
+        using var notifier = new DesktopNotifier("unix:path=/nonexistent/soletrail/bus", "SoleTrail");
+        var n = new PendingNotification { Id = 1, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
+        Assert.Equal(0u, await notifier.ShowAsync(n));
+        Assert.False(notifier.Available);
+    }
+
+    static async Task WaitFor(Func<bool> condition)
+    {
+        for (int i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        Assert.True(condition());
+    }
+}
