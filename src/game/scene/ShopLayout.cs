@@ -51,15 +51,17 @@ public static class ShopLayout
     {
         var d = Look.Empty(parent, "Display", new Vector3(19.8f, 0, 2.2f));
         var t = d.Transform;
-        Look.Solid(t, "Back", new Vector3(0.3f, 3f, 12.4f), new Vector3(1.2f, 1.5f, 0), Palette.WoodDark);
-        Look.Solid(t, "Frame", new Vector3(1.6f, 0.25f, 12.4f), new Vector3(0.3f, 0.125f, 0), Palette.Wood);
+        Look.Solid(t, "Back", new Vector3(0.3f, 3f, 12.4f), new Vector3(1.6f, 1.5f, 0), Palette.WoodDark);
+        // three tiers that step up towards the wall, like a stand: seen from the camera, high and behind, no
+        // shelf hides the one in front of it, so a full display reads as full
+        Look.Solid(t, "Frame", new Vector3(2.9f, 0.25f, 12.4f), new Vector3(0.1f, 0.125f, 0), Palette.Wood);
         for (int level = 0; level < 3; level++)
         {
-            float y = 0.45f + level * 0.85f;
-            Look.Box(t, "Shelf", new Vector3(1.6f, 0.1f, 12.4f), new Vector3(0.3f, y - 0.05f, 0), Palette.Wood);
+            float y = 0.4f + level * 0.6f, x = -1.0f + level * 0.95f;
+            Look.Box(t, "Shelf", new Vector3(1.0f, y, 12.4f), new Vector3(x, y / 2, 0), level % 2 == 0 ? Palette.Wood : Palette.WoodDark);
             for (int k = 0; k < 10; k++)
             {
-                var slot = Look.Empty(t, $"Slot{level * 10 + k + 1}", new Vector3(0.2f, y, -5.4f + k * 1.2f), -90);
+                var slot = Look.Empty(t, $"Slot{level * 10 + k + 1}", new Vector3(x, y, -5.4f + k * 1.2f), -90);
                 pc.boxes.Add(slot);
             }
         }
