@@ -25,9 +25,9 @@ public sealed class Harness : IDisposable
         Loop = new GameLoop(Backend, Scene);
     }
 
-    /// <summary>The full shop as the game builds it.</summary>
-    public static Harness Shop(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 1280, int height = 720) =>
-        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay }), seed, dataDir, width, height);
+    /// <summary>The full shop as the game builds it; <paramref name="play"/> presses Play at the start (false: the start panel waits).</summary>
+    public static Harness Shop(bool autoplay = false, int seed = 1, string? dataDir = null, int width = 1280, int height = 720, bool play = true) =>
+        new(s => ShopScene.Build(s, new ShopOptions { Autoplay = autoplay, Play = play }), seed, dataDir, width, height);
 
     public void Frames(int n)
     {

@@ -15,6 +15,7 @@ public sealed class CommandLine
           --seed N            seed of the random source
           --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)
           --autoplay          a demo player plays the game through the stick, as a person would
+          --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
           --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
@@ -36,6 +37,8 @@ public sealed class CommandLine
     public string? InputFile;
     /// <summary>Demo player.</summary>
     public bool Autoplay;
+    /// <summary>Start with Play pressed.</summary>
+    public bool Play;
     /// <summary>Run report file.</summary>
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
@@ -75,6 +78,7 @@ public sealed class CommandLine
                 {
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
+                    case "--play": o.Play = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--seconds":

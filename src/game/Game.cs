@@ -26,7 +26,7 @@ public static class Game
         try
         {
             using IBackend backend = o.Headless ? new HeadlessBackend(o.Width, o.Height) : RaylibFactory.Open(o.Width, o.Height, o.SizeGiven);
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, DesktopNotifications = !o.Headless }));
+            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless }));
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
             if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
             loop.Run();

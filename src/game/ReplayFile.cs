@@ -6,13 +6,14 @@ using SoleTrail.Platform;
 namespace SoleTrail;
 
 /// <summary>
-/// Pointer events read from a file, one JSON object a line (t in game seconds; x, y in pixels from the top-left
-/// of a 1280x720 window), handed to the input layer in the frame whose clock reaches them, in file order.
+/// Events read from a file, one JSON object a line, handed to the input layer in the frame whose clock reaches
+/// them, in file order: pointer events (kind down, drag or up; x, y in pixels from the top-left of a 1280x720
+/// window), key presses (kind key, key a key's name such as "Escape" or "Enter") and typed text (kind text).
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>One recorded event.</summary>
-    public readonly record struct Entry(float T, PointerEventKind Kind, Vector2 TopLeft);
+    /// <summary>One recorded event: a pointer event, or (with <see cref="Key"/> or <see cref="Text"/> set) a key press or typed text.</summary>
+    public readonly record struct Entry(float T, PointerEventKind Kind, Vector2 TopLeft, Key? Key = null, string? Text = null);
 
     readonly List<Entry> _entries;
     int _next;
@@ -40,16 +41,32 @@ public sealed class ReplayFile
                 using var doc = JsonDocument.Parse(line);
                 var root = doc.RootElement;
                 float t = root.GetProperty("t").GetSingle();
-                var kind = root.GetProperty("kind").GetString() switch
+                if (!float.IsFinite(t) || t < 0) throw new FormatException("t must be finite and not negative");
+                var kindName = root.GetProperty("kind").GetString();
+                if (kindName == "key")
+                {
+                    var name = root.TryGetProperty("key", out var k) ? k.GetString() : throw new FormatException("a key event needs a key");
+                    if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || int.TryParse(name, out _))
+                        throw new FormatException($"key '{name}' is not one of {string.Join(", ", Enum.GetNames<Key>())}");
+                    list.Add(new Entry(t, PointerEventKind.Down, Vector2.Zero, Key: key));
+                    continue;
+                }
+                if (kindName == "text")
+                {
+                    var text = (root.TryGetProperty("text", out var tx) ? tx.GetString() : null) ?? throw new FormatException("a text event needs a text");
+                    list.Add(new Entry(t, PointerEventKind.Down, Vector2.Zero, Text: text));
+                    continue;
+                }
+                var kind = kindName switch
                 {
                     "down" => PointerEventKind.Down,
                     "drag" => PointerEventKind.Drag,
                     "up" => PointerEventKind.Up,
-                    var k => throw new FormatException($"kind '{k}' is not down, drag or up"),
+                    var k => throw new FormatException($"kind '{k}' is not down, drag, up, key or text"),
                 };
                 float x = root.GetProperty("x").GetSingle();
                 float y = root.GetProperty("y").GetSingle();
-                if (!float.IsFinite(t) || !float.IsFinite(x) || !float.IsFinite(y) || t < 0) throw new FormatException("t, x and y must be finite and t not negative");
+                if (!float.IsFinite(x) || !float.IsFinite(y)) throw new FormatException("x and y must be finite");
                 list.Add(new Entry(t, kind, new Vector2(x, y)));
             }
             catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -69,7 +86,10 @@ public sealed class ReplayFile
         while (_next < _entries.Count && _entries[_next].T <= Clock.Time + 1e-5f)
         {
             var e = _entries[_next++];
-            Input.Inject(e.Kind, new Vector2(e.TopLeft.X * sx, e.TopLeft.Y * sy));
+            // keys and text take the keyboard's own path, so a replay types as a person does
+            if (e.Key is { } key) Input.InjectKey(key);
+            else if (e.Text is { } text) Input.InjectText(text);
+            else Input.Inject(e.Kind, new Vector2(e.TopLeft.X * sx, e.TopLeft.Y * sy));
         }
     }
 }

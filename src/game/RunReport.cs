@@ -55,6 +55,7 @@ public sealed class RunReport
                 ["freePowerReady"] = Profile.FreePowerReward.Instance?.IsFreePowerReady ?? false,
             };
         SoundFigures(j);
+        InterfaceFigures.Add(j, scene);
         return r;
     }
 

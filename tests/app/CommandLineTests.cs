@@ -94,7 +94,7 @@ public sealed class CommandLineTests
                 """{"t": 2.5, "kind": "up", "x": 640, "y": 300}""",
             });
             var report = Path.Combine(dir, "report.json");
-            var (code, _, stderr) = RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, "data"), "--input", input, "--report", report);
+            var (code, _, stderr) = RunGame("--headless", "--seconds", "3", "--data-dir", Path.Combine(dir, "data"), "--input", input, "--report", report, "--play");
             Assert.True(code == 0, stderr);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;

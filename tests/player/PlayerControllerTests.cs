@@ -169,7 +169,7 @@ public sealed class PlayerControllerTests
     [Fact]
     public void ADisabledControllerBeforeItsSetUpHearsTheVolumesAndActsOnNone()
     {
-        using var h = Harness.Shop();
+        using var h = Harness.Shop(play: false);
         Pc.Enabled = false; // before the first frame, as the start panel does
         int errors = Log.ErrorCount;
         Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Box").Transform.Position;

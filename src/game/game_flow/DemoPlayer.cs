@@ -8,6 +8,8 @@ namespace SoleTrail;
 /// Plays the shop as a person would, through the stick's pointer events: fills the stack at an open machine,
 /// leads the line through that area's stations, sells at the display, and pays at the next gate once the
 /// balance covers it. It walks between the map's free spots, finding at run time which of them see each other.
+/// Between levels it presses the panels' buttons through the pointer too: Play on the start panel, Next when a
+/// level is complete, Retry when one failed, Resume when paused, Close on an overlay.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
@@ -28,6 +30,19 @@ public sealed class DemoPlayer : Component
     Vector3 _stuckFrom;
     float _stuckClock;
     readonly List<Bounds> _obstacles = new();
+    Vector2? _tapUp;
+    float _nextTap;
+    bool _inMenus;
+
+    // the buttons it presses, first match first: overlays close before the panel beneath is used
+    static readonly string[] _menuButtons =
+    {
+        "SettingScreen/Button_Close", "StoreScreen/Button_Close", "PauseScreen/Button_Resume",
+        "LevelCompleteScreen/Button_Next", "LevelFailedScreen/Button_Retry", "StartScreen/Button_Play",
+    };
+
+    /// <summary>Buttons pressed so far, by path, for tests.</summary>
+    public readonly List<string> Pressed = new();
 
     /// <summary>What the demo is doing, for logs and tests.</summary>
     public string Doing => _goal.ToString();
@@ -45,6 +60,7 @@ public sealed class DemoPlayer : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (Menus()) return;
         if (!pc.IsActiveAndEnabled || pc.collected.Count == 0) return;
         if (_goal == Goal.None) Decide();
         if (_next < _path.Count)
@@ -68,6 +84,41 @@ public sealed class DemoPlayer : Component
             // selling needs a fresh entry into the display's volume next time
             if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), NavPoints.SellPad + new Vector3(-5, 0, 4));
         }
+    }
+
+    // a panel over the shop: let go of the stick and press the panel's way on, one tap (down, then up) at a time
+    bool Menus()
+    {
+        if (_tapUp is { } up)
+        {
+            Input.Inject(PointerEventKind.Up, up);
+            _tapUp = null;
+            return true;
+        }
+        var s = ScreenContainer.Instance;
+        if (s is null) return false;
+        bool menu = s.StartScreen.ActiveSelf || s.LevelCompleteScreen.ActiveSelf || s.LevelFailedScreen.ActiveSelf
+            || s.LoadingScreen.ActiveSelf || s.SettingScreen.ActiveSelf || s.StoreScreen.ActiveSelf || Clock.TimeScale == 0f;
+        if (!menu) { _inMenus = false; return false; }
+        // a panel that just came up is read for a moment before anything on it is pressed
+        if (!_inMenus) _nextTap = Clock.UnscaledTime + 3f;
+        _inMenus = true;
+        Release();
+        _goal = Goal.None;
+        _path.Clear();
+        _next = 0;
+        if (Clock.UnscaledTime < _nextTap) return true;
+        foreach (var path in _menuButtons)
+        {
+            if (UiControls.Find(Scene, path) is not { } control) continue;
+            Input.Inject(PointerEventKind.Down, control.Centre);
+            _tapUp = control.Centre;
+            // as a person would: a moment to read the panel before the next press
+            _nextTap = Clock.UnscaledTime + 0.8f;
+            Pressed.Add(path);
+            break;
+        }
+        return true;
     }
 
     void Decide()

@@ -29,10 +29,14 @@ public sealed class StickKeys : Component
     protected override void OnFrame()
     {
         var dir = Vector2.Zero;
-        if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) dir.Y += 1;
-        if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) dir.Y -= 1;
-        if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) dir.X += 1;
-        if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) dir.X -= 1;
+        // letters typed into a text field are the field's, not the stick's
+        if (UiInputField.Focused is null)
+        {
+            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) dir.Y += 1;
+            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) dir.Y -= 1;
+            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) dir.X += 1;
+            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) dir.X -= 1;
+        }
         if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
         else if (Input.GamepadLeftStick.Length() >= deadZone)
         {

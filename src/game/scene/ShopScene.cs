@@ -10,7 +10,8 @@ public static class ShopScene
     public static void Build(Scene scene, ShopOptions options)
     {
         // the profile loads first, so the labels made below find its values
-        new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
+        var profile = new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
+        profile.CharacterTexturesList = Dresses.Characters();
         var services = new SceneObject("Services");
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
@@ -30,6 +31,7 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
+        ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
 

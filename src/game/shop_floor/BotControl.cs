@@ -35,6 +35,11 @@ public sealed class BotControl : Component
     /// <summary>Kept for compatibility; not read.</summary>
     internal int RandomBox = 0;
 
+    /// <summary>Raised after a customer paid (the interface cheers the sale).</summary>
+    public static event Action<BotControl>? Paid;
+
+    static BotControl() => SceneStatics.Register(() => Paid = null);
+
     /// <inheritdoc />
     protected override void OnEnabled()
     {
@@ -121,6 +126,7 @@ public sealed class BotControl : Component
         UserProfile.AddCoins(50);
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
+        Paid?.Invoke(this);
     }
 
     /// <summary>One walking step; arriving takes the next entry as the target.</summary>

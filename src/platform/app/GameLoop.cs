@@ -21,6 +21,7 @@ public sealed class GameLoop
     readonly IBackend _backend;
     readonly Scene _scene;
     double _time;
+    double _runTime;
     double _accumulator;
     readonly Stopwatch _wall = new();
     double _sumFrameMs;
@@ -37,7 +38,7 @@ public sealed class GameLoop
     /// <summary>Called at the start of each frame, after the clock advanced and before input is read.</summary>
     public event Action? FrameStarting;
 
-    /// <summary>Stop once this much game time has passed (null: run until the window closes).</summary>
+    /// <summary>Stop once frames of this many seconds have run, paused or not (null: run until the window closes).</summary>
     public float? StopAfterSeconds { get; set; }
 
     /// <summary>Frames run.</summary>
@@ -55,9 +56,10 @@ public sealed class GameLoop
     public void Run()
     {
         _wall.Start();
-        while (!_backend.CloseRequested)
+        // the window's close box and the game's own quit end the run the same way, so both save alike
+        while (!_backend.CloseRequested && !Application.QuitRequested)
         {
-            if (StopAfterSeconds is { } stop && _time >= stop - 1e-6) break;
+            if (StopAfterSeconds is { } stop && _runTime >= stop - 1e-6) break;
             RunFrame();
         }
         _wall.Stop();
@@ -68,8 +70,13 @@ public sealed class GameLoop
     public void RunFrame()
     {
         long start = Stopwatch.GetTimestamp();
-        float dt = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
-        if (StopAfterSeconds is { } stop) dt = (float)Math.Min(dt, Math.Max(1e-6, stop - _time));
+        float real = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);
+        if (StopAfterSeconds is { } stop) real = (float)Math.Min(real, Math.Max(1e-6, stop - _runTime));
+        _runTime += real;
+        Clock.UnscaledTime = (float)_runTime;
+        Clock.UnscaledDeltaTime = real;
+        // a paused game runs frames (the interface answers) in which no game time passes
+        float dt = real * Clock.TimeScale;
         _time += dt;
         Clock.Time = (float)_time;
         Clock.DeltaTime = dt;

@@ -21,8 +21,26 @@ public static class Clock
     /// <summary>Frames run since the scene loaded.</summary>
     public static long FrameCount { get; internal set; }
 
+    /// <summary>
+    /// How fast game time runs against real time: 1 normally, 0 while the game is paused (set between frames;
+    /// the next frame's clock follows it). The interface keeps working on the unscaled clock meanwhile.
+    /// </summary>
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+    static float _timeScale = 1f;
+
+    /// <summary>Real seconds of frames run since the scene loaded, paused or not.</summary>
+    public static float UnscaledTime { get; internal set; }
+
+    /// <summary>Real duration of the current frame, paused or not.</summary>
+    public static float UnscaledDeltaTime { get; internal set; }
+
     internal static void Reset()
     {
         Time = 0; DeltaTime = 0; FrameCount = 0;
+        UnscaledTime = 0; UnscaledDeltaTime = 0; _timeScale = 1f;
     }
 }

@@ -17,6 +17,8 @@ public static class Input
     static readonly List<Touch> _touches = new();
     static readonly bool[] _held = new bool[3], _down = new bool[3], _up = new bool[3];
     static readonly HashSet<Key> _keys = new(), _prevKeys = new();
+    static readonly List<Key> _injectedKeys = new();
+    static readonly System.Text.StringBuilder _injectedText = new();
     static bool _rawPrimary;
     static bool _injectedHeld;
     static Vector2 _lastTouchPos;
@@ -64,6 +66,15 @@ public static class Input
     /// <summary>The key went down in this frame.</summary>
     public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
 
+    /// <summary>The characters typed in this frame, in order (empty when none).</summary>
+    public static string TypedText { get; private set; } = "";
+
+    /// <summary>Queue a key press for the next input read: the key is down for that one frame, as a quick tap is.</summary>
+    public static void InjectKey(Key key) => _injectedKeys.Add(key);
+
+    /// <summary>Queue typed characters for the next input read, as if the keyboard had typed them.</summary>
+    public static void InjectText(string text) => _injectedText.Append(text);
+
     /// <summary>Queue a pointer event (top-left pixels) for the next input read, as if the primary button did it.</summary>
     public static void Inject(PointerEventKind kind, Vector2 topLeftPixels) => _injected.Add((kind, topLeftPixels));
 
@@ -75,6 +86,8 @@ public static class Input
         _events.Clear(); _injected.Clear(); _touches.Clear(); _fingers.Clear();
         Array.Clear(_held); Array.Clear(_down); Array.Clear(_up);
         _keys.Clear(); _prevKeys.Clear();
+        _injectedKeys.Clear(); _injectedText.Clear();
+        TypedText = "";
         _rawPrimary = false; _injectedHeld = false;
         PointerPosition = Vector2.Zero;
         GamepadLeftStick = Vector2.Zero;
@@ -91,6 +104,15 @@ public static class Input
         foreach (var k in _keys) _prevKeys.Add(k);
         _keys.Clear();
         foreach (var k in raw.Keys) _keys.Add(k);
+        // injected keys and text join the devices' so that every reader has one path for both
+        foreach (var k in _injectedKeys) _keys.Add(k);
+        _injectedKeys.Clear();
+        if (raw.Text.Length > 0 || _injectedText.Length > 0)
+        {
+            TypedText = raw.Text.ToString() + _injectedText.ToString();
+            _injectedText.Clear();
+        }
+        else TypedText = "";
         GamepadLeftStick = raw.LeftStick;
         GamepadConnected = raw.GamepadConnected;
         var before = PointerPosition;

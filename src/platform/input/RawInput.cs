@@ -17,6 +17,8 @@ public sealed class RawInput
     public bool GamepadConnected;
     /// <summary>Touch points, top-left origin (empty on machines without a touch screen).</summary>
     public List<(int id, Vector2 topLeft)> Touches = new();
+    /// <summary>Characters typed this frame, in order (the keyboard's text, after layout and shift).</summary>
+    public System.Text.StringBuilder Text = new();
 
     /// <summary>Clear to "nothing pressed" (the headless backend's devices).</summary>
     public void Clear()
@@ -25,5 +27,6 @@ public sealed class RawInput
         Keys.Clear();
         LeftStick = Vector2.Zero;
         Touches.Clear();
+        Text.Clear();
     }
 }

@@ -12,6 +12,7 @@ internal static class RaylibInput
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Enter, KeyboardKey.KpEnter),
         (Key.Escape, KeyboardKey.Escape), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.Backspace, KeyboardKey.Backspace),
     };
 
     /// <summary>Fill <paramref name="into"/> with this frame's device state.</summary>
@@ -25,9 +26,14 @@ internal static class RaylibInput
         foreach (var (key, raylib) in _keys)
             if (Raylib.IsKeyDown(raylib)) into.Keys.Add(key);
 
+        // every character queued since the last frame, already shaped by the keyboard layout and shift
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && !char.IsSurrogate((char)Math.Min(c, 0xFFFF))) into.Text.Append(char.ConvertFromUtf32(c));
+
         into.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (into.GamepadConnected)
         {
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) into.Keys.Add(Key.GamepadStart);
             // raylib's stick y grows downwards; the game's grows upwards
             var stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),

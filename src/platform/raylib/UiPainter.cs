@@ -26,11 +26,21 @@ internal sealed class UiPainter
         float scale = canvas?.ScaleFactor ?? 1f;
         var (min, size) = rect.ScreenRect;
         var box = new Rectangle(min.X, screenHeight - min.Y - size.Y, size.X, size.Y);
-        if (image is { Enabled: true }) DrawImage(image, box, frame);
+        if (image is { Enabled: true })
+        {
+            if (image.ShadowOffset > 0 && image.Texture is null && image.Color.A > 0)
+            {
+                // the shadow fades with its image, so a fading card leaves no dark shape behind
+                float off = image.ShadowOffset * scale;
+                var shadow = image.ShadowColor.WithAlpha((byte)(image.ShadowColor.A * image.Color.A / 255));
+                DrawShape(image.Shape, image.RingThickness, Roundness(image, box, scale), new Rectangle(box.X, box.Y + off, box.Width, box.Height), shadow.ToRl());
+            }
+            DrawImage(image, box, frame, scale);
+        }
         if (label is { Enabled: true }) DrawLabel(label, box, scale);
     }
 
-    void DrawImage(UiImage image, Rectangle box, long frame)
+    void DrawImage(UiImage image, Rectangle box, long frame, float scale)
     {
         if (image.Color.A == 0 || box.Width <= 0 || box.Height <= 0) return;
         var color = image.Color.ToRl();
@@ -40,23 +50,34 @@ internal sealed class UiPainter
             Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
             return;
         }
+        DrawShape(image.Shape, image.RingThickness, Roundness(image, box, scale), box, color);
+    }
+
+    static float Roundness(UiImage image, Rectangle box, float scale)
+    {
+        float shorter = MathF.Min(box.Width, box.Height);
+        return image.CornerRadius <= 0 || shorter <= 0 ? 0.35f : Math.Clamp(2 * image.CornerRadius * scale / shorter, 0f, 1f);
+    }
+
+    static void DrawShape(UiShape shape, float ringThickness, float roundness, Rectangle box, Raylib_cs.Color color)
+    {
         var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         float radius = MathF.Min(box.Width, box.Height) * 0.5f;
         // enough segments that a big circle stays round
         int segments = Math.Clamp((int)(radius * 0.6f), 24, 128);
-        switch (image.Shape)
+        switch (shape)
         {
             case UiShape.Rectangle:
                 Raylib.DrawRectangleRec(box, color);
                 break;
             case UiShape.RoundedRectangle:
-                Raylib.DrawRectangleRounded(box, 0.35f, Math.Clamp((int)(radius * 0.2f), 6, 16), color);
+                Raylib.DrawRectangleRounded(box, roundness, Math.Clamp((int)(radius * 0.2f), 6, 16), color);
                 break;
             case UiShape.Circle:
                 Raylib.DrawCircleSector(centre, radius, 0f, 360f, segments, color);
                 break;
             case UiShape.Ring:
-                float inner = radius * (1f - Math.Clamp(image.RingThickness, 0.01f, 1f));
+                float inner = radius * (1f - Math.Clamp(ringThickness, 0.01f, 1f));
                 Raylib.DrawRing(centre, inner, radius, 0f, 360f, segments, color);
                 break;
         }

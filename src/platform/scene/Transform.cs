@@ -138,6 +138,14 @@ public sealed class Transform
     /// <summary>The child at an index.</summary>
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Move to the end of the parent's children, so the interface draws it above its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     /// <summary>Turn so that the forward axis points at a world point.</summary>
     public void LookAt(Vector3 worldPoint) => Rotation = Angles.LookRotation(worldPoint - Position, Vector3.UnitY);
 

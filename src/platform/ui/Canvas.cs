@@ -17,6 +17,12 @@ public sealed class Canvas : Component
     /// <summary>How the scale follows the window: 0 its width, 1 its height, between them a blend (in log space).</summary>
     public float MatchWidthOrHeight = 0.5f;
 
+    /// <summary>
+    /// The least room the layout needs, in canvas units (zero: no limit). Where the blended scale would leave less,
+    /// the scale shrinks until this much fits, so a panel made for a landscape window still fits a tall phone.
+    /// </summary>
+    public Vector2 MinimumSize;
+
     /// <summary>Screen pixels per reference pixel.</summary>
     public float ScaleFactor
     {
@@ -24,7 +30,10 @@ public sealed class Canvas : Component
         {
             float w = MathF.Log2(Math.Max(1, Input.ScreenWidth) / ReferenceResolution.X);
             float h = MathF.Log2(Math.Max(1, Input.ScreenHeight) / ReferenceResolution.Y);
-            return MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+            float s = MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+            if (MinimumSize.X > 0) s = MathF.Min(s, Math.Max(1, Input.ScreenWidth) / MinimumSize.X);
+            if (MinimumSize.Y > 0) s = MathF.Min(s, Math.Max(1, Input.ScreenHeight) / MinimumSize.Y);
+            return s;
         }
     }
 

@@ -18,4 +18,10 @@ public sealed class UiImage : Component
     public float RingThickness = 0.12f;
     /// <summary>Whether the pointer hits this image (and so the handlers on its object).</summary>
     public bool RaycastTarget = true;
+    /// <summary>Corner radius of a rounded rectangle in canvas units (0: a third of its shorter side).</summary>
+    public float CornerRadius;
+    /// <summary>How far below the shape a soft shadow of it is drawn, in canvas units (0 for none).</summary>
+    public float ShadowOffset;
+    /// <summary>The shadow's colour.</summary>
+    public Color ShadowColor = new(0, 0, 0, 70);
 }

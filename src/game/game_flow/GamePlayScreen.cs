@@ -1,0 +1,8 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>Marks the play HUD panel; showing and hiding it is all it does.</summary>
+public sealed class GamePlayScreen : Component
+{
+}

@@ -1,0 +1,30 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>The level-complete panel: its buttons appear 2 s after it is shown, so the moment is seen first.</summary>
+public sealed class LevelCompleteScreen : Component
+{
+    public SceneObject Button_Next = null!;
+    public SceneObject Button_Home = null!;
+    int coinValue = 0;
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        Button_Next.SetActive(false);
+        Button_Home.SetActive(false);
+        Invoke(nameof(EnableNextButton), 2f);
+    }
+
+    /// <summary>Show the panel's buttons.</summary>
+    public void EnableNextButton()
+    {
+        Button_Next.SetActive(true);
+        Button_Home.SetActive(true);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => UserProfile.AddCoins(coinValue);
+}

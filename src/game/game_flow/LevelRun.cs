@@ -1,0 +1,120 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>
+/// One attempt at a level, spawned under the level parent: it counts what the shop does while the HUD is up,
+/// runs the clock of a timed level, shows the tasks in the HUD, and ends the level complete or failed.
+/// Destroying it (a level reset) forgets the attempt and nothing else: the shop's gates, coins and stock stay.
+/// </summary>
+public sealed class LevelRun : Component
+{
+    /// <summary>The level's number (1-based).</summary>
+    public int levelNumber = 1;
+    public LevelPlan plan = new();
+    public LevelSpawner spawner = null!;
+
+    int[] _progress = Array.Empty<int>();
+    int _made, _displayed, _served;
+    float _timeLeft;
+    bool _ended;
+
+    /// <summary>The live attempt, or null.</summary>
+    public static LevelRun? Current { get; private set; }
+
+    static LevelRun() => SceneStatics.Register(() => Current = null);
+
+    /// <summary>Whether the attempt ended (complete or failed).</summary>
+    public bool Ended => _ended;
+    /// <summary>Whether the attempt failed.</summary>
+    public bool Failed { get; private set; }
+    /// <summary>Seconds left on a timed level.</summary>
+    public float TimeLeft => _timeLeft;
+
+    /// <summary>Progress of task i, at most its target.</summary>
+    public int Progress(int i) => Math.Min(_progress[i], plan.Goals[i].Target);
+
+    /// <summary>Whether task i is done.</summary>
+    public bool Done(int i) => Progress(i) >= plan.Goals[i].Target;
+
+    /// <summary>A task's line as the HUD shows it: "Make 10 shoes 4/10".</summary>
+    public string Line(int i)
+    {
+        var name = plan.Tasks.ListOfLevelClass![i].TaskName ?? "";
+        var g = plan.Goals[i];
+        return g.Kind == GoalKind.OpenGate ? name : $"{name} {Progress(i)}/{g.Target}";
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        Current = this;
+        _progress = new int[plan.Goals.Count];
+        _made = RunStats.ShoesMade;
+        _displayed = RunStats.ShoesDisplayed;
+        _served = RunStats.CustomersServed;
+        _timeLeft = plan.TimeLimit;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (Current == this) Current = null;
+    }
+
+    bool InPlay => ScreenContainer.Instance?.GamePlayScreen.ActiveInHierarchy == true;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        // what the shop did since the last frame counts only while the player is in play
+        int made = RunStats.ShoesMade - _made, shown = RunStats.ShoesDisplayed - _displayed, served = RunStats.CustomersServed - _served;
+        _made = RunStats.ShoesMade;
+        _displayed = RunStats.ShoesDisplayed;
+        _served = RunStats.CustomersServed;
+        if (!_ended && InPlay)
+        {
+            for (int i = 0; i < plan.Goals.Count; i++)
+            {
+                var g = plan.Goals[i];
+                _progress[i] += g.Kind switch
+                {
+                    GoalKind.MakeShoes => made,
+                    GoalKind.DisplayShoes => shown,
+                    GoalKind.ServeCustomers => served,
+                    _ => 0,
+                };
+                if (g.Kind == GoalKind.OpenGate)
+                    _progress[i] = Scene.FindAll<unlock>().Any(u => u.SceneObject.Name == g.Gate && u.IsOpen) ? 1 : 0;
+            }
+            if (Enumerable.Range(0, plan.Goals.Count).All(Done)) Complete();
+            else if (plan.TimeLimit > 0)
+            {
+                _timeLeft = Math.Max(0, _timeLeft - Clock.DeltaTime);
+                if (_timeLeft <= 0) Fail();
+            }
+        }
+        spawner.Show(this);
+    }
+
+    void Complete()
+    {
+        _ended = true;
+        // the next level is stored at once, so leaving on the result panel keeps it
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, levelNumber + 1);
+        LevelSpawner.Completed++;
+        UserProfile.AddCoins(plan.Reward);
+        spawner.ShowResult(this);
+        GamePlay.Instance!.LevelComplete();
+    }
+
+    void Fail()
+    {
+        _ended = true;
+        Failed = true;
+        spawner.ShowResult(this);
+        GamePlay.Instance!.EnableFlyingEmoji("Sad");
+        GamePlay.Instance.LevelFail();
+    }
+}

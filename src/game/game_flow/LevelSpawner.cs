@@ -1,0 +1,93 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The level object: whenever the level parent is empty (at the start and after each level reset) it spawns the
+/// attempt at the stored level there, with that level's props; it also writes the HUD's level lines and the
+/// result panels' texts.
+/// </summary>
+public sealed class LevelSpawner : Component
+{
+    /// <summary>The key-value store's key of the level being played (1-based).</summary>
+    public const string LevelKey = "CurrentLevel";
+
+    public SceneObject LevelParent = null!;
+    /// <summary>The authored levels: the plan of a level number.</summary>
+    public Func<int, LevelPlan> Levels = n => new LevelPlan();
+    /// <summary>Makes a level's props under the level parent (scene data), if any.</summary>
+    public Action<Transform, LevelPlan>? Props;
+
+    public UiLabel? LevelText;
+    public UiLabel[] TaskTexts = Array.Empty<UiLabel>();
+    public UiImage[] TaskChecks = Array.Empty<UiImage>();
+    public UiLabel? TimerText;
+    public SceneObject? TimerPanel;
+    public UiLabel? CompleteTitle, CompleteReward, FailedTitle, FailedText;
+
+    /// <summary>Levels completed since the scene loaded.</summary>
+    public static int Completed { get; internal set; }
+
+    static LevelSpawner() => SceneStatics.Register(() => Completed = 0);
+
+    /// <summary>The stored level number (1 when none is stored or the value is not a level).</summary>
+    public static int StoredLevel => Math.Max(1, KeyValueStore.GetInt(LevelKey, 1));
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var t = LevelParent.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (!t.GetChild(i).SceneObject.IsDestroyPending) return;
+        Spawn();
+    }
+
+    void Spawn()
+    {
+        int n = StoredLevel;
+        var plan = Levels(n);
+        plan.Tasks.levelNumber = n;
+        var o = new SceneObject("Level" + n, LevelParent.Transform);
+        o.Add(new LevelRun { levelNumber = n, plan = plan, spawner = this });
+        Props?.Invoke(o.Transform, plan);
+        // the assistants change clothes for every level
+        if (UserProfile.Instance?.xdoc_userData is not null) GamePlay.Instance?.ChangeBotDress();
+    }
+
+    /// <summary>Write an attempt's lines into the HUD.</summary>
+    public void Show(LevelRun run)
+    {
+        if (LevelText is not null) LevelText.Text = run.plan.Title is { } title ? $"Level {run.levelNumber}: {title}" : $"Level {run.levelNumber}";
+        for (int i = 0; i < TaskTexts.Length; i++)
+        {
+            bool has = i < run.plan.Goals.Count;
+            TaskTexts[i].SceneObject.Transform.Parent!.SceneObject.SetActive(has);
+            if (!has) continue;
+            TaskTexts[i].Text = run.Line(i);
+            TaskTexts[i].Color = run.Done(i) ? Color.Hex(0xb9fbc0) : Color.White;
+            if (i < TaskChecks.Length) TaskChecks[i].Color = run.Done(i) ? Color.Hex(0x2ec4b6) : new Color(255, 255, 255, 60);
+        }
+        if (TimerPanel is not null) TimerPanel.SetActive(run.plan.TimeLimit > 0);
+        if (TimerText is not null && run.plan.TimeLimit > 0)
+        {
+            int s = (int)MathF.Ceiling(run.TimeLeft);
+            TimerText.Text = $"{s / 60}:{s % 60:00}";
+            TimerText.Color = run.TimeLeft <= 10 ? Color.Hex(0xff6b6b) : Color.White;
+        }
+    }
+
+    /// <summary>Write an ended attempt into its result panel.</summary>
+    public void ShowResult(LevelRun run)
+    {
+        if (!run.Failed)
+        {
+            if (CompleteTitle is not null) CompleteTitle.Text = $"Level {run.levelNumber} complete!";
+            if (CompleteReward is not null) CompleteReward.Text = $"+{run.plan.Reward}";
+            return;
+        }
+        if (FailedTitle is not null) FailedTitle.Text = run.plan.TimeLimit > 0 ? "Time's up!" : "Level failed";
+        if (FailedText is not null)
+            FailedText.Text = string.Join("   ", Enumerable.Range(0, run.plan.Goals.Count).Where(i => !run.Done(i)).Select(run.Line));
+    }
+}

@@ -1,0 +1,66 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Esc or the gamepad's start button pauses play: the pause panel shows and game time stops until Resume.
+/// From the panel the settings open above it, and Quit ends the game as closing the window does.
+/// </summary>
+public sealed class PauseScreen : Component
+{
+    public SceneObject PausePanel = null!;
+
+    /// <summary>Whether play is paused.</summary>
+    public bool IsPaused => PausePanel.ActiveSelf;
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadStart)) return;
+        var s = ScreenContainer.Instance;
+        if (s is null) return;
+        // Esc first closes what lies on top: the settings, then the store, then the pause itself
+        if (s.SettingScreen.ActiveSelf) { s.ManageSettingScreen(false); return; }
+        if (s.StoreScreen.ActiveSelf) { s.ManageStoreScreen(false); return; }
+        if (IsPaused) Resume();
+        else if (s.GamePlayScreen.ActiveSelf) Pause();
+    }
+
+    /// <summary>Stop game time and show the pause panel.</summary>
+    public void Pause()
+    {
+        PausePanel.SetActive(true);
+        Clock.TimeScale = 0f;
+    }
+
+    /// <summary>Back to play.</summary>
+    public void Resume()
+    {
+        PausePanel.SetActive(false);
+        Clock.TimeScale = 1f;
+    }
+
+    /// <summary>The panel's Resume button.</summary>
+    public void OnResumeButtonPressed()
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        Resume();
+    }
+
+    /// <summary>The panel's Settings button: the settings open above the pause panel.</summary>
+    public void OnSettingButtonPressed()
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        ScreenContainer.Instance!.ManageSettingScreen(true);
+    }
+
+    /// <summary>The panel's Quit button.</summary>
+    public void OnQuitButtonPressed()
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        Application.Quit();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Clock.TimeScale = 1f;
+}

@@ -1,0 +1,100 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Floats a text label: when shown it sits at its start at full opacity, after 1 s it rises and fades, and it
+/// hides itself once nearly transparent. Every frame of the fade starts one more fade sequence, and the
+/// sequences run side by side.
+/// </summary>
+public sealed class TextFlyerEffect : Component
+{
+    public float moveSpeed = 50f;
+    public float fadeSpeed = 1f;
+    public bool canMove;
+    public bool canFade;
+    public UiLabel myTextComponent = null!;
+    /// <summary>The label whose outline fades with the text (optional).</summary>
+    public UiLabel? myOutlineComponent;
+    public Color initialOutlineColor = Color.Black;
+    public string msg = "";
+
+    float _alpha = 1f;
+
+    /// <summary>
+    /// The label's opacity, kept as a fraction: the many side-by-side sequences each take a small step from it,
+    /// which a byte would round away. The outline follows it with its own colour.
+    /// </summary>
+    public float Alpha
+    {
+        get => _alpha;
+        private set
+        {
+            _alpha = value;
+            byte a = (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
+            myTextComponent.Color = myTextComponent.Color.WithAlpha(a);
+            if (myOutlineComponent is not null) myOutlineComponent.OutlineColor = myOutlineComponent.OutlineColor.WithAlpha(a);
+        }
+    }
+
+    UiRect Rect => GetComponent<UiRect>() ?? throw new InvalidOperationException("a flyer needs an interface rectangle");
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        myTextComponent.Text = msg;
+        canMove = false;
+        canFade = false;
+        Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        Alpha = 1f;
+        if (myOutlineComponent is not null) myOutlineComponent.OutlineColor = initialOutlineColor;
+        CancelInvoke(nameof(setCanFadeTrue));
+        Invoke(nameof(setCanFadeTrue), 1f);
+    }
+
+    /// <summary>Start rising and fading.</summary>
+    public void setCanFadeTrue()
+    {
+        canMove = true;
+        canFade = true;
+    }
+
+    /// <summary>Show the flyer again above its siblings, rising at once (fading still waits 1 s).</summary>
+    public void StartTextFlyer(string? textToSet)
+    {
+        SceneObject.SetActive(false);
+        myTextComponent.Text = textToSet ?? "";
+        Transform.SetAsLastSibling();
+        SceneObject.SetActive(true);
+        canMove = true;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (canMove)
+        {
+            Rect.AnchoredPosition += new System.Numerics.Vector2(0, moveSpeed * Clock.DeltaTime);
+            if (Alpha <= 0.05f)
+            {
+                SceneObject.SetActive(false);
+                return;
+            }
+        }
+        if (canFade && SceneObject.ActiveInHierarchy) StartRoutine(FadeTo(0f, fadeSpeed));
+    }
+
+    /// <summary>One fade sequence towards alpha <paramref name="aValue"/> over <paramref name="aTime"/> seconds, held until twice that.</summary>
+    public IEnumerator<object?> FadeTo(float aValue, float aTime)
+    {
+        float a0 = Alpha;
+        float t = 0;
+        while (true)
+        {
+            Alpha = FlyerFade.Alpha(a0, aValue, t);
+            yield return null;
+            t += Clock.DeltaTime / aTime;
+            if (t >= 2) yield break;
+        }
+    }
+}

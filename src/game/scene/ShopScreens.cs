@@ -1,0 +1,292 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using static SoleTrail.Platform.UiKit;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The screens a player meets around the shop, and what binds them: the start panel over the shop at launch,
+/// settings, the play HUD with the level's tasks, the result panels, loading and pause; the gameplay manager
+/// with its flyers, the levels, and the two shop assistants behind the counter.
+/// </summary>
+public static class ShopScreens
+{
+    public static readonly Color CardColor = Color.Hex(0xfff8e7, 250);
+    public static readonly Color Ink = Color.Hex(0x1d3557);
+    public static readonly Color Green = Color.Hex(0x2fbf71), Orange = Color.Hex(0xff9f1c), Blue = Color.Hex(0x3a86ff);
+    public static readonly Color Red = Color.Hex(0xef476f), Purple = Color.Hex(0x8338ec), Teal = Color.Hex(0x06b6a4);
+    static readonly Color Dim = new(16, 32, 64, 150);
+    static readonly Color Yellow = Color.Hex(0xffd23f);
+
+    /// <summary>What the rest of the scene and the tests reach.</summary>
+    public sealed record Parts(ScreenContainer Screens, StartScreen Start, GamePlay GamePlay, PauseScreen Pause, LevelSpawner Levels);
+
+    /// <summary>Build every screen into the shop's canvas and bind them.</summary>
+    public static Parts Build(SceneObject canvas, AvatarParts avatar, Camera camera, ShopOptions options)
+    {
+        // a landscape layout that must also fit a tall phone: never less room than this
+        canvas.GetComponent<Canvas>()!.MinimumSize = new Vector2(960, 640);
+        var c = canvas.Transform;
+        var screens = canvas.AddComponent<ScreenContainer>();
+
+        var hud = Panel(c, "GamePlayScreen", null);
+        hud.AddComponent<GamePlayScreen>();
+        // the first steps' hint belongs to play, not to the menus
+        c.Find("Hint")?.SetParent(hud.Transform, keepWorldPose: false);
+        // flyers float over the HUD and under every panel
+        var flyers = Panel(c, "Flyers", null);
+        var complete = Panel(c, "LevelCompleteScreen", Dim);
+        var failed = Panel(c, "LevelFailedScreen", Dim);
+        var start = Panel(c, "StartScreen", new Color(16, 32, 64, 70));
+        var pausePanel = Panel(c, "PauseScreen", Dim);
+        var store = Panel(c, "StoreScreen", Dim);
+        var settings = Panel(c, "SettingScreen", Dim);
+        var loading = Panel(c, "LoadingScreen", Color.Hex(0x3a86ff));
+        screens.StartScreen = start; screens.StoreScreen = store; screens.SettingScreen = settings;
+        screens.LevelCompleteScreen = complete; screens.LevelFailedScreen = failed; screens.LoadingScreen = loading;
+        screens.GamePlayScreen = hud;
+
+        var gp = GameManager(avatar, flyers.Transform, camera);
+        var pause = canvas.AddComponent<PauseScreen>();
+        pause.PausePanel = pausePanel;
+        var levels = LevelObject(gp);
+
+        var startScreen = Start(start, gp, options);
+        Settings(settings);
+        Hud(hud, screens, pause, levels);
+        Complete(complete, screens, gp, levels);
+        Failed(failed, screens, gp, levels);
+        Loading(loading);
+        Pause(pausePanel, pause);
+        StorePanel.Build(store);
+
+        foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
+        return new Parts(screens, startScreen, gp, pause, levels);
+    }
+
+    // a button's handler, after the click that every button gives
+    static Action Clicked(Action handler) => () =>
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        handler();
+    };
+
+    static StartScreen Start(SceneObject panel, GamePlay gp, ShopOptions options)
+    {
+        var t = panel.Transform;
+        // one group about the middle, so a tall window shows it together rather than spread over its height
+        var title = Label(t, "Title", "SoleTrail", 104, Middle, new Vector2(900, 130), new Vector2(0, 250), Yellow, outline: 7);
+        title.OutlineColor = Ink;
+        var tag = Label(t, "Tagline", "Run the busiest sneaker shop in town", 32, Middle, new Vector2(900, 50), new Vector2(0, 178), Color.White, outline: 3);
+        tag.OutlineColor = Ink;
+        Card(t, "Card", Middle, new Vector2(560, 300), new Vector2(0, -20), CardColor);
+        Label(t, "NameCaption", "Your name", 28, Middle, new Vector2(480, 40), new Vector2(0, 90), Ink, outline: 0);
+        var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), new Vector2(0, 40), Ink, 34);
+        var play = Button(t, "Button_Play", "PLAY", Middle, new Vector2(360, 96), new Vector2(0, -80), Green, 50, Icons.Play);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(260, 84), new Vector2(-150, -258), Orange, 34, Icons.Store);
+        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(260, 84), new Vector2(150, -258), Blue, 30, Icons.Gear);
+
+        var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
+        field.EndEdit += s.OnEndEditPlayerName;
+        // an empty edit keeps the old name, and the field shows it again rather than an empty box
+        field.EndEdit += f => { if (string.IsNullOrEmpty(f.Text) && UserProfile.Instance is not null) s.SetPlayerName(); };
+        // Play also marks the level as under way, so that Retry can act
+        play.Click += s.OnStartButtonPressed;
+        play.Click += gp.AssignLevelStartValues;
+        storeButton.Click += s.OnStoreButtonPressed;
+        settingButton.Click += s.OnSettingButtonPressed;
+        return s;
+    }
+
+    static void Settings(SceneObject panel)
+    {
+        var t = panel.Transform;
+        Card(t, "Card", Middle, new Vector2(600, 480), Vector2.Zero, CardColor);
+        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 180), Ink, outline: 0);
+        var music = Button(t, "Button_Music", "", Middle, new Vector2(170, 150), new Vector2(-115, 50), Purple, icon: Icons.MusicOn);
+        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(170, 150), new Vector2(115, 50), Teal, icon: Icons.VibrateOn);
+        var musicImage = music.SceneObject.Transform.Find("Icon")!.SceneObject;
+        musicImage.Name = "Image_Music";
+        var vibrateImage = vibrate.SceneObject.Transform.Find("Icon")!.SceneObject;
+        vibrateImage.Name = "Image_Vibrate";
+        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 40), new Vector2(-115, -50), Ink, outline: 0);
+        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 40), new Vector2(115, -50), Ink, outline: 0);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(0, -150), Orange, 34, Icons.Store);
+        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(270, 210), Red, icon: Icons.Close);
+        var s = panel.Add(new SettingScreen
+        {
+            Sprite_On_Music = Icons.MusicOn, Sprite_Off_Music = Icons.MusicOff,
+            Sprite_On_Vibrate = Icons.VibrateOn, Sprite_Off_Vibrate = Icons.VibrateOff,
+            Image_Music = musicImage.GetComponent<UiImage>()!, Image_Vibrate = vibrateImage.GetComponent<UiImage>()!,
+            Text_Music = musicText, Text_Vibrate = vibrateText,
+        });
+        music.Click += s.OnMusicButtonPressed;
+        vibrate.Click += s.OnVibrateButtonPressed;
+        storeButton.Click += s.OnStoreButtonPressed;
+        close.Click += s.OnCloseButtonPressed;
+    }
+
+    static void Hud(SceneObject panel, ScreenContainer screens, PauseScreen pause, LevelSpawner levels)
+    {
+        var t = panel.Transform;
+        var pauseButton = Button(t, "Button_Pause", "", TopRight, new Vector2(72, 72), new Vector2(-20, -20), Blue, icon: Icons.Pause);
+        var home = Button(t, "Button_Home", "", TopRight, new Vector2(72, 72), new Vector2(-104, -20), Orange, icon: Icons.Home);
+        pauseButton.Click += Clicked(pause.Pause);
+        home.Click += Clicked(screens.OnHomeButtonPressed);
+
+        const int rows = 3;
+        var card = Image(t, "Tasks", TopLeft, new Vector2(420, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
+        card.CornerRadius = 18;
+        var ct = card.Transform;
+        var levelText = Label(ct, "LevelText", "Level 1", 30, TopLeft, new Vector2(280, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
+        var timer = new SceneObject("Timer", ct);
+        Rect(timer, TopRight, new Vector2(120, 48), new Vector2(-12, -8));
+        Image(timer.Transform, "Clock", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(15, 0), Color.Hex(0xffd6a5), Icons.Clock);
+        var timerText = Label(timer.Transform, "TimerText", "2:00", 30, new Vector2(1, 0.5f), new Vector2(80, 44), new Vector2(-40, 0), Color.White, TextAlign.Right, 2.5f);
+        var texts = new UiLabel[rows];
+        var checks = new UiImage[rows];
+        for (int i = 0; i < rows; i++)
+        {
+            var row = new SceneObject("Task" + (i + 1), ct);
+            Rect(row, TopLeft, new Vector2(400, 42), new Vector2(12, -60 - i * 46));
+            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, Icons.Check, UiShape.Circle);
+            checks[i].Texture = null;
+            var tick = Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
+            _ = tick;
+            texts[i] = Label(row.Transform, "Text", "", 24, new Vector2(0, 0.5f), new Vector2(340, 40), new Vector2(46, 0), Color.White, TextAlign.Left, 2f);
+        }
+        levels.LevelText = levelText;
+        levels.TaskTexts = texts;
+        levels.TaskChecks = checks;
+        levels.TimerText = timerText;
+        levels.TimerPanel = timer;
+    }
+
+    static void Complete(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
+    {
+        var t = panel.Transform;
+        Card(t, "Card", Middle, new Vector2(620, 460), Vector2.Zero, CardColor);
+        var title = Label(t, "Title", "Level complete!", 50, Middle, new Vector2(580, 70), new Vector2(0, 170), Yellow, outline: 4);
+        title.OutlineColor = Ink;
+        Image(t, "StarL", Middle, new Vector2(100, 100), new Vector2(-120, 60), Color.White, Icons.Star);
+        Image(t, "StarM", Middle, new Vector2(130, 130), new Vector2(0, 80), Color.White, Icons.Star);
+        Image(t, "StarR", Middle, new Vector2(100, 100), new Vector2(120, 60), Color.White, Icons.Star);
+        Image(t, "Coin", Middle, new Vector2(56, 56), new Vector2(-84, -40), Color.White, Icons.Coin);
+        var reward = Label(t, "Reward", "+100", 46, Middle, new Vector2(200, 60), new Vector2(56, -40), Green, TextAlign.Left, 3);
+        reward.OutlineColor = Ink;
+        var next = Button(t, "Button_Next", "NEXT", Middle, new Vector2(300, 88), new Vector2(70, -150), Green, 44, Icons.Play);
+        var home = Button(t, "Button_Home", "", Middle, new Vector2(100, 88), new Vector2(-170, -150), Orange, icon: Icons.Home);
+        panel.Add(new LevelCompleteScreen { Button_Next = next.SceneObject, Button_Home = home.SceneObject });
+        next.Click += Clicked(gp.OnNextbuttonPressed);
+        home.Click += Clicked(() => { screens.OnHomeButtonPressed(); gp.OnNextbuttonPressed(); });
+        levels.CompleteTitle = title;
+        levels.CompleteReward = reward;
+    }
+
+    static void Failed(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
+    {
+        var t = panel.Transform;
+        Card(t, "Card", Middle, new Vector2(620, 460), Vector2.Zero, CardColor);
+        var title = Label(t, "Title", "Time's up!", 54, Middle, new Vector2(580, 70), new Vector2(0, 170), Red, outline: 4);
+        title.OutlineColor = Ink;
+        Image(t, "Face", Middle, new Vector2(120, 120), new Vector2(0, 60), Color.White, Icons.Sad[0]);
+        var text = Label(t, "Missed", "", 28, Middle, new Vector2(580, 44), new Vector2(0, -40), Ink, outline: 0);
+        var retry = Button(t, "Button_Retry", "RETRY", Middle, new Vector2(300, 88), new Vector2(70, -150), Orange, 42, Icons.Retry);
+        var home = Button(t, "Button_Home", "", Middle, new Vector2(100, 88), new Vector2(-170, -150), Blue, icon: Icons.Home);
+        panel.Add(new LevelFailedScreen { Button_Retry = retry.SceneObject, Button_Home = home.SceneObject });
+        // Retry leaves the failed panel once the reload has really begun (a second press within its second does nothing)
+        retry.Click += () =>
+        {
+            bool acts = UserProfile.Instance?.IsGameStart == true;
+            gp.OnReloadButtonPressed();
+            if (acts) panel.SetActive(false);
+        };
+        home.Click += Clicked(() => { screens.OnHomeButtonPressed(); gp.OnNextbuttonPressed(); });
+        levels.FailedTitle = title;
+        levels.FailedText = text;
+    }
+
+    static void Loading(SceneObject panel)
+    {
+        var t = panel.Transform;
+        Image(t, "Coin", Middle, new Vector2(120, 120), new Vector2(0, 60), Color.White, Icons.Coin);
+        var words = Label(t, "Text", "Getting the shop ready...", 44, Middle, new Vector2(900, 70), new Vector2(0, -50), Color.White, outline: 3);
+        words.OutlineColor = Ink;
+    }
+
+    static void Pause(SceneObject panel, PauseScreen pause)
+    {
+        var t = panel.Transform;
+        Card(t, "Card", Middle, new Vector2(520, 440), Vector2.Zero, CardColor);
+        Label(t, "Title", "Paused", 56, Middle, new Vector2(460, 70), new Vector2(0, 160), Ink, outline: 0);
+        var resume = Button(t, "Button_Resume", "RESUME", Middle, new Vector2(340, 84), new Vector2(0, 60), Green, 38, Icons.Play);
+        var settings = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(340, 84), new Vector2(0, -40), Blue, 34, Icons.Gear);
+        var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(340, 84), new Vector2(0, -140), Red, 38, Icons.Quit);
+        resume.Click += pause.OnResumeButtonPressed;
+        settings.Click += pause.OnSettingButtonPressed;
+        quit.Click += pause.OnQuitButtonPressed;
+    }
+
+    static GamePlay GameManager(AvatarParts avatar, Transform flyers, Camera camera)
+    {
+        var holder = new SceneObject("FlyerTextHolder", flyers);
+        Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
+        var flyText = Label(holder.Transform, "FlyerText", "", 64, Middle, new Vector2(700, 90), Vector2.Zero, Yellow, outline: 5);
+        flyText.OutlineColor = Ink;
+        var textFlyer = flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
+        _ = textFlyer;
+        flyText.SceneObject.SetActive(false);
+
+        var anchor = new SceneObject("EmojiAnchor", flyers);
+        var anchorRect = Rect(anchor, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(0, 120));
+        var emoji = Image(anchor.Transform, "FlyerEmoji", Middle, new Vector2(96, 96), Vector2.Zero, Color.White, Icons.Happy[0]);
+        emoji.SceneObject.Add(new ImageFlyerEffect { myImageComponent = emoji });
+        emoji.SceneObject.SetActive(false);
+
+        var levelParent = new SceneObject("LevelParent");
+        var level = new SceneObject("Level");
+        var o = new SceneObject("GamePlay");
+        var bots = Assistants();
+        var gp = o.Add(new GamePlay
+        {
+            MyPlayer = avatar.root.Transform,
+            FlyerTextObject = flyText.SceneObject,
+            FlyerEmojiObject = emoji.SceneObject,
+            Image_Flyer = emoji,
+            LevelParent = levelParent,
+            currentLevelObject = level,
+        });
+        gp.ListOfPlayers.Add(new BotParameters { playerObject = avatar.root, playerIndex = 0, PlayerName = "Player" });
+        gp.ListOfPlayers.Add(new BotParameters { playerObject = bots[0], playerIndex = 1, PlayerName = "Sam" });
+        gp.ListOfPlayers.Add(new BotParameters { playerObject = bots[1], playerIndex = 2, PlayerName = "Kai" });
+        gp.ListOfPositiveText.AddRange(Levels.Praise);
+        gp.ListOfHappyImages.AddRange(Icons.Happy);
+        gp.ListOfSadImages.AddRange(Icons.Sad);
+        Dresses.Wearable(avatar.root);
+        o.Add(new ShopFeedback { EmojiAnchor = anchorRect, Camera = camera });
+        return gp;
+    }
+
+    static LevelSpawner LevelObject(GamePlay gp) =>
+        gp.currentLevelObject.Add(new LevelSpawner { LevelParent = gp.LevelParent, Levels = Levels.For, Props = Levels.Props });
+
+    // two assistants behind the counter, in the player's character's other dresses
+    static SceneObject[] Assistants()
+    {
+        var result = new SceneObject[2];
+        var places = new[] { new Vector3(13.3f, 0, -12.9f), new Vector3(16.3f, 0, -12.9f) };
+        for (int i = 0; i < 2; i++)
+        {
+            var root = new SceneObject(i == 0 ? "AssistantSam" : "AssistantKai");
+            root.Transform.Position = places[i];
+            var animator = root.AddComponent<Animator>();
+            animator.SetBool("Idle", true);
+            FigureModel.Build(root, animator, new FigureModel.Colors(Color.White, Color.Hex(0x2b2d42), i == 0 ? Palette.Skin : Color.Hex(0xc68642),
+                i == 0 ? Color.Hex(0x3d2b1f) : Color.Hex(0x111111), Color.Hex(0xffffff)), customer: false);
+            Dresses.Wearable(root);
+            result[i] = root;
+        }
+        return result;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text;
+
+namespace SoleTrail.Platform;
+
+/// <summary>One visible control: its path of object names below the canvas, its window rectangle (top-left pixels) and its text.</summary>
+public readonly record struct ControlInfo(string Path, float X, float Y, float W, float H, string Text, Component Control)
+{
+    /// <summary>The centre of the rectangle in top-left pixels, where a replay presses it.</summary>
+    public Vector2 Centre => new(X + W / 2, Y + H / 2);
+}
+
+/// <summary>Finds the visible buttons, toggles and text fields of a scene, in the order of the interface tree.</summary>
+public static class UiControls
+{
+    /// <summary>Whether a component is a control the player can operate.</summary>
+    public static bool IsControl(Component c) => c is UiButton or UiToggle or UiInputField;
+
+    /// <summary>Every visible control, in drawing order (parents before children, later ones on top).</summary>
+    public static List<ControlInfo> Visible(Scene scene)
+    {
+        var list = new List<ControlInfo>();
+        foreach (var (rect, _) in UiOrder.Walk(scene))
+        {
+            foreach (var c in rect.SceneObject.Components)
+            {
+                if (!IsControl(c) || !c.IsActiveAndEnabled) continue;
+                var (min, size) = rect.ScreenRect;
+                float top = Input.ScreenHeight - min.Y - size.Y;
+                string text = c is UiInputField f ? f.Text : TextOf(c.SceneObject);
+                list.Add(new ControlInfo(PathOf(rect.SceneObject), Round(min.X), Round(top), Round(size.X), Round(size.Y), text, c));
+                break;
+            }
+        }
+        return list;
+    }
+
+    /// <summary>The visible control at a path, or null.</summary>
+    public static ControlInfo? Find(Scene scene, string path)
+    {
+        foreach (var c in Visible(scene)) if (c.Path == path) return c;
+        return null;
+    }
+
+    static float Round(float v) => MathF.Round(v, 1);
+
+    /// <summary>The names from below the canvas down to the object, joined by "/".</summary>
+    public static string PathOf(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
+            names.Add(t.SceneObject.Name);
+        }
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>The text of the first active label on the object or below it, or "".</summary>
+    public static string TextOf(SceneObject o)
+    {
+        var label = o.GetComponentInChildren<UiLabel>();
+        return label?.Text ?? "";
+    }
+
+    /// <summary>The visible controls as lines "path [x y w h] text", for logs and failing tests.</summary>
+    public static string Describe(Scene scene)
+    {
+        var sb = new StringBuilder();
+        foreach (var c in Visible(scene)) sb.Append(c.Path).Append(" [").Append(c.X).Append(' ').Append(c.Y).Append(' ').Append(c.W).Append(' ').Append(c.H).Append("] ").AppendLine(c.Text);
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+
+namespace SoleTrail.Tests.Ui;
+
+public sealed class BotDressTests
+{
+    [Theory]
+    [InlineData(5, 2)]
+    [InlineData(3, 2)]
+    [InlineData(8, 8)]
+    [InlineData(2, 7)]  // the player's dress is not among the character's: any two differ
+    public void Two_different_dresses_unlike_the_players_whenever_there_are_two(int n, int d)
+    {
+        var random = new Random(n * 31 + d);
+        for (int i = 0; i < 200; i++)
+        {
+            var (a, b) = GamePlay.BotDresses(n, d, k => random.Next(1, k + 1));
+            Assert.NotEqual(a, b);
+            Assert.NotEqual(d, a);
+            Assert.NotEqual(d, b);
+            Assert.InRange(a, 1, n);
+            Assert.InRange(b, 1, n);
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 2, 1)]
+    [InlineData(1, 1, 1)]   // one dress, worn by the player: the assistants wear it too
+    [InlineData(1, 5, 1)]
+    public void Too_few_dresses_end_with_both_assistants_in_the_same_one(int n, int d, int expected)
+    {
+        var (a, b) = GamePlay.BotDresses(n, d, k => 1); // a draw that would loop forever in the plain algorithm
+        Assert.Equal((expected, expected), (a, b));
+    }
+
+    [Fact]
+    public void No_dress_at_all_is_an_error_not_a_hang() =>
+        Assert.Throws<InvalidOperationException>(() => GamePlay.BotDresses(0, 1, k => 1));
+}
+
+[Collection("Scene")]
+public sealed class GamePlayTests
+{
+    static Texture Worn(SceneObject figure) =>
+        figure.Transform.Find("Body/Stick_Man")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials[0].Texture!;
+
+    [Fact]
+    public void The_avatar_wears_the_selected_dress_of_the_selected_character_and_the_assistants_two_others()
+    {
+        using var h = Harness.Shop();
+        h.Frames(30);
+        var gp = GamePlay.Instance!;
+        var profile = UserProfile.Instance!;
+        Assert.Same(profile.CharacterTexturesList[0].TextureList[0], Worn(gp.MyPlayer!.SceneObject));
+
+        profile.UpdateCharacterID(2);
+        profile.UpdateDressID(3);
+        Assert.Same(profile.CharacterTexturesList[1].TextureList[2], Worn(gp.MyPlayer!.SceneObject));
+
+        gp.ChangeBotDress();
+        var list = profile.CharacterTexturesList[1].TextureList;
+        var a = Worn(gp.ListOfPlayers[1].playerObject!);
+        var b = Worn(gp.ListOfPlayers[2].playerObject!);
+        Assert.NotSame(a, b);
+        Assert.Contains(a, list);
+        Assert.Contains(b, list);
+        Assert.NotSame(list[2], a);
+        Assert.NotSame(list[2], b);
+        // the shop's shared colours are untouched: only the dressed parts changed
+        Assert.Null(Look.Mat(Palette.Shirt).Texture);
+    }
+
+    [Fact]
+    public void An_emoji_of_another_type_shows_its_last_face_and_the_praise_ignores_its_argument()
+    {
+        using var h = Harness.Shop();
+        h.Frames(30);
+        var gp = GamePlay.Instance!;
+        gp.EnableFlyingEmoji("Sad");
+        var sad = gp.Image_Flyer.Texture;
+        Assert.Contains(sad!, Icons.Sad);
+        gp.FlyerEmojiObject.SetActive(false);
+        gp.EnableFlyingEmoji("Puzzled");
+        Assert.Same(sad, gp.Image_Flyer.Texture);
+        Assert.True(gp.FlyerEmojiObject.ActiveSelf);
+        gp.EnableFlyerText("not shown");
+        Assert.Contains(gp.FlyerTextObject.GetComponent<TextFlyerEffect>()!.myTextComponent.Text, Levels.Praise);
+    }
+
+    [Fact]
+    public void A_flyer_waits_a_second_then_rises_fades_hides_itself_and_starts_over_when_shown_again()
+    {
+        using var h = Harness.Shop();
+        h.Frames(30);
+        var gp = GamePlay.Instance!;
+        var fx = gp.FlyerTextObject.GetComponent<TextFlyerEffect>()!;
+        var rect = gp.FlyerTextObject.GetComponent<UiRect>()!;
+        gp.EnableFlyerText("");
+        h.Seconds(0.95f);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(1f, fx.Alpha);
+        h.Seconds(0.3f);
+        Assert.True(rect.AnchoredPosition.Y > 0);
+        Assert.True(fx.Alpha < 1f);
+
+        // shown again while flying: back at the start, opaque, and the wait begins anew
+        gp.FlyerTextObject.SetActive(false);
+        gp.EnableFlyerText("");
+        h.Frames(1);
+        Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
+        Assert.Equal(1f, fx.Alpha);
+        h.Seconds(0.9f);
+        Assert.Equal(1f, fx.Alpha);
+
+        float shownFor = 0;
+        while (gp.FlyerTextObject.ActiveSelf && shownFor < 10) { h.Frames(1); shownFor += 1 / 60f; }
+        Assert.False(gp.FlyerTextObject.ActiveSelf);
+        Assert.True(fx.Alpha <= 0.05f);
+        Assert.InRange(shownFor, 1f, 8f);
+    }
+
+    [Fact]
+    public void Ten_minutes_of_the_demo_complete_levels_through_the_panels_without_an_error()
+    {
+        int errors = Log.ErrorCount;
+        using var h = Harness.Shop(autoplay: true, play: false);
+        var screens = new List<(float at, bool complete, bool next)>();
+        h.Loop.FrameStarting += () =>
+        {
+            var s = ScreenContainer.Instance;
+            if (s is null) return;
+            var c = s.LevelCompleteScreen.GetComponent<LevelCompleteScreen>()!;
+            screens.Add((Clock.Time, s.LevelCompleteScreen.ActiveSelf, c.Button_Next.ActiveSelf));
+        };
+        h.Seconds(600);
+
+        var demo = h.Scene.FindAll<DemoPlayer>()[0];
+        Assert.True(LevelSpawner.Completed >= 1);
+        Assert.Contains("LevelCompleteScreen/Button_Next", demo.Pressed);
+        Assert.True(demo.Pressed.Count(p => p == "StartScreen/Button_Play") >= 2);
+        // each time the panel came up, Next stayed hidden for its first two seconds
+        for (int i = 1; i < screens.Count; i++)
+        {
+            if (!screens[i].complete || screens[i - 1].complete) continue;
+            float shown = screens[i].at;
+            var early = screens.Skip(i).TakeWhile(f => f.complete && f.at < shown + 1.95f);
+            Assert.All(early, f => Assert.False(f.next));
+            Assert.Contains(screens.Skip(i), f => f.complete && f.next && f.at < shown + 2.1f);
+        }
+        Assert.True(GamePlay.Instance!.FlyersShown > 0);
+        Assert.NotEmpty(Audio.PlayCounts);
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+}
