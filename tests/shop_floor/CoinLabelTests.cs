@@ -12,7 +12,7 @@ public sealed class CoinLabelTests
     {
         using var h = Harness.Shop();
         h.Seconds(0.2f); // past the label's first refresh
-        var label = h.Scene.FindAll<CoinTextUpdater>().Single().txtCoins!;
+        var label = h.Scene.FindAll<CoinTextUpdater>().Single(u => u.IsActiveAndEnabled).txtCoins!; // the HUD's (the closed store has one too)
         UserProfile.AddCoins(1000);
         Assert.Equal("1000", label.Text);
 

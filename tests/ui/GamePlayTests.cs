@@ -46,7 +46,7 @@ public sealed class BotDressTests
 public sealed class GamePlayTests
 {
     static Texture Worn(SceneObject figure) =>
-        figure.Transform.Find("Body/Stick_Man")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials[0].Texture!;
+        figure.Transform.Find("Stick_Man")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials[0].Texture!;
 
     [Fact]
     public void The_avatar_wears_the_selected_dress_of_the_selected_character_and_the_assistants_two_others()

@@ -66,6 +66,8 @@ public sealed class GamePlay : Component
     public void SetTextureToCatcherFromStore(bool isFromStore)
     {
         if (MyPlayer is null) return;
+        // a dress belongs to a character: the avatar takes that character's shape before it puts the dress on
+        MyPlayer.SceneObject.GetComponent<AvatarWardrobe>()?.FitCharacter();
         var profile = UserProfile.Instance!;
         var texture = profile.CharacterTexturesList[profile.CharacterID - 1].TextureList[profile.DressID - 1];
         DressMaterial(MyPlayer.SceneObject).Texture = texture;

@@ -18,6 +18,9 @@ public sealed class PlayerController : Component
 
     /// <summary>The avatar.</summary>
     public SceneObject player = null!;
+    /// <summary>How many shoes may be carried (10; the Extra Stack power raises it for a while).</summary>
+    public int stackLimit = 10;
+
     /// <summary>Run speed in units per second (the scene may store another value).</summary>
     public float speed = 10f;
     Touch touch;
@@ -142,7 +145,7 @@ public sealed class PlayerController : Component
             isOnDisplay = false;
         }
         // 3. full stack
-        if (collected.Count > 10)
+        if (collected.Count > stackLimit)
         {
             sneakerTrigeer = false;
             CrooksTrigeer = false;
@@ -154,7 +157,7 @@ public sealed class PlayerController : Component
         // 4. camera target
         if (!sneakerTrigeer && !CrooksTrigeer && !AdidasTrigeer) camFollow.player = SceneObject;
         // 5.
-        if (collected.Count <= 10) MaxText.SetActive(false);
+        if (collected.Count <= stackLimit) MaxText.SetActive(false);
         // 6. touch
         if (Input.TouchCount > 0)
         {
@@ -213,21 +216,21 @@ public sealed class PlayerController : Component
         if (collected.Count == 0) return;
         string tag = other.SceneObject.Tag;
         bool still = playerJoyStick.IsStill;
-        if (tag == "Sneaker" && still && collected.Count <= 10 && !callOnce)
+        if (tag == "Sneaker" && still && collected.Count <= stackLimit && !callOnce)
         {
             sneakerTrigeer = true;
             StartRoutine(CallItems());
             callOnce = true;
             smokeCloudshoes_Jorden?.Play();
         }
-        if (tag == "Crooks" && still && collected.Count <= 10 && !callOnce)
+        if (tag == "Crooks" && still && collected.Count <= stackLimit && !callOnce)
         {
             CrooksTrigeer = true;
             StartRoutine(CallCrooks());
             callOnce = true;
             smokeCloud_Croocs?.Play();
         }
-        if (tag == "newSneaker" && still && collected.Count <= 10 && !callOnce)
+        if (tag == "newSneaker" && still && collected.Count <= stackLimit && !callOnce)
         {
             AdidasTrigeer = true;
             StartRoutine(CallAdidas());
@@ -263,6 +266,33 @@ public sealed class PlayerController : Component
                 isOnDisplay = false;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Start production at the machine of <paramref name="tag"/> as standing still on its pad does, from wherever
+    /// the avatar is (the Magnet power); false when a production is already running or the stack is full.
+    /// </summary>
+    public bool ProduceFrom(string tag)
+    {
+        if (callOnce || collected.Count == 0 || collected.Count > stackLimit) return false;
+        switch (tag)
+        {
+            case "Sneaker": sneakerTrigeer = true; StartRoutine(Pulled(CallItems())); smokeCloudshoes_Jorden?.Play(); break;
+            case "Crooks": CrooksTrigeer = true; StartRoutine(Pulled(CallCrooks())); smokeCloud_Croocs?.Play(); break;
+            case "newSneaker": AdidasTrigeer = true; StartRoutine(Pulled(CallAdidas())); smokeCloud_Sneaker?.Play(); break;
+            default: return false;
+        }
+        callOnce = true;
+        return true;
+    }
+
+    // a pulled shoe came without the avatar on the pad: nothing will report leaving it, so the flags and the
+    // camera go back at once
+    IEnumerator<object?> Pulled(IEnumerator<object?> production)
+    {
+        while (production.MoveNext()) yield return production.Current;
+        sneakerTrigeer = CrooksTrigeer = AdidasTrigeer = false;
+        camFollow.player = SceneObject;
     }
 
     /// <summary>Production at a "Sneaker" point.</summary>

@@ -17,8 +17,11 @@ public static class AvatarRig
         mover.Center = new Vector3(0, 1.1f, 0);
         var animator = root.AddComponent<Animator>();
         animator.SetBool("Idle", true);
-        var pose = FigureModel.Build(root, animator,
-            new FigureModel.Colors(Palette.Shirt, Palette.Pants, Palette.Skin, Palette.Hair, Palette.Shoe), customer: false);
+        // the avatar's own dress material: the store puts the chosen dress's texture on it
+        var look = CharacterLooks.For(1);
+        var dress = new Material("Dress", Color.White, DressTextures.All()[0].TextureList[0]);
+        var pose = FigureModel.Build(root, animator, look.Colors, customer: false, look.Shape, dress);
+        root.Add(new AvatarWardrobe { pose = pose, dress = dress });
 
         var train = root.AddComponent<TrainCT>();
         train.timeDistance = Tuning.TrailSpacing;

@@ -4,7 +4,8 @@ namespace SoleTrail;
 
 /// <summary>
 /// Poses a figure built from simple parts from its animator's parameters: a run cycle while "Run" is set,
-/// a breathing idle while "Idle" is set; customers walk, stand or carry by the integer "bot" (1, 0, 2).
+/// a breathing idle while "Idle" is set; customers walk, stand or carry by the integer "bot" (1, 0, 2);
+/// a dancer plays the dance of the integer "AnimatorIndex" (0 rests).
 /// </summary>
 public sealed class FigurePose : Component
 {
@@ -16,19 +17,33 @@ public sealed class FigurePose : Component
     public Transform body = null!;
     /// <summary>Reads the customer parameter "bot" instead of "Run" and "Idle".</summary>
     public bool customer;
+    /// <summary>Plays the dance of "AnimatorIndex" instead of running and standing (the store's preview figures).</summary>
+    public bool dancer;
     /// <summary>Strides per second at full run.</summary>
     public float cadence = 2.6f;
 
     float _phase;
     float _bodyY = float.NaN;
+    int _dance = -1;
+    float _danceStart;
 
     /// <summary>Which pose is showing: "run", "idle", "walk", "stand" or "carry".</summary>
     public string Pose { get; private set; } = "idle";
+
+    /// <summary>Pose these joints from now on (a new body).</summary>
+    public void Bind(FigureJoints joints)
+    {
+        body = joints.body;
+        legL = joints.legL; legR = joints.legR;
+        armL = joints.armL; armR = joints.armR;
+        _bodyY = float.NaN;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
         if (float.IsNaN(_bodyY)) _bodyY = body.LocalPosition.Y;
+        if (dancer) { Dance(); return; }
         float dt = Clock.DeltaTime;
         float swing, bob, armExtra = 0;
         if (customer)
@@ -60,5 +75,21 @@ public sealed class FigurePose : Component
         float breathe = Pose is "idle" or "stand" ? 0.02f * MathF.Sin(Clock.Time * 2.2f) : 0;
         var bp = body.LocalPosition;
         body.LocalPosition = bp with { Y = _bodyY + bob * MathF.Abs(s) + breathe };
+    }
+
+    // a new dance starts from its beginning, so the store's preview shows each one from its first beat
+    void Dance()
+    {
+        int index = animator.GetInteger("AnimatorIndex");
+        if (index != _dance) { _dance = index; _danceStart = Clock.Time; }
+        Pose = index == 0 ? "idle" : "dance" + index;
+        var p = DanceMoves.Pose(index, Clock.Time - _danceStart);
+        legL.LocalEulerAngles = new(p.LegLX, 0, p.LegLZ);
+        legR.LocalEulerAngles = new(p.LegRX, 0, p.LegRZ);
+        armL.LocalEulerAngles = new(p.ArmLX, 0, p.ArmLZ);
+        armR.LocalEulerAngles = new(p.ArmRX, 0, p.ArmRZ);
+        body.LocalEulerAngles = new(p.Pitch, p.Yaw, p.Roll);
+        var bp = body.LocalPosition;
+        body.LocalPosition = bp with { Y = _bodyY + p.Bob };
     }
 }

@@ -11,7 +11,7 @@ public static class ShopScene
     {
         // the profile loads first, so the labels made below find its values
         var profile = new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
-        profile.CharacterTexturesList = Dresses.Characters();
+        profile.CharacterTexturesList = DressTextures.All();
         var services = new SceneObject("Services");
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
@@ -31,7 +31,8 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
-        ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
+        var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
+        PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
 

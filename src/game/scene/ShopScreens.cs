@@ -263,7 +263,7 @@ public static class ShopScreens
         gp.ListOfPositiveText.AddRange(Levels.Praise);
         gp.ListOfHappyImages.AddRange(Icons.Happy);
         gp.ListOfSadImages.AddRange(Icons.Sad);
-        Dresses.Wearable(avatar.root);
+        // the avatar is built wearing a dress material of its own (AvatarRig)
         o.Add(new ShopFeedback { EmojiAnchor = anchorRect, Camera = camera });
         return gp;
     }

@@ -123,7 +123,8 @@ public sealed class BotControl : Component
     /// <summary>Pays for the shoe.</summary>
     public void coinUpdate()
     {
-        UserProfile.AddCoins(50);
+        // 50 a pair, twice that while the Double Cash power runs
+        UserProfile.AddCoins(50 * PowerEffects.CashMultiplier);
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
         Paid?.Invoke(this);

@@ -51,6 +51,14 @@ public static class Input
     /// <summary>Left stick of the first gamepad (x right, y up).</summary>
     public static Vector2 GamepadLeftStick { get; private set; }
 
+    /// <summary>The mouse wheel's turn this frame (positive away from the user), devices' and injected alike.</summary>
+    public static float MouseWheel { get; private set; }
+
+    static float _injectedWheel;
+
+    /// <summary>Turn the wheel in the next frame (a replay or a test).</summary>
+    public static void InjectWheel(float amount) => _injectedWheel += amount;
+
     /// <summary>Whether a gamepad is connected.</summary>
     public static bool GamepadConnected { get; private set; }
 
@@ -91,6 +99,7 @@ public static class Input
         _rawPrimary = false; _injectedHeld = false;
         PointerPosition = Vector2.Zero;
         GamepadLeftStick = Vector2.Zero;
+        MouseWheel = 0; _injectedWheel = 0;
     }
 
     /// <summary>Build this frame's input from the backend's reading and the injected events.</summary>
@@ -114,6 +123,8 @@ public static class Input
         }
         else TypedText = "";
         GamepadLeftStick = raw.LeftStick;
+        MouseWheel = raw.Wheel + _injectedWheel;
+        _injectedWheel = 0;
         GamepadConnected = raw.GamepadConnected;
         var before = PointerPosition;
         bool wasHeld = _held[0];

@@ -17,6 +17,8 @@ public sealed class RawInput
     public bool GamepadConnected;
     /// <summary>Touch points, top-left origin (empty on machines without a touch screen).</summary>
     public List<(int id, Vector2 topLeft)> Touches = new();
+    /// <summary>Mouse wheel turned this frame (positive away from the user).</summary>
+    public float Wheel;
     /// <summary>Characters typed this frame, in order (the keyboard's text, after layout and shift).</summary>
     public System.Text.StringBuilder Text = new();
 
@@ -26,6 +28,7 @@ public sealed class RawInput
         Array.Clear(MouseButtons);
         Keys.Clear();
         LeftStick = Vector2.Zero;
+        Wheel = 0;
         Touches.Clear();
         Text.Clear();
     }

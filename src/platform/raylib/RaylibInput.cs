@@ -15,6 +15,13 @@ internal static class RaylibInput
         (Key.Backspace, KeyboardKey.Backspace),
     };
 
+    static readonly (GamepadButton button, Key key)[] _padKeys =
+    {
+        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
+        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
+        (GamepadButton.RightFaceDown, Key.Enter),
+    };
+
     /// <summary>Fill <paramref name="into"/> with this frame's device state.</summary>
     public static void Read(RawInput into)
     {
@@ -23,6 +30,7 @@ internal static class RaylibInput
         into.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
         into.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
         into.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        into.Wheel = Raylib.GetMouseWheelMove();
         foreach (var (key, raylib) in _keys)
             if (Raylib.IsKeyDown(raylib)) into.Keys.Add(key);
 
@@ -34,6 +42,9 @@ internal static class RaylibInput
         if (into.GamepadConnected)
         {
             if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) into.Keys.Add(Key.GamepadStart);
+            // the pad's cross and its lower face button move and press as the arrow keys and Enter do in lists
+            foreach (var (button, key) in _padKeys)
+                if (Raylib.IsGamepadButtonDown(0, button)) into.Keys.Add(key);
             // raylib's stick y grows downwards; the game's grows upwards
             var stick = new Vector2(
                 Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),

@@ -32,6 +32,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     DirectionalLight? _sceneLight;
     readonly List<MeshRenderer> _renderers = new();
     readonly List<ShadowBlob> _blobs = new();
+    // what only the interface's small 3D views draw, and the views themselves with their pictures
+    readonly List<MeshRenderer> _layered = new();
+    readonly List<ShadowBlob> _layeredBlobs = new();
+    readonly List<UiViewport> _viewports = new();
+    readonly List<MeshRenderer> _viewportRenderers = new();
+    readonly Dictionary<UiViewport, RenderTexture2D> _viewportPictures = new(ReferenceEqualityComparer.Instance);
     readonly List<ParticleEffect> _particles = new();
     readonly List<WorldLabel> _labels = new();
     readonly List<(Vector3 center, float radius, float strength)> _shadows = new();
@@ -46,7 +52,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light = new LightShader();
         _white = Rlgl.GetTextureIdDefault();
         _text = new TextPainter(screenHeight);
-        _ui = new UiPainter(_text, _textures);
+        _ui = new UiPainter(_text, _textures, ViewportPicture);
     }
 
     /// <summary>Mesh renderers drawn in the last frame (after culling).</summary>
@@ -82,6 +88,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             finally { End3D(); }
             DrawWorldLabels(viewProjection, width, height);
         }
+        foreach (var v in _viewports) DrawViewport(v);
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, _frame);
         if (_frame % ReleaseEvery == 0)
@@ -94,6 +101,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Release everything on the card (before the window closes).</summary>
     public void Dispose()
     {
+        foreach (var picture in _viewportPictures.Values) Raylib.UnloadRenderTexture(picture);
+        _viewportPictures.Clear();
         _meshes.Dispose();
         _textures.Dispose();
         _text.Dispose();
@@ -105,6 +114,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _camera = null;
         _sceneLight = null;
         _renderers.Clear(); _blobs.Clear(); _particles.Clear(); _labels.Clear();
+        _layered.Clear(); _layeredBlobs.Clear(); _viewports.Clear();
         var objects = scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -117,8 +127,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 if (!c.Enabled) continue;
                 switch (c)
                 {
-                    case MeshRenderer r: _renderers.Add(r); break;
-                    case ShadowBlob b: _blobs.Add(b); break;
+                    case MeshRenderer r: (r.Layer == 0 ? _renderers : _layered).Add(r); break;
+                    case ShadowBlob b: (b.Layer == 0 ? _blobs : _layeredBlobs).Add(b); break;
+                    case UiViewport v: _viewports.Add(v); break;
                     case ParticleEffect p: if (p.Particles.Count > 0) _particles.Add(p); break;
                     case WorldLabel l: _labels.Add(l); break;
                     case Camera cam: _camera ??= cam; break;
@@ -153,17 +164,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         var frustum = new ViewFrustum(viewProjection);
         var light = _sceneLight ?? _defaultLight;
+        _shadows.Clear();
         _light.Begin(light.Direction, light.Color, light.Ambient);
-        try { DrawMeshes(view, viewProjection, frustum); }
+        try { DrawMeshes(_renderers, view, viewProjection, frustum); }
         finally { _light.End(); }
         foreach (var b in _blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
     }
 
-    void DrawMeshes(in Matrix4x4 view, in Matrix4x4 viewProjection, in ViewFrustum frustum)
+    void DrawMeshes(List<MeshRenderer> renderers, in Matrix4x4 view, in Matrix4x4 viewProjection, in ViewFrustum frustum)
     {
-        _shadows.Clear();
         _translucent.Clear();
-        foreach (var r in _renderers)
+        foreach (var r in renderers)
         {
             if (r.Mesh is null) continue;
             var up = _meshes.Get(r.Mesh, _frame);
@@ -207,6 +218,48 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light.Draw(part, mvp, normal, material.Color, texture, material.Unlit);
         MeshDrawCalls++;
     }
+
+    // The picture of one interface view: its layer drawn from its eye into a texture the size of its rectangle,
+    // with the world's light, so a figure in the store looks as it does on the shop floor.
+    void DrawViewport(UiViewport v)
+    {
+        var rect = v.SceneObject.GetComponent<UiRect>();
+        if (rect is null || !rect.IsActiveAndEnabled) return;
+        var (_, size) = rect.ScreenRect;
+        int w = Math.Max(1, (int)MathF.Round(size.X)), h = Math.Max(1, (int)MathF.Round(size.Y));
+        if (!_viewportPictures.TryGetValue(v, out var picture) || picture.Texture.Width != w || picture.Texture.Height != h)
+        {
+            if (picture.Id != 0) Raylib.UnloadRenderTexture(picture);
+            picture = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(picture.Texture, TextureFilter.Bilinear);
+            _viewportPictures[v] = picture;
+        }
+        _viewportRenderers.Clear();
+        foreach (var r in _layered) if (r.Layer == v.Layer) _viewportRenderers.Add(r);
+        Raylib.BeginTextureMode(picture);
+        try
+        {
+            Raylib.ClearBackground(v.Background.ToRl());
+            var view = Projection.View(v.Eye, v.EyeRotation);
+            var projection = Projection.Perspective(v.FieldOfView, (float)w / h, 0.1f, 100f);
+            var viewProjection = view * projection;
+            Begin3D(view, projection);
+            try
+            {
+                var light = _sceneLight ?? _defaultLight;
+                _shadows.Clear();
+                _light.Begin(light.Direction, light.Color, light.Ambient);
+                try { DrawMeshes(_viewportRenderers, view, viewProjection, new ViewFrustum(viewProjection)); }
+                finally { _light.End(); }
+                foreach (var b in _layeredBlobs) if (b.Layer == v.Layer) AddShadow(b.Transform.Position, b.Radius, b.Strength);
+                DrawShadows();
+            }
+            finally { End3D(); }
+        }
+        finally { Raylib.EndTextureMode(); }
+    }
+
+    Texture2D? ViewportPicture(UiViewport v) => _viewportPictures.TryGetValue(v, out var p) ? p.Texture : null;
 
     // A figure high above the floor throws a smaller, fainter shadow.
     void AddShadow(Vector3 above, float radius, float strength)

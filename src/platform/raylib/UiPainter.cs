@@ -8,12 +8,14 @@ internal sealed class UiPainter
 {
     readonly TextPainter _text;
     readonly TextureCache _textures;
+    readonly Func<UiViewport, Texture2D?> _viewportPicture;
 
-    /// <summary>A painter using the renderer's text and textures.</summary>
-    public UiPainter(TextPainter text, TextureCache textures)
+    /// <summary>A painter using the renderer's text and textures, and the pictures of its 3D views.</summary>
+    public UiPainter(TextPainter text, TextureCache textures, Func<UiViewport, Texture2D?> viewportPicture)
     {
         _text = text;
         _textures = textures;
+        _viewportPicture = viewportPicture;
     }
 
     /// <summary>Draw the image and label of one rectangle on a screen <paramref name="screenHeight"/> pixels high.</summary>
@@ -21,7 +23,22 @@ internal sealed class UiPainter
     {
         var image = rect.SceneObject.GetComponent<UiImage>();
         var label = rect.SceneObject.GetComponent<UiLabel>();
-        if (image is not { Enabled: true } && label is not { Enabled: true }) return;
+        var viewport = rect.SceneObject.GetComponent<UiViewport>();
+        if (image is not { Enabled: true } && label is not { Enabled: true } && viewport is not { Enabled: true }) return;
+        // inside a scrolling list only the part within its viewport is drawn
+        var clip = UiMask.ClipOf(rect);
+        if (clip is { } c)
+        {
+            if (c.size.X < 1 || c.size.Y < 1) return;
+            Raylib.BeginScissorMode((int)MathF.Floor(c.min.X), (int)MathF.Floor(screenHeight - c.min.Y - c.size.Y),
+                (int)MathF.Ceiling(c.size.X), (int)MathF.Ceiling(c.size.Y));
+        }
+        try { Paint(rect, image, label, viewport, screenHeight, frame); }
+        finally { if (clip is not null) Raylib.EndScissorMode(); }
+    }
+
+    void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame)
+    {
         var canvas = rect.Canvas;
         float scale = canvas?.ScaleFactor ?? 1f;
         var (min, size) = rect.ScreenRect;
@@ -37,6 +54,9 @@ internal sealed class UiPainter
             }
             DrawImage(image, box, frame, scale);
         }
+        // the picture was drawn upside down (a render target's rows run from the bottom)
+        if (viewport is { Enabled: true } && _viewportPicture(viewport) is { } picture)
+            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), box, Vector2.Zero, 0f, Raylib_cs.Color.White);
         if (label is { Enabled: true }) DrawLabel(label, box, scale);
     }
 

@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh drawn.</summary>
     public Mesh? Mesh;
 
+    /// <summary>Which view draws it: 0 the world's camera, any other value only a <see cref="UiViewport"/> of that layer.</summary>
+    public int Layer;
+
     /// <summary>Casts the soft round shadow of a figure under it.</summary>
     public bool CastsShadow;
 

@@ -7,4 +7,6 @@ public sealed class ShadowBlob : Component
     public float Radius = 0.6f;
     /// <summary>Darkness at the centre, 0 to 1.</summary>
     public float Strength = 0.35f;
+    /// <summary>Which view draws it (as <see cref="MeshRenderer.Layer"/>).</summary>
+    public int Layer;
 }

@@ -41,6 +41,9 @@ public sealed class UiButton : Component, IPointerDownHandler, IDragHandler, IPo
         Click?.Invoke();
     }
 
+    /// <summary>Forget the press being held, so its release clicks nothing (a list scrolled by a drag that began here).</summary>
+    public void CancelPress() => _held = false;
+
     /// <summary>Remove every click handler (a scene rebinding the button).</summary>
     public void ClearClick() => Click = null;
 

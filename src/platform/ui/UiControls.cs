@@ -25,7 +25,9 @@ public static class UiControls
             foreach (var c in rect.SceneObject.Components)
             {
                 if (!IsControl(c) || !c.IsActiveAndEnabled) continue;
-                var (min, size) = rect.ScreenRect;
+                var (min, size) = UiMask.VisiblePart(rect);
+                // a control scrolled out of its list is not visible, and one half out is pressed on its visible half
+                if (size.X < 1 || size.Y < 1) break;
                 float top = Input.ScreenHeight - min.Y - size.Y;
                 string text = c is UiInputField f ? f.Text : TextOf(c.SceneObject);
                 list.Add(new ControlInfo(PathOf(rect.SceneObject), Round(min.X), Round(top), Round(size.X), Round(size.Y), text, c));

@@ -71,7 +71,8 @@ public sealed class UiRect : Component
     /// <summary>Whether a screen point (bottom-left pixels) lies inside the rectangle.</summary>
     public bool Contains(Vector2 screenPoint)
     {
-        var (min, size) = ScreenRect;
+        // a part clipped away by a mask above is not there for the pointer either
+        var (min, size) = UiMask.VisiblePart(this);
         return screenPoint.X >= min.X && screenPoint.Y >= min.Y && screenPoint.X <= min.X + size.X && screenPoint.Y <= min.Y + size.Y;
     }
 

@@ -1,0 +1,41 @@
+using System.Globalization;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The power buttons of the play HUD: each shows how many of its power the player holds and, while the power
+/// runs, the seconds it has left; pressing one uses a power. A button with nothing to use cannot be pressed.
+/// </summary>
+public sealed class PowerBar : Component
+{
+    /// <summary>The buttons of powers 1 to 4.</summary>
+    public UiButton[] buttons = Array.Empty<UiButton>();
+    /// <summary>Each button's count and timer labels.</summary>
+    public UiLabel[] counts = Array.Empty<UiLabel>(), timers = Array.Empty<UiLabel>();
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var profile = UserProfile.Instance;
+        var effects = PowerEffects.Instance;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int id = i + 1;
+            int n = profile?.GetPowerCount(id) ?? 0;
+            float left = effects?.Remaining(id) ?? 0;
+            counts[i].Text = n.ToString(CultureInfo.InvariantCulture);
+            timers[i].SceneObject.SetActive(left > 0);
+            if (left > 0) timers[i].Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + "s";
+            buttons[i].Interactable = n > 0;
+        }
+    }
+
+    /// <summary>Use power <paramref name="id"/> (a button's press).</summary>
+    public void OnPowerButtonPressed(int id)
+    {
+        AudioManager.Instance?.PlayButtonPressSound();
+        PowerEffects.Instance?.Use(id);
+    }
+}

@@ -1,0 +1,43 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Unlocks power n once level n is complete, by writing its key "Power_n_Unlocked" (which the store reads), and
+/// says so with a flyer. It reads the stored level, so a player who finished levels before powers could be
+/// unlocked finds them unlocked at the next start, and the rule holds however the level was completed.
+/// </summary>
+public sealed class PowerUnlocks : Component
+{
+    /// <summary>Shows the news (the gameplay manager's flyer); nothing is shown without one.</summary>
+    public TextFlyerEffect? flyer;
+
+    /// <summary>The key that unlocks power <paramref name="id"/>.</summary>
+    public static string Key(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var profile = UserProfile.Instance;
+        if (profile is null) return;
+        // the stored level is the next one to play, so every level below it is complete
+        int completed = LevelSpawner.StoredLevel - 1;
+        foreach (var power in UserProfile.PowerDetails)
+        {
+            int id = power._powerId;
+            if (id < 1 || id > completed || profile.GetPowerUnlockStatus(id)) continue;
+            KeyValueStore.SetInt(Key(id), 1);
+            Announce(power._powerDesc + " unlocked!");
+        }
+    }
+
+    void Announce(string text)
+    {
+        if (flyer is null) return;
+        flyer.msg = text;
+        // shown again from the start, even when a praise is still in flight
+        flyer.SceneObject.SetActive(false);
+        flyer.SceneObject.SetActive(true);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// Clips what lies below its rectangle to that rectangle: the parts outside are neither drawn nor pressed, and
+/// the list of visible controls gives only their visible part (a scrolling list's viewport has one).
+/// </summary>
+public sealed class UiMask : Component
+{
+    /// <summary>
+    /// The screen rectangle (bottom-left pixels) that the masks above <paramref name="rect"/> leave visible, or
+    /// null when no mask is above it. A rectangle outside its mask comes back with a zero size.
+    /// </summary>
+    public static (Vector2 min, Vector2 size)? ClipOf(UiRect rect)
+    {
+        (Vector2 min, Vector2 max)? clip = null;
+        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<UiMask>() is not { Enabled: true }) continue;
+            var r = t.SceneObject.GetComponent<UiRect>();
+            if (r is null) continue;
+            var (min, size) = r.ScreenRect;
+            var max = min + size;
+            clip = clip is { } c ? (Vector2.Max(c.min, min), Vector2.Min(c.max, max)) : (min, max);
+        }
+        if (clip is not { } k) return null;
+        return (k.min, Vector2.Max(Vector2.Zero, k.max - k.min));
+    }
+
+    /// <summary>The part of <paramref name="rect"/> left visible by the masks above it (its whole rectangle without any).</summary>
+    public static (Vector2 min, Vector2 size) VisiblePart(UiRect rect)
+    {
+        var (min, size) = rect.ScreenRect;
+        if (ClipOf(rect) is not { } clip) return (min, size);
+        var lo = Vector2.Max(min, clip.min);
+        var hi = Vector2.Min(min + size, clip.min + clip.size);
+        return (lo, Vector2.Max(Vector2.Zero, hi - lo));
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// A scrolling grid of tiles. Its own rectangle is the viewport (masked, so tiles outside it are neither drawn
+/// nor pressed); the children of <see cref="Content"/> are the tiles, laid out left to right and top to bottom
+/// in as many columns as the viewport's width holds. It scrolls with the mouse wheel and by dragging (a drag that
+/// starts on a tile scrolls instead of pressing it); the arrow keys or a pad's cross move a focus ring between
+/// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile.
+/// </summary>
+public sealed class UiScrollList : Component
+{
+    /// <summary>The moving rectangle whose children are the tiles.</summary>
+    public UiRect Content = null!;
+    /// <summary>The ring drawn over the focused tile (optional; shown once the keys are used).</summary>
+    public UiRect? FocusRing;
+    /// <summary>Tile size in canvas units.</summary>
+    public Vector2 TileSize = new(160, 190);
+    /// <summary>Gap between tiles and around them, in canvas units.</summary>
+    public float Spacing = 14;
+    /// <summary>Canvas units scrolled per notch of the wheel.</summary>
+    public float WheelStep = 90;
+    /// <summary>How far a press must move, in screen pixels, before it becomes a drag.</summary>
+    public float DragThreshold = 10;
+
+    float _offset;
+    bool _pressInside, _dragging;
+    Vector2 _pressAt;
+    float _offsetAtPress;
+    int _focus = -1;
+
+    /// <summary>How far the content is scrolled down, in canvas units (0 at the top).</summary>
+    public float Offset => _offset;
+
+    /// <summary>The focused tile's index, or -1 before the keys were used.</summary>
+    public int Focus => _focus;
+
+    /// <summary>Columns the viewport holds.</summary>
+    public int Columns
+    {
+        get
+        {
+            var width = GetComponent<UiRect>()?.Size.X ?? TileSize.X;
+            return Math.Max(1, (int)((width - Spacing) / (TileSize.X + Spacing)));
+        }
+    }
+
+    float ViewHeight => GetComponent<UiRect>()?.Size.Y ?? 0;
+
+    float ContentHeight
+    {
+        get
+        {
+            int rows = (Content.Transform.ChildCount + Columns - 1) / Columns;
+            return rows * (TileSize.Y + Spacing) + Spacing;
+        }
+    }
+
+    float MaxOffset => MathF.Max(0, ContentHeight - ViewHeight);
+
+    /// <summary>Scroll to <paramref name="offset"/> canvas units from the top (clamped).</summary>
+    public void ScrollTo(float offset)
+    {
+        _offset = Math.Clamp(offset, 0, MaxOffset);
+        Layout();
+    }
+
+    /// <summary>Scroll just enough that tile <paramref name="index"/> is wholly in view.</summary>
+    public void Reveal(int index)
+    {
+        int row = index / Columns;
+        float top = Spacing + row * (TileSize.Y + Spacing);
+        if (top - Spacing < _offset) ScrollTo(top - Spacing);
+        else if (top + TileSize.Y + Spacing > _offset + ViewHeight) ScrollTo(top + TileSize.Y + Spacing - ViewHeight);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnEnabled()
+    {
+        _pressInside = _dragging = false;
+        ScrollTo(_offset);
+    }
+
+    /// <inheritdoc />
+    protected internal override void OnFrame()
+    {
+        var view = GetComponent<UiRect>();
+        if (view is null) return;
+        float scale = view.Canvas?.ScaleFactor ?? 1f;
+        if (Input.MouseWheel != 0 && view.Contains(Input.PointerPosition)) ScrollTo(_offset - Input.MouseWheel * WheelStep);
+        foreach (var e in Input.PointerEvents)
+        {
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    _pressInside = view.Contains(e.Position);
+                    _dragging = false;
+                    _pressAt = e.Position;
+                    _offsetAtPress = _offset;
+                    break;
+                case PointerEventKind.Drag when _pressInside:
+                    float dy = e.Position.Y - _pressAt.Y;
+                    if (!_dragging && MathF.Abs(dy) >= DragThreshold)
+                    {
+                        _dragging = true;
+                        // the tile under the press would click on release: the press was a scroll instead
+                        foreach (var b in Content.SceneObject.GetComponentsInChildren<UiButton>()) b.CancelPress();
+                    }
+                    // screen y grows upwards, so dragging up shows what lies below
+                    if (_dragging) ScrollTo(_offsetAtPress + dy / scale);
+                    break;
+                case PointerEventKind.Up:
+                    _pressInside = _dragging = false;
+                    break;
+            }
+        }
+        Keys();
+        Layout();
+    }
+
+    void Keys()
+    {
+        int count = Content.Transform.ChildCount;
+        if (count == 0) return;
+        int step = 0;
+        if (Input.GetKeyDown(Key.Left)) step = -1;
+        else if (Input.GetKeyDown(Key.Right)) step = 1;
+        else if (Input.GetKeyDown(Key.Up)) step = -Columns;
+        else if (Input.GetKeyDown(Key.Down)) step = Columns;
+        if (step != 0)
+        {
+            _focus = _focus < 0 ? 0 : Math.Clamp(_focus + step, 0, count - 1);
+            Reveal(_focus);
+        }
+        else if (_focus >= 0 && _focus < count && Input.GetKeyDown(Key.Enter))
+            Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiButton>()?.Press();
+    }
+
+    /// <summary>Place the content and its tiles for the current scroll.</summary>
+    public void Layout()
+    {
+        if (Content is null) return;
+        int columns = Columns;
+        float width = GetComponent<UiRect>()?.Size.X ?? 0;
+        // the grid is centred in the viewport, so a wide screen leaves even margins
+        float used = columns * TileSize.X + (columns - 1) * Spacing;
+        float left = MathF.Max(Spacing, (width - used) / 2);
+        Content.AnchorMin = new Vector2(0, 1);
+        Content.AnchorMax = new Vector2(1, 1);
+        Content.Pivot = new Vector2(0.5f, 1);
+        Content.SizeDelta = new Vector2(0, ContentHeight);
+        Content.AnchoredPosition = new Vector2(0, _offset);
+        var t = Content.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var r = t.GetChild(i).SceneObject.GetComponent<UiRect>();
+            if (r is null) continue;
+            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0, 1);
+            r.SizeDelta = TileSize;
+            r.AnchoredPosition = new Vector2(left + (i % columns) * (TileSize.X + Spacing), -(Spacing + (i / columns) * (TileSize.Y + Spacing)));
+        }
+        if (FocusRing is not null)
+        {
+            bool show = _focus >= 0 && _focus < t.ChildCount;
+            FocusRing.SceneObject.SetActive(show);
+            if (show)
+            {
+                var tile = t.GetChild(_focus).SceneObject.GetComponent<UiRect>()!;
+                FocusRing.AnchorMin = FocusRing.AnchorMax = FocusRing.Pivot = new Vector2(0, 1);
+                FocusRing.SizeDelta = TileSize + new Vector2(10, 10);
+                FocusRing.AnchoredPosition = tile.AnchoredPosition + new Vector2(-5, 5 + _offset);
+            }
+        }
+    }
+}
