@@ -33,6 +33,7 @@ public static class ShopScene
         Shop(world.Transform, pc);
         var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
+        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
     }
 
