@@ -79,7 +79,8 @@ public sealed class CameraFollow : Component
         // a tall window widens the vertical view to keep the camera's narrowest horizontal one
         float vHalf = (_camera?.VerticalFovFor(aspect) ?? fov) * 0.5f * Angles.Deg2Rad;
         float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
-        float sideRoom = MathF.Max(0f, Tuning.HalfWidth + 1f - seenHalfWidth);
+        // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
+        float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
         at.X = Math.Clamp(at.X, -sideRoom, sideRoom);
         float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
         float down = p + vHalf;

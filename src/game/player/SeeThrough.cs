@@ -10,7 +10,7 @@ namespace SoleTrail;
 public sealed class SeeThrough : Component
 {
     /// <summary>How much of a faded obstacle still shows (0 to 255).</summary>
-    public byte alpha = 70;
+    public byte alpha = 60;
 
     readonly List<(BoxCollider solid, MeshRenderer renderer, Material[] shown, Material[] faded)> _obstacles = new();
     readonly List<Vector3> _targets = new();
