@@ -12,10 +12,10 @@ public static class ShopGrowth
     /// <summary>Where each improvement's pad lies: a row along the front wall, left of the door.</summary>
     public static readonly IReadOnlyDictionary<string, Vector3> Pads = new Dictionary<string, Vector3>
     {
-        [ShopUpgrades.Walk] = new(-19f, 0, -10.4f),
-        [ShopUpgrades.Machine] = new(-11f, 0, -10.4f),
-        [ShopUpgrades.Carry] = new(-6.5f, 0, -10.4f),
-        [ShopUpgrades.Queue] = new(-2f, 0, -10.4f),
+        [ShopUpgrades.Walk] = new(-19.2f, 0, -10.4f),
+        [ShopUpgrades.Machine] = new(-13.2f, 0, -10.4f),
+        [ShopUpgrades.Carry] = new(-7.2f, 0, -10.4f),
+        [ShopUpgrades.Queue] = new(-1.2f, 0, -10.4f),
         [ShopUpgrades.HelperSam] = new(10.4f, 0, -10.6f),
         [ShopUpgrades.HelperKai] = new(18.8f, 0, -10.6f),
     };
@@ -56,9 +56,9 @@ public static class ShopGrowth
         var drawn = ShopFixtures.Pad(img.Transform, Vector3.Zero, size, hire ? Color.Hex(0xffc6ff) : Color.Hex(0xcaffbf));
         ShopFixtures.Lights(o, drawn, size + new Vector2(0.3f, 0.3f));
         var title = Look.Empty(img.Transform, "Title", new Vector3(0, 1.2f, 0)).AddComponent<WorldLabel>();
-        title.FontSize = 20;
+        title.FontSize = 16;
         var price = Look.Empty(img.Transform, "Price", new Vector3(0, 0.4f, 0)).AddComponent<WorldLabel>();
-        price.FontSize = 26;
+        price.FontSize = 20;
         price.Color = Palette.Gold;
         o.Add(new UpgradePad { kind = kind, title = title, label = price, padImg = img });
     }

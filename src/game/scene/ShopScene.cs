@@ -155,7 +155,7 @@ public static class ShopScene
         welcome.Text = "SoleTrail";
         welcome.FontSize = 26;
         welcome.Color = Palette.WallTrim;
-        foreach (var (x, z) in new[] { (-14.5f, -10.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
+        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
             Plant(parent, new Vector3(x, 0, z));
     }
 

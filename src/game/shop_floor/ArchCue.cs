@@ -13,7 +13,7 @@ public sealed class ArchCue : Component
     /// <summary>How long the label stays, seconds.</summary>
     public float showFor = 1.5f;
 
-    readonly Dictionary<SceneObject, float> _atStation = new();
+    readonly Dictionary<SceneObject, (float time, long frame)> _atStation = new();
 
     /// <summary>How often the label has been shown (read by tests).</summary>
     public int Shown { get; private set; }
@@ -23,14 +23,17 @@ public sealed class ArchCue : Component
     {
         // sold and destroyed shoes leave their entries behind; a short list is swept now and then
         if (_atStation.Count > 64)
-            foreach (var old in _atStation.Where(p => Clock.Time - p.Value > 1f).Select(p => p.Key).ToList()) _atStation.Remove(old);
-        _atStation[shoe] = Clock.Time;
+            foreach (var old in _atStation.Where(p => Clock.Time - p.Value.time > 1f).Select(p => p.Key).ToList()) _atStation.Remove(old);
+        _atStation[shoe] = (Clock.Time, Clock.FrameCount);
     }
 
     /// <summary>A carried shoe entered the arch's entry volume.</summary>
     public void AtEntry(SceneObject shoe)
     {
-        if (!_atStation.Remove(shoe, out float t) || Clock.Time - t > 1f) return;
+        if (!_atStation.Remove(shoe, out var at) || Clock.Time - at.time > 1f) return;
+        // a long frame moves a shoe into both volumes at once, and their reports come in no particular order:
+        // only a station passed in an earlier frame tells the line came backwards
+        if (at.frame == Clock.FrameCount) return;
         Shown++;
         cue.SceneObject.SetActive(true);
         CancelInvoke(nameof(Hide));
