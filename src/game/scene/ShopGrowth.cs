@@ -55,9 +55,10 @@ public static class ShopGrowth
         bool hire = kind.StartsWith("Helper", StringComparison.Ordinal);
         var drawn = ShopFixtures.Pad(img.Transform, Vector3.Zero, size, hire ? Color.Hex(0xffc6ff) : Color.Hex(0xcaffbf));
         ShopFixtures.Lights(o, drawn, size + new Vector2(0.3f, 0.3f));
-        var title = Look.Empty(img.Transform, "Title", new Vector3(0, 1.2f, 0)).AddComponent<WorldLabel>();
+        // the title beyond the price, so the two stay apart seen from above as well as from behind
+        var title = Look.Empty(img.Transform, "Title", new Vector3(0, 0.9f, 0.6f)).AddComponent<WorldLabel>();
         title.FontSize = 16;
-        var price = Look.Empty(img.Transform, "Price", new Vector3(0, 0.4f, 0)).AddComponent<WorldLabel>();
+        var price = Look.Empty(img.Transform, "Price", new Vector3(0, 0.2f, -0.6f)).AddComponent<WorldLabel>();
         price.FontSize = 20;
         price.Color = Palette.Gold;
         o.Add(new UpgradePad { kind = kind, title = title, label = price, padImg = img });

@@ -14,6 +14,7 @@ public sealed class ArchCue : Component
     public float showFor = 1.5f;
 
     readonly Dictionary<SceneObject, (float time, long frame)> _atStation = new();
+    readonly Dictionary<SceneObject, float> _atEntry = new();
 
     /// <summary>How often the label has been shown (read by tests).</summary>
     public int Shown { get; private set; }
@@ -22,14 +23,21 @@ public sealed class ArchCue : Component
     public void AtStation(SceneObject shoe)
     {
         // sold and destroyed shoes leave their entries behind; a short list is swept now and then
-        if (_atStation.Count > 64)
+        if (_atStation.Count + _atEntry.Count > 64)
+        {
             foreach (var old in _atStation.Where(p => Clock.Time - p.Value.time > 1f).Select(p => p.Key).ToList()) _atStation.Remove(old);
+            foreach (var old in _atEntry.Where(p => Clock.Time - p.Value > 1f).Select(p => p.Key).ToList()) _atEntry.Remove(old);
+        }
+        // a shoe that came through the entry a moment ago is passing the right way, even if it wobbles back
+        // over the entry's edge on its way out
+        if (_atEntry.TryGetValue(shoe, out float entered) && Clock.Time - entered <= 1f) return;
         _atStation[shoe] = (Clock.Time, Clock.FrameCount);
     }
 
     /// <summary>A carried shoe entered the arch's entry volume.</summary>
     public void AtEntry(SceneObject shoe)
     {
+        _atEntry[shoe] = Clock.Time;
         if (!_atStation.Remove(shoe, out var at) || Clock.Time - at.time > 1f) return;
         // a long frame moves a shoe into both volumes at once, and their reports come in no particular order:
         // only a station passed in an earlier frame tells the line came backwards
