@@ -114,11 +114,11 @@ public sealed class CameraFollow : Component
         float baseDistance = Tuning.CameraOffset.Length();
         if (aspect >= landscape)
         {
-            // keep the horizontal view at most what 16:9 shows, plus a little
-            float hHalf = MathF.Atan(MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) * landscape * 1.25f);
+            // a horizontal view somewhat wider than 16:9 shows, stepped back so the floor seen ahead is as deep
+            float hHalf = MathF.Atan(MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) * landscape * 1.6f);
             float vHalf = MathF.Min(baseFov * 0.5f * Angles.Deg2Rad, MathF.Atan(MathF.Tan(hHalf) / aspect));
             float step = MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) / MathF.Tan(vHalf);
-            return (Tuning.CameraPitch, baseDistance * MathF.Min(step, 1.35f), vHalf * 2f * Angles.Rad2Deg);
+            return (Tuning.CameraPitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
         }
         float t = Math.Clamp((landscape - aspect) / (landscape - portrait), 0f, 1f);
         return (Tuning.CameraPitch + 12f * t, baseDistance * (1f + 0.15f * t), baseFov);
