@@ -10,7 +10,7 @@ public sealed class CommandLine
         """
         usage: SoleTrail [options]
           --headless          no window and no audio, fixed 1/60 s frames, as fast as the machine goes (needs --seconds)
-          --seconds S         stop after S seconds of game time
+          --seconds S         stop after S seconds (of game time; a pause counts too)
           --data-dir DIR      folder for the profile, settings, log and analytics (default: the per-user data folder)
           --seed N            seed of the random source
           --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)

@@ -6,8 +6,8 @@ using SoleTrail.Platform;
 namespace SoleTrail;
 
 /// <summary>
-/// Events read from a file, one JSON object a line, handed to the input layer in the frame whose clock reaches
-/// them, in file order: pointer events (kind down, drag or up; x, y in pixels from the top-left of a 1280x720
+/// Events read from a file, one JSON object a line, handed to the input layer in the frame whose clock (the run's, which a
+/// pause does not stop) reaches them, in file order: pointer events (kind down, drag or up; x, y in pixels from the top-left of a 1280x720
 /// window), key presses (kind key, key a key's name such as "Escape" or "Enter") and typed text (kind text).
 /// </summary>
 public sealed class ReplayFile
@@ -83,7 +83,8 @@ public sealed class ReplayFile
     public void Feed(int screenWidth, int screenHeight)
     {
         float sx = screenWidth / 1280f, sy = screenHeight / 720f;
-        while (_next < _entries.Count && _entries[_next].T <= Clock.Time + 1e-5f)
+        // the run's own clock, which a pause does not stop, so a replay can press Resume
+        while (_next < _entries.Count && _entries[_next].T <= Clock.UnscaledTime + 1e-5f)
         {
             var e = _entries[_next++];
             // keys and text take the keyboard's own path, so a replay types as a person does

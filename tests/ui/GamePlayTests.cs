@@ -147,6 +147,7 @@ public sealed class GamePlayTests
         {
             if (!screens[i].complete || screens[i - 1].complete) continue;
             float shown = screens[i].at;
+            if (shown > screens[^1].at - 2.2f) break; // came up as the run ended
             var early = screens.Skip(i).TakeWhile(f => f.complete && f.at < shown + 1.95f);
             Assert.All(early, f => Assert.False(f.next));
             Assert.Contains(screens.Skip(i), f => f.complete && f.next && f.at < shown + 2.1f);
@@ -154,5 +155,45 @@ public sealed class GamePlayTests
         Assert.True(GamePlay.Instance!.FlyersShown > 0);
         Assert.NotEmpty(Audio.PlayCounts);
         Assert.Equal(errors, Log.ErrorCount);
+    }
+}
+
+public sealed class LevelPlanTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(8)]
+    [InlineData(10)]
+    [InlineData(500)]
+    [InlineData(LevelSpawner.LastLevel)]
+    [InlineData(int.MaxValue)]
+    public void Every_level_has_tasks_with_names_positive_targets_and_a_positive_reward(int n)
+    {
+        var plan = Levels.For(n);
+        Assert.NotEmpty(plan.Goals);
+        Assert.Equal(plan.Goals.Count, plan.Tasks.ListOfLevelClass!.Count);
+        Assert.All(plan.Tasks.ListOfLevelClass, t => Assert.False(string.IsNullOrWhiteSpace(t.TaskName)));
+        Assert.All(plan.Goals, g => Assert.InRange(g.Target, 1, 1000));
+        Assert.InRange(plan.Reward, 1, 1_000_000);
+        Assert.InRange(plan.TimeLimit, 0, 3600);
+        if (plan.TimeLimit > 0) Assert.Equal("Rush hour", plan.Title);
+    }
+}
+
+[Collection("Scene")]
+public sealed class StoredLevelTests
+{
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(4, 4)]
+    [InlineData(int.MaxValue, LevelSpawner.LastLevel)]
+    public void A_stored_level_out_of_range_plays_the_nearest_level(int stored, int played)
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, stored);
+        h.Frames(30);
+        Assert.Equal(played, LevelRun.Current!.levelNumber);
     }
 }

@@ -71,6 +71,8 @@ public sealed class InterfaceContractTests
             Assert.True(code == 0, stderr);
             report = JsonNode.Parse(File.ReadAllText(second))!;
             Assert.InRange(report["gameSeconds"]!.GetValue<double>(), 0.9, 1.2);
+            // Quit ended the run at once, long before its 30 s: the replay's clock ran on through the pause
+            Assert.InRange(report["frames"]!.GetValue<int>(), 90, 110);
             Assert.Equal(new[] { "GamePlayScreen", "PauseScreen" }, report["panels"]!.AsArray().Select(p => p!.GetValue<string>()));
             Assert.Equal(0, report["errors"]!.GetValue<int>());
             Assert.NotNull(report["tasks"]![0]!["text"]);

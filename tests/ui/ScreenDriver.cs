@@ -27,7 +27,7 @@ static class ScreenDriver
     public static void Replay(Harness h, float seconds, params string[] lines)
     {
         var replay = ReplayFile.Parse(lines);
-        float start = Clock.Time;
+        float start = Clock.UnscaledTime;
         var shifted = ReplayFile.Parse(replay.Entries.Select(e => Line(e, start)));
         void Feed() => shifted.Feed(h.Backend.Width, h.Backend.Height);
         h.Loop.FrameStarting += Feed;

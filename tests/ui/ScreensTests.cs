@@ -107,7 +107,13 @@ public sealed class ScreensTests
         h.Frames(1);
         Assert.Equal("Make 10 shoes 10/10", run.Line(0));
         Assert.False(run.Ended);
-        RunStats.CustomersServed += 3;
+        // what happens while the HUD is away (here: on the start panel after Home) does not count
+        Tap(h, "GamePlayScreen/Button_Home");
+        RunStats.CustomersServed += 50;
+        h.Frames(2);
+        Assert.Equal(0, run.Progress(1));
+        Tap(h, "StartScreen/Button_Play");
+        RunStats.CustomersServed += run.plan.Goals[1].Target;
         h.Frames(1);
         Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
         Assert.Equal(coins + run.plan.Reward, UserProfile.CoinBalance);
@@ -164,6 +170,34 @@ public sealed class ScreensTests
         Assert.Equal(3, second.levelNumber);
         Assert.False(second.Ended);
         Assert.InRange(second.TimeLeft, second.plan.TimeLimit - 1, second.plan.TimeLimit);
+    }
+
+    [Fact]
+    public void The_steering_keys_press_no_panel_and_move_nobody_behind_one()
+    {
+        // at this size the point the keys press lies on the Next button
+        using var h = Harness.Shop(width: 1280, height: 640);
+        h.Frames(30);
+        GamePlay.Instance!.LevelComplete();
+        h.Seconds(2.2f);
+        var at = Pc.Transform.Position;
+        foreach (var key in new[] { Key.W, Key.S })
+        {
+            h.Backend.HeldKeys.Add(key);
+            h.Seconds(0.5f);
+            h.Backend.HeldKeys.Clear();
+            h.Frames(2);
+        }
+        Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
+        GamePlay.Instance.OnNextbuttonPressed();
+        h.Frames(2);
+        // after Next the controller is still on (the player's input is as it was), yet the start panel holds the stick
+        Assert.True(Pc.Enabled);
+        h.Backend.HeldKeys.Add(Key.W);
+        h.Seconds(0.5f);
+        h.Backend.HeldKeys.Clear();
+        Assert.Equal(new[] { "StartScreen" }, Panels(h));
+        Assert.True(System.Numerics.Vector3.Distance(at, Pc.Transform.Position) < 0.01f);
     }
 
     [Fact]
@@ -224,5 +258,54 @@ public sealed class ScreensTests
         Assert.Contains(gp.FlyerTextObject.GetComponent<TextFlyerEffect>()!.msg, Levels.Praise);
         Assert.True(gp.FlyerEmojiObject.ActiveSelf);
         Assert.Contains(gp.Image_Flyer.Texture!, Icons.Happy);
+    }
+}
+
+[Collection("Scene")]
+public sealed class ScreenLayoutTests
+{
+    // every panel, opened as a player would, keeps its controls inside the window and apart from each other
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1920)]
+    public void Every_panel_fits_the_window_without_controls_overlapping(int w, int hgt)
+    {
+        using var h = Harness.Shop(play: false, width: w, height: hgt);
+        h.Frames(30);
+        var seen = new List<string>();
+        void Check(string panel)
+        {
+            var controls = UiControls.Visible(h.Scene).Where(c => c.Path.StartsWith(panel + "/", StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(controls);
+            foreach (var c in controls)
+            {
+                Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.W <= w + 0.5f && c.Y + c.H <= hgt + 0.5f, $"{c.Path} leaves {w}x{hgt}");
+                Assert.True(c.W >= 40 * Math.Min(w / 1280f, hgt / 720f) && c.H >= 40 * Math.Min(w / 1280f, hgt / 720f), $"{c.Path} is too small to press");
+                foreach (var o in controls)
+                    if (o.Path != c.Path && o.Path.Count(ch => ch == '/') == c.Path.Count(ch => ch == '/'))
+                        Assert.False(c.X < o.X + o.W && o.X < c.X + c.W && c.Y < o.Y + o.H && o.Y < c.Y + c.H, $"{c.Path} overlaps {o.Path}");
+            }
+            seen.Add(panel);
+        }
+        Check("StartScreen");
+        ScreenDriver.Tap(h, "StartScreen/Button_Setting");
+        Check("SettingScreen");
+        ScreenDriver.Tap(h, "SettingScreen/Button_Close");
+        ScreenDriver.Tap(h, "StartScreen/Button_Play");
+        Check("GamePlayScreen");
+        ScreenDriver.Replay(h, 0.2f, "{\"t\":0.05,\"kind\":\"key\",\"key\":\"Escape\"}");
+        Check("PauseScreen");
+        ScreenDriver.Tap(h, "PauseScreen/Button_Resume");
+        GamePlay.Instance!.LevelComplete();
+        h.Seconds(2.1f);
+        Check("LevelCompleteScreen");
+        GamePlay.Instance.OnNextbuttonPressed();
+        ScreenDriver.Tap(h, "StartScreen/Button_Play");
+        GamePlay.Instance.LevelFail();
+        h.Seconds(1.1f);
+        Check("LevelFailedScreen");
+        Assert.Equal(6, seen.Count);
     }
 }

@@ -19,6 +19,9 @@ public sealed class LevelRun : Component
     int _made, _displayed, _served;
     float _timeLeft;
     bool _ended;
+    List<unlock> _gates = new();
+    // what the HUD shows was last written from these; it is rewritten only when they change
+    int _shownSum = -1, _shownSecond = -1;
 
     /// <summary>The live attempt, or null.</summary>
     public static LevelRun? Current { get; private set; }
@@ -63,6 +66,22 @@ public sealed class LevelRun : Component
         if (Current == this) Current = null;
     }
 
+    // the gates are all built with the scene, those of locked areas too, so one look suffices
+    /// <inheritdoc />
+    protected override void OnFirstFrame() => _gates = Scene.FindAll<unlock>();
+
+    bool GateOpen(string? name)
+    {
+        foreach (var g in _gates) if (g.SceneObject.Name == name && g.IsOpen) return true;
+        return false;
+    }
+
+    bool AllDone()
+    {
+        for (int i = 0; i < plan.Goals.Count; i++) if (!Done(i)) return false;
+        return true;
+    }
+
     bool InPlay => ScreenContainer.Instance?.GamePlayScreen.ActiveInHierarchy == true;
 
     /// <inheritdoc />
@@ -85,24 +104,31 @@ public sealed class LevelRun : Component
                     GoalKind.ServeCustomers => served,
                     _ => 0,
                 };
-                if (g.Kind == GoalKind.OpenGate)
-                    _progress[i] = Scene.FindAll<unlock>().Any(u => u.SceneObject.Name == g.Gate && u.IsOpen) ? 1 : 0;
+                if (g.Kind == GoalKind.OpenGate) _progress[i] = GateOpen(g.Gate) ? 1 : 0;
             }
-            if (Enumerable.Range(0, plan.Goals.Count).All(Done)) Complete();
+            if (AllDone()) Complete();
             else if (plan.TimeLimit > 0)
             {
                 _timeLeft = Math.Max(0, _timeLeft - Clock.DeltaTime);
                 if (_timeLeft <= 0) Fail();
             }
         }
-        spawner.Show(this);
+        int sum = levelNumber;
+        for (int i = 0; i < _progress.Length; i++) sum = sum * 31 + Progress(i);
+        int second = (int)MathF.Ceiling(_timeLeft);
+        if (sum != _shownSum || second != _shownSecond)
+        {
+            _shownSum = sum;
+            _shownSecond = second;
+            spawner.Show(this);
+        }
     }
 
     void Complete()
     {
         _ended = true;
         // the next level is stored at once, so leaving on the result panel keeps it
-        KeyValueStore.SetInt(LevelSpawner.LevelKey, levelNumber + 1);
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
         LevelSpawner.Completed++;
         UserProfile.AddCoins(plan.Reward);
         spawner.ShowResult(this);

@@ -22,6 +22,8 @@ public sealed class LevelSpawner : Component
     public UiLabel? LevelText;
     public UiLabel[] TaskTexts = Array.Empty<UiLabel>();
     public UiImage[] TaskChecks = Array.Empty<UiImage>();
+    /// <summary>The card behind the task lines; it grows and shrinks with their number.</summary>
+    public UiRect? TaskPanel;
     public UiLabel? TimerText;
     public SceneObject? TimerPanel;
     public UiLabel? CompleteTitle, CompleteReward, FailedTitle, FailedText;
@@ -31,8 +33,11 @@ public sealed class LevelSpawner : Component
 
     static LevelSpawner() => SceneStatics.Register(() => Completed = 0);
 
+    /// <summary>The highest level number kept; a hand-edited settings file beyond it plays this level.</summary>
+    public const int LastLevel = 99_999;
+
     /// <summary>The stored level number (1 when none is stored or the value is not a level).</summary>
-    public static int StoredLevel => Math.Max(1, KeyValueStore.GetInt(LevelKey, 1));
+    public static int StoredLevel => Math.Clamp(KeyValueStore.GetInt(LevelKey, 1), 1, LastLevel);
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -68,6 +73,8 @@ public sealed class LevelSpawner : Component
             TaskTexts[i].Color = run.Done(i) ? Color.Hex(0xb9fbc0) : Color.White;
             if (i < TaskChecks.Length) TaskChecks[i].Color = run.Done(i) ? Color.Hex(0x2ec4b6) : new Color(255, 255, 255, 60);
         }
+        if (TaskPanel is not null)
+            TaskPanel.SizeDelta = TaskPanel.SizeDelta with { Y = 64 + Math.Min(run.plan.Goals.Count, TaskTexts.Length) * 46 };
         if (TimerPanel is not null) TimerPanel.SetActive(run.plan.TimeLimit > 0);
         if (TimerText is not null && run.plan.TimeLimit > 0)
         {

@@ -55,6 +55,8 @@ public sealed class StickKeys : Component
         {
             if (!_pressing)
             {
+                // only where a finger would reach the stick: a panel over it (a menu, a result) is not pressed by the keys
+                if (EventSystem.HitTest(Scene, Input.FromTopLeft(centre)) is not PlayerJoystick) return;
                 Input.Inject(PointerEventKind.Down, centre);
                 _pressing = true;
             }

@@ -27,7 +27,7 @@ public static class Icons
     public static readonly Texture VibrateOff = Phone(P("vibrate_off")).Line(20, 20, 108, 108, 12, Color.Hex(0xff4d6d)).Done();
     public static readonly Texture Retry = P("retry").Arc(64, 64, 42, 14, -40, 250, W)
         .Polygon(W, new Vector2(78, 20), new Vector2(112, 30), new Vector2(88, 56)).Done();
-    public static readonly Texture Quit = P("quit").RoundedRect(24, 20, 50, 88, 8, W).RoundedRect(32, 28, 34, 72, 4, Color.Clear)
+    public static readonly Texture Quit = P("quit").RoundedRect(24, 20, 50, 88, 8, W)
         .Line(60, 64, 104, 64, 12, W).Polygon(W, new Vector2(96, 46), new Vector2(118, 64), new Vector2(96, 82)).Done();
     public static readonly Texture Check = P("check").Line(28, 66, 52, 92, 16, W).Line(52, 92, 100, 36, 16, W).Done();
     public static readonly Texture Clock = P("clock").Ring(64, 64, 50, 12, W).Line(64, 64, 64, 34, 10, W).Line(64, 64, 86, 72, 10, W).Done();
@@ -105,7 +105,7 @@ public static class Icons
             default: p.Circle(44, 50, 8, ink).Circle(84, 50, 8, ink); break;
         }
         if (smile > 0) p.Arc(64, 66, 30, 8, 20, 160, ink).Circle(36, 76, 8, Color.Hex(0xff8fa3, 140)).Circle(92, 76, 8, Color.Hex(0xff8fa3, 140));
-        else p.Arc(64, 104, 26, 8, 215, 325, ink).Line(34, 36, 52, 42, 6, ink).Line(94, 36, 76, 42, 6, ink);
+        else p.Arc(64, 104, 26, 8, 215, 325, ink).Line(32, 40, 50, 32, 6, ink).Line(96, 40, 78, 32, 6, ink);
         if (eyes == 3) p.Polygon(Color.Hex(0x4cc9f0), new Vector2(88, 60), new Vector2(80, 80), new Vector2(96, 80)).Circle(88, 82, 8, Color.Hex(0x4cc9f0));
         return p.Done();
     }

@@ -18,7 +18,7 @@ public static class Levels
     {
         1 => new LevelPlan { Reward = 100 }
             .Task("Make 10 shoes", "Stand on the pad by the sneaker machine", GoalKind.MakeShoes, 10)
-            .Task("Sell 3 pairs", "Put shoes on display; customers buy them", GoalKind.ServeCustomers, 3),
+            .Task("Sell 5 pairs", "Put shoes on display; customers buy them", GoalKind.ServeCustomers, 5),
         2 => new LevelPlan { Reward = 150 }
             .Task("Make 20 shoes", "Keep the machine busy", GoalKind.MakeShoes, 20)
             .Task("Display 15 shoes", "Stand on the display pad", GoalKind.DisplayShoes, 15)
@@ -41,7 +41,8 @@ public static class Levels
 
     static LevelPlan Endless(int n)
     {
-        int k = n - 7;
+        // the growth stops somewhere: beyond it every level asks the same, and no sum can overflow
+        int k = Math.Min(n - 7, 3000);
         if (k % 3 == 0)
         {
             int serve = Math.Min(6 + k, 30);

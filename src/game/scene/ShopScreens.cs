@@ -136,24 +136,23 @@ public static class ShopScreens
         home.Click += Clicked(screens.OnHomeButtonPressed);
 
         const int rows = 3;
-        var card = Image(t, "Tasks", TopLeft, new Vector2(420, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
+        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
         card.CornerRadius = 18;
         var ct = card.Transform;
-        var levelText = Label(ct, "LevelText", "Level 1", 30, TopLeft, new Vector2(280, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
+        var levelText = Label(ct, "LevelText", "Level 1", 28, TopLeft, new Vector2(320, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
         var timer = new SceneObject("Timer", ct);
-        Rect(timer, TopRight, new Vector2(120, 48), new Vector2(-12, -8));
-        Image(timer.Transform, "Clock", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(15, 0), Color.Hex(0xffd6a5), Icons.Clock);
-        var timerText = Label(timer.Transform, "TimerText", "2:00", 30, new Vector2(1, 0.5f), new Vector2(80, 44), new Vector2(-40, 0), Color.White, TextAlign.Right, 2.5f);
+        Rect(timer, TopRight, new Vector2(110, 48), new Vector2(-12, -8));
+        Image(timer.Transform, "Clock", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(2, 0), Color.Hex(0xffd6a5), Icons.Clock);
+        var timerText = Label(timer.Transform, "TimerText", "2:00", 28, new Vector2(1, 0.5f), new Vector2(72, 44), new Vector2(0, 0), Color.White, TextAlign.Right, 2.5f);
         var texts = new UiLabel[rows];
         var checks = new UiImage[rows];
         for (int i = 0; i < rows; i++)
         {
             var row = new SceneObject("Task" + (i + 1), ct);
             Rect(row, TopLeft, new Vector2(400, 42), new Vector2(12, -60 - i * 46));
-            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, Icons.Check, UiShape.Circle);
-            checks[i].Texture = null;
-            var tick = Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
-            _ = tick;
+            // a disc that turns teal when the task is done, with a tick on it
+            checks[i] = Image(row.Transform, "Check", new Vector2(0, 0.5f), new Vector2(32, 32), new Vector2(4, 0), Color.White, shape: UiShape.Circle);
+            Image(checks[i].Transform, "Tick", Middle, new Vector2(24, 24), Vector2.Zero, Color.White, Icons.Check);
             texts[i] = Label(row.Transform, "Text", "", 24, new Vector2(0, 0.5f), new Vector2(340, 40), new Vector2(46, 0), Color.White, TextAlign.Left, 2f);
         }
         levels.LevelText = levelText;
@@ -161,6 +160,7 @@ public static class ShopScreens
         levels.TaskChecks = checks;
         levels.TimerText = timerText;
         levels.TimerPanel = timer;
+        levels.TaskPanel = card.GetComponent<UiRect>();
     }
 
     static void Complete(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
@@ -234,8 +234,7 @@ public static class ShopScreens
         Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
         var flyText = Label(holder.Transform, "FlyerText", "", 64, Middle, new Vector2(700, 90), Vector2.Zero, Yellow, outline: 5);
         flyText.OutlineColor = Ink;
-        var textFlyer = flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
-        _ = textFlyer;
+        flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
         flyText.SceneObject.SetActive(false);
 
         var anchor = new SceneObject("EmojiAnchor", flyers);
