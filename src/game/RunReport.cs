@@ -64,6 +64,7 @@ public sealed class RunReport
             };
         SoundFigures(j);
         InterfaceFigures.Add(j, scene);
+        StoreFigures.Add(j);
         return r;
     }
 

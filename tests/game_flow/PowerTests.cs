@@ -21,7 +21,7 @@ public class PowerTests
         Assert.Equal(new[] { true, true, false, false }, Enumerable.Range(1, 4).Select(profile.GetPowerUnlockStatus));
         var flyer = GamePlay.Instance!.FlyerTextObject;
         Assert.True(flyer.ActiveSelf);
-        Assert.Equal("Magnet unlocked!", flyer.GetComponent<TextFlyerEffect>()!.msg);
+        Assert.Equal("Speed Boost & Magnet unlocked!", flyer.GetComponent<TextFlyerEffect>()!.msg);
 
         KeyValueStore.SetInt(LevelSpawner.LevelKey, 4);
         h.Frames(1);

@@ -29,6 +29,24 @@ public class StoreContentTests
         Assert.Equal(4, shapes.Select(s => (s.LegLength, s.Torso.X, s.Piece)).Distinct().Count());
     }
 
+    [Fact]
+    public void The_avatar_dances_its_dance_in_use_while_the_level_complete_panel_is_up()
+    {
+        using var h = Harness.Shop();
+        h.Frames(2);
+        SoleTrail.Profile.UserProfile.Instance!.UpdateAnimationID(7); // the spin
+        var pose = PlayerController.Instance!.GetComponent<FigurePose>()!;
+        var panel = ScreenContainer.Instance!.LevelCompleteScreen;
+        panel.SetActive(true);
+        h.Seconds(0.5f);
+        Assert.Equal("dance7", pose.Pose);
+        Assert.NotEqual(0, pose.body.LocalEulerAngles.Y, 1);
+        panel.SetActive(false);
+        h.Frames(3);
+        Assert.Equal("idle", pose.Pose);
+        Assert.Equal(System.Numerics.Quaternion.Identity, pose.body.LocalRotation);
+    }
+
     // A dance played faster or slower swings its limbs over the same ranges: distinct ranges mean distinct motions.
     [Fact]
     public void The_eleven_dances_are_eleven_motions_not_one_at_eleven_speeds()

@@ -15,16 +15,18 @@ sealed class StoreDriver : IDisposable
     readonly Harness _shop;
 
     /// <param name="editProfile">Changes to the template profile written before the shop starts (none: a first run).</param>
-    public StoreDriver(Action<XElement>? editProfile = null)
+    /// <param name="rawProfile">The profile file's bytes as they are (a damaged file), instead.</param>
+    public StoreDriver(Action<XElement>? editProfile = null, byte[]? rawProfile = null, int width = 1280, int height = 720)
     {
         _folder = new TempDataFolder();
-        if (editProfile is not null)
+        if (rawProfile is not null) File.WriteAllBytes(_folder.ProfileFile, rawProfile);
+        else if (editProfile is not null)
         {
             var doc = UserProfile.ParseXML("DataFiles/UserData", false, true);
             editProfile(doc.Root!);
             File.WriteAllText(_folder.ProfileFile, DataEncryptor.Encrypt(UserProfile.Serialize(doc)));
         }
-        _shop = Harness.Shop(dataDir: _folder.Path, play: false);
+        _shop = Harness.Shop(dataDir: _folder.Path, play: false, width: width, height: height);
         _shop.Frames(2);
         ErrorsAtStart = Log.ErrorCount;
     }

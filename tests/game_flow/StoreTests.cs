@@ -169,6 +169,21 @@ public class StoreTests
         Assert.Null(shop.Find("Button_BuyItem"));
     }
 
+    [Fact]
+    public void A_profile_that_could_not_be_read_sells_nothing()
+    {
+        var damaged = "not a profile at all"u8.ToArray();
+        using var shop = new StoreDriver(rawProfile: damaged);
+        Assert.Null(shop.Profile.xdoc_userData);
+        shop.OpenStore();
+        shop.Click("CoinPlus");
+        shop.Click(Tile(Dresses, 2));
+        shop.Click("Button_BuyItem");
+        Assert.Equal(1000, UserProfile.CoinBalance); // nothing taken for what could not be kept
+        Assert.Equal("", shop.Profile.GetOwenedDressIDs());
+        Assert.Equal(damaged, File.ReadAllBytes(shop.ProfileFile));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]
@@ -245,6 +260,33 @@ public class StoreTests
         Input.InjectKey(Key.Enter);
         shop.Frames(2);
         Assert.Equal(list.Focus + 1, shop.Store.Previewed.dress);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    [InlineData(1080, 1920)]
+    [InlineData(720, 1560)]
+    public void Every_tab_fits_the_window_with_no_control_over_another(int w, int hgt)
+    {
+        using var shop = new StoreDriver(width: w, height: hgt);
+        shop.OpenStore();
+        foreach (var (tab, list) in new[] { ("Button_DressTab", Dresses), ("Button_AnimationTab", Dances), ("Button_CharacterTab", Characters), ("Button_PowerTab", Powers) })
+        {
+            shop.Click(tab);
+            if (list != Powers) shop.Click(Tile(list, 2)); // the buy button shows too
+            var controls = UiControls.Visible(shop.Scene).Where(c => c.Path.StartsWith("StoreScreen/", StringComparison.Ordinal)).ToList();
+            Assert.Contains(controls, c => c.Path.Contains(list));
+            if (list != Powers) Assert.Contains(controls, c => c.Path.Contains("Button_BuyItem"));
+            foreach (var c in controls)
+            {
+                Assert.True(c.X >= 0 && c.Y >= 0 && c.X + c.W <= w + 0.5f && c.Y + c.H <= hgt + 0.5f, $"{c.Path} leaves {w}x{hgt}");
+                foreach (var o in controls)
+                    if (o.Path != c.Path)
+                        Assert.False(c.X < o.X + o.W && o.X < c.X + c.W && c.Y < o.Y + o.H && o.Y < c.Y + c.H, $"{c.Path} overlaps {o.Path} at {w}x{hgt}");
+            }
+        }
     }
 
     static string Tile(string list, int id) => list + "Tile" + id;

@@ -23,13 +23,16 @@ public sealed class PowerUnlocks : Component
         if (profile is null) return;
         // the stored level is the next one to play, so every level below it is complete
         int completed = LevelSpawner.StoredLevel - 1;
+        List<string>? names = null;
         foreach (var power in UserProfile.PowerDetails)
         {
             int id = power._powerId;
             if (id < 1 || id > completed || profile.GetPowerUnlockStatus(id)) continue;
             KeyValueStore.SetInt(Key(id), 1);
-            Announce(power._powerDesc + " unlocked!");
+            (names ??= new()).Add(power._powerDesc);
         }
+        // several at once (a first start after finishing levels) make one line, not flyers hiding each other
+        if (names is not null) Announce(string.Join(" & ", names) + " unlocked!");
     }
 
     void Announce(string text)

@@ -293,11 +293,14 @@ public sealed class StoreScreen : Component
 
     /// <summary>
     /// Buy what the buy button offers. The coins go first (and are saved), then the item is granted (and saved):
-    /// a failure between the two leaves the player short of coins rather than holding an unpaid item.
+    /// a failure between the two leaves the player short of coins rather than holding an unpaid item. Nothing is
+    /// sold while the profile is not loaded.
     /// </summary>
     public void OnItemBuyButtonPressed()
     {
         ClickFeedback();
+        // a profile that could not be read keeps nothing: the coins would go and the item could not be held
+        if (Profile.xdoc_userData is null) return;
         int price = coinValueToBuyAnyItem;
         if (UserProfile.CoinBalance < price)
         {

@@ -22,6 +22,7 @@ public static class AvatarRig
         var dress = new Material("Dress", Color.White, DressTextures.All()[0].TextureList[0]);
         var pose = FigureModel.Build(root, animator, look.Colors, customer: false, look.Shape, dress);
         root.Add(new AvatarWardrobe { pose = pose, dress = dress });
+        root.Add(new VictoryDance { pose = pose, animator = animator });
 
         var train = root.AddComponent<TrainCT>();
         train.timeDistance = Tuning.TrailSpacing;

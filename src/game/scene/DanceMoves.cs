@@ -28,7 +28,7 @@ public static class DanceMoves
                 return new(0, 6, 0, -150 + 22 * w(2f), 0, 0, 0, 0, 0, 0, -4, 0);
             case 2: // jumping jacks: arms and legs open and close together, a hop each time
                 float open = up(1.1f);
-                return new(0, 165 * open, 0, -165 * open, 0, 22 * open, 0, -22 * open, 0.18f * open, 0, 0, 0);
+                return new(0, 160 * open, 0, -160 * open, 0, 22 * open, 0, -22 * open, 0.18f * open, 0, 0, 0);
             case 3: // the twist: the body turns to and fro over bent knees, arms out
                 float tw = w(1.4f);
                 return new(-40, 70, -40, -70, 0, 4, 0, -4, 0.05f * up(2.8f), 38 * tw, 0, 8);

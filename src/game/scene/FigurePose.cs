@@ -1,3 +1,4 @@
+using System.Numerics;
 using SoleTrail.Platform;
 
 namespace SoleTrail;
@@ -44,6 +45,12 @@ public sealed class FigurePose : Component
     {
         if (float.IsNaN(_bodyY)) _bodyY = body.LocalPosition.Y;
         if (dancer) { Dance(); return; }
+        if (_dance != -1)
+        {
+            // back from a dance: the body stands straight again (the run and the idle only swing the limbs)
+            _dance = -1;
+            body.LocalEulerAngles = Vector3.Zero;
+        }
         float dt = Clock.DeltaTime;
         float swing, bob, armExtra = 0;
         if (customer)
@@ -84,10 +91,12 @@ public sealed class FigurePose : Component
         if (index != _dance) { _dance = index; _danceStart = Clock.Time; }
         Pose = index == 0 ? "idle" : "dance" + index;
         var p = DanceMoves.Pose(index, Clock.Time - _danceStart);
-        legL.LocalEulerAngles = new(p.LegLX, 0, p.LegLZ);
-        legR.LocalEulerAngles = new(p.LegRX, 0, p.LegRZ);
-        armL.LocalEulerAngles = new(p.ArmLX, 0, p.ArmLZ);
-        armR.LocalEulerAngles = new(p.ArmRX, 0, p.ArmRZ);
+        // a dance's sideways angles raise the left limbs with a positive angle; about our z axis a positive turn
+        // swings a hanging limb towards +x, which for the left side is inwards, so the turn is the negated angle
+        legL.LocalEulerAngles = new(p.LegLX, 0, -p.LegLZ);
+        legR.LocalEulerAngles = new(p.LegRX, 0, -p.LegRZ);
+        armL.LocalEulerAngles = new(p.ArmLX, 0, -p.ArmLZ);
+        armR.LocalEulerAngles = new(p.ArmRX, 0, -p.ArmRZ);
         body.LocalEulerAngles = new(p.Pitch, p.Yaw, p.Roll);
         var bp = body.LocalPosition;
         body.LocalPosition = bp with { Y = _bodyY + p.Bob };

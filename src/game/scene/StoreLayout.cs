@@ -6,8 +6,8 @@ namespace SoleTrail;
 
 /// <summary>
 /// Arranges the store for the window's shape (the preview beside the lists on a wide window, above them on a tall
-/// one), names what the preview shows, shows the dress tiles in the previewed character's patterns, and colours
-/// each tile's state text by what it says.
+/// one), names what the preview shows, shows the dress tiles in the previewed character's patterns, colours
+/// each tile's state text by what it says, and shows on each power tile how many of it the player holds.
 /// </summary>
 public sealed class StoreLayout : Component
 {
@@ -17,6 +17,8 @@ public sealed class StoreLayout : Component
     public UiLabel previewName = null!;
     public StoreScreen store = null!;
     public List<UiImage> dressPictures = new();
+    /// <summary>The power tiles' "how many you hold" labels, in power-id order.</summary>
+    public List<UiLabel> powerCounts = new();
 
     int _shirtsOf = 1;
     readonly Dictionary<int, Texture[]> _shirts = new();
@@ -32,21 +34,30 @@ public sealed class StoreLayout : Component
     {
         if (store is null) return;
         var size = GetComponent<UiRect>()?.Size ?? new Vector2(1280, 720);
-        if (size.X >= size.Y) Wide();
+        if (size.X >= size.Y) Wide(size);
         else Tall(size);
         var (dress, character) = store.Previewed;
         var look = CharacterLooks.For(character);
         previewName.Text = dress >= 1 && dress <= DressTextures.Names.Length ? $"{look.Name} - {DressTextures.Names[dress - 1]}" : look.Name;
         if (character != _shirtsOf) Shirts(character);
         foreach (var list in lists) Tint(list.Transform);
+        var profile = UserProfile.Instance;
+        for (int i = 0; i < powerCounts.Count; i++)
+        {
+            int n = profile?.GetPowerCount(i + 1) ?? 0;
+            powerCounts[i].Text = n > 0 ? "x" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        }
     }
 
-    void Wide()
+    void Wide(Vector2 size)
     {
-        Place(preview, new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(420, 470), new Vector2(252, 20));
+        // the preview between the balance and the buy button, the lists under the tabs, both as tall as the window allows
+        float previewHeight = MathF.Max(200, size.Y - 250);
+        Place(preview, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(420, previewHeight), new Vector2(252, 132));
         Place(buy, Vector2.Zero, new Vector2(0.5f, 0), new Vector2(280, 84), new Vector2(252, 24));
         Place(tabs, Vector2.One, Vector2.One, new Vector2(776, 70), new Vector2(-32, -124));
-        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, 486), new Vector2(-32, 24));
+        float listHeight = MathF.Max(220, size.Y - 234);
+        foreach (var l in lists) Place(l, new Vector2(1, 0), new Vector2(1, 0), new Vector2(776, listHeight), new Vector2(-32, 24));
         if (title is not null) Place(title, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(400, 70), new Vector2(0, -14));
         TabWidth(178);
     }

@@ -38,12 +38,12 @@ public static class StorePanel
         layout.title = title.GetComponent<UiRect>();
 
         // the balance, with the button that tops it up
-        var coins = UiKit.Card(t, "Balance", UiKit.TopLeft, new Vector2(270, 66), new Vector2(20, -18), Color.Hex(0x1b2a4a, 220));
+        var coins = UiKit.Card(t, "Balance", UiKit.TopLeft, new Vector2(320, 66), new Vector2(20, -18), Color.Hex(0x1b2a4a, 220));
         coins.GetComponent<UiRect>()!.Pivot = UiKit.TopLeft;
-        UiKit.Image(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(34, 0), Color.White, StoreIcons.Coin());
-        var balance = UiKit.Label(coins.Transform, "Text_Balance", "0", 36, new Vector2(0, 0.5f), new Vector2(140, 56), new Vector2(130, 0), Color.White, TextAlign.Left);
+        UiKit.Image(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(14, 0), Color.White, StoreIcons.Coin());
+        var balance = UiKit.Label(coins.Transform, "Text_Balance", "0", 36, new Vector2(0, 0.5f), new Vector2(170, 56), new Vector2(72, 0), Color.White, TextAlign.Left);
         balance.SceneObject.Add(new CoinTextUpdater { txtCoins = balance });
-        var plus = UiKit.Button(coins.Transform, "Button_CoinPlus", "+", new Vector2(1, 0.5f), new Vector2(52, 52), new Vector2(-32, 0), Color.Hex(0x38b000), 40);
+        var plus = UiKit.Button(coins.Transform, "Button_CoinPlus", "+", new Vector2(1, 0.5f), new Vector2(52, 52), new Vector2(-10, 0), Color.Hex(0x38b000), 40);
 
         var close = UiKit.Button(t, "Button_Close", "X", UiKit.TopRight, new Vector2(66, 66), new Vector2(-52, -52), Color.Hex(0xe63946), 36);
 
@@ -144,6 +144,9 @@ public static class StorePanel
             desc.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
             var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.TopRight, new Vector2(56, 56), new Vector2(-30, -34), Color.White, padlock);
             locked.SceneObject.SetActive(false);
+            var owned = UiKit.Label(powerTiles[i].Transform, "Text_Owned", "", 24, UiKit.TopLeft, new Vector2(60, 34), new Vector2(12, -10), Color.Hex(0x38b000), TextAlign.Left, 0);
+            owned.GetComponent<UiRect>()!.Pivot = UiKit.TopLeft;
+            layout.powerCounts.Add(owned);
             powerTiles[i].Click += () => store.OnPowerButtonPressed(id);
         }
 
