@@ -44,6 +44,8 @@ public sealed class RunReport
         j["shoesDisplayed"] = RunStats.ShoesDisplayed;
         j["customersServed"] = RunStats.CustomersServed;
         j["customersAlive"] = scene.FindAll<BotControl>().Count;
+        j["coinsLanded"] = RunStats.CoinsLanded;
+        j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
         if (ShopTimeline.Instance is { } timeline)
         {

@@ -11,6 +11,8 @@ public static class RunStats
     public static int ShoesDisplayed;
     /// <summary>Customers who paid.</summary>
     public static int CustomersServed;
+    /// <summary>Flying coins that landed (and paid their coin).</summary>
+    public static int CoinsLanded;
 
     /// <summary>Back to zero (a scene load).</summary>
     public static void Reset()
@@ -18,5 +20,6 @@ public static class RunStats
         ShoesMade = 0;
         ShoesDisplayed = 0;
         CustomersServed = 0;
+        CoinsLanded = 0;
     }
 }

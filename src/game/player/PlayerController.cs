@@ -124,7 +124,15 @@ public sealed class PlayerController : Component
         var stick = Scene.FindWithTag("Joystick") ?? throw new InvalidOperationException("no active object tagged \"Joystick\"");
         playerJoyStick = stick.GetComponent<PlayerJoystick>() ?? throw new InvalidOperationException("the \"Joystick\" object has no PlayerJoystick");
         Line.Begin(SceneObject);
+        Invoke(nameof(shoesTrend2), 45f);
     }
+
+    /// <summary>The first trend display in trend for 30 s, then the second.</summary>
+    public void shoesTrend1() { TrendDisplays.Show(0); Invoke(nameof(shoesTrend2), 30f); }
+    /// <summary>The second trend display in trend for 30 s, then the third.</summary>
+    public void shoesTrend2() { TrendDisplays.Show(1); Invoke(nameof(shoesTrend3), 30f); }
+    /// <summary>The third trend display in trend for 30 s, then the first again.</summary>
+    public void shoesTrend3() { TrendDisplays.Show(2); Invoke(nameof(shoesTrend1), 30f); }
 
     /// <inheritdoc />
     protected override void OnFrame()

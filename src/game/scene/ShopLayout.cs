@@ -109,6 +109,7 @@ public static class ShopLayout
             lockImg = padlock, Img = barrier, moneyText = label, padImg = padImg,
         };
         g.Add(u);
+        GuideRig.FillRing(u, price);
         return u;
     }
 

@@ -34,7 +34,11 @@ public static class ShopScene
         var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
+        GuideRig.Build();
+        CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"));
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
+        // last, so a screen container built above gets the trend displays
+        TrendRig.Build(world.Transform);
     }
 
     static void Shop(Transform world, PlayerController pc)

@@ -29,6 +29,9 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>Fingers a test holds on the virtual touch screen (id, top-left pixels).</summary>
     public List<(int id, System.Numerics.Vector2 topLeft)> Fingers => _input.Touches;
 
+    /// <summary>Everything the idle devices report, for a test that puts the mouse down itself.</summary>
+    public RawInput Devices => _input;
+
     /// <inheritdoc />
     public RawInput ReadInput() => _input;
 

@@ -73,6 +73,8 @@ public static class Input
     public static bool GetKey(Key key) => _keys.Contains(key);
     /// <summary>The key went down in this frame.</summary>
     public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+    /// <summary>The key was released in this frame.</summary>
+    public static bool GetKeyUp(Key key) => !_keys.Contains(key) && _prevKeys.Contains(key);
 
     /// <summary>The characters typed in this frame, in order (empty when none).</summary>
     public static string TypedText { get; private set; } = "";
