@@ -24,10 +24,8 @@ static class SaveBench
             Console.WriteLine($"profile file: {new FileInfo(DataFolder.File(UserProfile.userDataXMLName)).Length} bytes");
             Console.WriteLine();
 
-            Report("AddCoins(10), flushed to disk (the game's path)", options.Count, () => UserProfile.AddCoins(10));
-            UserProfile.SaveFlushesToDisk = false;
-            Report("AddCoins(10), not flushed", options.Count, () => UserProfile.AddCoins(10));
-            UserProfile.SaveFlushesToDisk = true;
+            // the game thread's part: the flush to disk runs on its own thread
+            Report("AddCoins(10) (the game thread's part)", options.Count, () => UserProfile.AddCoins(10));
 
             var text = UserProfile.Serialize(doc);
             var cipher = DataEncryptor.Encrypt(text);

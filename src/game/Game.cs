@@ -35,9 +35,13 @@ public static class Game
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
             var report = RunReport.Capture(scene, loop);
+            if (KeyValueStore.IsDirty) KeyValueStore.Save(); // the gates' progress before the coins, as in play
             scene.Unload();
-            KeyValueStore.FlushIfDirty();
+            // the exit's last try for anything a failed write left in memory, then everything to the disk
+            if (KeyValueStore.IsDirty) KeyValueStore.Save();
             NotificationScheduler.Flush();
+            DiskFlush.FlushNow();
+            AtomicFile.RemoveSpares();
             report.Finish();
             if (o.ReportFile is not null) report.Write(o.ReportFile);
             Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");

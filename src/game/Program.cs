@@ -22,6 +22,11 @@ static class Program
             Console.WriteLine("SoleTrail " + SoleTrail.Platform.Device.Version);
             return 0;
         }
+        if (StartChecks.Check(options) is { } refused)
+        {
+            Console.Error.WriteLine("SoleTrail: " + refused.line);
+            return refused.status;
+        }
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

@@ -32,15 +32,27 @@ public class ProfileFuzzTests
                 "truncated plain" => plain[..random.Next(0, plain.Length)],
                 _ => Flip(plain, random),
             };
+            foreach (var f in Directory.GetFiles(folder.Path)) File.Delete(f);
             File.WriteAllBytes(folder.ProfileFile, bytes);
             using var log = new ErrorLog();
 
             var profile = ProfileScene.Load(); // throws if anything escaped the engine's guard
 
-            Assert.Equal(bytes, File.ReadAllBytes(folder.ProfileFile));
-            bool complete = profile.xdoc_userData is not null && profile.PlayerName == "Player";
-            if (complete) loaded++;
-            else Assert.NotEmpty(log.Errors);
+            // either the file loaded as it is, or its bytes are kept aside and a fresh profile is in use
+            Assert.NotNull(profile.xdoc_userData);
+            Assert.Equal("Player", profile.PlayerName);
+            var aside = Directory.GetFiles(folder.Path, "UserData.xml.damaged-*");
+            if (aside.Length == 0)
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(folder.ProfileFile));
+                Assert.Empty(log.Errors);
+                loaded++;
+            }
+            else
+            {
+                Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(aside)));
+                Assert.Single(log.Errors);
+            }
         }
         // a flipped bit may land where the decoder or the parser does not look (a blank, a name's letter);
         // random and cut-off files must all fail

@@ -55,14 +55,15 @@ public class SaveCrashTests(ITestOutputHelper output)
         }
 
         Assert.True(expected > 0, "the child never saved");
-        // every start clears what the kill before it left, so only the last kill's file can remain
+        // every start clears what the kill before it left, so only the last kill's files can remain:
+        // the spare its writer kept for the next save, and the one it was writing
         int leftovers = Directory.GetFiles(folder.Path, ".UserData.xml.*.tmp").Length;
-        Assert.InRange(leftovers, 0, 1);
+        Assert.InRange(leftovers, 0, 2);
         output.WriteLine($"{Kills} kills, {reportedSaves} saves reported, {inFlightKills} kills between a replace and its report, " +
                          $"{temporaryFilesSeen} temporary files left by kills during a write");
     }
 
-    static string ChildProgram()
+    internal static string ChildProgram()
     {
         var path = typeof(SaveCrashTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "SaveStressProgram")?.Value;
@@ -71,7 +72,7 @@ public class SaveCrashTests(ITestOutputHelper output)
         return path!;
     }
 
-    static Process Start(string program, string dataFolder)
+    internal static Process Start(string program, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -80,7 +81,7 @@ public class SaveCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         info.ArgumentList.Add(program);
-        info.ArgumentList.Add(dataFolder);
+        foreach (var a in args) info.ArgumentList.Add(a);
         var process = Process.Start(info)!;
         process.ErrorDataReceived += (_, _) => { };
         process.BeginErrorReadLine();

@@ -53,34 +53,34 @@ public class UserProfileCoinTests
     }
 
     [Fact]
-    public void A_failing_listener_ends_the_change_after_the_balance_moved()
+    public void A_failing_listener_is_logged_and_the_balance_still_reaches_the_file()
     {
         using var folder = new TempDataFolder();
         ProfileScene.Load();
         UserProfile.AddCoins(100);
-        var before = File.ReadAllBytes(folder.ProfileFile);
         var heard = new List<string>();
         Action<int, bool> failing = (_, _) => throw new InvalidOperationException("label gone");
         UserProfile.OnCoinsUpdated += (c, _) => heard.Add("first " + c);
         UserProfile.OnCoinsUpdated += failing;
         UserProfile.OnCoinsUpdated += (c, _) => heard.Add("third " + c);
+        using var log = new ErrorLog();
 
-        Assert.Throws<InvalidOperationException>(() => UserProfile.DeductCoins(10));
+        UserProfile.DeductCoins(10);
 
+        Assert.Single(log.Errors);
         Assert.Equal(90, UserProfile.CoinBalance);
-        Assert.Equal(new[] { "first 90" }, heard);
-        Assert.False(KeyValueStore.HasKey("TotalCoins"));
-        Assert.Equal(before, File.ReadAllBytes(folder.ProfileFile));
+        Assert.Equal(new[] { "first 90" }, heard); // the raise ends at the failing listener
+        Assert.Equal(90, KeyValueStore.GetInt("TotalCoins"));
+        Assert.Equal(90, ProfileScene.StoredCoins(folder));
 
-        // from here the file moves by the same amounts as the balance, from its own value
+        // the file stores the balance, so the two never drift apart
         UserProfile.OnCoinsUpdated -= failing;
         UserProfile.AddCoins(5);
-        Assert.Equal(95, UserProfile.CoinBalance);
-        Assert.Equal(105, ProfileScene.StoredCoins(folder));
+        Assert.Equal(95, ProfileScene.StoredCoins(folder));
     }
 
     [Fact]
-    public void A_failing_coin_listener_during_the_load_stops_it_before_the_ids_and_the_name()
+    public void A_failing_coin_listener_during_the_load_is_logged_and_the_load_completes()
     {
         using var folder = new TempDataFolder();
         using var log = new ErrorLog();
@@ -95,7 +95,22 @@ public class UserProfileCoinTests
         Assert.Single(log.Errors);
         Assert.NotNull(profile.xdoc_userData);
         Assert.Equal(4, UserProfile.PowerDetails.Count);
-        Assert.Equal((0, 0, ""), (profile.DressID, powerEvents, profile.PlayerName));
+        Assert.Equal((1, 1, "Player"), (profile.DressID, powerEvents, profile.PlayerName));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 5, 50, int.MaxValue)]
+    public void Coins_stop_at_the_largest_balance_instead_of_turning_negative(int first, int second, int expected)
+    {
+        using var folder = new TempDataFolder();
+        ProfileScene.Load();
+        UserProfile.AddCoins(first);
+        UserProfile.AddCoins(second);
+        Assert.Equal(expected, UserProfile.CoinBalance);
+        Assert.Equal(expected, ProfileScene.StoredCoins(folder));
+        UserProfile.DeductCoins(10);
+        Assert.Equal(expected - 10, ProfileScene.StoredCoins(folder));
     }
 
     [Fact]

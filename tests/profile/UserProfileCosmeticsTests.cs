@@ -85,8 +85,8 @@ public class UserProfileCosmeticsTests
     public void Without_a_document_the_cosmetics_answer_defaults_and_change_nothing()
     {
         using var folder = new TempDataFolder();
-        File.WriteAllText(folder.ProfileFile, "<UserData>");
-        var profile = ProfileScene.Load();
+        Scene.Load(_ => { });
+        var profile = new UserProfile(); // never created in a scene: no document, and no live profile
         int redressed = 0;
         UserProfile.DressChanged = () => redressed++;
 
@@ -100,7 +100,7 @@ public class UserProfileCosmeticsTests
         Assert.False(profile.CheckForAllAnimationPurchased());
         Assert.False(profile.CheckForAllCharacterPurchased());
         Assert.Equal((1, 1), (profile.GetCharacterValue(), profile.GetCharacterMultiplierValue()));
-        Assert.Equal("<UserData>", File.ReadAllText(folder.ProfileFile));
+        Assert.False(File.Exists(folder.ProfileFile));
     }
 
     [Theory]

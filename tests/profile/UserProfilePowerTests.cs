@@ -56,29 +56,30 @@ public class UserProfilePowerTests
     }
 
     [Fact]
-    public void A_failing_listener_keeps_the_new_count_in_memory_but_not_in_the_file()
+    public void A_failing_listener_is_logged_and_the_bought_power_is_saved_all_the_same()
     {
         using var folder = new TempDataFolder();
         var profile = ProfileScene.Load();
-        var before = File.ReadAllBytes(folder.ProfileFile);
         UserProfile.OnPowerCountUpdated += _ => throw new InvalidOperationException("no label for this power");
+        using var log = new ErrorLog();
 
-        Assert.Throws<InvalidOperationException>(() => profile.SetPowerCount(1, 2));
+        profile.SetPowerCount(1, 2);
 
+        Assert.Single(log.Errors);
         Assert.Equal(2, profile.GetPowerCount(1));
-        Assert.Equal("2", profile.xdoc_userData!.Descendants("Power").First().Attribute("value")!.Value);
-        Assert.Equal(before, File.ReadAllBytes(folder.ProfileFile));
+        Assert.Equal("2", ProfileScene.Stored(folder).Descendants("Power").First().Attribute("value")!.Value);
     }
 
     [Fact]
     public void Without_a_document_SetPowerCount_fails_at_its_save()
     {
         using var folder = new TempDataFolder();
-        File.WriteAllText(folder.ProfileFile, "garbage that is not XML");
-        var profile = ProfileScene.Load();
+        Scene.Load(_ => { });
+        var profile = new UserProfile(); // never created in a scene: no document
 
         Assert.Empty(UserProfile.PowerDetails);
         Assert.Throws<InvalidOperationException>(() => profile.SetPowerCount(1, 1));
+        Assert.False(File.Exists(folder.ProfileFile));
     }
 
     [Theory]
@@ -93,5 +94,28 @@ public class UserProfilePowerTests
         if (stored is int v) KeyValueStore.SetInt("Power_2_Unlocked", v);
         Assert.Equal(unlocked, profile.GetPowerUnlockStatus(2));
         Assert.False(profile.GetPowerUnlockStatus(1));
+    }
+
+    [Fact]
+    public void A_power_label_without_a_record_keeps_its_text_and_does_not_stop_a_purchase()
+    {
+        using var folder = new TempDataFolder();
+        UiLabel? label = null;
+        UserProfile? profile = null;
+        Scene.Load(_ =>
+        {
+            profile = new SceneObject("Profile").AddComponent<UserProfile>();
+            var o = new SceneObject("Label");
+            label = o.AddComponent<UiLabel>();
+            label.Text = "?";
+            o.Add(new PowerCountUpdater { powerID = 9, txtCount = label });
+        });
+        using var log = new ErrorLog();
+
+        profile!.SetPowerCount(2, 3);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal("?", label!.Text);
+        Assert.Equal("3", ProfileScene.Stored(folder).Descendants("Power").ElementAt(1).Attribute("value")!.Value);
     }
 }

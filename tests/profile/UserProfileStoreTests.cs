@@ -45,17 +45,20 @@ public class UserProfileStoreTests
         using var folder = new TempDataFolder();
         ProfileScene.WritePlain(folder, ProfileScene.Template(r => r.Element("CoinValue")!.SetAttributeValue("value", coinText)));
         KeyValueStore.SetString("PlayerName", "Mia");
+        using var log = new ErrorLog();
 
         var profile = ProfileScene.Load();
 
         Assert.Equal(coins, UserProfile.CoinBalance);
         Assert.Equal("Mia", profile.PlayerName);
+        Assert.Empty(log.Errors); // accepted on purpose: information, not an error
         Assert.Contains('<', File.ReadAllText(folder.ProfileFile));
 
         UserProfile.AddCoins(0);
         Assert.Equal(coins, ProfileScene.StoredCoins(folder));
     }
 
+    // A load is whole or nothing: a value the load cannot take sends the whole file the way of a damaged one.
     [Theory]
     [InlineData("7 7")]
     [InlineData("0x10")]
@@ -63,21 +66,27 @@ public class UserProfileStoreTests
     [InlineData("")]
     [InlineData("- 5")]
     [InlineData("2147483648")]
+    [InlineData("99999999999")]
     [InlineData("12.0")]
-    public void A_coin_value_that_is_not_a_decimal_integer_stops_the_load_there(string coinText)
+    [InlineData("25.5")]
+    [InlineData("abc")]
+    public void A_coin_value_that_is_not_a_decimal_integer_sets_the_file_aside_whole(string coinText)
     {
         using var folder = new TempDataFolder();
-        ProfileScene.WriteEncrypted(folder, ProfileScene.Template(r => r.Element("CoinValue")!.SetAttributeValue("value", coinText)));
+        ProfileScene.WriteEncrypted(folder, ProfileScene.Template(r =>
+        {
+            r.Element("PlayerDressID")!.SetAttributeValue("value", "3");
+            r.Element("CoinValue")!.SetAttributeValue("value", coinText);
+        }));
+        var damaged = File.ReadAllBytes(folder.ProfileFile);
         using var log = new ErrorLog();
-        int coinEvents = 0;
 
-        var profile = ProfileScene.Load(() => UserProfile.OnCoinsUpdated += (_, _) => coinEvents++);
+        var profile = ProfileScene.Load();
 
-        Assert.NotEmpty(log.Errors);
-        Assert.NotNull(profile.xdoc_userData); // the document is in; only copying its values stopped
+        ProfileRecovery.AssertSetAside(folder, damaged, log, restored: false);
         Assert.Equal(4, UserProfile.PowerDetails.Count);
-        Assert.Equal((0, 0, 0), (UserProfile.CoinBalance, profile.DressID, coinEvents));
-        Assert.Equal("", profile.PlayerName);
+        Assert.Equal((0, 1), (UserProfile.CoinBalance, profile.DressID)); // the fresh profile's, nothing of the damaged one
+        Assert.Equal("Player", profile.PlayerName);
     }
 
     public static TheoryData<string, Func<byte[]>> DamagedFiles => new()
@@ -88,30 +97,43 @@ public class UserProfileStoreTests
         { "XML cut off", () => Encoding.UTF8.GetBytes(ProfileScene.Template().ToString()[..60]) },
         { "empty file", () => Array.Empty<byte>() },
         { "a second root", () => Encoding.UTF8.GetBytes("<UserData /><UserData />") },
+        { "a DTD", () => Encoding.UTF8.GetBytes("<!DOCTYPE UserData [<!ENTITY a \"aaaa\">]>" + ProfileScene.Template().ToString()) },
+        { "bad UTF-8 in plain XML", () => Encoding.UTF8.GetBytes(ProfileScene.Template().ToString()).Select((b, i) => i == 20 ? (byte)0xC3 : b).ToArray() },
+        { "larger than any profile", () => Encoding.UTF8.GetBytes(ProfileScene.Template().ToString() + new string(' ', UserProfile.MaxFileBytes)) },
+        { "a damaged Power element", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Descendants("Power").ElementAt(2).SetAttributeValue("PowerValue", "1 000")).ToString()) },
     };
 
+    // With the last good copy beside it, the damaged file is kept aside and the copy is loaded; without, a fresh profile starts.
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_profile_stays_unloaded_logged_and_untouched(string what, Func<byte[]> content)
+    public void A_damaged_profile_is_kept_aside_and_the_last_good_copy_or_a_fresh_profile_is_used(string what, Func<byte[]> content)
     {
-        using var folder = new TempDataFolder();
-        var bytes = content();
-        File.WriteAllBytes(folder.ProfileFile, bytes);
-        using var log = new ErrorLog();
+        foreach (bool withCopy in new[] { true, false })
+        {
+            using var folder = new TempDataFolder();
+            if (withCopy)
+            {
+                var good = ProfileScene.Template(r => r.Element("CoinValue")!.SetAttributeValue("value", "777"));
+                File.WriteAllText(AtomicFile.BackupPath(folder.ProfileFile), DataEncryptor.Encrypt(UserProfile.Serialize(good)));
+            }
+            var bytes = content();
+            File.WriteAllBytes(folder.ProfileFile, bytes);
+            using var log = new ErrorLog();
 
-        var profile = ProfileScene.Load();
+            var profile = ProfileScene.Load();
 
-        Assert.True(profile.xdoc_userData is null, what);
-        Assert.Contains(log.Errors, e => e.StartsWith("The profile could not be loaded"));
-        Assert.Equal(0, UserProfile.CoinBalance);
-
-        // coins still move in memory, but nothing is written over the player's file
-        UserProfile.AddCoins(50);
-        UserProfile.DeductCoins(10);
-        profile.UpdateAnimationID(3);
-        Assert.Equal(40, UserProfile.CoinBalance);
-        Assert.Equal(0, profile.AnimationID);
-        Assert.Equal(bytes, File.ReadAllBytes(folder.ProfileFile));
+            Assert.True(profile.xdoc_userData is not null, what);
+            ProfileRecovery.AssertSetAside(folder, bytes, log, restored: withCopy);
+            Assert.Equal(withCopy ? 777 : 0, UserProfile.CoinBalance);
+            Assert.Equal(4, UserProfile.PowerDetails.Count);
+            // the profile in use is under the file's own name at once, and every change reaches it
+            Assert.Equal(withCopy ? 777 : 0, ProfileScene.StoredCoins(folder));
+            UserProfile.AddCoins(50);
+            profile.UpdateAnimationID(3);
+            Assert.Equal(withCopy ? 827 : 50, ProfileScene.StoredCoins(folder));
+            Assert.Equal("3", ProfileScene.Attr(ProfileScene.Stored(folder), "DanceAnimationID", "value"));
+            Assert.Equal(bytes, File.ReadAllBytes(ProfileRecovery.AsideFile(folder)));
+        }
     }
 
     [Fact]
@@ -144,8 +166,10 @@ public class UserProfileStoreTests
         Assert.Equal(0, UserProfile.CoinBalance);
         Assert.Equal(3, profile.DressID);
         Assert.Equal(new[] { "power" }, events);
-        Assert.Throws<InvalidDataException>(() => UserProfile.AddCoins(5)); // the coin step fails after the balance moved
+        // the first change puts the balance where it belongs
+        UserProfile.AddCoins(5);
         Assert.Equal(5, UserProfile.CoinBalance);
+        Assert.Equal(5, ProfileScene.StoredCoins(folder));
     }
 
     [Fact]
@@ -163,30 +187,6 @@ public class UserProfileStoreTests
 
         Assert.Equal(new[] { "coins 120 False", "power" }, events);
         Assert.False(KeyValueStore.HasKey("TotalCoins"));
-    }
-
-    [Theory]
-    [InlineData("id", null)]
-    [InlineData("Desc", null)]
-    [InlineData("value", "two")]
-    [InlineData("PowerValue", "1 000")]
-    public void A_bad_power_element_stops_the_load_at_that_element(string attribute, string? value)
-    {
-        using var folder = new TempDataFolder();
-        ProfileScene.WriteEncrypted(folder, ProfileScene.Template(r =>
-        {
-            r.Element("CoinValue")!.SetAttributeValue("value", "300");
-            r.Descendants("Power").ElementAt(2).SetAttributeValue(attribute, value);
-        }));
-        using var log = new ErrorLog();
-        int events = 0;
-
-        var profile = ProfileScene.Load(() => UserProfile.OnPowerCountUpdated += _ => events++);
-
-        Assert.Single(log.Errors);
-        Assert.Equal(new[] { 1, 2 }, UserProfile.PowerDetails.Select(p => p._powerId));
-        Assert.Equal((0, 0, 0), (UserProfile.CoinBalance, profile.CharacterID, events));
-        Assert.Equal("", profile.PlayerName);
     }
 
     [Fact]

@@ -34,9 +34,9 @@ public sealed class GateTests
     }
 
     [Theory]
-    [InlineData(25, 100, "25 15 5 -5", 70)]
+    [InlineData(25, 100, "25 15 5 0", 75)] // the last step takes only what is left to pay
     [InlineData(30, 100, "30 20 10 0", 70)]
-    [InlineData(25, 5, "25 15", -5)] // a balance of at least 1 pays a whole step
+    [InlineData(25, 5, "25 20", 0)]       // never more than the balance
     [InlineData(25, 20, "25 15 5", 0)]
     public void Standing_still_in_a_gate_pays_10_a_step_with_a_token_each_until_it_opens(int price, int balance, string labels, int finalBalance)
     {
@@ -52,8 +52,10 @@ public sealed class GateTests
         var gone = new Dictionary<MoneyCollide, float>();
         int eventsWhenOpened = -1;
         Pc.Transform.Position = gate.Transform.Position;
+        int lowest = UserProfile.CoinBalance;
         for (int f = 0; f < 150; f++)
         {
+            lowest = Math.Min(lowest, UserProfile.CoinBalance);
             if (f == 60) Pc.Transform.Position = Aside;
             h.Frames(1);
             if (gate.moneyText.Text != shown[^1]) shown.Add(gate.moneyText.Text);
@@ -65,15 +67,17 @@ public sealed class GateTests
         Assert.Equal(expected.Select(v => v + " $"), shown);
         Assert.Equal(expected[^1], gate.money);
         Assert.Equal(finalBalance, UserProfile.CoinBalance);
+        Assert.True(lowest >= 0, $"the balance went down to {lowest}");
         Assert.Equal(expected.Length - 1, made.Count);
         Assert.All(made, m => Assert.InRange(gone[m.Key] - m.Value, 1f - 1e-4f, 1f + 1.5f / 60f));
         AssertOpen(gate, opens);
-        Assert.Equal(expected[^2], KeyValueStore.GetInt("moneyValue" + Name, -1));
+        // stored after each payment, so a restart shows what is left
+        Assert.Equal(expected[^1], KeyValueStore.GetInt("moneyValue" + Name, -1));
         if (opens)
         {
             Assert.Equal(1, eventsWhenOpened);
-            // the gate reports again at every step the avatar stays inside an opened gate
-            Assert.True(AnalyticsLog.Unlocks(h.DataDir, "Area2") > 1);
+            // an opened gate reports once: staying inside for the second after does not run the unlock step again
+            Assert.Equal(1, AnalyticsLog.Unlocks(h.DataDir, "Area2"));
         }
         else Assert.Equal(0, AnalyticsLog.Unlocks(h.DataDir, "Area2"));
     }
@@ -99,11 +103,11 @@ public sealed class GateTests
         Assert.True(UserProfile.CoinBalance < 100);
     }
 
-    // the gate comes back with the price it had before its latest step, and the opened state
+    // the gate comes back with the price left after its latest step; an opened gate stays done
     [Theory]
-    [InlineData(20, "15 $", false)]
-    [InlineData(100, "5 $", true)]
-    public void A_restart_brings_back_the_price_before_the_latest_step_and_the_opened_area(int balance, string label, bool open)
+    [InlineData(20, "5 $", false)]
+    [InlineData(100, "0 $", true)]
+    public void A_restart_brings_back_the_price_after_the_latest_step_and_an_opened_gate_takes_nothing_more(int balance, string label, bool open)
     {
         using var h = Harness.Shop();
         Gate(h, 25);
@@ -113,6 +117,7 @@ public sealed class GateTests
         h.Seconds(0.5f);
         int coins = UserProfile.CoinBalance;
         int events = AnalyticsLog.Unlocks(h.DataDir, "Area2");
+        Assert.Equal(open ? 1 : 0, events);
 
         using var again = Harness.Shop(dataDir: h.DataDir);
         var gate = Gate(again, 25);
@@ -124,5 +129,28 @@ public sealed class GateTests
         AssertOpen(gate, open);
         Assert.Equal(coins, UserProfile.CoinBalance);
         Assert.Equal(events, AnalyticsLog.Unlocks(again.DataDir, "Area2")); // opening at start reports nothing
+
+        // standing in it again: an opened gate takes no coin and sends no event
+        UserProfile.AddCoins(100);
+        Pc.Transform.Position = gate.Transform.Position;
+        again.Seconds(1);
+        Assert.Equal(coins + 100 - (open ? 0 : 5), UserProfile.CoinBalance);
+        Assert.Equal(1, AnalyticsLog.Unlocks(again.DataDir, "Area2"));
+    }
+
+    // a price the gate never asks for (nothing paid, not opened) is a damaged entry
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)]
+    [InlineData(26)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_price_outside_the_gates_own_is_ignored_and_the_full_price_asked(int stored)
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt("moneyValue" + Name, stored);
+        var gate = Gate(h, 25);
+        h.Frames(2);
+        Assert.Equal("25 $", gate.moneyText.Text);
+        AssertOpen(gate, false);
     }
 }

@@ -16,8 +16,8 @@ public sealed class PowerCountUpdater : Component
     protected override void OnEnabled()
     {
         UserProfile.OnPowerCountUpdated += OnPowerCountUpdated;
-        if (powerID < 1) return;
-        int n = Record()._powerCount;
+        if (powerID < 1 || Record() is not { } record) return;
+        int n = record._powerCount;
         txtCount.Text = n <= 0 ? "0" : n.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -27,9 +27,15 @@ public sealed class PowerCountUpdater : Component
     /// <summary>The profile's power event; the tag is ignored.</summary>
     public void OnPowerCountUpdated(string power)
     {
-        int n = Record()._powerCount;
+        // no record for this power (a profile without it): the label keeps its text, and the change it heard about is not stopped
+        if (Record() is not { } record) return;
+        int n = record._powerCount;
         txtCount.Text = n <= 0 ? "+" : n.ToString(CultureInfo.InvariantCulture);
     }
 
-    PowerData Record() => UserProfile.PowerDetails.First(p => p._powerId == powerID);
+    PowerData? Record()
+    {
+        foreach (var p in UserProfile.PowerDetails) if (p._powerId == powerID) return p;
+        return null;
+    }
 }

@@ -7,8 +7,9 @@ namespace SoleTrail.Profile;
 
 /// <summary>
 /// The player's profile: coins, powers and owned cosmetics, kept in the encrypted document "UserData.xml" in the
-/// data folder. The document is loaded once when the component is created and rewritten whole, synchronously,
-/// inside every operation that changes it; a profile whose load failed keeps no document and saves nothing.
+/// data folder. The document is loaded once when the component is created and rewritten whole inside every
+/// operation that changes it (the game thread hands the file to the system; the disk flush comes later, off it).
+/// A file that cannot be read is kept aside, and the last good copy (UserData.xml.bak) or a fresh profile is used.
 /// </summary>
 public sealed class UserProfile : Component
 {
@@ -80,25 +81,206 @@ public sealed class UserProfile : Component
 
     // ---- the file ----
 
+    /// <summary>No real profile comes near this size; a bigger file is treated as damaged.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    static readonly XmlReaderSettings ReaderSettings = new()
+    {
+        // a profile has no use for a DTD, and one is how entity expansion attacks come in
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        MaxCharactersInDocument = MaxFileBytes,
+        // as XDocument.Parse reads: the indentation is not part of the document
+        IgnoreWhitespace = true,
+    };
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, true);
+
+    // a change is in memory that the file does not hold yet (the last save failed)
+    bool _unsaved;
+    // the file could be neither read nor kept aside: it is never replaced this session
+    bool _keepOff;
+    // the file this profile was loaded from: a save after the data folder changed (a test's next folder) stays there
+    string? _file;
+
+    static string ProfilePath => DataFolder.Path + "/" + userDataXMLName;
+
+    /// <summary>Whether the document holds a change the file does not have yet (a save failed; the next change or the exit saves it).</summary>
+    public bool HasUnsavedChanges => _unsaved;
+
     void ParseDataFiles()
     {
         Device.SleepTimeout = Device.NeverSleep;
+        var path = _file = ProfilePath;
         // a save cut off by the process dying leaves its temporary file behind; the profile itself is whole
-        AtomicFile.RemoveLeftovers(DataFolder.Path + "/" + userDataXMLName);
+        AtomicFile.RemoveLeftovers(path);
+        XDocument? doc = null;
+        LoadedValues? values = null;
+        if (File.Exists(path) || Directory.Exists(path))
+        {
+            byte[]? bytes = null;
+            string? problem;
+            if (Directory.Exists(path)) problem = "a folder stands where the file should be";
+            else if (TryReadFile(path, out bytes, out problem) && TryDecode(bytes!, out doc, out values, out problem)) { }
+            if (doc is null) doc = Recover(path, bytes, problem!, out values);
+        }
+        else
+        {
+            doc = Fresh(out values);
+        }
+        // A load is whole or nothing: every value was checked above, before any is taken.
+        xdoc_userData = doc;
+        if (doc is not null) LoadUserData(values!);
+    }
+
+    // The file could not be used. Its bytes are the player's: they are kept beside it before anything replaces it,
+    // then the last good copy is read, else a fresh profile starts; the player is told in one line.
+    XDocument? Recover(string path, byte[]? bytes, string problem, out LoadedValues? values)
+    {
+        string? aside = null;
+        if (!Directory.Exists(path))
+        {
+            aside = AtomicFile.KeepAside(path, bytes);
+            // neither read nor kept: replacing it would lose it
+            if (aside is null) _keepOff = true;
+        }
+        XDocument? doc = null;
+        values = null;
+        var backup = AtomicFile.BackupPath(path);
+        byte[]? good = null;
+        if (File.Exists(backup))
+        {
+            if (TryReadFile(backup, out good, out var backupProblem) && TryDecode(good!, out doc, out values, out backupProblem)) { }
+            else Log.Warning($"the last good copy {Path.GetFileName(backup)} cannot be read either ({backupProblem})");
+        }
+        bool restored = doc is not null;
+        if (restored)
+        {
+            // put it back under the file's own name at once: the next start must not find a gap
+            if (!_keepOff)
+            {
+                try { AtomicFile.WriteAllBytes(path, good!, keepCopy: true); SaveHealth.WriteSucceeded(path); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _unsaved = true; SaveHealth.WriteFailed(path, e); }
+            }
+        }
+        else
+        {
+            doc = Fresh(out values);
+        }
+        var kept = aside is null ? (Directory.Exists(path) ? "the folder is left where it is" : "it is left as it is and not replaced") : "it is kept as " + aside;
+        var now = restored ? "the last good copy was loaded" : "a new profile was started";
+        Log.Error($"The profile {userDataXMLName} could not be read ({problem}); {kept}; {now}.");
+        // a file left where it is (a folder in the way, one that could not be moved) is told as a save that fails
+        if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside, restored ? "restored" : "fresh"));
+        return doc;
+    }
+
+    // The template, written as the player's new file; a failed write leaves it in memory to be saved at the next change.
+    XDocument? Fresh(out LoadedValues? values)
+    {
+        values = null;
+        XDocument doc;
         try
         {
-            xdoc_userData = FileExists(userDataXMLName)
-                ? ParseXML(userDataXMLName, true, false)
-                : CreateXMl(null, userDataXMLName, TemplateResource);
+            doc = ParseXML(TemplateResource, false, true);
+            values = ReadValues(doc);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or XmlException or InvalidDataException)
         {
-            // The file stays as it is: a profile we cannot read is still the player's, and is never replaced by the template.
-            xdoc_userData = null;
-            Log.Exception(e, "The profile could not be loaded");
-            return;
+            Log.Error($"The packaged profile template cannot be read ({e.Message}); the game runs without a profile.");
+            return null;
         }
-        LoadUserData();
+        if (_keepOff || Directory.Exists(ProfilePath))
+        {
+            _unsaved = true;
+            if (Directory.Exists(ProfilePath)) SaveHealth.WriteFailed(ProfilePath, new IOException("a folder stands where the file should be"));
+            return doc;
+        }
+        try
+        {
+            var created = CreateXMl(null, userDataXMLName, TemplateResource);
+            values = ReadValues(created);
+            return created;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            SaveHealth.WriteFailed(ProfilePath, e);
+            return doc;
+        }
+    }
+
+    static bool TryReadFile(string path, out byte[]? bytes, out string? problem)
+    {
+        bytes = null;
+        problem = null;
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) { problem = $"it is {length} bytes, larger than any profile"; return false; }
+            bytes = File.ReadAllBytes(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
+    // Decrypts (or takes as plain XML) and parses the file's bytes, then checks every value the load takes.
+    static bool TryDecode(byte[] bytes, out XDocument? doc, out LoadedValues? values, out string? problem)
+    {
+        doc = null;
+        values = null;
+        problem = null;
+        try
+        {
+            if (bytes.Length > MaxFileBytes) throw new InvalidDataException("it is larger than any profile");
+            ReadOnlySpan<byte> span = bytes;
+            if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+            var text = StrictUtf8.GetString(span);
+            string xml;
+            if (IsPlainXml(text))
+            {
+                Log.Info($"{userDataXMLName} holds plain XML; it is read as it is and saved encrypted at the next change");
+                xml = text;
+            }
+            else
+            {
+                byte[] cipher;
+                try { cipher = Convert.FromBase64String(text); }
+                catch (FormatException) { throw new InvalidDataException("it is neither XML nor Base64 text"); }
+                byte[] clear;
+                try { clear = DataEncryptor.DecryptBytes(cipher, SaveFileKey.Bytes); }
+                catch (System.Security.Cryptography.CryptographicException) { throw new InvalidDataException("it does not decrypt under this build's key"); }
+                xml = StrictUtf8.GetString(clear);
+            }
+            var parsed = ParseText(xml);
+            values = ReadValues(parsed);
+            doc = parsed;
+            return true;
+        }
+        catch (DecoderFallbackException) { problem = "it is not valid UTF-8 text"; }
+        catch (XmlException e) { problem = "its XML is malformed: " + e.Message; }
+        catch (InvalidDataException e) { problem = e.Message; }
+        return false;
+    }
+
+    static bool IsPlainXml(string text)
+    {
+        foreach (char c in text)
+        {
+            if (char.IsWhiteSpace(c)) continue;
+            return c == '<';
+        }
+        return false;
+    }
+
+    static XDocument ParseText(string text)
+    {
+        using var reader = XmlReader.Create(new StringReader(text), ReaderSettings);
+        return XDocument.Load(reader);
     }
 
     /// <summary>Whether the data folder holds the file <paramref name="path"/>.</summary>
@@ -106,7 +288,8 @@ public sealed class UserProfile : Component
 
     /// <summary>
     /// Parse a packaged resource (<paramref name="isFromResource"/>) or a file of the data folder, decrypting the
-    /// file's text first when <paramref name="isEncrypted"/>. Every failure is thrown.
+    /// file's text first when <paramref name="isEncrypted"/> (a file of plain XML is taken as it is). Documents with a
+    /// DTD and files larger than any profile are refused. Every failure is thrown.
     /// </summary>
     public static XDocument ParseXML(string fileName, bool isEncrypted, bool isFromResource)
     {
@@ -117,13 +300,15 @@ public sealed class UserProfile : Component
         }
         else
         {
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(DataFolder.Path + "/" + fileName);
+            var path = DataFolder.Path + "/" + fileName;
+            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException($"{fileName} is larger than any profile.");
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
             // the game never writes a byte-order mark, but an editor saving a plain profile may
             if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
             text = Encoding.UTF8.GetString(bytes);
-            if (isEncrypted) text = DataEncryptor.Decrypt(text);
+            if (isEncrypted && !IsPlainXml(text)) text = DataEncryptor.Decrypt(text);
         }
-        return XDocument.Parse(text);
+        return ParseText(text);
     }
 
     /// <summary>Write the template resource to <paramref name="xmlName"/>, encrypted, and return the document read back from that file.</summary>
@@ -134,19 +319,14 @@ public sealed class UserProfile : Component
         return ParseXML(xmlName, true, false);
     }
 
-    /// <summary>Replace the data-folder file <paramref name="fileName"/> with the document as indented XML, encrypted when <paramref name="doEncrypt"/>.</summary>
-    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt) => SaveXML(xDoc, fileName, doEncrypt, SaveFlushesToDisk);
-
-    // The game always flushes; the benchmark turns it off to see what the disk costs.
-    internal static bool SaveFlushesToDisk = true;
-
-    internal static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt, bool flushToDisk)
+    /// <summary>Replace the data-folder file <paramref name="fileName"/> with the document as indented XML, encrypted when <paramref name="doEncrypt"/>; a failure is thrown.</summary>
+    public static void SaveXML(XDocument xDoc, string fileName, bool doEncrypt)
     {
         ArgumentNullException.ThrowIfNull(xDoc);
         var text = Serialize(xDoc);
         if (doEncrypt) text = DataEncryptor.Encrypt(text);
         // replaced in one step: a write cut off halfway must not cost the player the whole profile
-        AtomicFile.WriteAllText(DataFolder.Path + "/" + fileName, text, flushToDisk);
+        AtomicFile.WriteAllText(DataFolder.Path + "/" + fileName, text, keepCopy: true);
     }
 
     internal static string Serialize(XDocument xDoc)
@@ -156,65 +336,128 @@ public sealed class UserProfile : Component
         return text.ToString();
     }
 
-    void LoadUserData()
+    static byte[] Encode(XDocument doc) => Encoding.ASCII.GetBytes(DataEncryptor.Encrypt(Serialize(doc)));
+
+    // What the load takes from a document, every value checked before any is used.
+    sealed record LoadedValues(List<PowerData> Powers, int? Coins, int? Net, int? Dress, int? Animation, int? Character);
+
+    static LoadedValues ReadValues(XDocument doc)
     {
-        var doc = xdoc_userData;
-        if (doc is null) return;
         var root = ProfileValue.Root(doc);
+        var powers = new List<PowerData>();
         foreach (var power in root.Descendants("Power"))
         {
             int id = ProfileValue.Int(power, "id");
             int count = ProfileValue.Int(power, "value");
             string desc = ProfileValue.Text(power, "Desc");
             int price = ProfileValue.Int(power, "PowerValue");
-            _PowerDetails.Add(new PowerData(id, count, desc, price));
+            powers.Add(new PowerData(id, count, desc, price));
         }
-        if (root.Element("CoinValue") is { } coins)
-        {
-            _CoinBalance = ProfileValue.Int(coins, "value");
-            OnCoinsUpdated?.Invoke(_CoinBalance, false);
-        }
-        if (root.Element("PlayerNetID") is { } net) NetID = ProfileValue.Int(net, "value");
-        if (root.Element("PlayerDressID") is { } dress) DressID = ProfileValue.Int(dress, "value");
-        if (root.Element("DanceAnimationID") is { } animation) AnimationID = ProfileValue.Int(animation, "value");
-        if (root.Element("PlayerCharacterID") is { } character) CharacterID = ProfileValue.Int(character, "value");
-        PlayerName = KeyValueStore.GetString("PlayerName", "Player");
-        OnPowerCountUpdated?.Invoke(PowerTag);
+        int? Value(string name) => root.Element(name) is { } e ? ProfileValue.Int(e, "value") : null;
+        return new LoadedValues(powers, Value("CoinValue"), Value("PlayerNetID"), Value("PlayerDressID"), Value("DanceAnimationID"), Value("PlayerCharacterID"));
     }
 
-    static void SaveProfile(XDocument doc) => SaveXML(doc, userDataXMLName, true);
+    void LoadUserData(LoadedValues values)
+    {
+        _PowerDetails.AddRange(values.Powers);
+        if (values.Coins is { } coins)
+        {
+            _CoinBalance = coins;
+            RaiseCoins(_CoinBalance, false);
+        }
+        if (values.Net is { } net) NetID = net;
+        if (values.Dress is { } dress) DressID = dress;
+        if (values.Animation is { } animation) AnimationID = animation;
+        if (values.Character is { } character) CharacterID = character;
+        PlayerName = KeyValueStore.GetString("PlayerName", "Player");
+        RaisePower();
+    }
+
+    /// <summary>
+    /// Write the document to the file now. A failure is logged and told once, the document keeps the change, and
+    /// the next change or the exit saves it; the caller's step goes on either way. False when the file was not written.
+    /// </summary>
+    public bool SaveNow()
+    {
+        var doc = xdoc_userData;
+        if (doc is null) return false;
+        var path = _file ?? ProfilePath;
+        if (_keepOff)
+        {
+            _unsaved = true;
+            SaveHealth.WriteFailed(path, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+            return false;
+        }
+        var bytes = Encode(doc);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes, keepCopy: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _unsaved = true;
+            SaveHealth.WriteFailed(path, e);
+            return false;
+        }
+        _unsaved = false;
+        SaveHealth.WriteSucceeded(path);
+        return true;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        // the exit's last try for a change whose save failed
+        if (_unsaved) SaveNow();
+    }
+
+    static void SaveProfile() => Instance?.SaveNow();
+
+    // A listener's failure is its own: it is logged, and the change it heard about is still stored and saved.
+    static bool RaiseCoins(int balance, bool isDeduct)
+    {
+        var listeners = OnCoinsUpdated;
+        if (listeners is null) return false;
+        try { listeners(balance, isDeduct); }
+        catch (Exception e) { Log.Exception(e, "a coin listener failed; the change is saved all the same"); }
+        return true;
+    }
+
+    static void RaisePower()
+    {
+        var listeners = OnPowerCountUpdated;
+        if (listeners is null) return;
+        try { listeners(PowerTag); }
+        catch (Exception e) { Log.Exception(e, "a power listener failed; the change is saved all the same"); }
+    }
 
     // ---- coins ----
 
-    /// <summary>Add <paramref name="coinValue"/> coins.</summary>
-    public static void AddCoins(int coinValue) => ChangeCoins(_CoinBalance + coinValue, false, coinValue, absolute: false);
+    /// <summary>Add <paramref name="coinValue"/> coins (the balance stops at the largest int rather than wrapping).</summary>
+    public static void AddCoins(int coinValue) => ChangeCoins((long)_CoinBalance + coinValue, false);
 
     /// <summary>Take <paramref name="coinValue"/> coins; the caller checks that the balance suffices.</summary>
-    public static void DeductCoins(int coinValue) => ChangeCoins(_CoinBalance - coinValue, true, -coinValue, absolute: false);
+    public static void DeductCoins(int coinValue) => ChangeCoins((long)_CoinBalance - coinValue, true);
 
     /// <summary>Set the balance to <paramref name="coinValue"/>.</summary>
-    public static void SetDirectCoins(int coinValue) => ChangeCoins(coinValue, false, coinValue, absolute: true);
+    public static void SetDirectCoins(int coinValue) => ChangeCoins(coinValue, false);
 
     /// <summary>Set the balance to 0, in memory and in the file alike.</summary>
-    public static void ResetCoins() => ChangeCoins(0, false, 0, absolute: true);
+    public static void ResetCoins() => ChangeCoins(0, false);
 
-    // The file's value moves by the same amount as the balance (or takes the same value), so the two stay equal
-    // from the load on. A listener's error ends the change here: the balance has moved, the file has not.
-    static void ChangeCoins(int balance, bool isDeduct, int amount, bool absolute)
+    // The file stores the balance itself, so a listener that failed once cannot leave the two apart.
+    static void ChangeCoins(long target, bool isDeduct)
     {
+        int balance = (int)Math.Clamp(target, int.MinValue, int.MaxValue);
         _CoinBalance = balance;
-        var listeners = OnCoinsUpdated;
-        if (listeners is not null)
-        {
-            listeners(balance, isDeduct);
-            KeyValueStore.SetInt("TotalCoins", balance);
-        }
+        if (RaiseCoins(balance, isDeduct)) KeyValueStore.SetInt("TotalCoins", balance);
         var doc = Instance?.xdoc_userData;
         if (doc is null) return;
-        var coins = ProfileValue.Child(doc, "CoinValue");
-        int stored = absolute ? amount : ProfileValue.Int(coins, "value") + amount;
-        ProfileValue.Set(coins, "value", stored);
-        SaveProfile(doc);
+        var root = ProfileValue.Root(doc);
+        var coins = root.Element("CoinValue");
+        if (coins is null) root.Add(coins = new XElement("CoinValue"));
+        ProfileValue.Set(coins, "value", balance);
+        SaveProfile();
     }
 
     /// <summary>The live balance.</summary>
@@ -250,9 +493,10 @@ public sealed class UserProfile : Component
             var doc = xdoc_userData ?? throw new InvalidOperationException("The profile is not loaded.");
             foreach (var power in ProfileValue.Root(doc).Descendants("Power"))
                 if (ProfileValue.Int(power, "id") == PowerId) ProfileValue.Set(power, "value", PowerCount);
-            OnPowerCountUpdated?.Invoke(PowerTag);
+            RaisePower();
         }
-        SaveProfile(xdoc_userData ?? throw new InvalidOperationException("The profile is not loaded; there is nothing to save."));
+        if (xdoc_userData is null) throw new InvalidOperationException("The profile is not loaded; there is nothing to save.");
+        SaveNow();
     }
 
     /// <summary>How many of the power the player owns; 0 for an unknown id.</summary>
@@ -311,7 +555,7 @@ public sealed class UserProfile : Component
         var doc = Select("PlayerDressID", "OwenedDresses", id);
         if (doc is null) return;
         DressID = id;
-        SaveProfile(doc);
+        SaveProfile();
         var redress = DressChanged
             ?? throw new InvalidOperationException("No gameplay manager is present to re-dress the avatar; the dress choice is saved.");
         redress();
@@ -323,7 +567,7 @@ public sealed class UserProfile : Component
         var doc = Select("DanceAnimationID", "OwenedAnimations", id);
         if (doc is null) return;
         AnimationID = id;
-        SaveProfile(doc);
+        SaveProfile();
     }
 
     /// <summary>Play character <paramref name="id"/> (owning it from now on) and save.</summary>
@@ -332,7 +576,7 @@ public sealed class UserProfile : Component
         var doc = Select("PlayerCharacterID", "OwenedCharacters", id);
         if (doc is null) return;
         CharacterID = id;
-        SaveProfile(doc);
+        SaveProfile();
     }
 
     /// <summary>Use net <paramref name="id"/> (owning it from now on) and save.</summary>
@@ -341,7 +585,7 @@ public sealed class UserProfile : Component
         var doc = Select("PlayerNetID", "OwenedNets", id);
         if (doc is null) return;
         NetID = id;
-        SaveProfile(doc);
+        SaveProfile();
     }
 
     /// <summary>Whether every dress of the selected character is owned; fails when the character id is outside the list.</summary>
@@ -386,6 +630,6 @@ public sealed class UserProfile : Component
             if (value == 5) value = 1;
             ProfileValue.Set(e, "value", value);
         }
-        SaveProfile(doc);
+        SaveProfile();
     }
 }

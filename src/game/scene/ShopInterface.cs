@@ -117,5 +117,25 @@ public static class ShopInterface
         hint.Add(new FitWidth { rect = hintRect, labelRect = hintTextRect, label = hintLabel });
         // the banner watches from the canvas, which stays active when the banner itself is hidden
         canvas.SceneObject.Add(new HintBanner { label = hintLabel, panel = hint });
+
+        var warning = new SceneObject("SaveWarning", canvas);
+        var warningRect = Rect(warning, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(-40, 64), new Vector2(0, -148));
+        warningRect.AnchorMin = new Vector2(0, 1); // the width of the screen less a margin, in any shape of window
+        warningRect.AnchorMax = new Vector2(1, 1);
+        Picture(warning, UiShape.RoundedRectangle, new Color(150, 30, 40, 210));
+        UiLabel WarningLine(string name, float y)
+        {
+            var line = new SceneObject(name, warning.Transform);
+            var r = Rect(line, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-20, 28), new Vector2(0, y));
+            r.AnchorMin = new Vector2(0, 0.5f);
+            r.AnchorMax = new Vector2(1, 0.5f);
+            var l = line.AddComponent<UiLabel>();
+            l.FontSize = 18;
+            return l;
+        }
+        var warningLabel = WarningLine("SaveWarningText", 14);
+        var warningDetail = WarningLine("SaveWarningDetail", -14);
+        warning.SetActive(false);
+        canvas.SceneObject.Add(new SaveWarning { label = warningLabel, detail = warningDetail, panel = warning });
     }
 }

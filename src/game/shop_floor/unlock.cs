@@ -6,7 +6,8 @@ namespace SoleTrail;
 #pragma warning disable CS8981 // the shop's own lower-case name
 /// <summary>
 /// A paid gate: while the avatar stands still inside, 10 coins a physics step go to it until its price is paid,
-/// then its area opens. The remaining price and the opened state are stored under the gate object's name.
+/// then its area opens. The remaining price (after each payment) and the opened state are stored under the gate
+/// object's name; an opened gate takes and reports nothing more.
 /// </summary>
 public sealed class unlock : Component
 #pragma warning restore CS8981
@@ -30,11 +31,22 @@ public sealed class unlock : Component
 
     string G => SceneObject.Name;
 
+    // the most a payment step takes
+    const int PaymentStep = 10;
+
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
+        int fullPrice = money;
         ObjectNumber = KeyValueStore.GetInt("gate" + G, 0);
         money = KeyValueStore.GetInt("moneyValue" + G, money);
+        if (ObjectNumber == 1) money = 0;
+        else if (money <= 0 || money > fullPrice)
+        {
+            // a price the gate never asks for is a damaged entry: ask the full price rather than open for nothing
+            Log.Warning($"gate {G}: the stored price {money} is outside 1 to {fullPrice}; the gate asks its full price");
+            money = fullPrice;
+        }
         moneyText.Text = money + " $";
         if (ObjectNumber == 1) ShowOpened();
     }
@@ -43,14 +55,22 @@ public sealed class unlock : Component
     protected override void OnTriggerStay(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
+        // an opened gate is done: it takes nothing and reports nothing, ever again
+        if (ObjectNumber == 1) return;
         if (money > 0)
         {
             var pc = PlayerController.Instance!;
             if (UserProfile.CoinBalance >= 1 && pc.playerJoyStick.IsStill)
             {
+                // never more than the balance, nor more than is left to pay
+                int pay = Math.Min(PaymentStep, Math.Min(money, UserProfile.CoinBalance));
+                money -= pay;
+                // The gate's progress reaches its file before the coins leave the profile's: a kill between the two
+                // leaves the player a step paid and the coins, never the other way round.
                 KeyValueStore.SetInt("moneyValue" + G, money);
-                UserProfile.DeductCoins(10);
-                money -= 10;
+                if (money <= 0) setValue();
+                KeyValueStore.Save();
+                UserProfile.DeductCoins(pay);
                 moneyText.Text = money + " $";
                 var token = pc.moneyObj.Make(pc.instPoint);
                 token.Transform.LocalEulerAngles = new System.Numerics.Vector3(0, 90, 0);
@@ -58,8 +78,10 @@ public sealed class unlock : Component
             }
             if (money > 0) return;
         }
-        if (!IsOpen) AudioManager.Instance?.PositiveSoundPlay();
+        // the flag may already be stored with the last payment; this step itself runs once per gate
+        if (ObjectNumber != 1) AudioManager.Instance?.PositiveSoundPlay();
         setValue();
+        ObjectNumber = 1;
         ShowOpened();
         GameAnalyticsManager.Instance!.SendUnlockAreaEvent(unlockObj.Name);
     }

@@ -23,6 +23,8 @@ public static class ApplicationEvents
     {
         if (focused == _focused) return;
         _focused = focused;
+        // a player who leaves the window may be ending the session: the saved files go to the disk now
+        if (!focused) DiskFlush.FlushNow();
         FocusChanged?.Invoke(focused);
     }
 

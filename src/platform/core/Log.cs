@@ -12,6 +12,9 @@ public static class Log
     /// <summary>Number of error entries written since the process started (or the last <see cref="ResetCount"/>).</summary>
     public static int ErrorCount => Volatile.Read(ref _errorCount);
 
+    /// <summary>How many times writing the log file failed (after a failure the file is given up).</summary>
+    public static int FileFailures { get; private set; }
+
     /// <summary>When false, only errors reach the console (tests and headless runs stay quiet).</summary>
     public static bool Verbose { get; set; } = true;
 
@@ -23,7 +26,9 @@ public static class Log
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _file = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _rotationFailed = !LogRotation.RotateIfDue(path);
             _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
@@ -34,7 +39,13 @@ public static class Log
     /// <summary>Stop writing to the log file.</summary>
     public static void CloseFile()
     {
-        lock (_gate) { _file?.Dispose(); _file = null; _path = null; }
+        lock (_gate)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _file = null;
+            _path = null;
+        }
     }
 
     /// <summary>Set the error count back to zero.</summary>
@@ -76,9 +87,29 @@ public static class Log
         var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
         lock (_gate)
         {
-            if (Verbose || level == "ERROR") Console.Error.WriteLine(line);
-            _file?.WriteLine(line);
-            if (_file is not null && !_rotationFailed && LogRotation.IsDue(_file.BaseStream.Position)) Rotate();
+            // the log must never be the thing that stops the game: a closed console or a full disk drops lines
+            if (Verbose || level == "ERROR")
+            {
+                try { Console.Error.WriteLine(line); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException) { }
+            }
+            if (_file is not null)
+            {
+                try
+                {
+                    _file.WriteLine(line);
+                    if (!_rotationFailed && LogRotation.IsDue(_file.BaseStream.Position)) Rotate();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+                {
+                    // one note on the console, then the file is given up for this run
+                    try { _file.Dispose(); } catch (Exception) { }
+                    _file = null;
+                    FileFailures++;
+                    try { Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [WARN] the log file cannot be written ({e.Message}); logging to the console only"); }
+                    catch (Exception c) when (c is IOException or ObjectDisposedException) { }
+                }
+            }
         }
         Written?.Invoke(level, message);
     }

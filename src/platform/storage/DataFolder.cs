@@ -10,7 +10,8 @@ public static class DataFolder
     {
         get
         {
-            var p = _path ??= Default();
+            var p = _path ??= TryDefault()
+                ?? throw new InvalidOperationException("No data folder: HOME is not set or is not an existing folder, and XDG_DATA_HOME is not set.");
             Directory.CreateDirectory(p);
             return p;
         }
@@ -25,17 +26,22 @@ public static class DataFolder
     /// <summary>A file of the data folder, joined with "/" as the profile expects.</summary>
     public static string File(string name) => Path + "/" + name;
 
-    /// <summary>The usual per-user place: $XDG_DATA_HOME/SoleTrail, else ~/.local/share/SoleTrail on Linux; the application-data folder elsewhere.</summary>
-    public static string Default()
+    /// <summary>
+    /// The usual per-user place: $XDG_DATA_HOME/SoleTrail, else $HOME/.local/share/SoleTrail on Linux; the
+    /// application-data folder elsewhere. Null when there is none to name: a folder under wherever the game happened
+    /// to be started would give the player a fresh profile for every start folder.
+    /// </summary>
+    public static string? TryDefault()
     {
         if (OperatingSystem.IsLinux())
         {
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(baseDir, "SoleTrail");
+            if (!string.IsNullOrEmpty(xdg) && System.IO.Path.IsPathRooted(xdg)) return System.IO.Path.Combine(xdg, "SoleTrail");
+            var home = Environment.GetEnvironmentVariable("HOME");
+            if (string.IsNullOrEmpty(home) || !System.IO.Path.IsPathRooted(home) || !Directory.Exists(home)) return null;
+            return System.IO.Path.Combine(home, ".local", "share", "SoleTrail");
         }
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "SoleTrail");
+        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return string.IsNullOrEmpty(appData) ? null : System.IO.Path.Combine(appData, "SoleTrail");
     }
 }

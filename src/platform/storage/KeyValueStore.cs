@@ -4,7 +4,9 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// The small persistent store of integers and strings ("settings.json" in the data folder).
-/// Changes stay in memory until <see cref="FlushIfDirty"/> (once per frame and at exit) or <see cref="Save"/> writes them.
+/// Changes stay in memory until <see cref="FlushIfDirty"/> (once per frame) or <see cref="Save"/> writes them.
+/// Every replace also keeps its content, flushed within about a second, as settings.json.bak; a file that cannot be read is kept aside
+/// (settings.json.damaged-...) and the last good copy is read instead. A failed write never stops the caller.
 /// </summary>
 public static class KeyValueStore
 {
@@ -16,6 +18,10 @@ public static class KeyValueStore
     static Dictionary<string, string>? _strings;
     static string? _file;
     static bool _dirty;
+    // the last write failed: try again when a value changes
+    static bool _waitForChange;
+    // the file could be neither read nor kept aside: never replace it
+    static bool _keepOff;
 
     /// <summary>Whether changes wait to be written.</summary>
     public static bool IsDirty { get { lock (_gate) return _dirty; } }
@@ -34,7 +40,7 @@ public static class KeyValueStore
             bool hadString = Strings().Remove(key);
             if (!hadString && Ints().TryGetValue(key, out var old) && old == value) return;
             Ints()[key] = value;
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -53,7 +59,7 @@ public static class KeyValueStore
             bool hadInt = Ints().Remove(key);
             if (!hadInt && Strings().TryGetValue(key, out var old) && old == value) return;
             Strings()[key] = value;
-            _dirty = true;
+            Changed();
         }
     }
 
@@ -69,20 +75,23 @@ public static class KeyValueStore
         lock (_gate)
         {
             bool removed = Ints().Remove(key) | Strings().Remove(key);
-            if (removed) _dirty = true;
+            if (removed) Changed();
         }
     }
 
-    /// <summary>Write the store to its file now.</summary>
-    public static void Save()
+    /// <summary>Write the store to its file now; false when the write failed (it is logged and told once, and the values stay).</summary>
+    public static bool Save()
     {
-        lock (_gate) Write();
+        lock (_gate) return Write();
     }
 
-    /// <summary>Write the store if anything changed since the last write.</summary>
+    /// <summary>
+    /// Write the store if anything changed since the last write. After a failed write the next attempt waits for the
+    /// next change (or <see cref="Save"/> at exit), so a full disk costs one try per change, not one per frame.
+    /// </summary>
     public static void FlushIfDirty()
     {
-        lock (_gate) if (_dirty) Write();
+        lock (_gate) if (_dirty && !_waitForChange) Write();
     }
 
     /// <summary>Forget what is in memory, unwritten changes included; the next use reads the file of the current data folder.</summary>
@@ -94,11 +103,19 @@ public static class KeyValueStore
             _strings = null;
             _file = null;
             _dirty = false;
+            _waitForChange = false;
+            _keepOff = false;
         }
     }
 
     static Dictionary<string, int> Ints() { EnsureLoaded(); return _ints!; }
     static Dictionary<string, string> Strings() { EnsureLoaded(); return _strings!; }
+
+    static void Changed()
+    {
+        _dirty = true;
+        _waitForChange = false;
+    }
 
     static void EnsureLoaded()
     {
@@ -107,36 +124,91 @@ public static class KeyValueStore
         AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (File.Exists(_file))
-        {
-            try { Parse(File.ReadAllBytes(_file), ints, strings); }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                // settings are a convenience: a damaged file must not keep the game from starting
-                Log.Exception(e, "settings could not be read; starting from defaults");
-                ints.Clear();
-                strings.Clear();
-            }
-        }
         _ints = ints;
         _strings = strings;
+        byte[]? bytes = null;
+        string? problem = null;
+        if (Directory.Exists(_file)) problem = "a folder stands where the file should be";
+        else if (File.Exists(_file))
+        {
+            try { bytes = File.ReadAllBytes(_file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+            if (bytes is not null)
+            {
+                if (TryParse(bytes, ints, strings, out problem)) return;
+            }
+        }
+        else return;
+
+        // The file is damaged or unreadable. Its bytes are the player's: keep them beside it before anything
+        // replaces it, then read the last good copy.
+        string? aside = Directory.Exists(_file) ? null : AtomicFile.KeepAside(_file, bytes);
+        if (aside is null && !Directory.Exists(_file))
+        {
+            _keepOff = true;
+            Log.Error($"settings.json could not be read ({problem}) nor kept aside; it is left as it is and nothing is saved to it this session");
+        }
+        ints.Clear();
+        strings.Clear();
+        var backup = AtomicFile.BackupPath(_file);
+        string restored = "defaults";
+        if (File.Exists(backup))
+        {
+            try
+            {
+                var good = File.ReadAllBytes(backup);
+                if (TryParse(good, ints, strings, out var backupProblem)) restored = "its last good copy";
+                else { ints.Clear(); strings.Clear(); Log.Warning($"the last good copy of settings.json is damaged too ({backupProblem})"); }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("the last good copy of settings.json could not be read: " + e.Message); }
+        }
+        var where = aside is null ? "left in place" : "kept as " + aside;
+        Log.Error($"settings.json could not be read ({problem}); the damaged file is {where}; the game goes on from {restored}");
+        if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside, restored == "defaults" ? "fresh" : "restored"));
+        // the values read are to be written back under the file's own name at the next frame's end
+        if (aside is not null && restored != "defaults") _dirty = true;
     }
 
-    static void Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    // Reads a settings document; a byte-order mark, comments and trailing commas (a hand edit) are accepted.
+    static bool TryParse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, out string? problem)
     {
-        using var doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("settings.json does not hold an object");
-        foreach (var p in doc.RootElement.EnumerateObject())
+        problem = null;
+        try
         {
-            if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
-            else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) ints[p.Name] = i;
-            else Log.Warning($"settings: ignored the value of \"{p.Name}\", which is neither an integer nor a string");
+            ReadOnlyMemory<byte> json = bytes;
+            if (bytes.AsSpan().StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json, ReadOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException("it does not hold an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString()!;
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var i)) ints[p.Name] = i;
+                else Log.Warning($"settings: ignored the value of \"{p.Name}\", which is neither an integer nor a string");
+            }
+            return true;
+        }
+        // outside bytes: whatever the reader throws (bad UTF-8 inside a string throws InvalidOperationException) means damaged
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException or ArgumentException or FormatException)
+        {
+            problem = e.GetType().Name + ": " + e.Message;
+            ints.Clear();
+            strings.Clear();
+            return false;
         }
     }
 
-    static void Write()
+    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
+    static bool Write()
     {
         EnsureLoaded();
+        if (_keepOff)
+        {
+            _waitForChange = true;
+            SaveHealth.WriteFailed(_file!, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+            return false;
+        }
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -145,7 +217,20 @@ public static class KeyValueStore
             foreach (var (k, v) in _strings!.OrderBy(static p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
             w.WriteEndObject();
         }
-        AtomicFile.WriteAllBytes(_file!, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        var bytes = buffer.ToArray();
+        try
+        {
+            AtomicFile.WriteAllBytes(_file!, bytes, keepCopy: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _waitForChange = true;
+            SaveHealth.WriteFailed(_file!, e);
+            return false;
+        }
         _dirty = false;
+        _waitForChange = false;
+        SaveHealth.WriteSucceeded(_file!);
+        return true;
     }
 }

@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace SoleTrail.Platform;
+
+/// <summary>
+/// Pushes replaced files from the operating system's cache to the disk, off the game thread: a kill loses nothing
+/// the system already holds, only a power cut needs this, so a file waits at most about <see cref="Interval"/>.
+/// <see cref="FlushNow"/> does it at once (pause, focus loss, exit).
+/// </summary>
+public static class DiskFlush
+{
+    /// <summary>How long a replaced file waits at most before it is flushed.</summary>
+    public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
+
+    static readonly object _gate = new();
+    static readonly object _flushing = new();
+    // replaced file -> the bytes to keep as its last good copy (null: the file keeps no copy)
+    static Dictionary<string, byte[]?> _pending = new(StringComparer.Ordinal);
+    static Dictionary<string, byte[]?> _spare = new(StringComparer.Ordinal);
+    static Thread? _thread;
+    static readonly AutoResetEvent _wake = new(false);
+    static long _flushes;
+
+    /// <summary>Flushes done so far (one per batch of files).</summary>
+    public static long Flushes => Interlocked.Read(ref _flushes);
+
+    /// <summary>Whether replaced files wait to be flushed.</summary>
+    public static bool Pending { get { lock (_gate) return _pending.Count > 0; } }
+
+    /// <summary>
+    /// Note that <paramref name="fullPath"/> was replaced and is to be flushed soon; <paramref name="copy"/> (its new
+    /// bytes) is then written, flushed, as its last good copy.
+    /// </summary>
+    public static void Mark(string fullPath, byte[]? copy = null)
+    {
+        lock (_gate)
+        {
+            bool known = _pending.ContainsKey(fullPath);
+            if (copy is not null || !known) _pending[fullPath] = copy;
+            if (known) return;
+            if (_thread is null)
+            {
+                _thread = new Thread(Run) { IsBackground = true, Name = "disk flush", Priority = ThreadPriority.BelowNormal };
+                _thread.Start();
+            }
+        }
+        _wake.Set();
+    }
+
+    /// <summary>Flush every replaced file now, on the calling thread.</summary>
+    public static void FlushNow()
+    {
+        lock (_flushing)
+        {
+            Dictionary<string, byte[]?> batch;
+            lock (_gate)
+            {
+                if (_pending.Count == 0) return;
+                batch = _pending;
+                _pending = _spare;
+                _spare = batch;
+            }
+            var folders = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var (file, copy) in batch)
+            {
+                FlushFile(file);
+                // the copy is written only once the file itself is on the disk, so a power cut leaves one of the two whole
+                if (copy is not null) KeepCopy(file, copy);
+                if (Path.GetDirectoryName(file) is { } dir) folders.Add(dir);
+            }
+            // the move itself lives in the folder: flushing it makes the new name stick
+            foreach (var dir in folders) FlushFolder(dir);
+            batch.Clear();
+            Interlocked.Increment(ref _flushes);
+        }
+    }
+
+    static void Run()
+    {
+        var sinceLast = Stopwatch.StartNew();
+        while (true)
+        {
+            _wake.WaitOne();
+            // gather what a second of play replaces into one flush
+            var wait = Interval - sinceLast.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            try { FlushNow(); }
+            catch (Exception e) { Log.Warning("flushing saved files to the disk failed: " + e.Message); }
+            sinceLast.Restart();
+        }
+    }
+
+    static void KeepCopy(string file, byte[] copy)
+    {
+        // a file (or a whole folder) removed meanwhile keeps no copy; making the folder again would bring it back
+        if (!File.Exists(file)) return;
+        try { AtomicFile.WriteAllBytes(AtomicFile.BackupPath(file), copy, flushToDisk: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the last good copy of {Path.GetFileName(file)} could not be written: {e.Message}");
+        }
+    }
+
+    static void FlushFile(string file)
+    {
+        try
+        {
+            using var fs = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, 1);
+            fs.Flush(flushToDisk: true);
+        }
+        // gone or replaced again meanwhile: the newer file is marked on its own
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void FlushFolder(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
+        try
+        {
+            int fd = open(dir, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int close(int fd);
+}
