@@ -72,9 +72,11 @@ public sealed class AwayEarnings : Component
         Mark(LocalClock.UtcNow);
     }
 
-    // the mark only moves forward: a clock set back leaves it where it was
+    // the mark only moves forward: a clock set back leaves it where it was; without a helper there is nothing to
+    // earn, so nothing is written
     static void Mark(DateTime now)
     {
+        if (ShopUpgrades.HelpersHired == 0) return;
         long.TryParse(KeyValueStore.GetString(Key, ""), out long old);
         if (now.Ticks > old) KeyValueStore.SetString(Key, now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
