@@ -52,6 +52,14 @@ public sealed class RunReport
         j["coinsLanded"] = RunStats.CoinsLanded;
         j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
+        if (ShopTimeline.Instance is { } timeline)
+        {
+            var bought = new JsonArray();
+            foreach (var (seconds, what) in timeline.Entries) bought.Add(new JsonObject { ["seconds"] = seconds, ["what"] = what });
+            j["timeline"] = bought;
+            j["upgrades"] = new JsonObject(ShopUpgrades.Prices.Keys.Select(k => KeyValuePair.Create(k, (JsonNode?)ShopUpgrades.Level(k))));
+            j["helperShoes"] = scene.FindAll<HelperWorker>().Sum(w => w.Delivered);
+        }
         j["gates"] = scene.FindAll<unlock>().Count;
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
         if (scene.FindAll<NotificationDelivery>().FirstOrDefault() is { } reminders)

@@ -208,28 +208,33 @@ public sealed class PlayerControllerTests
     }
 
     [Fact]
-    public void TheCameraEasesTowardsItsTargetWithoutOvershooting()
+    public void TheCameraLeansTowardsANewShoeWithoutLeavingTheAvatarAndComesBackWithoutASnap()
     {
         using var h = Harness.Shop();
         h.Frames(1);
         var cam = Pc.camFollow;
-        var offset = cam.Transform.Position - Pc.Transform.Position;
+        // the middle of the floor, where the view is not held back by a wall
+        Pc.Transform.Position = new Vector3(0, 0, 4);
+        h.Seconds(3);
+        var start = cam.Focus;
         var target = new SceneObject("target");
         target.Transform.Position = Pc.Transform.Position + new Vector3(6, 0, 0);
         cam.player = target; // the camera keeps a target until the controller takes it back
         Pc.sneakerTrigeer = true;
-        var goal = target.Transform.Position + offset;
-        float lastGap = Vector3.Distance(cam.Transform.Position, goal);
-        h.Frames(1);
-        float gap = Vector3.Distance(cam.Transform.Position, goal);
-        Assert.Equal(lastGap * (1 - 5f / 60f), gap, 3); // one twelfth of the gap a frame
+        float last = 0;
         for (int i = 0; i < 120; i++)
         {
             h.Frames(1);
-            float g = Vector3.Distance(cam.Transform.Position, goal);
-            Assert.True(g <= gap + 1e-5f);
-            gap = g;
+            float moved = cam.Focus.X - start.X;
+            Assert.True(moved >= last - 1e-5f, "the lean never overshoots and swings back");
+            last = moved;
         }
-        Assert.True(gap < 0.01f);
+        // a lean, not a slide: the avatar stays near the middle of the view
+        Assert.InRange(last, 0.3f, 0.61f);
+
+        Pc.sneakerTrigeer = false; // the stack is full: the controller takes the camera back
+        var before = cam.Focus;
+        h.Frames(1);
+        Assert.True(Vector3.Distance(before, cam.Focus) < 0.1f, "no snap back");
     }
 }

@@ -26,7 +26,9 @@ public sealed class AutoplaySmokeTests
         }
         Assert.True(RunStats.CustomersServed > 20);
         Assert.True(RunStats.CustomersServed <= RunStats.ShoesDisplayed);
-        Assert.InRange(mostCustomers, 1, CustomerQueue.Capacity + 3);
+        // the waiting line is capped; besides it, served customers walk out, more of them at once after the demo
+        // buys the quicker counter and the fuller display draws more arrivals
+        Assert.InRange(mostCustomers, 1, CustomerQueue.Capacity + 6);
 
         Assert.True(Named(h, "GateArea2").GetComponent<unlock>()!.IsOpen);
         Assert.Equal(errors, Log.ErrorCount);

@@ -28,6 +28,9 @@ public sealed class GateTests
         Assert.Equal(open, gate.lowerParticle.ActiveSelf);
         Assert.Equal(!open, gate.lockImg.ActiveSelf);
         Assert.Equal(!open, gate.Img.ActiveSelf);
+        // an open gate asks nothing more: its pad and its price go
+        Assert.Equal(!open, gate.padImg!.ActiveSelf);
+        Assert.Equal(!open, gate.moneyText.SceneObject.ActiveSelf);
     }
 
     [Theory]

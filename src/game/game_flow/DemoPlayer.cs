@@ -13,7 +13,7 @@ namespace SoleTrail;
 /// </summary>
 public sealed class DemoPlayer : Component
 {
-    enum Goal { None, Produce, Sell, LeavePad, Pay }
+    enum Goal { None, Produce, Sell, LeavePad, Pay, Upgrade }
 
     /// <summary>The avatar's controller.</summary>
     public PlayerController pc = null!;
@@ -25,6 +25,8 @@ public sealed class DemoPlayer : Component
     Goal _goal;
     int _area;
     unlock? _gate;
+    UpgradePad? _pad;
+    int _padLevel;
     float _standing;
     bool _pressed;
     Vector3 _stuckFrom;
@@ -72,9 +74,10 @@ public sealed class DemoPlayer : Component
         _standing += Clock.DeltaTime;
         bool done = _goal switch
         {
-            Goal.Produce => Carried >= 10 || _standing > 12f,
+            Goal.Produce => Carried >= pc.stackLimit || _standing > 12f,
             Goal.Sell => Carried == 0 || _standing > 20f,
             Goal.Pay => _gate is null || _gate.IsOpen || UserProfile.CoinBalance <= 0 || _standing > 30f,
+            Goal.Upgrade => _pad is null || ShopUpgrades.Level(_pad.kind) > _padLevel || UserProfile.CoinBalance <= 0 || _standing > 20f,
             _ => true,
         };
         if (done)
@@ -131,7 +134,18 @@ public sealed class DemoPlayer : Component
             Plan(Goal.Pay, Array.Empty<NavPoints.Pass>(), _gate.Transform.Position with { Y = 0 });
             return;
         }
-        if (Carried >= 10)
+        // then what makes the shop better: the cheapest improvement or helper the balance covers, bought on its pad
+        _pad = Scene.FindAll<UpgradePad>()
+            .Where(p => p.IsActiveAndEnabled && !ShopUpgrades.Maxed(p.kind) && ShopUpgrades.Due(p.kind) <= UserProfile.CoinBalance)
+            .OrderBy(p => ShopUpgrades.Due(p.kind)).FirstOrDefault();
+        if (_pad is not null && (_gate is null || UserProfile.CoinBalance - ShopUpgrades.Due(_pad.kind) >= _gate.money)
+            && (Carried == 0 || !pc.Line.DisplayHasRoom))
+        {
+            _padLevel = ShopUpgrades.Level(_pad.kind);
+            Plan(Goal.Upgrade, Array.Empty<NavPoints.Pass>(), _pad.Transform.Position with { Y = 0 });
+            return;
+        }
+        if (Carried >= pc.stackLimit)
         {
             Plan(Goal.Sell, NavPoints.SaleTrips[_area], NavPoints.SellPad);
             return;

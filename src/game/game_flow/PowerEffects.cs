@@ -72,8 +72,9 @@ public sealed class PowerEffects : Component
         if (pc is null) return;
         if (float.IsNaN(_baseSpeed)) _baseSpeed = pc.speed;
         if (_baseStack < 0) _baseStack = pc.stackLimit;
-        pc.speed = IsActive(1) ? _baseSpeed * SpeedFactor : _baseSpeed;
-        pc.stackLimit = IsActive(4) ? _baseStack + ExtraStack : _baseStack;
+        // bought improvements raise the base that a power multiplies or adds to
+        pc.speed = (IsActive(1) ? _baseSpeed * SpeedFactor : _baseSpeed) * ShopUpgrades.WalkFactor;
+        pc.stackLimit = (IsActive(4) ? _baseStack + ExtraStack : _baseStack) + ShopUpgrades.CarryLimit - 10;
     }
 
     // one shoe from the nearest working machine in reach, at the machine's own pace

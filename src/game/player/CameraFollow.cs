@@ -3,28 +3,124 @@ using SoleTrail.Platform;
 
 namespace SoleTrail;
 
-/// <summary>Keeps the camera at a fixed offset from its target, easing towards it every frame.</summary>
+/// <summary>
+/// Keeps the avatar in view, easing towards it every frame. It looks a little ahead of the avatar, where the
+/// shop's goals lie, never past the shop's walls, and frames the same floor around the avatar on a wide, a
+/// landscape and a tall screen. A newly made shoe (its <see cref="player"/> target while a machine runs) only
+/// leans the view, so the picture neither slides away from the avatar nor snaps back when the stack fills.
+/// </summary>
 public sealed class CameraFollow : Component
 {
     /// <summary>The followed object (the avatar, or the newest shoe while production runs).</summary>
     public SceneObject player = null!;
+    /// <summary>How far ahead (+z, up the screen) of the avatar the view is centred.</summary>
+    public float lookAhead = 4f;
 
-    Vector3 offset;
-    Vector3 pos = Vector3.Zero;
+    SceneObject _avatar = null!;
+    Camera? _camera;
+    float _baseFov;
+    Vector3 _glideTo;
+    float _glideUntil = -1f;
+
+    /// <summary>The point on the floor the camera is centred on now.</summary>
+    public Vector3 Focus { get; private set; }
 
     /// <inheritdoc />
     protected override void OnFirstFrame()
     {
         player = Scene.FindWithTag("Player") ?? throw new InvalidOperationException("no object tagged \"Player\"");
-        offset = Transform.Position - player.Transform.Position;
+        _avatar = player;
+        _camera = GetComponent<Camera>();
+        _baseFov = _camera?.FieldOfView ?? Tuning.CameraFov;
+        Focus = Wanted();
+        Place(Focus);
     }
+
+    /// <summary>Show <paramref name="at"/> for a moment (a newly opened area), then return to the avatar.</summary>
+    public void Glide(Vector3 at, float seconds)
+    {
+        _glideTo = at with { Y = 0 };
+        _glideUntil = Clock.Time + seconds;
+    }
+
+    /// <summary>Whether the camera is showing somewhere other than the avatar just now.</summary>
+    public bool Gliding => Clock.Time < _glideUntil;
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        pos = player.Transform.Position + offset;
-        float f = Math.Clamp(Clock.DeltaTime * 5f, 0f, 1f);
-        var current = Transform.Position;
-        Transform.Position = current + (pos - current) * f;
+        var wanted = Gliding ? _glideTo : Wanted();
+        // a glide is slower than the follow, so the player sees where the view goes
+        float rate = Gliding ? 2.5f : 5f;
+        Focus += (wanted - Focus) * Math.Clamp(Clock.DeltaTime * rate, 0f, 1f);
+        Place(Focus);
+    }
+
+    Vector3 Wanted()
+    {
+        var at = _avatar.Transform.Position with { Y = 0 };
+        if (player != _avatar && !player.IsDestroyed)
+        {
+            var lean = (player.Transform.Position - at) with { Y = 0 };
+            if (lean.Length() > 2f) lean = Vector3.Normalize(lean) * 2f;
+            at += lean * 0.3f;
+        }
+        at.Z += lookAhead;
+        return Clamp(at);
+    }
+
+    // The view stops at the shop's walls where it can: what lies beyond them is sky. The sides: the floor's
+    // half width seen at the focus; the near edge: where the bottom of the view meets the floor.
+    Vector3 Clamp(Vector3 at)
+    {
+        float aspect = Aspect;
+        var (pitch, distance, fov) = Framing(aspect, _baseFov);
+        if (_camera is not null) _camera.FieldOfView = fov;
+        // a tall window widens the vertical view to keep the camera's narrowest horizontal one
+        float vHalf = (_camera?.VerticalFovFor(aspect) ?? fov) * 0.5f * Angles.Deg2Rad;
+        float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
+        // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
+        float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
+        at.X = Math.Clamp(at.X, -sideRoom, sideRoom);
+        float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
+        float down = p + vHalf;
+        // the bottom edge's ray meets the floor this far ahead of the camera (behind it when steeper than straight down)
+        float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
+        float nearest = Tuning.NearZ - 1.5f - (ahead - back);
+        at.Z = Math.Clamp(at.Z, nearest, MathF.Max(nearest, Tuning.FarZ - 6f));
+        return at;
+    }
+
+    static float Aspect => Input.ScreenHeight > 0 ? (float)Input.ScreenWidth / Input.ScreenHeight : 16f / 9f;
+
+    void Place(Vector3 focus)
+    {
+        var (pitch, distance, fov) = Framing(Aspect, _baseFov);
+        if (_camera is not null) _camera.FieldOfView = fov;
+        float p = pitch * Angles.Deg2Rad;
+        Transform.Position = focus + new Vector3(0, MathF.Sin(p) * distance, -MathF.Cos(p) * distance);
+        Transform.Rotation = Angles.FromEuler(pitch, 0, 0);
+    }
+
+    /// <summary>
+    /// The camera's pitch, distance from its focus and vertical field of view for a screen of this aspect.
+    /// A tall screen looks down more steeply from further away, so its height shows floor around the avatar
+    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so
+    /// the floor is not stretched at the sides.
+    /// </summary>
+    public static (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
+    {
+        const float landscape = 16f / 9f, portrait = 9f / 16f;
+        float baseDistance = Tuning.CameraOffset.Length();
+        if (aspect >= landscape)
+        {
+            // a horizontal view somewhat wider than 16:9 shows, stepped back so the floor seen ahead is as deep
+            float hHalf = MathF.Atan(MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) * landscape * 1.6f);
+            float vHalf = MathF.Min(baseFov * 0.5f * Angles.Deg2Rad, MathF.Atan(MathF.Tan(hHalf) / aspect));
+            float step = MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) / MathF.Tan(vHalf);
+            return (Tuning.CameraPitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
+        }
+        float t = Math.Clamp((landscape - aspect) / (landscape - portrait), 0f, 1f);
+        return (Tuning.CameraPitch + 12f * t, baseDistance * (1f + 0.15f * t), baseFov);
     }
 }

@@ -317,7 +317,7 @@ public sealed class PlayerController : Component
     {
         if (running() && !isOnDisplay)
         {
-            yield return Wait.Seconds(0.5f);
+            yield return Wait.Seconds(ShopUpgrades.MakeSeconds); // half a second until the machine is improved
             var shoe = template.Make(parentObj);
             Line.Add(shoe);
             shoe.GetComponent<FollowPlayer>()!.Enabled = true;

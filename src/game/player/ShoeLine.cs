@@ -106,6 +106,26 @@ public sealed class ShoeLine
         _pc.objectshoes++;
     }
 
+    /// <summary>
+    /// A shoe that a helper carried (never in the avatar's line) goes onto the display: counted, given the first
+    /// free slot and put on the rack as the newest. Returns the slot (1-based), or 0 when the display is full.
+    /// </summary>
+    public int ShelveFromHelper(SceneObject shoe)
+    {
+        if (!DisplayHasRoom) return 0;
+        for (int n = 1; n <= Slots && n <= _pc.boxes.Count; n++)
+        {
+            if (_taken[n]) continue;
+            _taken[n] = true;
+            _pc.count++;
+            if (shoe.GetComponent<InBox>() is { } box) box.number = n;
+            _pc.ObjectsOnRack.Insert(0, shoe);
+            _pc.objectshoes++;
+            return n;
+        }
+        return 0;
+    }
+
     /// <summary>A customer's box takes the newest shoe off the rack and frees its slot; null when the rack is empty.</summary>
     public SceneObject? TakeNewestFromRack()
     {

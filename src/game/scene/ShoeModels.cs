@@ -28,33 +28,41 @@ public static class ShoeModels
     static readonly Mesh _cyl = Cylinder(0.5f, 1f, 16);
     static readonly Mesh _ball = Sphere(0.5f, 8, 14);
 
-    /// <summary>The classic sneaker: 0 sole, 1 toe cap, 2 upper, 3 heel, 4 side stripe.</summary>
+    // The slot each paint station fills is fixed; the models put their largest surface, the upper a player
+    // sees from above, in the slot the paints of the shoe's own area fill, so a painted shoe reads as painted.
+
+    /// <summary>The classic sneaker: 0 sole, 1 toe bumper, 2 tongue and side flashes, 3 heel, 4 upper.</summary>
     public static Mesh Classic() => Combine("Classic",
         (_cube, P(0, 0.06f, 0, 0.46f, 0.12f, 1.0f), 0),
         (_cyl, P(0, 0.06f, 0.5f, 0.46f, 0.12f, 0.3f, 90), 0),
-        (_ball, P(0, 0.2f, 0.33f, 0.42f, 0.26f, 0.42f), 1),
-        (_cube, P(0, 0.28f, 0.0f, 0.42f, 0.32f, 0.62f), 2),
-        (_cube, P(0, 0.36f, -0.33f, 0.42f, 0.48f, 0.26f), 3),
-        (_cube, P(0.215f, 0.26f, 0.02f, 0.02f, 0.1f, 0.5f, 0, 0, 0), 4),
-        (_cube, P(-0.215f, 0.26f, 0.02f, 0.02f, 0.1f, 0.5f), 4));
+        (_cube, P(0, 0.13f, 0.47f, 0.44f, 0.1f, 0.14f), 1),
+        (_ball, P(0, 0.2f, 0.3f, 0.44f, 0.3f, 0.48f), 4),
+        (_cube, P(0, 0.28f, -0.02f, 0.44f, 0.34f, 0.62f), 4),
+        (_cube, P(0, 0.47f, 0.1f, 0.26f, 0.08f, 0.32f, -12), 2),
+        (_cube, P(0.225f, 0.24f, 0.04f, 0.02f, 0.1f, 0.42f, 0, 0, 0), 2),
+        (_cube, P(-0.225f, 0.24f, 0.04f, 0.02f, 0.1f, 0.42f), 2),
+        (_cube, P(0, 0.36f, -0.33f, 0.42f, 0.48f, 0.26f), 3));
 
-    /// <summary>The clog: 0 body, 1 strap, 2 sole.</summary>
+    /// <summary>The clog: 0 strap and studs, 1 body, 2 sole.</summary>
     public static Mesh Clog() => Combine("Clog",
-        (_ball, P(0, 0.24f, 0.12f, 0.5f, 0.4f, 0.78f), 0),
-        (_cube, P(0, 0.22f, -0.18f, 0.48f, 0.3f, 0.4f), 0),
-        (_cyl, P(0, 0.3f, -0.3f, 0.56f, 0.08f, 0.08f, 0, 0, 90), 1),
+        (_ball, P(0, 0.24f, 0.12f, 0.5f, 0.4f, 0.78f), 1),
+        (_cube, P(0, 0.22f, -0.18f, 0.48f, 0.3f, 0.4f), 1),
+        (_cyl, P(0, 0.3f, -0.3f, 0.56f, 0.08f, 0.08f, 0, 0, 90), 0),
+        (_ball, P(0.1f, 0.42f, 0.2f, 0.08f, 0.05f, 0.08f), 0),
+        (_ball, P(-0.1f, 0.42f, 0.2f, 0.08f, 0.05f, 0.08f), 0),
+        (_ball, P(0, 0.43f, 0.02f, 0.08f, 0.05f, 0.08f), 0),
         (_cube, P(0, 0.05f, 0, 0.52f, 0.1f, 0.98f), 2));
 
-    /// <summary>The runner: 0 upper, 1 sole, 2 tongue, 3 heel, 4 stripes.</summary>
+    /// <summary>The runner: 0 toe tip and side stripes, 1 sole, 2 tongue, 3 heel, 4 upper.</summary>
     public static Mesh Runner() => Combine("Runner",
-        (_ball, P(0, 0.22f, 0.18f, 0.42f, 0.3f, 0.62f), 0),
-        (_cube, P(0, 0.24f, -0.12f, 0.42f, 0.3f, 0.5f), 0),
+        (_ball, P(0, 0.22f, 0.18f, 0.42f, 0.3f, 0.62f), 4),
+        (_cube, P(0, 0.24f, -0.12f, 0.42f, 0.3f, 0.5f), 4),
         (_cube, P(0, 0.06f, 0.02f, 0.48f, 0.12f, 1.02f), 1),
         (_cube, P(0, 0.42f, 0.02f, 0.26f, 0.12f, 0.3f, -20), 2),
         (_cube, P(0, 0.34f, -0.34f, 0.44f, 0.42f, 0.2f), 3),
-        (_cube, P(0.215f, 0.24f, 0.0f, 0.02f, 0.06f, 0.44f, 0, 0, 0), 4),
-        (_cube, P(-0.215f, 0.24f, 0.0f, 0.02f, 0.06f, 0.44f), 4),
-        (_cube, P(0.215f, 0.16f, 0.0f, 0.02f, 0.05f, 0.44f), 4));
+        (_cube, P(0, 0.14f, 0.48f, 0.36f, 0.08f, 0.08f), 0),
+        (_cube, P(0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f, 0, 0, 0), 0),
+        (_cube, P(-0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f), 0));
 
     /// <summary>A shoe template: the model's renderer in <paramref name="slotField"/>, the trims hidden except the tag.</summary>
     public static Template Template(string name, Func<Mesh> model, Color[] baseColors, string slotField, Paints paints)

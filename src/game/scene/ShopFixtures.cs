@@ -19,10 +19,18 @@ public static class ShopFixtures
     }
 
     /// <summary>A flat coloured pad on the floor with a rim, to show where to stand.</summary>
-    public static void Pad(Transform parent, Vector3 at, Vector2 size, Color color)
+    public static MeshRenderer Pad(Transform parent, Vector3 at, Vector2 size, Color color)
     {
         Look.Box(parent, "PadRim", new Vector3(size.X + 0.3f, 0.04f, size.Y + 0.3f), at + new Vector3(0, 0.02f, 0), Color.Hex(0xffffff));
-        Look.Box(parent, "Pad", new Vector3(size.X, 0.06f, size.Y), at + new Vector3(0, 0.03f, 0), color);
+        return Look.Box(parent, "Pad", new Vector3(size.X, 0.06f, size.Y), at + new Vector3(0, 0.03f, 0), color).GetComponent<MeshRenderer>()!;
+    }
+
+    /// <summary>Light the drawn pad while the avatar stands in the volume.</summary>
+    public static PadLight Lights(SceneObject volume, MeshRenderer pad, Vector2 size)
+    {
+        var light = new PadLight { pad = pad, size = size };
+        volume.Add(light);
+        return light;
     }
 
     /// <summary>A particle burst attached under a parent.</summary>
@@ -49,8 +57,8 @@ public static class ShopFixtures
         var label = Look.Empty(t, "Sign", new Vector3(0, 3.4f, 0)).AddComponent<WorldLabel>();
         label.Text = sign;
         label.FontSize = 24;
-        Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0x9bf6ff));
-        Volume(parent, tag, tag, pad, new Vector3(3.2f, 2.5f, 3.2f));
+        var drawn = Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0x9bf6ff));
+        Lights(Volume(parent, tag, tag, pad, new Vector3(3.2f, 2.5f, 3.2f)), drawn, new Vector2(3.5f, 3.5f));
         return Burst(t, "Smoke", new Vector3(-0.5f, 3.9f, 0.6f), new[] { Color.Hex(0xffffff), Color.Hex(0xe0e0e0), Color.Hex(0xc8c8c8) }, 18, -1.5f);
     }
 
@@ -62,15 +70,35 @@ public static class ShopFixtures
         Look.Solid(t, "PostL", new Vector3(0.4f, 2.8f, 0.4f), new Vector3(-2.2f, 1.4f, 0.8f), color);
         Look.Solid(t, "PostR", new Vector3(0.4f, 2.8f, 0.4f), new Vector3(2.2f, 1.4f, 0.8f), color);
         Look.Box(t, "Beam", new Vector3(4.8f, 0.5f, 0.6f), new Vector3(0, 2.9f, 0.8f), color);
-        Look.Box(t, "Arrow", new Vector3(0.5f, 0.03f, 1.6f), new Vector3(0, 0.02f, -0.6f), Color.Hex(0xffffff));
-        Look.Box(t, "ArrowHead", new Vector3(1.1f, 0.03f, 0.5f), new Vector3(0, 0.02f, 0.35f), Color.Hex(0xffffff));
+        // chevrons on the floor, before and after the arch, all pointing the way the line must pass
+        foreach (var z in new[] { -2.2f, -1.1f, 2.6f }) Chevron(t, new Vector3(0, 0.02f, z), color);
         var label = Look.Empty(t, "Sign", new Vector3(0, 3.6f, 0.8f)).AddComponent<WorldLabel>();
         label.Text = sign;
         label.FontSize = 22;
-        Volume(t, "In", "In", new Vector3(0, 0, 0), new Vector3(4f, 2f, 0.8f));
+        var wrong = Look.Empty(t, "WrongWay", new Vector3(0, 1.6f, 0.8f));
+        var wrongLabel = wrong.AddComponent<WorldLabel>();
+        wrongLabel.Text = "WRONG WAY";
+        wrongLabel.FontSize = 30;
+        wrongLabel.Color = Color.Hex(0xff4d4d);
+        wrong.SetActive(false);
+        var cue = new ArchCue { cue = wrongLabel };
+        a.Add(cue);
+        var entry = Volume(t, "In", "In", new Vector3(0, 0, 0), new Vector3(4f, 2f, 0.8f));
+        entry.Add(new ArchSide { arch = cue, entry = true });
         var station = Volume(t, tag, tag, new Vector3(0, 0, 1.5f), new Vector3(4f, 2f, 0.8f));
+        station.Add(new ArchSide { arch = cue, entry = false });
         // under the station volume: a shoe's feedback plays the effect it finds on the volume it entered
         Burst(station.Transform, "Sparkles", new Vector3(0, 2.6f, -0.7f), new[] { Palette.Gold, Color.Hex(0xffffff), color }, 20, 2f);
+    }
+
+    /// <summary>A chevron on the floor pointing towards +z (up the screen), its tip at <paramref name="at"/>.</summary>
+    static void Chevron(Transform parent, Vector3 at, Color color)
+    {
+        var c = Look.Empty(parent, "Chevron", at);
+        var size = new Vector3(0.32f, 0.03f, 1.15f);
+        float reach = 0.38f;
+        Look.Box(c.Transform, "ChevronLeft", size, new Vector3(-reach, 0, -reach), color, 45);
+        Look.Box(c.Transform, "ChevronRight", size, new Vector3(reach, 0, -reach), color, -45);
     }
 
     /// <summary>A paint pad tagged with the colour's name; shoes passing over it take the paint.</summary>

@@ -106,12 +106,15 @@ public static class ShopInterface
         count.Add(new PowerCountUpdater { powerID = 1, txtCount = countLabel });
 
         var hint = new SceneObject("Hint", canvas);
-        Rect(hint, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(900, 44), new Vector2(0, -96));
+        // at the foot of the screen: the view looks ahead of the avatar, so the goals are above it, never under the banner
+        var hintRect = Rect(hint, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(900, 44), new Vector2(0, 12));
         Picture(hint, UiShape.RoundedRectangle, new Color(30, 40, 70, 150));
         var hintText = new SceneObject("HintText", hint.Transform);
         Rect(hintText, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(880, 40), Vector2.Zero);
+        var hintTextRect = hintText.GetComponent<UiRect>()!;
         var hintLabel = hintText.AddComponent<UiLabel>();
         hintLabel.FontSize = 21;
+        hint.Add(new FitWidth { rect = hintRect, labelRect = hintTextRect, label = hintLabel });
         // the banner watches from the canvas, which stays active when the banner itself is hidden
         canvas.SceneObject.Add(new HintBanner { label = hintLabel, panel = hint });
 

@@ -51,15 +51,17 @@ public static class ShopLayout
     {
         var d = Look.Empty(parent, "Display", new Vector3(19.8f, 0, 2.2f));
         var t = d.Transform;
-        Look.Solid(t, "Back", new Vector3(0.3f, 3f, 12.4f), new Vector3(1.2f, 1.5f, 0), Palette.WoodDark);
-        Look.Solid(t, "Frame", new Vector3(1.6f, 0.25f, 12.4f), new Vector3(0.3f, 0.125f, 0), Palette.Wood);
+        Look.Solid(t, "Back", new Vector3(0.3f, 3f, 12.4f), new Vector3(1.6f, 1.5f, 0), Palette.WoodDark);
+        // three tiers that step up towards the wall, like a stand: seen from the camera, high and behind, no
+        // shelf hides the one in front of it, so a full display reads as full
+        Look.Solid(t, "Frame", new Vector3(2.9f, 0.25f, 12.4f), new Vector3(0.1f, 0.125f, 0), Palette.Wood);
         for (int level = 0; level < 3; level++)
         {
-            float y = 0.45f + level * 0.85f;
-            Look.Box(t, "Shelf", new Vector3(1.6f, 0.1f, 12.4f), new Vector3(0.3f, y - 0.05f, 0), Palette.Wood);
+            float y = 0.4f + level * 0.6f, x = -1.0f + level * 0.95f;
+            Look.Box(t, "Shelf", new Vector3(1.0f, y, 12.4f), new Vector3(x, y / 2, 0), level % 2 == 0 ? Palette.Wood : Palette.WoodDark);
             for (int k = 0; k < 10; k++)
             {
-                var slot = Look.Empty(t, $"Slot{level * 10 + k + 1}", new Vector3(0.2f, y, -5.4f + k * 1.2f), -90);
+                var slot = Look.Empty(t, $"Slot{level * 10 + k + 1}", new Vector3(x, y, -5.4f + k * 1.2f), -90);
                 pc.boxes.Add(slot);
             }
         }
@@ -67,8 +69,8 @@ public static class ShopLayout
         sign.Text = "DISPLAY";
         sign.FontSize = 26;
         var pad = SellPad;
-        ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
-        ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f));
+        var drawn = ShopFixtures.Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0xffd6a5));
+        ShopFixtures.Lights(ShopFixtures.Volume(parent, "Box", "Box", pad, new Vector3(3.2f, 2.5f, 3.2f)), drawn, new Vector2(3.5f, 3.5f));
         var sellSign = Look.Empty(parent, "SellSign", pad + new Vector3(0, 0.3f, -2.1f)).AddComponent<WorldLabel>();
         sellSign.Text = "SELL HERE";
         sellSign.FontSize = 22;
@@ -83,7 +85,10 @@ public static class ShopLayout
         col.IsTrigger = true;
         col.Size = new Vector3(3.4f, 2.5f, 2.6f);
         col.Center = new Vector3(0, 1.25f, 0);
-        ShopFixtures.Pad(parent, pad, new Vector2(3.4f, 2.6f), Palette.Gate);
+        // the pad and its price belong to the gate, so an opened gate takes them away with its padlock
+        var padImg = Look.Empty(g.Transform, "PadImage", Vector3.Zero);
+        var drawn = ShopFixtures.Pad(padImg.Transform, Vector3.Zero, new Vector2(3.4f, 2.6f), Palette.Gate);
+        ShopFixtures.Lights(g, drawn, new Vector2(3.7f, 2.9f));
         var label = Look.Empty(g.Transform, "Price", new Vector3(0, 2.2f, 0)).AddComponent<WorldLabel>();
         label.FontSize = 40;
         label.Color = Palette.Gold;
@@ -101,7 +106,7 @@ public static class ShopLayout
         var u = new unlock
         {
             money = price, unlockObj = area, upperParticle = upper.SceneObject, lowerParticle = lower.SceneObject,
-            lockImg = padlock, Img = barrier, moneyText = label,
+            lockImg = padlock, Img = barrier, moneyText = label, padImg = padImg,
         };
         g.Add(u);
         GuideRig.FillRing(u, price);

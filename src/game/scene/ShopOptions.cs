@@ -5,8 +5,8 @@ public sealed class ShopOptions
 {
     /// <summary>A demo player drives the stick.</summary>
     public bool Autoplay;
-    /// <summary>Start with Play already pressed (without it the start panel waits for the player).</summary>
-    public bool Play;
     /// <summary>Reminders that come due also go to the desktop's notification service (window runs; headless runs keep them in the game).</summary>
     public bool DesktopNotifications;
+    /// <summary>Start with Play already pressed (without it the start panel waits for the player).</summary>
+    public bool Play;
 }

@@ -33,6 +33,7 @@ public static class ShopScene
         Shop(world.Transform, pc);
         var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
+        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"));
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
@@ -44,11 +45,11 @@ public static class ShopScene
     {
         var paints = new ShoeModels.Paints();
         pc.sneakers = ShoeModels.Template("Sneaker", ShoeModels.Classic,
-            new[] { Color.Hex(0xffffff), Color.Hex(0xf4f4f4), Color.Hex(0xdfe7fd), Color.Hex(0xffffff), Color.Hex(0x4361ee) }, nameof(FollowPlayer.mesh), paints);
+            new[] { Color.Hex(0xffffff), Color.Hex(0xf4f4f4), Color.Hex(0x4361ee), Color.Hex(0xffffff), Color.Hex(0xdfe7fd) }, nameof(FollowPlayer.mesh), paints);
         pc.Crooks = ShoeModels.Template("Crooks", ShoeModels.Clog,
-            new[] { Color.Hex(0x90e0ef), Color.Hex(0x0077b6), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
+            new[] { Color.Hex(0x0077b6), Color.Hex(0x90e0ef), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
         pc.Adidas = ShoeModels.Template("newSneaker", ShoeModels.Runner,
-            new[] { Color.Hex(0xf8f9fa), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0x212529) }, nameof(FollowPlayer.meshSneakers), paints);
+            new[] { Color.Hex(0x212529), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0xf8f9fa) }, nameof(FollowPlayer.meshSneakers), paints);
 
         // the first area: classic sneakers, laces, red paint, the display
         pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", ShopLayout.MachinePads[0], Palette.Machine, "SNEAKERS");
@@ -158,7 +159,7 @@ public static class ShopScene
         welcome.Text = "SoleTrail";
         welcome.FontSize = 26;
         welcome.Color = Palette.WallTrim;
-        foreach (var (x, z) in new[] { (-14.5f, -10.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
+        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
             Plant(parent, new Vector3(x, 0, z));
     }
 
@@ -179,9 +180,11 @@ public static class ShopScene
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = Tuning.CameraFov;
         // a tall phone-shaped window still sees the shelves beside the avatar
-        c.MinHorizontalFov = 52f;
+        c.MinHorizontalFov = 56f;
         c.Background = Color.Hex(0xbfe8f5);
         cam.AddComponent<CameraFollow>();
+        cam.AddComponent<SeeThrough>();
+        cam.AddComponent<GateReveal>();
         return cam;
     }
 }

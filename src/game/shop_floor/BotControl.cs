@@ -77,7 +77,7 @@ public sealed class BotControl : Component
                 // buys a second later, once (count marks the purchase as under way)
                 if (count <= 0 && PlayerController.Instance!.ObjectsOnRack.Count > 0)
                 {
-                    Invoke(randomNum == 0 ? nameof(newTarget) : nameof(newTarget_New), 1f);
+                    Invoke(randomNum == 0 ? nameof(newTarget) : nameof(newTarget_New), ShopUpgrades.CounterSeconds); // a second until the counter is improved
                     count++;
                 }
             }

@@ -26,6 +26,8 @@ public sealed class unlock : Component
     public int ObjectNumber;
     /// <summary>Shows the remaining price.</summary>
     public WorldLabel moneyText = null!;
+    /// <summary>The pad to stand on; it goes with the price once the gate is open.</summary>
+    public SceneObject? padImg;
 
     string G => SceneObject.Name;
 
@@ -91,6 +93,8 @@ public sealed class unlock : Component
         lowerParticle.SetActive(true);
         lockImg.SetActive(false);
         Img.SetActive(false);
+        padImg?.SetActive(false);
+        moneyText.SceneObject.SetActive(false);
     }
 
     /// <summary>Store the opened flag.</summary>

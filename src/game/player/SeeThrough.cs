@@ -1,0 +1,85 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Fades the walls and fixtures that stand between the camera and the avatar or its carried line, so a
+/// player behind a partition still sees where they are and what they carry. It lives on the camera.
+/// </summary>
+public sealed class SeeThrough : Component
+{
+    /// <summary>How much of a faded obstacle still shows (0 to 255).</summary>
+    public byte alpha = 60;
+
+    readonly List<(BoxCollider solid, MeshRenderer renderer, Material[] shown, Material[] faded)> _obstacles = new();
+    readonly List<Vector3> _targets = new();
+
+    /// <summary>How many obstacles are faded now (read by tests and the run report).</summary>
+    public int Faded { get; private set; }
+
+    // the scene is built before the first frame and its solids never move, so one look finds them all
+    /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        foreach (var solid in Scene.FindAll<BoxCollider>())
+        {
+            if (solid.IsTrigger || solid.SceneObject.GetComponent<MeshRenderer>() is not { } r) continue;
+            // only what is tall enough to hide a figure
+            if (solid.WorldBounds.Max.Y < 1.0f) continue;
+            var shown = r.Materials;
+            var faded = shown.Select(m => new Material(m.Name + " faded", m.Color with { A = alpha })).ToArray();
+            _obstacles.Add((solid, r, shown, faded));
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterFrame()
+    {
+        var pc = PlayerController.Instance;
+        if (pc is null) return;
+        _targets.Clear();
+        var at = pc.Transform.Position;
+        _targets.Add(at + new Vector3(0, 0.3f, 0));
+        _targets.Add(at + new Vector3(0, 1.6f, 0));
+        // every other carried shoe: enough to see the line, few enough to stay cheap
+        for (int i = 1; i < pc.collected.Count; i += 2) _targets.Add(pc.collected[i].Transform.Position + new Vector3(0, 0.2f, 0));
+        var eye = Transform.Position;
+        int faded = 0;
+        foreach (var (solid, renderer, shown, fade) in _obstacles)
+        {
+            if (!solid.IsActiveAndEnabled) continue;
+            var b = solid.WorldBounds;
+            bool hides = false;
+            foreach (var t in _targets)
+                if (Crosses(eye, t, b)) { hides = true; break; }
+            if (hides) faded++;
+            var want = hides ? fade : shown;
+            if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.Materials = want;
+        }
+        Faded = faded;
+    }
+
+    /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
+    public static bool Crosses(Vector3 a, Vector3 b, Bounds box)
+    {
+        var d = b - a;
+        float enter = 0f, leave = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = a[axis], v = d[axis], min = box.Min[axis], max = box.Max[axis];
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < min || o > max) return false;
+                continue;
+            }
+            float t1 = (min - o) / v, t2 = (max - o) / v;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            enter = MathF.Max(enter, t1);
+            leave = MathF.Min(leave, t2);
+            if (enter > leave) return false;
+        }
+        // the target's own end of the segment does not count: a figure touching a wall is not behind it
+        return enter < 0.98f;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// What keeps the shop growing after its gates: the improvement pads by the entrance, the two assistants who
+/// can be hired with a pad beside each, the arrivals that follow the shop's size, and the earnings while away.
+/// </summary>
+public static class ShopGrowth
+{
+    /// <summary>Where each improvement's pad lies: a row along the front wall, left of the door.</summary>
+    public static readonly IReadOnlyDictionary<string, Vector3> Pads = new Dictionary<string, Vector3>
+    {
+        [ShopUpgrades.Walk] = new(-19.2f, 0, -10.4f),
+        [ShopUpgrades.Machine] = new(-13.2f, 0, -10.4f),
+        [ShopUpgrades.Carry] = new(-7.2f, 0, -10.4f),
+        [ShopUpgrades.Queue] = new(-1.2f, 0, -10.4f),
+        [ShopUpgrades.HelperSam] = new(10.4f, 0, -10.6f),
+        [ShopUpgrades.HelperKai] = new(18.8f, 0, -10.6f),
+    };
+
+    /// <summary>The helpers' round: the machine, through the laces arch and the red paint, to the selling pad.</summary>
+    static Vector3[] Round(float dx) => new Vector3[]
+    {
+        new(-10f + dx, 0, 0.5f), new(-14.6f, 0, 3.2f + dx), new(-7f + dx, 0, 1.5f), new(-7f + dx, 0, 9.5f),
+        new(0f + dx * 0.5f, 0, 8f), new(8f, 0, 3f), new(15.4f + dx * 0.3f, 0, -5.6f), new(6f, 0, -3f),
+    };
+
+    /// <summary>Build the pads and put the assistants to work once hired.</summary>
+    public static void Build(Scene scene, Transform world, PlayerController pc, Transform canvas)
+    {
+        foreach (var (kind, at) in Pads) Pad(world, kind, at);
+        var helpers = new[] { ("AssistantSam", ShopUpgrades.HelperSam, 0f), ("AssistantKai", ShopUpgrades.HelperKai, 1.2f) };
+        foreach (var (name, kind, dx) in helpers)
+        {
+            var figure = scene.Objects.FirstOrDefault(o => o.Name == name);
+            if (figure is null) continue;
+            figure.Add(new HelperWorker { kind = kind, route = Round(dx), machineStop = 1, sellStop = 6, shoe = pc.sneakers });
+        }
+        world.SceneObject.AddComponent<CustomerFlow>();
+        world.SceneObject.AddComponent<ShopTimeline>();
+        AwayPanel(canvas, world.SceneObject);
+    }
+
+    static void Pad(Transform world, string kind, Vector3 at)
+    {
+        var size = new Vector2(2.8f, 2.4f);
+        var o = Look.Empty(world, "Upgrade" + kind, at);
+        var col = o.AddComponent<BoxCollider>();
+        col.IsTrigger = true;
+        col.Size = new Vector3(size.X, 2.5f, size.Y);
+        col.Center = new Vector3(0, 1.25f, 0);
+        var img = Look.Empty(o.Transform, "PadImage", Vector3.Zero);
+        bool hire = kind.StartsWith("Helper", StringComparison.Ordinal);
+        var drawn = ShopFixtures.Pad(img.Transform, Vector3.Zero, size, hire ? Color.Hex(0xffc6ff) : Color.Hex(0xcaffbf));
+        ShopFixtures.Lights(o, drawn, size + new Vector2(0.3f, 0.3f));
+        // the title beyond the price, so the two stay apart seen from above as well as from behind
+        var title = Look.Empty(img.Transform, "Title", new Vector3(0, 0.9f, 0.6f)).AddComponent<WorldLabel>();
+        title.FontSize = 16;
+        var price = Look.Empty(img.Transform, "Price", new Vector3(0, 0.2f, -0.6f)).AddComponent<WorldLabel>();
+        price.FontSize = 20;
+        price.Color = Palette.Gold;
+        o.Add(new UpgradePad { kind = kind, title = title, label = price, padImg = img });
+    }
+
+    static void AwayPanel(Transform canvas, SceneObject host)
+    {
+        var panel = new SceneObject("AwayPanel", canvas);
+        var r = panel.AddComponent<UiRect>();
+        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(640, 70);
+        r.AnchoredPosition = new Vector2(0, 120);
+        var image = panel.AddComponent<UiImage>();
+        image.Shape = UiShape.RoundedRectangle;
+        image.Color = new Color(30, 40, 70, 220);
+        image.RaycastTarget = false;
+        var words = new SceneObject("AwayText", panel.Transform);
+        var wr = words.AddComponent<UiRect>();
+        wr.AnchorMin = wr.AnchorMax = wr.Pivot = new Vector2(0.5f, 0.5f);
+        wr.SizeDelta = new Vector2(620, 60);
+        var label = words.AddComponent<UiLabel>();
+        label.FontSize = 22;
+        label.Color = Palette.Gold;
+        panel.Add(new FitWidth { rect = r, labelRect = wr, label = label, width = 640, fontSize = 22 });
+        panel.SetActive(false);
+        host.Add(new AwayEarnings { panel = panel, text = label });
+    }
+}

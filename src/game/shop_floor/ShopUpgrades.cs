@@ -1,0 +1,103 @@
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// The shop's bought improvements and hired helpers, level by level, and what each level does. It owns their
+/// state in the settings store ("upgrade" + kind: the level reached; "upgradeDue" + kind: what is still owed
+/// on the level being paid), so every pad and every reader goes through here.
+/// </summary>
+public static class ShopUpgrades
+{
+    /// <summary>A faster production machine.</summary>
+    public const string Machine = "Machine";
+    /// <summary>A longer carried line.</summary>
+    public const string Carry = "Carry";
+    /// <summary>Faster walking.</summary>
+    public const string Walk = "Walk";
+    /// <summary>A quicker counter: customers buy sooner and come more often.</summary>
+    public const string Queue = "Queue";
+    /// <summary>The first helper.</summary>
+    public const string HelperSam = "HelperSam";
+    /// <summary>The second helper.</summary>
+    public const string HelperKai = "HelperKai";
+
+    /// <summary>The price of each level, in the order they are bought; the count of prices is the top level.</summary>
+    public static readonly IReadOnlyDictionary<string, int[]> Prices = new Dictionary<string, int[]>
+    {
+        [Walk] = new[] { 500, 1400, 3500 },
+        [Machine] = new[] { 600, 1900, 4800 },
+        [Carry] = new[] { 1000, 3200 },
+        [Queue] = new[] { 1300, 4200 },
+        [HelperSam] = new[] { 2400 },
+        [HelperKai] = new[] { 6400 },
+    };
+
+    /// <summary>What the pads show above their price.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Titles = new Dictionary<string, string>
+    {
+        [Walk] = "WALK", [Machine] = "MACHINE", [Carry] = "CARRY", [Queue] = "COUNTER", [HelperSam] = "HIRE SAM", [HelperKai] = "HIRE KAI",
+    };
+
+    /// <summary>Raised after a level is bought (the kind and its new level).</summary>
+    public static event Action<string, int>? Bought;
+
+    static ShopUpgrades() => SceneStatics.Register(() => Bought = null);
+
+    /// <summary>The level reached (0: nothing bought).</summary>
+    public static int Level(string kind) => Math.Clamp(KeyValueStore.GetInt("upgrade" + kind, 0), 0, Top(kind));
+
+    /// <summary>The highest level of a kind.</summary>
+    public static int Top(string kind) => Prices[kind].Length;
+
+    /// <summary>Every level of the kind is bought.</summary>
+    public static bool Maxed(string kind) => Level(kind) >= Top(kind);
+
+    /// <summary>What is still owed on the next level (0 when maxed).</summary>
+    public static int Due(string kind)
+    {
+        if (Maxed(kind)) return 0;
+        int price = Prices[kind][Level(kind)];
+        int due = KeyValueStore.GetInt("upgradeDue" + kind, price);
+        // a hand-edited or stale value can neither make a level free nor dearer than its price
+        return due <= 0 || due > price ? price : due;
+    }
+
+    /// <summary>
+    /// Pay up to <paramref name="coins"/> towards the next level; returns what was taken. The level is reached
+    /// when nothing is owed any more.
+    /// </summary>
+    public static int Pay(string kind, int coins)
+    {
+        if (Maxed(kind) || coins <= 0) return 0;
+        int due = Due(kind);
+        int take = Math.Min(coins, due);
+        if (take == due)
+        {
+            int level = Level(kind) + 1;
+            KeyValueStore.SetInt("upgrade" + kind, level);
+            KeyValueStore.DeleteKey("upgradeDue" + kind);
+            Bought?.Invoke(kind, level);
+        }
+        else KeyValueStore.SetInt("upgradeDue" + kind, due - take);
+        return take;
+    }
+
+    /// <summary>Seconds between a machine's shoes.</summary>
+    public static float MakeSeconds => new[] { 0.5f, 0.4f, 0.32f, 0.25f }[Level(Machine)];
+
+    /// <summary>The carried limit: 10, 12, 15.</summary>
+    public static int CarryLimit => new[] { 10, 12, 15 }[Level(Carry)];
+
+    /// <summary>The walking speed as a multiple of the base.</summary>
+    public static float WalkFactor => 1f + 0.12f * Level(Walk);
+
+    /// <summary>Seconds a customer stands at the counter before buying.</summary>
+    public static float CounterSeconds => new[] { 1f, 0.6f, 0.3f }[Level(Queue)];
+
+    /// <summary>Whether a helper is hired.</summary>
+    public static bool Hired(string helper) => Level(helper) > 0;
+
+    /// <summary>How many helpers are hired.</summary>
+    public static int HelpersHired => (Hired(HelperSam) ? 1 : 0) + (Hired(HelperKai) ? 1 : 0);
+}

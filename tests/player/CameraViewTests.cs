@@ -1,0 +1,49 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+using static SoleTrail.Tests.ShopFloor.ShopDriver;
+
+namespace SoleTrail.Tests;
+
+[Collection("Scene")]
+public sealed class CameraViewTests
+{
+    static SeeThrough Fader(Harness h) => h.Scene.FindAll<SeeThrough>().Single();
+
+    [Fact]
+    public void A_partition_between_the_camera_and_the_avatar_fades_and_comes_back_when_the_avatar_steps_out()
+    {
+        using var h = Harness.Shop();
+        OpenAreas(h);
+        h.Frames(1);
+        Pc.Transform.Position = new Vector3(-8, 0, 17.2f); // just beyond the first partition, seen over it
+        h.Seconds(2);
+        var partition = h.Scene.Objects.Where(o => o.Name == "Partition")
+            .OrderBy(o => Vector3.Distance(o.Transform.Position, new Vector3(-12.5f, 1, 16))).First();
+        var renderer = partition.GetComponent<MeshRenderer>()!;
+        Assert.True(renderer.SharedMaterials[0].Color.A < 255, "the partition in front of the avatar is faded");
+        Assert.True(Fader(h).Faded >= 1);
+
+        Pc.Transform.Position = new Vector3(-8, 0, 8);
+        h.Seconds(2);
+        Assert.Equal(255, renderer.SharedMaterials[0].Color.A);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    public void The_avatar_and_the_machine_before_it_are_on_screen_at_every_aspect(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(1);
+        var cam = Pc.camFollow.GetComponent<Camera>()!;
+        foreach (var at in new[] { Pc.Transform.Position + new Vector3(0, 1, 0), ShopLayout.MachinePads[0] + new Vector3(-3.6f, 2.4f, 0) })
+        {
+            var (p, inFront) = Projection.WorldToScreen(cam, at, width, height);
+            Assert.True(inFront);
+            Assert.InRange(p.X, width * 0.02f, width * 0.98f);
+            Assert.InRange(p.Y, height * 0.02f, height * 0.98f);
+        }
+    }
+}
