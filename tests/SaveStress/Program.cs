@@ -8,7 +8,11 @@ using SoleTrail.Profile;
 //   Plays the real shop headless: stands on the first gate still to open while coins last, steps aside to take
 //   customers' payments until it has 100 again, and so on, until killed. Prints "gate <name> <full price>" for every gate, then "start",
 //   then "pay" or "sell" whenever it moves between the two.
+// Usage: SaveStress burst <data folder>
+//   Plays the shop, finishes the level at once and lets its reward fly in as coins, slowly, until killed. Prints
+//   "burst <balance before> <reward>" when the coins start to fly and "landed <balance>" as they land.
 if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveStress <data folder> | SaveStress shop <data folder> <seed>");
@@ -68,5 +72,33 @@ static int Shop(string folder, int seed)
         loop.RunFrame();
         // about real time, so a kill finds the shop mid-session rather than long finished
         Thread.Sleep(3);
+    }
+}
+
+static int Burst(string folder)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
+    var loop = new GameLoop(new HeadlessBackend(), scene);
+    for (int i = 0; i < 30; i++) loop.RunFrame();
+    int before = UserProfile.CoinBalance;
+    // the level's tasks as the shop's counters would reach them
+    var run = LevelRun.Current!;
+    foreach (var g in run.plan.Goals)
+    {
+        if (g.Kind == GoalKind.MakeShoes) RunStats.ShoesMade += g.Target;
+        if (g.Kind == GoalKind.DisplayShoes) RunStats.ShoesDisplayed += g.Target;
+        if (g.Kind == GoalKind.ServeCustomers) RunStats.CustomersServed += g.Target;
+    }
+    loop.RunFrame();
+    Console.WriteLine($"burst {before} {run.plan.Reward}");
+    int shown = before;
+    while (true)
+    {
+        loop.RunFrame();
+        if (UserProfile.CoinBalance != shown) Console.WriteLine("landed " + (shown = UserProfile.CoinBalance));
+        // slow enough that a kill finds coins still in the air
+        Thread.Sleep(2);
     }
 }

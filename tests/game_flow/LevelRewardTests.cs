@@ -69,12 +69,13 @@ public sealed class LevelRewardTests
         Assert.Equal(start + reward, (int)report.Json["coins"]!);
     }
 
-    public enum Leave { Next, Home, Quit }
+    public enum Leave { Next, Home, Quit, Kill }
 
     [Theory]
     [InlineData(Leave.Next)]
     [InlineData(Leave.Home)]
     [InlineData(Leave.Quit)]
+    [InlineData(Leave.Kill)]
     public void Leaving_the_panel_before_the_last_coin_lands_neither_loses_nor_doubles_the_reward(Leave how)
     {
         var h = Harness.Shop(play: false);
@@ -88,9 +89,21 @@ public sealed class LevelRewardTests
             int landed = UserProfile.CoinBalance - start;
             Assert.InRange(landed, 1, reward - 1);
 
+            if (how == Leave.Kill)
+            {
+                // a kill: the scene is never unloaded, and the next start finds only what the frames wrote
+                using var again = Harness.Shop(play: false, dataDir: h.DataDir);
+                again.Frames(5);
+                Assert.Equal(start + reward, UserProfile.CoinBalance);
+                again.Frames(5);
+                Assert.Equal(start + reward, UserProfile.CoinBalance);
+                return;
+            }
             if (how == Leave.Quit)
             {
+                // as the game's exit does: unload, then the settings written
                 h.Scene.Unload();
+                KeyValueStore.Save();
                 Assert.Equal(start + reward, UserProfile.CoinBalance);
                 using var again = Harness.Shop(play: false, dataDir: h.DataDir);
                 again.Frames(5);
@@ -109,6 +122,6 @@ public sealed class LevelRewardTests
             Assert.Equal(start + reward, UserProfile.CoinBalance);
         }
         // a quit has unloaded the scene already, and the shop started again owns the folder
-        finally { if (how != Leave.Quit) h.Dispose(); }
+        finally { if (how is not (Leave.Quit or Leave.Kill)) h.Dispose(); }
     }
 }

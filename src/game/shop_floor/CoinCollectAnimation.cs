@@ -21,6 +21,10 @@ public sealed class CoinCollectAnimation : Component
     /// <summary>Where the coins land.</summary>
     public Transform CoinEndPosition = null!;
 
+    // Coins of bursts not yet landed, kept in the settings store with the progress that earned them (the same
+    // file, the same write), so a game killed mid-burst pays them at the next start instead of losing them.
+    const string InFlightKey = "CoinsInFlight";
+
     int _toLaunch;
     // coins of this object's bursts not yet credited: launched or still to leave, less those landed
     int _owed;
@@ -44,11 +48,24 @@ public sealed class CoinCollectAnimation : Component
     protected override void OnCreated() => Instance ??= this;
 
     /// <inheritdoc />
+    protected override void OnFirstFrame()
+    {
+        if (Instance != this) return;
+        int left = KeyValueStore.GetInt(InFlightKey);
+        if (left <= 0) return;
+        KeyValueStore.SetInt(InFlightKey, 0);
+        UserProfile.AddCoins(left);
+    }
+
+    static void Owe(int coins) => KeyValueStore.SetInt(InFlightKey, Math.Max(0, KeyValueStore.GetInt(InFlightKey) + coins));
+
+    /// <inheritdoc />
     protected override void OnDisabled()
     {
         // hidden: the coins in flight are gone and their coins with them, and nothing more leaves; disabled or
         // being destroyed, the object still stands and this is no hiding
         if (SceneObject.ActiveInHierarchy) return;
+        Owe(-_owed);
         _toLaunch = 0;
         _owed = 0;
     }
@@ -61,11 +78,17 @@ public sealed class CoinCollectAnimation : Component
         if (_owed <= 0) return;
         int owed = _owed;
         _owed = 0;
+        Owe(-owed);
         UserProfile.AddCoins(owed);
     }
 
     /// <summary>A coin of this object's bursts landed and paid <paramref name="coins"/>.</summary>
-    internal void Landed(int coins) => _owed = Math.Max(0, _owed - coins);
+    internal void Landed(int coins)
+    {
+        int paid = Math.Min(coins, _owed);
+        _owed -= paid;
+        Owe(-paid);
+    }
 
     /// <summary>Fly <paramref name="coinValue"/> coins from the start marker to the end marker.</summary>
     public void StartCoinnimation(int coinValue) => StartRoutine(AddCoinAnimation(coinValue));
@@ -102,6 +125,7 @@ public sealed class CoinCollectAnimation : Component
     {
         _toLaunch += Math.Max(0, coinValue);
         _owed += Math.Max(0, coinValue);
+        Owe(Math.Max(0, coinValue));
         for (int i = 0; i < coinValue; i++)
         {
             _toLaunch--;
