@@ -204,7 +204,9 @@ public sealed class CoinFlightTests
         CoinCollectAnimation.Instance!.StartCoinnimation(40);
         h.Seconds(1.2f); // some landed, some in flight, some still to leave
         Assert.InRange(RunStats.CoinsLanded, 1, 39);
+        // as the game's exit does: unload, then the settings written
         h.Scene.Unload();
+        KeyValueStore.Save();
         Assert.Equal(start + 40, UserProfile.CoinBalance);
 
         using var again = Harness.Shop(dataDir: h.DataDir);
