@@ -46,4 +46,21 @@ public sealed class CameraViewTests
             Assert.InRange(p.Y, height * 0.02f, height * 0.98f);
         }
     }
+
+    static float AvatarHeightOnScreen(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(1);
+        var cam = Pc.camFollow.GetComponent<Camera>()!;
+        var feet = Projection.WorldToScreen(cam, Pc.Transform.Position, width, height).topLeft;
+        var head = Projection.WorldToScreen(cam, Pc.Transform.Position + new Vector3(0, 1.8f, 0), width, height).topLeft;
+        return Vector2.Distance(feet, head);
+    }
+
+    [Fact]
+    public void A_tall_window_shows_the_avatar_about_as_large_as_a_landscape_one()
+    {
+        float landscape = AvatarHeightOnScreen(1280, 720), portrait = AvatarHeightOnScreen(720, 1280);
+        Assert.InRange(portrait / landscape, 0.7f, 1.4f);
+    }
 }

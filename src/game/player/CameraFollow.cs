@@ -121,6 +121,6 @@ public sealed class CameraFollow : Component
             return (Tuning.CameraPitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
         }
         float t = Math.Clamp((landscape - aspect) / (landscape - portrait), 0f, 1f);
-        return (Tuning.CameraPitch + 12f * t, baseDistance * (1f + 0.15f * t), baseFov);
+        return (Tuning.CameraPitch + 2f * t, baseDistance * (1f - 0.08f * t), baseFov);
     }
 }

@@ -23,4 +23,11 @@ public static class Palette
     public static readonly Color Gold = Color.Hex(0xffc93c);
     public static readonly Color Plant = Color.Hex(0x4caf50);
     public static readonly Color Pot = Color.Hex(0xd0704a);
+    /// <summary>
+    /// The HUD's panels (coins, the power counter, the task card, the hint): near opaque, so a price or a sign
+    /// on the floor behind one does not read through it as clutter.
+    /// </summary>
+    public static readonly Color HudPanel = new(30, 40, 70, 240);
+    /// <summary>The plate under a HUD button: a greyed (not pressable) button is see-through by itself.</summary>
+    public static readonly Color HudPlate = Color.Hex(0xd8dbe2);
 }

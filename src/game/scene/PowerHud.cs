@@ -18,6 +18,10 @@ public static class PowerHud
         for (int i = 0; i < 4; i++)
         {
             int id = i + 1;
+            var plate = UiKit.Image(column.Transform, "Plate" + id, UiKit.Top, new Vector2(92, 92), new Vector2(0, -10 - i * 108), Palette.HudPlate,
+                shape: UiShape.RoundedRectangle);
+            plate.CornerRadius = Math.Min(22, 92 * 0.3f);
+            plate.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
             var b = UiKit.Button(column.Transform, "Button_Power" + id, "", UiKit.Top, new Vector2(92, 92), new Vector2(0, -10 - i * 108),
                 Color.Hex(0xfffaf0), icon: StoreIcons.Power(id));
             b.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);

@@ -78,7 +78,7 @@ public static class ShopInterface
         var topLeft = new Vector2(0, 1);
         var panel = new SceneObject("CoinPanel", canvas);
         Rect(panel, topLeft, topLeft, new Vector2(230, 64), new Vector2(20, -20));
-        Picture(panel, UiShape.RoundedRectangle, new Color(30, 40, 70, 170));
+        Picture(panel, UiShape.RoundedRectangle, Palette.HudPanel);
         var icon = new SceneObject("CoinIcon", panel.Transform);
         Rect(icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(48, 48), new Vector2(10, 0));
         Picture(icon, UiShape.Circle, Palette.Gold);
@@ -93,7 +93,7 @@ public static class ShopInterface
 
         var chip = new SceneObject("PowerPanel", canvas);
         Rect(chip, topLeft, topLeft, new Vector2(170, 48), new Vector2(262, -28));
-        Picture(chip, UiShape.RoundedRectangle, new Color(30, 40, 70, 140));
+        Picture(chip, UiShape.RoundedRectangle, Palette.HudPanel);
         var bolt = new SceneObject("PowerIcon", chip.Transform);
         Rect(bolt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(8, 0));
         Picture(bolt, UiShape.Circle, Color.Hex(0x4cc9f0));
@@ -108,7 +108,7 @@ public static class ShopInterface
         var hint = new SceneObject("Hint", canvas);
         // at the foot of the screen: the view looks ahead of the avatar, so the goals are above it, never under the banner
         var hintRect = Rect(hint, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(900, 44), new Vector2(0, 12));
-        Picture(hint, UiShape.RoundedRectangle, new Color(30, 40, 70, 150));
+        Picture(hint, UiShape.RoundedRectangle, Palette.HudPanel);
         var hintText = new SceneObject("HintText", hint.Transform);
         Rect(hintText, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(880, 40), Vector2.Zero);
         var hintTextRect = hintText.GetComponent<UiRect>()!;

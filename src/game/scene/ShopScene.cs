@@ -179,8 +179,9 @@ public static class ShopScene
         cam.Transform.Rotation = Angles.FromEuler(Tuning.CameraPitch, 0, 0);
         var c = cam.AddComponent<Camera>();
         c.FieldOfView = Tuning.CameraFov;
-        // a tall phone-shaped window still sees the shelves beside the avatar
-        c.MinHorizontalFov = 56f;
+        // a tall phone-shaped window sees the landscape view turned on its side: the avatar as large, the
+        // floor around it as wide as a landscape screen shows it high
+        c.MinHorizontalFov = 50f;
         c.Background = Color.Hex(0xbfe8f5);
         cam.AddComponent<CameraFollow>();
         cam.AddComponent<SeeThrough>();

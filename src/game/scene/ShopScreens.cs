@@ -136,7 +136,7 @@ public static class ShopScreens
         home.Click += Clicked(screens.OnHomeButtonPressed);
 
         const int rows = 3;
-        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -160), new Color(20, 36, 70, 175), shape: UiShape.RoundedRectangle);
+        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -160), Palette.HudPanel, shape: UiShape.RoundedRectangle);
         card.CornerRadius = 18;
         var ct = card.Transform;
         var levelText = Label(ct, "LevelText", "Level 1", 28, TopLeft, new Vector2(320, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
