@@ -99,6 +99,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public int FrameDrawCalls => _renderer.FrameDrawCalls;
     /// <inheritdoc />
     public long FrameTriangles => _renderer.FrameTriangles;
+    /// <summary>Mesh renderers that stood still long enough to be kept on the card instead of copied each frame.</summary>
+    public int MeshesKept => _renderer.MeshesKept;
     /// <summary>Meshes uploaded to the graphics card since the window opened.</summary>
     public int MeshUploads => _renderer.MeshUploads;
     /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>

@@ -7,11 +7,14 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// Draws a scene through raylib: the first active camera's view of every mesh renderer with our light shader,
 /// soft floor shadows, particles, world labels as screen text, then the interface.
-/// The world costs a handful of draw calls however many objects it holds: each frame every visible mesh is copied
-/// into world space, with its material's colour on its vertices, into one batch per texture and light switch
-/// (figures animate part by part, so their meshes cannot be merged once and kept), see-through parts into batches
-/// in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a draw call
-/// costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
+/// The world costs a handful of draw calls however many objects it holds: what has stood still and kept its paint
+/// for half a second (the shop's floor, walls, shelves, a shoe on the display) is copied into world space once, into
+/// batches kept on the card (<see cref="StillMeshes"/>); what moves (the figures animate part by part) is copied each
+/// frame, with its material's colour on its vertices, into one batch per texture and light switch; see-through parts
+/// go into batches in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a
+/// draw call costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
+/// Kept meshes are drawn whether or not the camera sees them: the card leaves out what lies outside the view for less
+/// than it would cost to cut the batches up.
 /// The camera matrices are <see cref="Projection"/>'s, loaded as they are: that is where our left-handed world
 /// meets OpenGL (clip w is +z rather than -z), and the front faces, clockwise on screen, are kept by culling
 /// the counter-clockwise ones while the world is drawn. Game code never sees either.
@@ -23,6 +26,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
     const long ReleaseEvery = 300;
     const float ShadowCore = 0.45f;
+    // frames a mesh must stand still before it is kept: long enough that a figure pausing for a step is not
+    const int SettleFrames = 30;
 
     readonly LightShader _light;
     readonly PackedMeshCache _meshes = new();
@@ -30,6 +35,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly TextPainter _text;
     readonly UiPainter _ui;
     readonly BatchCounter _batches = new();
+    readonly StillMeshes _still = new();
     readonly uint _white;
     readonly DirectionalLight _defaultLight = new();
     readonly Material _defaultMaterial = new("Default", Color.White);
@@ -76,6 +82,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int FrameDrawCalls { get; private set; }
     /// <summary>Triangles of the last frame's world draw calls (the interface's flat quads are not counted).</summary>
     public long FrameTriangles { get; private set; }
+    /// <summary>Mesh renderers whose triangles are kept on the card rather than copied each frame.</summary>
+    public int MeshesKept => _still.Count;
     /// <summary>Meshes packed for drawing since the start.</summary>
     public int MeshUploads => _meshes.PackCount;
     /// <summary>Whether a TTF font is in use.</summary>
@@ -117,6 +125,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         foreach (var pool in _pools)
             foreach (var b in pool) b.Dispose();
+        _still.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _light.Dispose();
@@ -190,6 +199,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light.Begin(viewProjection, light.Direction, light.Color, light.Ambient);
         try
         {
+            foreach (var kept in _still.Batches) DrawBatch(kept.Batch);
             foreach (var batch in _opaque) DrawBatch(batch);
             // see-through parts after, the farthest first, over what stands behind them
             foreach (var batch in _seeThrough) DrawBatch(batch);
@@ -218,6 +228,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var pack = _meshes.Get(r.Mesh, _frame);
             if (pack is null) continue;
             var world = r.Transform.LocalToWorld;
+            var memory = MemoryOf(r);
+            memory.SeenFrame = _frame;
+            var materials = r.SharedMaterials;
+            if (memory.Same(pack, world, materials)) memory.StillFrames++;
+            else
+            {
+                _still.Leave(memory);
+                memory.Remember(pack, world, materials);
+                memory.StillFrames = 0;
+            }
             var centre = Vector3.Transform(pack.BoundsCenter, world);
             float radius = pack.BoundsRadius * MaxScale(world);
             if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true })
@@ -227,15 +247,67 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 // its height is that of the figure's lowest point, which stands on the floor when it walks
                 AddShadow(centre - new Vector3(0, size.Y * 0.5f, 0), MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
             }
+            if (memory.Kept && !TexturesHeld(memory)) _still.Leave(memory);
+            if (memory.Kept) { MeshesDrawn++; continue; }
+            bool seeThrough = HasSeeThrough(r, pack);
+            if (memory.StillFrames >= SettleFrames && !seeThrough)
+            {
+                Keep(r, memory, pack, world);
+                MeshesDrawn++;
+                continue;
+            }
             if (!frustum.MaySee(centre, radius)) continue;
             MeshesDrawn++;
-            // normals go to the world by the inverse transpose of the world matrix
-            var normal = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
-            if (HasSeeThrough(r, pack)) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
+            var normal = NormalMatrix(world);
+            if (seeThrough) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
             AddPieces(r, pack, world, normal, seeThrough: false);
         }
+        _still.EndFrame(_frame);
         _translucent.Sort(_farFirst);
         foreach (var t in _translucent) AddPieces(t.Renderer, t.Pack, t.World, t.Normal, seeThrough: true);
+    }
+
+    // normals go to the world by the inverse transpose of the world matrix
+    static Matrix4x4 NormalMatrix(in Matrix4x4 world) =>
+        Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+
+    RendererMemory MemoryOf(MeshRenderer r)
+    {
+        if (r.DrawMemory is RendererMemory m && m.Owner == this) return m;
+        m = new RendererMemory(this);
+        r.DrawMemory = m;
+        return m;
+    }
+
+    // A kept mesh's textures are asked for each frame, so that they stay on the card and take new pixels; one that
+    // was uploaded afresh has a new name, which the kept batch does not know.
+    bool TexturesHeld(RendererMemory memory)
+    {
+        foreach (var (texture, id) in memory.Textures)
+            if (_textures.Get(texture, _frame).Id != id) return false;
+        return true;
+    }
+
+    void Keep(MeshRenderer r, RendererMemory memory, PackedMesh pack, in Matrix4x4 world)
+    {
+        var normal = NormalMatrix(world);
+        var mesh = r.Mesh!;
+        var positions = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var normals = pack.MadeNormals ?? CollectionsMarshal.AsSpan(mesh.Normals);
+        var uvs = CollectionsMarshal.AsSpan(mesh.UVs);
+        var materials = r.SharedMaterials;
+        _still.Join(memory);
+        foreach (var piece in pack.Pieces)
+        {
+            var material = MaterialOf(materials, piece.Slot);
+            uint texture = _white;
+            if (material.Texture is { } t)
+            {
+                texture = _textures.Get(t, _frame).Id;
+                memory.Textures.Add((t, texture));
+            }
+            _still.AddPiece(memory, texture, material.Unlit, piece, positions, normals, uvs, world, normal, BatchVertex.Pack(material.Color));
+        }
     }
 
     // Copies the pieces whose material is opaque (or, for the see-through pass, those whose material is not).
