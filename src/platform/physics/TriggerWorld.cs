@@ -205,11 +205,11 @@ public sealed class TriggerWorld
             foreach (var c in _colliders)
             {
                 if (c.IsTrigger || c is CharacterMover || !Usable(c) || c.IsMoving) continue;
-                var b = c.WorldBounds;
+                var s = c.ToShape();
+                var b = s.Bounds;
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
-                if (c is BoxCollider box)
+                if (s.IsBox)
                 {
-                    var s = box.ToShape();
                     var inv = Quaternion.Inverse(s.Rotation);
                     var local = Vector3.Transform(new Vector3(pos.X, s.Center.Y, pos.Z) - s.Center, inv);
                     var h = s.HalfExtents;
@@ -233,7 +233,6 @@ public sealed class TriggerWorld
                 }
                 else
                 {
-                    var s = c.ToShape();
                     var centre = (s.A + s.B) * 0.5f;
                     var d = new Vector2(pos.X - centre.X, pos.Z - centre.Z);
                     float r = s.Radius + radius;
