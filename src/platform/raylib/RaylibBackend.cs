@@ -141,6 +141,12 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         finally { Raylib.EndDrawing(); }
     }
 
+    /// <summary>
+    /// Make a scene's meshes ready for drawing before the window draws it (on any thread, while the scene is not yet
+    /// running), so that its first frame only sends them to the card.
+    /// </summary>
+    public static void Prepare(Scene scene) => PackedMeshCache.PackAhead(scene);
+
     /// <summary>Switch between the window and borderless full screen (the game binds it to a key).</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
