@@ -13,8 +13,7 @@ namespace SoleTrail.Platform;
 /// frame, with its material's colour on its vertices, into one batch per texture and light switch; see-through parts
 /// go into batches in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a
 /// draw call costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
-/// Kept meshes are drawn whether or not the camera sees them: the card leaves out what lies outside the view for less
-/// than it would cost to cut the batches up.
+/// Kept batches are made by square of the floor, and only the squares the camera may see are drawn.
 /// The camera matrices are <see cref="Projection"/>'s, loaded as they are: that is where our left-handed world
 /// meets OpenGL (clip w is +z rather than -z), and the front faces, clockwise on screen, are kept by culling
 /// the counter-clockwise ones while the world is drawn. Game code never sees either.
@@ -57,6 +56,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     List<Batch> _pool = null!;
     int _poolUsed;
     readonly List<Batch> _opaque = new();
+    readonly List<Batch> _keptInView = new();
     readonly List<Batch> _seeThrough = new();
     readonly List<Batch> _shadowBatches = new();
     readonly List<Batch> _particleBatches = new();
@@ -199,7 +199,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light.Begin(viewProjection, light.Direction, light.Color, light.Ambient);
         try
         {
-            foreach (var kept in _still.Batches) DrawBatch(kept.Batch);
+            foreach (var batch in _keptInView) DrawBatch(batch);
             foreach (var batch in _opaque) DrawBatch(batch);
             // see-through parts after, the farthest first, over what stands behind them
             foreach (var batch in _seeThrough) DrawBatch(batch);
@@ -252,7 +252,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             bool seeThrough = HasSeeThrough(r, pack);
             if (memory.StillFrames >= SettleFrames && !seeThrough)
             {
-                Keep(r, memory, pack, world);
+                Keep(r, memory, pack, world, centre, radius);
                 MeshesDrawn++;
                 continue;
             }
@@ -263,6 +263,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             AddPieces(r, pack, world, normal, seeThrough: false);
         }
         _still.EndFrame(_frame);
+        _keptInView.Clear();
+        foreach (var kept in _still.Batches)
+            if (kept.Batch.IndexCount > 0 && frustum.MaySee(kept.Centre, kept.Radius)) _keptInView.Add(kept.Batch);
         _translucent.Sort(_farFirst);
         foreach (var t in _translucent) AddPieces(t.Renderer, t.Pack, t.World, t.Normal, seeThrough: true);
     }
@@ -288,7 +291,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return true;
     }
 
-    void Keep(MeshRenderer r, RendererMemory memory, PackedMesh pack, in Matrix4x4 world)
+    void Keep(MeshRenderer r, RendererMemory memory, PackedMesh pack, in Matrix4x4 world, Vector3 centre, float radius)
     {
         var normal = NormalMatrix(world);
         var mesh = r.Mesh!;
@@ -306,7 +309,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 texture = _textures.Get(t, _frame).Id;
                 memory.Textures.Add((t, texture));
             }
-            _still.AddPiece(memory, texture, material.Unlit, piece, positions, normals, uvs, world, normal, BatchVertex.Pack(material.Color));
+            _still.AddPiece(memory, centre, radius, texture, material.Unlit, piece, positions, normals, uvs, world, normal, BatchVertex.Pack(material.Color));
         }
     }
 

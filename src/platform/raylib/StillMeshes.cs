@@ -64,11 +64,13 @@ internal sealed class RendererMemory(object owner)
 /// The still part of the world (floor, walls, shelves, whatever has not moved nor changed its paint for a while),
 /// copied into world space once and kept on the card, one batch per texture and light switch, so a frame copies
 /// only what moves. A mesh that moves again leaves: its triangles are folded to nothing in place (only the
-/// indices are sent again), and a batch is packed tight once more than half of it is left over.
+/// indices are sent again), and a batch is packed tight once more than half of it is left over. The batches are
+/// kept by square of the floor as well, so that the camera, which sees a corner of the shop, leaves out the rest.
 /// </summary>
 internal sealed class StillMeshes : IDisposable
 {
     const int PackAbove = 4096;
+    const float CellSize = 10f;
 
     /// <summary>One renderer's piece in a kept batch.</summary>
     public sealed class Range
@@ -84,17 +86,23 @@ internal sealed class StillMeshes : IDisposable
         public readonly Batch Batch = new();
         public readonly List<Range> Ranges = new();
         public int DeadVertices;
+        public (int x, int z) Cell;
+        /// <summary>World box around everything ever put in (it does not shrink when pieces leave).</summary>
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+        public Vector3 Centre => (Min + Max) * 0.5f;
+        public float Radius => (Max - Min).Length() * 0.5f;
     }
 
     readonly List<Kept> _kept = new();
     readonly List<RendererMemory> _members = new();
+    readonly Stack<Range> _spare = new();
 
     /// <summary>Renderers kept.</summary>
     public int Count => _members.Count;
     /// <summary>Times a kept batch was packed tight.</summary>
     public int Repacks { get; private set; }
     /// <summary>The kept batches, to draw.</summary>
-    public IReadOnlyList<Kept> Batches => _kept;
+    public List<Kept> Batches => _kept;
 
     /// <summary>Take a renderer in; its pieces follow through <see cref="AddPiece"/>.</summary>
     public void Join(RendererMemory m)
@@ -104,11 +112,24 @@ internal sealed class StillMeshes : IDisposable
     }
 
     /// <summary>Copy one piece of a joined renderer into the kept batch of its texture and light switch.</summary>
-    public void AddPiece(RendererMemory m, uint texture, bool unlit, PackedMesh.Piece piece, ReadOnlySpan<Vector3> positions,
+    /// <summary>Copy one piece of a joined renderer, whose bounds are centred on <paramref name="centre"/> with
+    /// <paramref name="radius"/>, into the kept batch of its square, texture and light switch.</summary>
+    public void AddPiece(RendererMemory m, Vector3 centre, float radius, uint texture, bool unlit, PackedMesh.Piece piece, ReadOnlySpan<Vector3> positions,
         ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, in Matrix4x4 world, in Matrix4x4 normal, uint color)
     {
-        var home = Find(texture, unlit, piece.Vertices.Length);
-        var range = new Range { Home = home, FirstVertex = home.Batch.VertexCount, FirstIndex = home.Batch.IndexCount, VertexCount = piece.Vertices.Length, IndexCount = piece.Indices.Length };
+        // what is larger than a square (the floor, a long wall) goes with the others of its kind, or it would
+        // make its square's box as large as itself
+        var cell = radius > CellSize ? (int.MinValue, int.MinValue) : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+        var home = Find(cell, texture, unlit, piece.Vertices.Length);
+        home.Min = Vector3.Min(home.Min, centre - new Vector3(radius));
+        home.Max = Vector3.Max(home.Max, centre + new Vector3(radius));
+        var range = _spare.Count > 0 ? _spare.Pop() : new Range();
+        range.Home = home;
+        range.Dead = false;
+        range.FirstVertex = home.Batch.VertexCount;
+        range.FirstIndex = home.Batch.IndexCount;
+        range.VertexCount = piece.Vertices.Length;
+        range.IndexCount = piece.Indices.Length;
         home.Batch.Add(piece, positions, normals, uvs, world, normal, color);
         home.Ranges.Add(range);
         m.Ranges.Add(range);
@@ -158,7 +179,7 @@ internal sealed class StillMeshes : IDisposable
         int live = 0;
         foreach (var r in k.Ranges)
         {
-            if (r.Dead) continue;
+            if (r.Dead) { _spare.Push(r); continue; }
             int shift = r.FirstVertex - v;
             if (shift != 0)
             {
@@ -180,11 +201,11 @@ internal sealed class StillMeshes : IDisposable
         if (firstMoved != int.MaxValue) batch.VerticesChangedFrom(firstMoved);
     }
 
-    Kept Find(uint texture, bool unlit, int vertices)
+    Kept Find((int, int) cell, uint texture, bool unlit, int vertices)
     {
         foreach (var k in _kept)
-            if (k.Batch.Texture == texture && k.Batch.Unlit == unlit && k.Batch.Fits(vertices)) return k;
-        var fresh = new Kept();
+            if (k.Cell == cell && k.Batch.Texture == texture && k.Batch.Unlit == unlit && k.Batch.Fits(vertices)) return k;
+        var fresh = new Kept { Cell = cell };
         fresh.Batch.Start(texture, unlit);
         _kept.Add(fresh);
         return fresh;
