@@ -65,12 +65,12 @@ internal sealed class RendererMemory(object owner)
 /// copied into world space once and kept on the card, one batch per texture and light switch, so a frame copies
 /// only what moves. A mesh that moves again leaves: its triangles are folded to nothing in place (only the
 /// indices are sent again), and a batch is packed tight once more than half of it is left over. The batches are
-/// kept by square of the floor as well, so that the camera, which sees a corner of the shop, leaves out the rest.
+/// kept by twenty-metre square of the floor as well, so that the camera, which sees a corner of the shop, leaves out the rest.
 /// </summary>
 internal sealed class StillMeshes : IDisposable
 {
     const int PackAbove = 4096;
-    const float CellSize = 10f;
+    const float CellSize = 20f;
 
     /// <summary>One renderer's piece in a kept batch.</summary>
     public sealed class Range
