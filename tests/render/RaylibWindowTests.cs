@@ -154,6 +154,13 @@ public class RaylibWindowTests
         AssertHue(At(again, red.Transform.Position + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box, kept again");
         AssertHue(At(again, yellowAt), r: true, g: true, b: false, "yellow post, shown again");
         Assert.True(backend.MeshesKept >= 5);
+
+        // most of every kept batch leaving at once: the batches are packed tight, and what stays is still drawn
+        foreach (var o in scene.Objects.Where(o => o.GetComponent<MeshRenderer>() is not null && o != red && o.Name != "Floor").ToList()) o.SetActive(false);
+        var packed = Run(2);
+        AssertHue(At(packed, red.Transform.Position + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box, alone");
+        Assert.True(Brightness(At(packed, RenderTestScene.BlueBox + new Vector3(0, 0, -0.5f))) > 150, "the hidden blue box is still drawn");
+        Assert.Equal(errors, Log.ErrorCount);
         scene.Unload();
         Assert.Equal(errors, Log.ErrorCount);
     }

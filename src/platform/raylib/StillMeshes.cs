@@ -69,7 +69,6 @@ internal sealed class RendererMemory(object owner)
 /// </summary>
 internal sealed class StillMeshes : IDisposable
 {
-    const int PackAbove = 4096;
     const float CellSize = 20f;
 
     /// <summary>One renderer's piece in a kept batch.</summary>
@@ -164,7 +163,7 @@ internal sealed class StillMeshes : IDisposable
         for (int i = _members.Count - 1; i >= 0; i--)
             if (_members[i].SeenFrame != frame) Leave(_members[i]);
         foreach (var k in _kept)
-            if (k.DeadVertices > 0 && (k.DeadVertices == k.Batch.VertexCount || k.DeadVertices > PackAbove && k.DeadVertices * 2 > k.Batch.VertexCount))
+            if (k.DeadVertices > 0 && k.DeadVertices * 2 > k.Batch.VertexCount)
                 Repack(k);
     }
 
@@ -177,8 +176,9 @@ internal sealed class StillMeshes : IDisposable
         var indices = batch.Indices;
         int v = 0, ix = 0, firstMoved = int.MaxValue;
         int live = 0;
-        foreach (var r in k.Ranges)
+        for (int n = 0; n < k.Ranges.Count; n++)
         {
+            var r = k.Ranges[n];
             if (r.Dead) { _spare.Push(r); continue; }
             int shift = r.FirstVertex - v;
             if (shift != 0)
