@@ -25,8 +25,14 @@ public static class Game
         if (o.Fps is { } fps) Device.TargetFrameRate = fps == 0 ? 1000 : fps;
         try
         {
-            // the shop is built while the window opens, each a good part of the start; its hooks run after, here
-            var building = Task.Run(() => Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless })));
+            // the shop is built while the window opens, each a good part of the start, and its meshes packed for
+            // drawing; its hooks run after, here
+            var building = Task.Run(() =>
+            {
+                var built = Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless }));
+                if (!o.Headless) RaylibBackend.Prepare(built);
+                return built;
+            });
             using IBackend backend = OpenBackend(o, building);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();

@@ -11,10 +11,12 @@ static class RaylibFactory
     /// </summary>
     public static IBackend Open(int width, int height, bool sizeGiven = false, bool? msaa = null)
     {
+        // the icon is drawn pixel by pixel: on a worker while the window opens
+        var icon = Task.Run(() => AppIcon.Draw());
         var last = WindowState.Load();
         if (last is not null && !sizeGiven) (width, height) = (last.Width, last.Height);
         var backend = new RaylibBackend(width, height, msaa);
-        backend.SetIcon(AppIcon.Draw());
+        backend.SetIcon(icon.GetAwaiter().GetResult());
         if (last is { Fullscreen: true }) backend.ToggleFullscreen();
         return backend;
     }

@@ -52,6 +52,44 @@ public sealed class TriggerTests
         Assert.Equal("leave zone", onMover.Seen[^1]);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ZonesThatTradePlacesAlongXReportExactlyTheOneTheMoverStandsIn(int seed)
+    {
+        // the zones keep their order from step to step unless they move past each other, as here every time
+        var zones = new List<(SceneObject zone, Reports seen)>();
+        using var h = new Harness(s =>
+        {
+            var mover = new SceneObject("mover");
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            for (int i = 0; i < 12; i++)
+            {
+                var zone = new SceneObject("zone" + i);
+                var box = zone.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(1, 2, 1);
+                zones.Add((zone, zone.AddComponent<Reports>()));
+            }
+        });
+        var random = new Random(seed);
+        var places = Enumerable.Range(0, 12).Select(i => (i - 3) * 4f).ToArray();
+        for (int round = 0; round < 40; round++)
+        {
+            random.Shuffle(places);
+            for (int i = 0; i < zones.Count; i++) zones[i].zone.Transform.Position = new Vector3(places[i], 0, 0);
+            foreach (var (_, seen) in zones) seen.Seen.Clear();
+            h.Frames(2); // at least one physics step
+            for (int i = 0; i < zones.Count; i++)
+            {
+                var seen = zones[i].seen.Seen;
+                bool under = places[i] == 0;
+                Assert.True(under == (seen.Count > 0 && seen[^1] != "leave mover"), $"round {round}, zone at x={places[i]}: {string.Join(", ", seen)}");
+            }
+        }
+    }
+
     [Fact]
     public void ADisabledComponentStillGetsItsReports()
     {

@@ -107,6 +107,64 @@ public class RaylibWindowTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
+    [SkippableFact]
+    public void A_kept_still_mesh_follows_when_it_moves_changes_colour_or_is_hidden()
+    {
+        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
+        int errors = Log.ErrorCount;
+        var scene = RenderTestScene.Build(bigMesh: false);
+        var camera = scene.FindAll<Camera>()[0];
+        var red = scene.Objects.First(o => o.Name == "Red");
+        var blue = scene.Objects.First(o => o.Name == "Blue");
+        var yellow = scene.Objects.First(o => o.Name == "Yellow");
+        using var backend = new RaylibBackend(1280, 720);
+        var loop = new GameLoop(backend, scene);
+
+        Color At(Texture frame, Vector3 world)
+        {
+            var (p, _) = Projection.WorldToScreen(camera, world, 1280, 720);
+            return Pixel(frame, (int)p.X, (int)p.Y);
+        }
+        Texture Run(int frames)
+        {
+            for (int i = 0; i < frames; i++) loop.RunFrame();
+            return backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
+        }
+
+        var oldRed = RenderTestScene.RedBox + new Vector3(0, 0, -0.5f);
+        var yellowAt = new Vector3(-3, 0.75f, 0.55f);
+        var settled = Run(60);
+        Assert.True(backend.MeshesKept >= 5, $"only {backend.MeshesKept} still meshes kept");
+        AssertHue(At(settled, oldRed), r: true, g: false, b: false, "red box, kept");
+        AssertHue(At(settled, yellowAt), r: true, g: true, b: false, "yellow post, kept");
+
+        // each change shows in the very next frame, and the rest stays where it was
+        red.Transform.Position = RenderTestScene.RedBox + new Vector3(-1.2f, 0, 2.5f);
+        blue.GetComponent<MeshRenderer>()!.SharedMaterials[0].Color = Color.Hex(0x3cc850);
+        yellow.SetActive(false);
+        var changed = Run(1);
+        Assert.True(Brightness(At(changed, oldRed)) > 150, $"the red box is still drawn where it stood: {At(changed, oldRed)}");
+        AssertHue(At(changed, red.Transform.Position + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box, moved");
+        AssertHue(At(changed, RenderTestScene.BlueBox + new Vector3(0, 0, -0.5f)), r: false, g: true, b: false, "blue box painted green");
+        Assert.False(At(changed, yellowAt) is var y && y.R > 180 && y.G > 150 && y.B < 90, $"the hidden yellow post is still drawn: {At(changed, yellowAt)}");
+
+        // and they settle again where they now are
+        yellow.SetActive(true);
+        var again = Run(60);
+        AssertHue(At(again, red.Transform.Position + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box, kept again");
+        AssertHue(At(again, yellowAt), r: true, g: true, b: false, "yellow post, shown again");
+        Assert.True(backend.MeshesKept >= 5);
+
+        // most of every kept batch leaving at once: the batches are packed tight, and what stays is still drawn
+        foreach (var o in scene.Objects.Where(o => o.GetComponent<MeshRenderer>() is not null && o != red && o.Name != "Floor").ToList()) o.SetActive(false);
+        var packed = Run(2);
+        AssertHue(At(packed, red.Transform.Position + new Vector3(0, 0, -0.5f)), r: true, g: false, b: false, "red box, alone");
+        Assert.True(Brightness(At(packed, RenderTestScene.BlueBox + new Vector3(0, 0, -0.5f))) > 150, "the hidden blue box is still drawn");
+        Assert.Equal(errors, Log.ErrorCount);
+        scene.Unload();
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
     /// <summary>
     /// A measurement, not a test of speed: set SOLETRAIL_RENDER_BENCH=1 to print the mean frame time of the
     /// smoke scene alone and with 300 more boxes (the frame cap is lifted for it). Run it under

@@ -20,6 +20,26 @@ internal readonly struct Shape
     public static Shape Capsule(Vector3 a, Vector3 b, float r) => new(false, a, b, r, default, default, Quaternion.Identity);
     public static Shape Box(Vector3 c, Vector3 half, Quaternion q) => new(true, default, default, 0, c, half, q);
 
+    /// <summary>The world box around the shape (what each collider's WorldBounds gives).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (!IsBox)
+            {
+                var r = new Vector3(Radius);
+                return new Bounds(Vector3.Min(A, B) - r, Vector3.Max(A, B) + r);
+            }
+            var ext = Vector3.Zero;
+            for (int i = 0; i < 3; i++)
+            {
+                var axis = Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, Rotation);
+                ext += Vector3.Abs(axis) * HalfExtents[i];
+            }
+            return new Bounds(Center - ext, Center + ext);
+        }
+    }
+
     public static bool Overlap(in Shape s, in Shape t)
     {
         if (!s.IsBox && !t.IsBox)

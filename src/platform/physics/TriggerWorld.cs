@@ -16,13 +16,18 @@ public sealed class TriggerWorld
     readonly List<Bounds> _triggerBounds = new();
     readonly List<bool> _triggerMoving = new();
     readonly List<Bounds> _movingBounds = new();
+    readonly List<Shape> _movingShapes = new();
+    readonly List<Shape> _triggerShapes = new();
+    // the triggers of the step before, to reuse their order along x while the same triggers are there
+    readonly List<Collider> _lastTriggers = new();
     // the triggers sorted along x, and the pairs whose bounds meet, kept between steps so a step allocates nothing
     float[] _sortedMinX = new float[64];
     int[] _sortedTrigger = new int[64];
+    Bounds[] _sortedBounds = new Bounds[64];
     long[] _candidates = new long[256];
     int _candidateCount;
-    HashSet<(Collider, Collider)> _pairs = new();
-    HashSet<(Collider, Collider)> _next = new();
+    HashSet<(Collider, Collider)> _pairs = new(PairComparer.Instance);
+    HashSet<(Collider, Collider)> _next = new(PairComparer.Instance);
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
 
     internal TriggerWorld(Scene scene) => _scene = scene;
@@ -40,25 +45,27 @@ public sealed class TriggerWorld
         _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
         _movingBounds.Clear();
+        _movingShapes.Clear();
         _triggers.Clear();
         _triggerBounds.Clear();
+        _triggerShapes.Clear();
         _triggerMoving.Clear();
-        // what each collider is and where it is, once a step, not once for every pair it is tested in
+        // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
+        // walks the transform tree, so its box comes from it rather than from a second walk
         foreach (var c in _colliders)
         {
             if (!Usable(c)) continue;
             bool moving = c.IsMoving;
             if (!moving && !c.IsTrigger) continue;
-            var bounds = c.WorldBounds;
-            if (moving) { _moving.Add(c); _movingBounds.Add(bounds); }
-            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerMoving.Add(moving); }
+            var shape = c.ToShape();
+            var bounds = shape.Bounds;
+            if (moving) { _moving.Add(c); _movingBounds.Add(bounds); _movingShapes.Add(shape); }
+            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerShapes.Add(shape); _triggerMoving.Add(moving); }
         }
 
         FindCandidates();
         _next.Clear();
         _reports.Clear();
-        Collider? shaped = null;
-        Shape ms = default;
         // in the order of a plain walk over every moving collider and every trigger, which the reports keep
         for (int k = 0; k < _candidateCount; k++)
         {
@@ -68,8 +75,7 @@ public sealed class TriggerWorld
             if (t == m || t.SceneObject == m.SceneObject) continue;
             // two moving triggers meet once, not twice
             if (_triggerMoving[ti] && m.IsTrigger && _next.Contains((t, m))) continue;
-            if (shaped != m) { ms = m.ToShape(); shaped = m; }
-            if (!Shape.Overlap(ms, t.ToShape())) continue;
+            if (!Shape.Overlap(_movingShapes[mi], _triggerShapes[ti])) continue;
             var key = (m, t);
             _next.Add(key);
             _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
@@ -88,24 +94,38 @@ public sealed class TriggerWorld
 
     // The pairs of a moving collider and a trigger whose bounds meet. The triggers are sorted by their left
     // edge, so each moving collider looks only at those whose left edge lies within its own reach along x,
-    // widened by the widest trigger (one starting further left cannot reach it).
+    // widened by the widest trigger (one starting further left cannot reach it). From one step to the next
+    // the same triggers barely move, so the last order is sorted again by insertion, which costs a pass.
     void FindCandidates()
     {
         int n = _triggers.Count;
         if (_sortedMinX.Length < n)
         {
             _sortedMinX = new float[Math.Max(n, _sortedMinX.Length * 2)];
-            _sortedTrigger = new int[_sortedMinX.Length];
+            var order = new int[_sortedMinX.Length];
+            Array.Copy(_sortedTrigger, order, _sortedTrigger.Length);
+            _sortedTrigger = order;
+            _sortedBounds = new Bounds[_sortedMinX.Length];
+        }
+        bool same = n == _lastTriggers.Count;
+        for (int i = 0; same && i < n; i++) same = _triggers[i] == _lastTriggers[i];
+        if (!same)
+        {
+            _lastTriggers.Clear();
+            _lastTriggers.AddRange(_triggers);
+            for (int i = 0; i < n; i++) _sortedTrigger[i] = i;
         }
         float widest = 0;
-        for (int i = 0; i < n; i++)
+        for (int j = 0; j < n; j++)
         {
-            var b = _triggerBounds[i];
-            _sortedMinX[i] = b.Min.X;
-            _sortedTrigger[i] = i;
+            var b = _triggerBounds[_sortedTrigger[j]];
+            _sortedMinX[j] = b.Min.X;
             widest = MathF.Max(widest, b.Max.X - b.Min.X);
         }
-        Array.Sort(_sortedMinX, _sortedTrigger, 0, n);
+        if (same) InsertionSort(_sortedMinX, _sortedTrigger, n);
+        else Array.Sort(_sortedMinX, _sortedTrigger, 0, n);
+        // the boxes in the order the sweep reads them
+        for (int j = 0; j < n; j++) _sortedBounds[j] = _triggerBounds[_sortedTrigger[j]];
         _candidateCount = 0;
         for (int mi = 0; mi < _moving.Count; mi++)
         {
@@ -113,13 +133,26 @@ public sealed class TriggerWorld
             int from = LowerBound(_sortedMinX, n, mb.Min.X - widest);
             for (int j = from; j < n && _sortedMinX[j] <= mb.Max.X; j++)
             {
+                if (!mb.Overlaps(_sortedBounds[j])) continue;
                 int ti = _sortedTrigger[j];
-                if (!mb.Overlaps(_triggerBounds[ti])) continue;
                 if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
                 _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
             }
         }
         Array.Sort(_candidates, 0, _candidateCount);
+    }
+
+    static void InsertionSort(float[] keys, int[] items, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            float k = keys[i];
+            if (keys[i - 1] <= k) continue;
+            int item = items[i], j = i - 1;
+            while (j >= 0 && keys[j] > k) { keys[j + 1] = keys[j]; items[j + 1] = items[j]; j--; }
+            keys[j + 1] = k;
+            items[j + 1] = item;
+        }
     }
 
     // The first index whose value is at least x (n when none is).
@@ -172,11 +205,11 @@ public sealed class TriggerWorld
             foreach (var c in _colliders)
             {
                 if (c.IsTrigger || c is CharacterMover || !Usable(c) || c.IsMoving) continue;
-                var b = c.WorldBounds;
+                var s = c.ToShape();
+                var b = s.Bounds;
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
-                if (c is BoxCollider box)
+                if (s.IsBox)
                 {
-                    var s = box.ToShape();
                     var inv = Quaternion.Inverse(s.Rotation);
                     var local = Vector3.Transform(new Vector3(pos.X, s.Center.Y, pos.Z) - s.Center, inv);
                     var h = s.HalfExtents;
@@ -200,7 +233,6 @@ public sealed class TriggerWorld
                 }
                 else
                 {
-                    var s = c.ToShape();
                     var centre = (s.A + s.B) * 0.5f;
                     var d = new Vector2(pos.X - centre.X, pos.Z - centre.Z);
                     float r = s.Radius + radius;
@@ -215,5 +247,14 @@ public sealed class TriggerWorld
         }
         return pos;
     }
-}
 
+    // Pairs are looked up several times per candidate on every step: by reference, without the general
+    // comparer's detour through each collider's own equality.
+    sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
+    {
+        public static readonly PairComparer Instance = new();
+        public bool Equals((Collider, Collider) x, (Collider, Collider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
+        public int GetHashCode((Collider, Collider) p) =>
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item1) * -1521134295 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item2);
+    }
+}

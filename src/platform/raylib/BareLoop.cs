@@ -5,7 +5,8 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// The least a frame of the same picture can cost: the scene's world triangles taken once, in world space with
-/// their colours, as two meshes (lit, and the shadow spots blended over the floor), drawn with the same camera.
+/// their colours, as two meshes (lit, and the shadow spots blended over the floor, the figures' own spots with them),
+/// drawn with the same camera.
 /// </summary>
 public sealed unsafe class BareLoop : IDisposable
 {
@@ -58,6 +59,16 @@ public sealed unsafe class BareLoop : IDisposable
                 if (c is ShadowBlob b) Disc(spos, scol, b.Transform.Position with { Y = 0.01f }, b.Radius, b.Strength);
                 if (c is not MeshRenderer { Mesh: { } mesh } r) continue;
                 var world = r.Transform.LocalToWorld;
+                if (r.CastsShadow && o.GetComponent<ShadowBlob>() is not { Enabled: true })
+                {
+                    // the spot the game throws under a figure, placed and faded as it places and fades it
+                    var bounds = mesh.LocalBounds;
+                    var centre = Vector3.Transform((bounds.Min + bounds.Max) * 0.5f, world);
+                    var size = (bounds.Max - bounds.Min) * Vector3.Abs(r.Transform.LossyScale);
+                    float above = MathF.Max(0, centre.Y - size.Y * 0.5f);
+                    float radius = MathF.Max(size.X, size.Z) * 0.75f * Math.Clamp(1f - above * 0.05f, 0.6f, 1f);
+                    Disc(spos, scol, centre with { Y = 0.01f }, radius, 0.35f * Math.Clamp(1f - above * 0.12f, 0.3f, 1f));
+                }
                 Matrix4x4.Invert(world, out var inv);
                 var normalMatrix = Matrix4x4.Transpose(inv);
                 for (int s = 0; s < mesh.SubMeshCount; s++)

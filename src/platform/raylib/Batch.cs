@@ -23,6 +23,8 @@ internal struct BatchVertex
 /// already in world space with their material's colour on every vertex, then sends them to the card in one go.
 /// At most 65,535 vertices (16-bit indices); the renderer starts another batch past that. The arrays and the
 /// buffers on the card are kept from frame to frame and only grow, so a steady frame allocates nothing.
+/// A batch that is kept filled (the still part of the world) sends only what changed since it was last drawn:
+/// the vertices added after those already on the card, and the indices when any of them changed.
 /// </summary>
 internal sealed unsafe class Batch : IDisposable
 {
@@ -32,6 +34,9 @@ internal sealed unsafe class Batch : IDisposable
     ushort[] _indices = new ushort[2048];
     uint _vao, _vbo, _ebo;
     int _vertexCapacity, _indexCapacity;
+    // vertices [0, _sent) are on the card as they stand in _vertices
+    int _sent;
+    bool _indicesChanged = true;
 
     /// <summary>The texture every triangle is painted with (the white one for none).</summary>
     public uint Texture;
@@ -48,6 +53,8 @@ internal sealed unsafe class Batch : IDisposable
         Texture = texture;
         Unlit = unlit;
         VertexCount = IndexCount = 0;
+        _sent = 0;
+        _indicesChanged = true;
     }
 
     /// <summary>Whether <paramref name="vertices"/> more still fit under 16-bit indices.</summary>
@@ -62,7 +69,29 @@ internal sealed unsafe class Batch : IDisposable
         index = _indices.AsSpan(IndexCount, indices);
         VertexCount += vertices;
         IndexCount += indices;
+        _indicesChanged = true;
         return v;
+    }
+
+    /// <summary>The gathered indices, to change in place (<see cref="IndicesChanged"/> after).</summary>
+    public Span<ushort> Indices => _indices.AsSpan(0, IndexCount);
+
+    /// <summary>The gathered vertices, to move in place (<see cref="VerticesChangedFrom"/> after).</summary>
+    public Span<BatchVertex> Vertices => _vertices.AsSpan(0, VertexCount);
+
+    /// <summary>The indices were changed in place: send them again.</summary>
+    public void IndicesChanged() => _indicesChanged = true;
+
+    /// <summary>The vertices from <paramref name="first"/> on were changed in place: send them again.</summary>
+    public void VerticesChangedFrom(int first) => _sent = Math.Min(_sent, first);
+
+    /// <summary>Keep the first vertices and indices only.</summary>
+    public void Truncate(int vertices, int indices)
+    {
+        VertexCount = vertices;
+        IndexCount = indices;
+        _sent = Math.Min(_sent, vertices);
+        _indicesChanged = true;
     }
 
     /// <summary>Copy a mesh piece in with a world matrix, its normal matrix and a colour.</summary>
@@ -93,9 +122,13 @@ internal sealed unsafe class Batch : IDisposable
         if (IndexCount == 0) return;
         EnsureBuffers();
         Rlgl.EnableVertexArray(_vao);
-        fixed (BatchVertex* v = _vertices) Rlgl.UpdateVertexBuffer(_vbo, v, VertexCount * BatchVertex.Size, 0);
+        if (_sent < VertexCount)
+            fixed (BatchVertex* v = &_vertices[_sent]) Rlgl.UpdateVertexBuffer(_vbo, v, (VertexCount - _sent) * BatchVertex.Size, _sent * BatchVertex.Size);
+        _sent = VertexCount;
         // the element buffer belongs to the bound vertex array, so it is updated only while ours is bound
-        fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(_ebo, i, IndexCount * sizeof(ushort), 0);
+        if (_indicesChanged)
+            fixed (ushort* i = _indices) Rlgl.UpdateVertexBufferElements(_ebo, i, IndexCount * sizeof(ushort), 0);
+        _indicesChanged = false;
         Rlgl.DrawVertexArrayElements(0, IndexCount, null);
     }
 
@@ -103,6 +136,9 @@ internal sealed unsafe class Batch : IDisposable
     {
         if (_vao != 0 && VertexCount <= _vertexCapacity && IndexCount <= _indexCapacity) return;
         Release();
+        // new buffers hold nothing yet
+        _sent = 0;
+        _indicesChanged = true;
         _vertexCapacity = Math.Max(_vertices.Length, VertexCount);
         _indexCapacity = Math.Max(_indices.Length, IndexCount);
         _vao = Rlgl.LoadVertexArray();

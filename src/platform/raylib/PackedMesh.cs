@@ -105,6 +105,20 @@ internal sealed class PackedMeshCache
 {
     const long IdleFramesBeforeRelease = 600;
 
+    // packed ahead on another thread while the window opens; the first frame takes them instead of packing
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Mesh, PackedMesh> _ahead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pack the meshes of a scene's active renderers ahead of its first frame (any thread, the scene not yet running).</summary>
+    public static void PackAhead(Scene scene)
+    {
+        foreach (var o in scene.Objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is MeshRenderer { Mesh: { } mesh } && !_ahead.ContainsKey(mesh)) _ahead.TryAdd(mesh, PackedMesh.Make(mesh));
+        }
+    }
+
     readonly Dictionary<Mesh, PackedMesh> _packs = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> _stale = new();
 
@@ -116,7 +130,7 @@ internal sealed class PackedMeshCache
     {
         if (!_packs.TryGetValue(mesh, out var p) || p.Version != mesh.Version)
         {
-            _packs[mesh] = p = PackedMesh.Make(mesh);
+            _packs[mesh] = p = _ahead.TryRemove(mesh, out var ahead) && ahead.Version == mesh.Version ? ahead : PackedMesh.Make(mesh);
             PackCount++;
         }
         p.LastUsedFrame = frame;
@@ -126,6 +140,8 @@ internal sealed class PackedMeshCache
     /// <summary>Forget the meshes no frame has drawn for a while.</summary>
     public void ReleaseIdle(long frame)
     {
+        // what was packed ahead and not drawn by now belongs to nothing on screen
+        _ahead.Clear();
         foreach (var (mesh, p) in _packs)
             if (frame - p.LastUsedFrame > IdleFramesBeforeRelease) _stale.Add(mesh);
         foreach (var mesh in _stale) _packs.Remove(mesh);

@@ -99,6 +99,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public int FrameDrawCalls => _renderer.FrameDrawCalls;
     /// <inheritdoc />
     public long FrameTriangles => _renderer.FrameTriangles;
+    /// <summary>Mesh renderers that stood still long enough to be kept on the card instead of copied each frame.</summary>
+    public int MeshesKept => _renderer.MeshesKept;
     /// <summary>Meshes uploaded to the graphics card since the window opened.</summary>
     public int MeshUploads => _renderer.MeshUploads;
     /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>
@@ -138,6 +140,12 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         }
         finally { Raylib.EndDrawing(); }
     }
+
+    /// <summary>
+    /// Make a scene's meshes ready for drawing before the window draws it (on any thread, while the scene is not yet
+    /// running), so that its first frame only sends them to the card.
+    /// </summary>
+    public static void Prepare(Scene scene) => PackedMeshCache.PackAhead(scene);
 
     /// <summary>Switch between the window and borderless full screen (the game binds it to a key).</summary>
     public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();

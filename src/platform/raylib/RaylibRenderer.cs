@@ -7,11 +7,13 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// Draws a scene through raylib: the first active camera's view of every mesh renderer with our light shader,
 /// soft floor shadows, particles, world labels as screen text, then the interface.
-/// The world costs a handful of draw calls however many objects it holds: each frame every visible mesh is copied
-/// into world space, with its material's colour on its vertices, into one batch per texture and light switch
-/// (figures animate part by part, so their meshes cannot be merged once and kept), see-through parts into batches
-/// in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a draw call
-/// costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
+/// The world costs a handful of draw calls however many objects it holds: what has stood still and kept its paint
+/// for half a second (the shop's floor, walls, shelves, a shoe on the display) is copied into world space once, into
+/// batches kept on the card (<see cref="StillMeshes"/>); what moves (the figures animate part by part) is copied each
+/// frame, with its material's colour on its vertices, into one batch per texture and light switch; see-through parts
+/// go into batches in far-to-near order, the shadows into one and the particles into one. On a software rasteriser a
+/// draw call costs more than copying a few hundred vertices, and on a graphics card the copy is small beside the frame.
+/// Kept batches are made by square of the floor, and only the squares the camera may see are drawn.
 /// The camera matrices are <see cref="Projection"/>'s, loaded as they are: that is where our left-handed world
 /// meets OpenGL (clip w is +z rather than -z), and the front faces, clockwise on screen, are kept by culling
 /// the counter-clockwise ones while the world is drawn. Game code never sees either.
@@ -23,6 +25,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     const int CullFront = 0, CullBack = 1;
     const long ReleaseEvery = 300;
     const float ShadowCore = 0.45f;
+    // frames a mesh must stand still before it is kept: long enough that a figure pausing for a step is not
+    const int SettleFrames = 30;
 
     readonly LightShader _light;
     readonly PackedMeshCache _meshes = new();
@@ -30,6 +34,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     readonly TextPainter _text;
     readonly UiPainter _ui;
     readonly BatchCounter _batches = new();
+    readonly StillMeshes _still = new();
     readonly uint _white;
     readonly DirectionalLight _defaultLight = new();
     readonly Material _defaultMaterial = new("Default", Color.White);
@@ -58,6 +63,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     List<Batch> _pool = null!;
     int _poolUsed;
     readonly List<Batch> _opaque = new();
+    readonly List<Batch> _keptInView = new();
     readonly List<Batch> _seeThrough = new();
     readonly List<Batch> _shadowBatches = new();
     readonly List<Batch> _particleBatches = new();
@@ -83,6 +89,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int FrameDrawCalls { get; private set; }
     /// <summary>Triangles of the last frame's world draw calls (the interface's flat quads are not counted).</summary>
     public long FrameTriangles { get; private set; }
+    /// <summary>Mesh renderers whose triangles are kept on the card rather than copied each frame.</summary>
+    public int MeshesKept => _still.Count;
     /// <summary>Meshes packed for drawing since the start.</summary>
     public int MeshUploads => _meshes.PackCount;
     /// <summary>Whether a TTF font is in use.</summary>
@@ -127,6 +135,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             foreach (var b in pool) b.Dispose();
         foreach (var picture in _viewportPictures.Values) Raylib.UnloadRenderTexture(picture);
         _viewportPictures.Clear();
+        _still.Dispose();
         _textures.Dispose();
         _text.Dispose();
         _light.Dispose();
@@ -198,7 +207,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _particleBatches.Clear();
         _shadows.Clear();
         _translucent.Clear();
-        GatherMeshes(renderers, view, new ViewFrustum(viewProjection));
+        GatherMeshes(renderers, view, new ViewFrustum(viewProjection), mayKeep: firstThisFrame);
         foreach (var b in blobs) AddShadow(b.Transform.Position, b.Radius, b.Strength);
         GatherShadows();
         if (firstThisFrame) GatherParticles();
@@ -207,6 +216,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _light.Begin(viewProjection, light.Direction, light.Color, light.Ambient);
         try
         {
+            foreach (var batch in _keptInView) DrawBatch(batch);
             foreach (var batch in _opaque) DrawBatch(batch);
             // see-through parts after, the farthest first, over what stands behind them
             foreach (var batch in _seeThrough) DrawBatch(batch);
@@ -227,7 +237,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         FrameTriangles += batch.IndexCount / 3;
     }
 
-    void GatherMeshes(List<MeshRenderer> renderers, in Matrix4x4 view, in ViewFrustum frustum)
+    // Only the shop's own pass keeps still meshes: the kept batches are the world's, and an interface view
+    // (a few figures that turn) draws everything it shows afresh.
+    void GatherMeshes(List<MeshRenderer> renderers, in Matrix4x4 view, in ViewFrustum frustum, bool mayKeep)
     {
         foreach (var r in renderers)
         {
@@ -235,24 +247,104 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var pack = _meshes.Get(r.Mesh, _frame);
             if (pack is null) continue;
             var world = r.Transform.LocalToWorld;
+            if (!mayKeep)
+            {
+                var c = Vector3.Transform(pack.BoundsCenter, world);
+                if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true }) AddFootShadow(r, pack, c);
+                if (!frustum.MaySee(c, pack.BoundsRadius * MaxScale(world))) continue;
+                var n = NormalMatrix(world);
+                if (HasSeeThrough(r, pack)) _translucent.Add(new Translucent(r, pack, world, n, Vector3.Transform(c, view).Z));
+                AddPieces(r, pack, world, n, seeThrough: false);
+                continue;
+            }
+            var memory = MemoryOf(r);
+            memory.SeenFrame = _frame;
+            var materials = r.SharedMaterials;
+            if (memory.Same(pack, world, materials)) memory.StillFrames++;
+            else
+            {
+                _still.Leave(memory);
+                memory.Remember(pack, world, materials);
+                memory.StillFrames = 0;
+            }
             var centre = Vector3.Transform(pack.BoundsCenter, world);
             float radius = pack.BoundsRadius * MaxScale(world);
-            if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true })
+            if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true }) AddFootShadow(r, pack, centre);
+            if (memory.Kept && !TexturesHeld(memory)) _still.Leave(memory);
+            if (memory.Kept) { MeshesDrawn++; continue; }
+            bool seeThrough = HasSeeThrough(r, pack);
+            if (memory.StillFrames >= SettleFrames && !seeThrough)
             {
-                var size = (pack.BoundsMax - pack.BoundsMin) * Vector3.Abs(r.Transform.LossyScale);
-                // the spot fades out towards its rim, so it reaches past the footprint to show around the foot;
-                // its height is that of the figure's lowest point, which stands on the floor when it walks
-                AddShadow(centre - new Vector3(0, size.Y * 0.5f, 0), MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
+                Keep(r, memory, pack, world, centre, radius);
+                MeshesDrawn++;
+                continue;
             }
             if (!frustum.MaySee(centre, radius)) continue;
             MeshesDrawn++;
-            // normals go to the world by the inverse transpose of the world matrix
-            var normal = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
-            if (HasSeeThrough(r, pack)) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
+            var normal = NormalMatrix(world);
+            if (seeThrough) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
             AddPieces(r, pack, world, normal, seeThrough: false);
+        }
+        _keptInView.Clear();
+        if (mayKeep)
+        {
+            _still.EndFrame(_frame);
+            foreach (var kept in _still.Batches)
+                if (kept.Batch.IndexCount > 0 && frustum.MaySee(kept.Centre, kept.Radius)) _keptInView.Add(kept.Batch);
         }
         _translucent.Sort(_farFirst);
         foreach (var t in _translucent) AddPieces(t.Renderer, t.Pack, t.World, t.Normal, seeThrough: true);
+    }
+
+    void AddFootShadow(MeshRenderer r, PackedMesh pack, Vector3 centre)
+    {
+        var size = (pack.BoundsMax - pack.BoundsMin) * Vector3.Abs(r.Transform.LossyScale);
+        // the spot fades out towards its rim, so it reaches past the footprint to show around the foot;
+        // its height is that of the figure's lowest point, which stands on the floor when it walks
+        AddShadow(centre - new Vector3(0, size.Y * 0.5f, 0), MathF.Max(size.X, size.Z) * 0.5f * 1.5f, 0.35f);
+    }
+
+    // normals go to the world by the inverse transpose of the world matrix
+    static Matrix4x4 NormalMatrix(in Matrix4x4 world) =>
+        Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+
+    RendererMemory MemoryOf(MeshRenderer r)
+    {
+        if (r.DrawMemory is RendererMemory m && m.Owner == this) return m;
+        m = new RendererMemory(this);
+        r.DrawMemory = m;
+        return m;
+    }
+
+    // A kept mesh's textures are asked for each frame, so that they stay on the card and take new pixels; one that
+    // was uploaded afresh has a new name, which the kept batch does not know.
+    bool TexturesHeld(RendererMemory memory)
+    {
+        foreach (var (texture, id) in memory.Textures)
+            if (_textures.Get(texture, _frame).Id != id) return false;
+        return true;
+    }
+
+    void Keep(MeshRenderer r, RendererMemory memory, PackedMesh pack, in Matrix4x4 world, Vector3 centre, float radius)
+    {
+        var normal = NormalMatrix(world);
+        var mesh = r.Mesh!;
+        var positions = CollectionsMarshal.AsSpan(mesh.Vertices);
+        var normals = pack.MadeNormals ?? CollectionsMarshal.AsSpan(mesh.Normals);
+        var uvs = CollectionsMarshal.AsSpan(mesh.UVs);
+        var materials = r.SharedMaterials;
+        _still.Join(memory);
+        foreach (var piece in pack.Pieces)
+        {
+            var material = MaterialOf(materials, piece.Slot);
+            uint texture = _white;
+            if (material.Texture is { } t)
+            {
+                texture = _textures.Get(t, _frame).Id;
+                memory.Textures.Add((t, texture));
+            }
+            _still.AddPiece(memory, centre, radius, texture, material.Unlit, piece, positions, normals, uvs, world, normal, BatchVertex.Pack(material.Color));
+        }
     }
 
     // Copies the pieces whose material is opaque (or, for the see-through pass, those whose material is not).

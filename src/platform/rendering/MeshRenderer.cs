@@ -21,6 +21,9 @@ public sealed class MeshRenderer : Component
         set => _materials = (Material[])value.Clone();
     }
 
+    /// <summary>What the window's renderer remembers of this one between frames.</summary>
+    internal object? DrawMemory;
+
     /// <summary>The material list without copying, for drawing.</summary>
     public IReadOnlyList<Material> SharedMaterials => _materials;
 }
