@@ -81,6 +81,16 @@ public sealed class CameraFollow : Component
         float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
         // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
         float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
+        // a narrow (tall) view follows the avatar right up to the wall fixtures, or the display's sign would sit
+        // half off the screen's edge while the avatar stands at it
+        if (seenHalfWidth < 12f)
+        {
+            sideRoom = MathF.Max(sideRoom, Tuning.HalfWidth - 6f);
+            // and leans towards the nearer side wall, where the machines and the display stand: the avatar walking
+            // to one sees it come in from the edge of a view that is narrower than the shop. Less to the left, as
+            // that puts the avatar right of the middle, where the power buttons are.
+            at.X += Math.Clamp(at.X * 0.4f, -2.5f, 4.5f);
+        }
         at.X = Math.Clamp(at.X, -sideRoom, sideRoom);
         float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
         float down = p + vHalf;
