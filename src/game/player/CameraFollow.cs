@@ -114,9 +114,10 @@ public sealed class CameraFollow : Component
 
     /// <summary>
     /// The camera's pitch, distance from its focus and vertical field of view for a screen of this aspect.
-    /// A tall screen looks down more steeply from further away, so its height shows floor around the avatar
-    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so
-    /// the floor is not stretched at the sides.
+    /// A tall screen (whose vertical view the camera's narrowest horizontal one widens) comes a little closer and
+    /// looks down a touch more, so the avatar is as large as on a landscape screen and its height shows floor ahead
+    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so the
+    /// floor is not stretched at the sides.
     /// </summary>
     public static (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
     {
