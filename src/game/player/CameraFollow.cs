@@ -81,6 +81,16 @@ public sealed class CameraFollow : Component
         float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
         // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
         float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
+        // a narrow (tall) view follows the avatar right up to the wall fixtures, or the display's sign would sit
+        // half off the screen's edge while the avatar stands at it
+        if (seenHalfWidth < 12f)
+        {
+            sideRoom = MathF.Max(sideRoom, Tuning.HalfWidth - 6f);
+            // and leans towards the nearer side wall, where the machines and the display stand: the avatar walking
+            // to one sees it come in from the edge of a view that is narrower than the shop. Less to the left, as
+            // that puts the avatar right of the middle, where the power buttons are.
+            at.X += Math.Clamp(at.X * 0.4f, -2.5f, 4.5f);
+        }
         at.X = Math.Clamp(at.X, -sideRoom, sideRoom);
         float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
         float down = p + vHalf;
@@ -104,9 +114,10 @@ public sealed class CameraFollow : Component
 
     /// <summary>
     /// The camera's pitch, distance from its focus and vertical field of view for a screen of this aspect.
-    /// A tall screen looks down more steeply from further away, so its height shows floor around the avatar
-    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so
-    /// the floor is not stretched at the sides.
+    /// A tall screen (whose vertical view the camera's narrowest horizontal one widens) comes a little closer and
+    /// looks down a touch more, so the avatar is as large as on a landscape screen and its height shows floor ahead
+    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so the
+    /// floor is not stretched at the sides.
     /// </summary>
     public static (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
     {
