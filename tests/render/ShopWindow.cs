@@ -1,0 +1,69 @@
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests;
+
+/// <summary>
+/// The full shop, Play pressed, in a real window for one test: a data folder of its own, a folder for the
+/// screenshots (the one SOLETRAIL_RENDER_SHOTS names is kept, to look at them) and frames run by game time.
+/// </summary>
+sealed class ShopWindow : IDisposable
+{
+    readonly string? _keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
+    readonly string _data = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
+    readonly string _shots;
+
+    public Scene Scene { get; }
+    public RaylibBackend Backend { get; }
+    public GameLoop Loop { get; }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public ShopWindow()
+    {
+        _shots = string.IsNullOrEmpty(_keep) ? Path.Combine(Path.GetTempPath(), "soletrail-shots-" + Guid.NewGuid().ToString("N")) : _keep;
+        Directory.CreateDirectory(_shots);
+        Directory.CreateDirectory(_data);
+        DataFolder.Path = _data;
+        RandomSource.Reseed(1);
+        Scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
+        try { Backend = new RaylibBackend(1280, 720); }
+        catch { Scene.Unload(); throw; }
+        Loop = new GameLoop(Backend, Scene);
+    }
+
+    /// <summary>Run frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void For(float seconds)
+    {
+        float end = Clock.Time + seconds;
+        while (Clock.Time < end) Loop.RunFrame();
+    }
+
+    /// <summary>Save the last frame as <paramref name="name"/> in the screenshot folder; its path.</summary>
+    public string Shot(string name)
+    {
+        var path = Path.Combine(_shots, name);
+        Assert.True(Backend.SaveScreenshot(path));
+        return path;
+    }
+
+    /// <summary>The last frame's pixels.</summary>
+    public Texture Frame() => Backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
+
+    /// <summary>One pixel of a captured frame, clamped to its edges; y from the top.</summary>
+    public static Color Pixel(Texture t, int x, int y)
+    {
+        x = Math.Clamp(x, 0, t.Width - 1);
+        y = Math.Clamp(y, 0, t.Height - 1);
+        int i = (y * t.Width + x) * 4;
+        return new Color(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2], t.Pixels[i + 3]);
+    }
+
+    public void Dispose()
+    {
+        Backend.Dispose();
+        Scene.Unload();
+        if (string.IsNullOrEmpty(_keep)) Directory.Delete(_shots, recursive: true);
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+}
