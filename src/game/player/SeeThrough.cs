@@ -65,21 +65,22 @@ public sealed class SeeThrough : Component
     {
         var d = b - a;
         float enter = 0f, leave = 1f;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = a[axis], v = d[axis], min = box.Min[axis], max = box.Max[axis];
-            if (MathF.Abs(v) < 1e-6f)
-            {
-                if (o < min || o > max) return false;
-                continue;
-            }
-            float t1 = (min - o) / v, t2 = (max - o) / v;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            enter = MathF.Max(enter, t1);
-            leave = MathF.Min(leave, t2);
-            if (enter > leave) return false;
-        }
+        // axis by axis written out: reading a vector's element by index is a call, and this runs for every
+        // obstacle and target on every frame
+        if (!Slab(a.X, d.X, box.Min.X, box.Max.X, ref enter, ref leave)) return false;
+        if (!Slab(a.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref leave)) return false;
+        if (!Slab(a.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref leave)) return false;
         // the target's own end of the segment does not count: a figure touching a wall is not behind it
         return enter < 0.98f;
+    }
+
+    static bool Slab(float o, float v, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(v) < 1e-6f) return !(o < min || o > max);
+        float t1 = (min - o) / v, t2 = (max - o) / v;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        enter = MathF.Max(enter, t1);
+        leave = MathF.Min(leave, t2);
+        return !(enter > leave);
     }
 }

@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Full edge lengths in local units.</summary>
     public Vector3 Size = Vector3.One;
 
+    internal override Vector3 ShapeSize => Size;
+
     internal override Shape ToShape()
     {
         var scale = Vector3.Abs(Transform.LossyScale);
@@ -19,14 +21,9 @@ public sealed class BoxCollider : Collider
     {
         get
         {
-            var s = ToShape();
-            var ext = Vector3.Zero;
-            for (int i = 0; i < 3; i++)
-            {
-                var axis = Vector3.Transform(i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ, s.Rotation);
-                ext += Vector3.Abs(axis) * s.HalfExtents[i];
-            }
-            return new Bounds(s.Center - ext, s.Center + ext);
+            // the kept shape's box: the same sum of the rotated half extents, made once while the pose holds
+            WorldShape(out var bounds);
+            return bounds;
         }
     }
 }

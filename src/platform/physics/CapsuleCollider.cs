@@ -11,6 +11,8 @@ public class CapsuleCollider : Collider
     /// <summary>Height from the bottom of the lower cap to the top of the upper one.</summary>
     public float Height = 2f;
 
+    internal override Vector3 ShapeSize => new(Radius, Height, 0);
+
     internal override Shape ToShape()
     {
         var s = Vector3.Abs(Transform.LossyScale);
@@ -26,7 +28,7 @@ public class CapsuleCollider : Collider
     {
         get
         {
-            var s = ToShape();
+            var s = WorldShape();
             var r = new Vector3(s.Radius);
             return new Bounds(Vector3.Min(s.A, s.B) - r, Vector3.Max(s.A, s.B) + r);
         }

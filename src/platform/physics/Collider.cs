@@ -18,9 +18,38 @@ public abstract class Collider : Component
     public abstract Bounds WorldBounds { get; }
 
     /// <summary>Whether this collider moves: it belongs to a character mover or to an object with a body.</summary>
-    public bool IsMoving => this is CharacterMover || SceneObject.GetComponent<Body>() is not null;
+    public bool IsMoving => this is CharacterMover || SceneObject.HasBody();
 
     internal abstract Shape ToShape();
+
+    // What the shape is made from besides the pose and the centre.
+    internal abstract Vector3 ShapeSize { get; }
+
+    // Most colliders (the shop's triggers and solids) never move, yet their shapes were made afresh for every
+    // physics step and every obstacle test: the shape made last is kept while the pose stamp, the centre and
+    // the size are the same, and it is the same shape the making would give.
+    Shape _keptShape;
+    Bounds _keptBounds;
+    long _keptStamp = -1;
+    Vector3 _keptCenter, _keptSize;
+
+    internal Shape WorldShape(out Bounds bounds)
+    {
+        long stamp = Transform.PoseStamp;
+        var size = ShapeSize;
+        if (stamp != _keptStamp || Center != _keptCenter || size != _keptSize)
+        {
+            _keptShape = ToShape();
+            _keptBounds = _keptShape.Bounds;
+            _keptStamp = stamp;
+            _keptCenter = Center;
+            _keptSize = size;
+        }
+        bounds = _keptBounds;
+        return _keptShape;
+    }
+
+    internal Shape WorldShape() => WorldShape(out _);
 }
 
 /// <summary>An axis-aligned box in world space.</summary>

@@ -8,6 +8,8 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local units (scaled by the largest axis of the world scale).</summary>
     public float Radius = 0.5f;
 
+    internal override Vector3 ShapeSize => new(Radius, 0, 0);
+
     internal override Shape ToShape()
     {
         var c = Transform.TransformPoint(Center);
@@ -18,6 +20,6 @@ public sealed class SphereCollider : Collider
     /// <inheritdoc />
     public override Bounds WorldBounds
     {
-        get { var s = ToShape(); var r = new Vector3(s.Radius); return new Bounds(s.A - r, s.A + r); }
+        get { var s = WorldShape(); var r = new Vector3(s.Radius); return new Bounds(s.A - r, s.A + r); }
     }
 }

@@ -57,8 +57,7 @@ public sealed class TriggerWorld
             if (!Usable(c)) continue;
             bool moving = c.IsMoving;
             if (!moving && !c.IsTrigger) continue;
-            var shape = c.ToShape();
-            var bounds = shape.Bounds;
+            var shape = c.WorldShape(out var bounds);
             if (moving) { _moving.Add(c); _movingBounds.Add(bounds); _movingShapes.Add(shape); }
             if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerShapes.Add(shape); _triggerMoving.Add(moving); }
         }
@@ -131,9 +130,14 @@ public sealed class TriggerWorld
         {
             var mb = _movingBounds[mi];
             int from = LowerBound(_sortedMinX, n, mb.Min.X - widest);
-            for (int j = from; j < n && _sortedMinX[j] <= mb.Max.X; j++)
+            // one wide trigger widens every reach to most of the list: the test is written out on the spot,
+            // as the call copying both boxes was most of the step
+            Vector3 lo = mb.Min, hi = mb.Max;
+            for (int j = from; j < n && _sortedMinX[j] <= hi.X; j++)
             {
-                if (!mb.Overlaps(_sortedBounds[j])) continue;
+                ref readonly var tb = ref _sortedBounds[j];
+                Vector3 tlo = tb.Min, thi = tb.Max;
+                if (!(lo.X <= thi.X && hi.X >= tlo.X && lo.Y <= thi.Y && hi.Y >= tlo.Y && lo.Z <= thi.Z && hi.Z >= tlo.Z)) continue;
                 int ti = _sortedTrigger[j];
                 if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
                 _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
@@ -205,8 +209,7 @@ public sealed class TriggerWorld
             foreach (var c in _colliders)
             {
                 if (c.IsTrigger || c is CharacterMover || !Usable(c) || c.IsMoving) continue;
-                var s = c.ToShape();
-                var b = s.Bounds;
+                var s = c.WorldShape(out var b);
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
                 if (s.IsBox)
                 {

@@ -149,6 +149,14 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c) => _components.Remove(c);
 
+    // Asked of every collider on every physics step: a test against the one sealed type is a compare, where the
+    // general lookup goes through the runtime's cast helper for each component.
+    internal bool HasBody()
+    {
+        foreach (var c in _components) if (c is Body) return true;
+        return false;
+    }
+
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;
 }

@@ -9,6 +9,20 @@ public sealed class Transform
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
+    // The world rotation and scale are read for every collider on every physics step and by most per-frame
+    // steps, each read walking up to the root. They are kept until this transform or an ancestor changes
+    // them; the kept value is the very one the walk would give, so nothing that depends on the floats moves.
+    // A kept value implies kept values all the way up (computing it read the parent's), so a transform found
+    // already stale has a stale subtree and the marking stops there.
+    Quaternion _worldRotation;
+    bool _worldRotationKept;
+    Vector3 _worldScale;
+    bool _worldScaleKept;
+    // Bumped whenever this transform's world pose may have changed (its own or an ancestor's local pose, or its
+    // parent), so what is derived from the pose (a collider's world shape) can be kept while the stamp holds.
+    // Only a pose whose stamp was read is marked, with the same stop as the kept rotation and scale.
+    long _poseStamp;
+    bool _poseStampRead;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -25,13 +39,25 @@ public sealed class Transform
     public int ChildCount => _children.Count;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; ForgetPose(); }
+    }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); ForgetWorldRotation(); ForgetPose(); }
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; ForgetWorldScale(); ForgetPose(); }
+    }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 LocalEulerAngles
@@ -50,7 +76,13 @@ public sealed class Transform
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (_worldRotationKept) return _worldRotation;
+            _worldRotation = Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+            _worldRotationKept = true;
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -58,7 +90,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
-        set => _localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>The world direction of the local +z axis.</summary>
@@ -71,7 +103,52 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Accumulated world scale (ignores shear from rotated, non-uniformly scaled parents).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_worldScaleKept) return _worldScale;
+            _worldScale = Parent is null ? _localScale : Parent.LossyScale * _localScale;
+            _worldScaleKept = true;
+            return _worldScale;
+        }
+    }
+
+    /// <summary>A number that changes whenever the world pose may have changed.</summary>
+    internal long PoseStamp
+    {
+        get
+        {
+            if (!_poseStampRead)
+            {
+                if (Parent is not null) _ = Parent.PoseStamp;
+                _poseStampRead = true;
+            }
+            return _poseStamp;
+        }
+    }
+
+    void ForgetPose()
+    {
+        if (!_poseStampRead) return;
+        _poseStampRead = false;
+        _poseStamp++;
+        foreach (var c in _children) c.ForgetPose();
+    }
+
+    void ForgetWorldRotation()
+    {
+        if (!_worldRotationKept) return;
+        _worldRotationKept = false;
+        foreach (var c in _children) c.ForgetWorldRotation();
+    }
+
+    void ForgetWorldScale()
+    {
+        if (!_worldScaleKept) return;
+        _worldScaleKept = false;
+        foreach (var c in _children) c.ForgetWorldScale();
+    }
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
     public Matrix4x4 LocalToWorld
@@ -112,6 +189,9 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        ForgetWorldRotation();
+        ForgetWorldScale();
+        ForgetPose();
         if (keepWorldPose)
         {
             Position = worldPos;
