@@ -90,6 +90,50 @@ public sealed class TriggerTests
         }
     }
 
+    // A still zone keeps its world shape between steps: each way its pose or size can change must still be seen,
+    // including a change made to an ancestor only.
+    [Theory]
+    [InlineData("parent moves")]
+    [InlineData("parent turns")]
+    [InlineData("own scale")]
+    [InlineData("new parent")]
+    [InlineData("size")]
+    [InlineData("centre")]
+    public void AZoneThatStoodStillIsFoundWhereverItsPoseOrSizeTakesIt(string change)
+    {
+        SceneObject holder = null!, zone = null!, other = null!;
+        BoxCollider box = null!;
+        Reports onZone = null!;
+        using var h = new Harness(s =>
+        {
+            var mover = new SceneObject("mover");
+            mover.Transform.Position = new Vector3(0, 0, 5);
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            holder = new SceneObject("holder");
+            other = new SceneObject("other");
+            other.Transform.Position = new Vector3(-5, 0, 5);
+            zone = new SceneObject("zone");
+            zone.Transform.SetParent(holder.Transform);
+            zone.Transform.LocalPosition = new Vector3(5, 0, 0);
+            box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            onZone = zone.AddComponent<Reports>();
+        });
+        h.Frames(4);
+        Assert.Empty(onZone.Seen);
+        switch (change)
+        {
+            case "parent moves": holder.Transform.LocalPosition = new Vector3(-5, 0, 5); break;
+            case "parent turns": holder.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2); break;
+            case "own scale": zone.Transform.LocalScale = new Vector3(20, 1, 20); break;
+            case "new parent": zone.Transform.SetParent(other.Transform, keepWorldPose: false); break;
+            case "size": box.Size = new Vector3(20, 1, 20); break;
+            case "centre": box.Center = new Vector3(-5, 0, 5); break;
+        }
+        h.Frames(3);
+        Assert.Equal("enter mover", Assert.Single(onZone.Seen, x => x.StartsWith("enter")));
+    }
+
     [Fact]
     public void ADisabledComponentStillGetsItsReports()
     {
