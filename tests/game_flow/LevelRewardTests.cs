@@ -14,8 +14,8 @@ public sealed class LevelRewardTests
 
     static int CoinSounds => Audio.PlayCounts.GetValueOrDefault(ShopSounds.Coin.Name);
 
-    /// <summary>Finish level 1's tasks (the shop's counters, as its machines and customers raise them) while the HUD is up.</summary>
-    static LevelRun Complete(Harness h)
+    /// <summary>Raise the shop's counters as far as the current level's tasks ask (the level sees it at its next frame).</summary>
+    internal static LevelRun FinishTasks()
     {
         var run = LevelRun.Current!;
         foreach (var g in run.plan.Goals)
@@ -24,6 +24,13 @@ public sealed class LevelRewardTests
             if (g.Kind == GoalKind.DisplayShoes) RunStats.ShoesDisplayed += g.Target;
             if (g.Kind == GoalKind.ServeCustomers) RunStats.CustomersServed += g.Target;
         }
+        return run;
+    }
+
+    /// <summary>Finish level 1's tasks (the shop's counters, as its machines and customers raise them) while the HUD is up.</summary>
+    static LevelRun Complete(Harness h)
+    {
+        var run = FinishTasks();
         h.Frames(1);
         Assert.True(run.Ended && !run.Failed);
         return run;

@@ -22,13 +22,7 @@ public sealed class LevelRewardWindowTests
         var scene = window.Scene;
         window.For(0.5f);
         int start = UserProfile.CoinBalance;
-        var run = LevelRun.Current!;
-        foreach (var g in run.plan.Goals)
-        {
-            if (g.Kind == GoalKind.MakeShoes) RunStats.ShoesMade += g.Target;
-            if (g.Kind == GoalKind.DisplayShoes) RunStats.ShoesDisplayed += g.Target;
-            if (g.Kind == GoalKind.ServeCustomers) RunStats.CustomersServed += g.Target;
-        }
+        var run = GameFlow.LevelRewardTests.FinishTasks();
         window.For(1.6f);
         Assert.True(run.Ended && !run.Failed);
         var coins = scene.FindAll<SlerpTest>().Where(c => !c.SceneObject.IsDestroyed).ToList();
