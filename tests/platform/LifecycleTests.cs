@@ -139,6 +139,41 @@ public sealed class LifecycleTests
         Assert.Equal(new[] { "a:r0", "a:disabled", "a:enabled" }, Recorder.Calls);
     }
 
+    static IEnumerator<object?> Ticking(string id, int frames)
+    {
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Recorder.Calls.Add($"{id}{i}");
+                yield return null;
+            }
+        }
+        finally { Recorder.Calls.Add(id + ":finally"); }
+    }
+
+    [Fact]
+    public void AnEndedRoutinesHandleStopsNotTheRoutineThatReusesItsRecordAndAStoppedRoutineIsDisposed()
+    {
+        Recorder.Calls.Clear();
+        Recorder r = null!;
+        using var h = new Harness(s => { r = new SceneObject("a").AddComponent<Recorder>(); r.Id = "a"; });
+        h.Frames(1);
+        Recorder.Calls.Clear();
+        var first = r.StartRoutine(Ticking("x", 1));
+        h.Frames(2);
+        Assert.True(first.Done);
+        var second = r.StartRoutine(Ticking("y", 5));
+        first.Stop();
+        Assert.False(second.Done);
+        h.Frames(2);
+        second.Stop();
+        Assert.True(second.Done);
+        h.Frames(3);
+        // the stopped routine's finally ran when the runner let it go, and it never stepped again
+        Assert.Equal(new[] { "x0", "x:finally", "y0", "y1", "y2", "y:finally" }, Recorder.Calls);
+    }
+
     [Fact]
     public void DelayedCallsByNameRunWhileDisabledAndStopWhenDestroyed()
     {

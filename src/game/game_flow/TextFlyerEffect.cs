@@ -85,16 +85,10 @@ public sealed class TextFlyerEffect : Component
     }
 
     /// <summary>One fade sequence towards alpha <paramref name="aValue"/> over <paramref name="aTime"/> seconds, held until twice that.</summary>
-    public IEnumerator<object?> FadeTo(float aValue, float aTime)
-    {
-        float a0 = Alpha;
-        float t = 0;
-        while (true)
-        {
-            Alpha = FlyerFade.Alpha(a0, aValue, t);
-            yield return null;
-            t += Clock.DeltaTime / aTime;
-            if (t >= 2) yield break;
-        }
-    }
+    public IEnumerator<object?> FadeTo(float aValue, float aTime) =>
+        FadeSequence.Take(_spareFades, _readAlpha ??= () => Alpha, _writeAlpha ??= a => Alpha = a, aValue, aTime);
+
+    readonly Stack<FadeSequence> _spareFades = new();
+    Func<float>? _readAlpha;
+    Action<float>? _writeAlpha;
 }

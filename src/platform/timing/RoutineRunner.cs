@@ -1,22 +1,38 @@
 namespace SoleTrail.Platform;
 
-/// <summary>Advances stepwise routines at the frame's routine step and its end-of-frame step.</summary>
+/// <summary>
+/// Advances stepwise routines at the frame's routine step and its end-of-frame step. An ended or stopped
+/// routine's steps are disposed (an iterator's finally blocks run) and its record is kept for the next start.
+/// </summary>
 public sealed class RoutineRunner
 {
-    readonly List<Routine> _routines = new();
-    readonly List<Routine> _batch = new();
+    readonly List<RoutineRecord> _routines = new();
+    readonly List<RoutineRecord> _batch = new();
+    readonly Stack<RoutineRecord> _spare = new();
 
     /// <summary>Number of routines that have not ended.</summary>
-    public int Count => _routines.Count;
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _routines) if (!r.Done) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator<object?> steps)
     {
         if (!owner.SceneObject.ActiveInHierarchy)
             throw new InvalidOperationException($"{owner}: a routine cannot start on an inactive object");
-        var r = new Routine(owner, steps);
+        var r = _spare.Count > 0 ? _spare.Pop() : new RoutineRecord();
+        r.Owner = owner;
+        r.Steps = steps;
+        r.Done = false;
+        var handle = new Routine(r);
         _routines.Add(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
     internal void StopAll(SceneObject obj)
@@ -38,24 +54,44 @@ public sealed class RoutineRunner
         foreach (var r in _routines)
         {
             if (r.Done) continue;
-            if (r.Kind == Routine.Waiting.Frame && r.ReadyFrame <= frame) _batch.Add(r);
-            else if (r.Kind == Routine.Waiting.Seconds && now >= r.ResumeAt) _batch.Add(r);
+            if (r.Kind == RoutineRecord.Waiting.Frame && r.ReadyFrame <= frame) _batch.Add(r);
+            else if (r.Kind == RoutineRecord.Waiting.Seconds && now >= r.ResumeAt) _batch.Add(r);
         }
         foreach (var r in _batch) if (!r.Done) Advance(r);
-        _routines.RemoveAll(static r => r.Done);
+        _batch.Clear();
     }
 
-    /// <summary>Resume the routines waiting for the end of this frame.</summary>
+    /// <summary>Resume the routines waiting for the end of this frame, then let go of the ended ones.</summary>
     internal void RunEndOfFrame()
     {
         _batch.Clear();
         foreach (var r in _routines)
-            if (!r.Done && r.Kind == Routine.Waiting.EndOfFrame && r.ReadyFrame <= Clock.FrameCount) _batch.Add(r);
+            if (!r.Done && r.Kind == RoutineRecord.Waiting.EndOfFrame && r.ReadyFrame <= Clock.FrameCount) _batch.Add(r);
         foreach (var r in _batch) if (!r.Done) Advance(r);
-        _routines.RemoveAll(static r => r.Done);
+        _batch.Clear();
+        Sweep();
     }
 
-    void Advance(Routine r)
+    // Drops the ended routines in one pass, once a frame, keeping the order of the rest (the order they resume in).
+    void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.Done) { _routines[kept++] = r; continue; }
+            var steps = r.Steps;
+            r.Owner = null!;
+            r.Steps = null!;
+            r.Use++;
+            _spare.Push(r);
+            try { steps.Dispose(); }
+            catch (Exception e) { Log.Exception(e, nameof(RoutineRunner)); }
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    void Advance(RoutineRecord r)
     {
         bool more;
         try { more = r.Steps.MoveNext(); }
@@ -69,15 +105,15 @@ public sealed class RoutineRunner
         {
             case null:
             case Wait.NextFrameWait:
-                r.Kind = Routine.Waiting.Frame;
+                r.Kind = RoutineRecord.Waiting.Frame;
                 r.ReadyFrame = Clock.FrameCount + 1;
                 break;
             case Wait.SecondsWait s:
-                r.Kind = Routine.Waiting.Seconds;
+                r.Kind = RoutineRecord.Waiting.Seconds;
                 r.ResumeAt = Clock.Time + s.Duration;
                 break;
             case Wait.EndOfFrameWait:
-                r.Kind = Routine.Waiting.EndOfFrame;
+                r.Kind = RoutineRecord.Waiting.EndOfFrame;
                 // asked for during the end-of-frame step itself: that is the next frame's end
                 r.ReadyFrame = r.Owner.Scene.InEndOfFrame ? Clock.FrameCount + 1 : Clock.FrameCount;
                 break;
