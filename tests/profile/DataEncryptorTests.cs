@@ -40,6 +40,11 @@ public class DataEncryptorTests
         var expected = Convert.ToBase64String(DataEncryptor.EncryptBytes(Encoding.UTF8.GetBytes(text), Key));
         Assert.Equal(expected, DataEncryptor.Encrypt(text, Key));
         Assert.Equal(text, DataEncryptor.Decrypt(expected, Key));
+        // the save's own path (a kept cipher, pooled buffers) writes the same file, for any key it is given
+        Assert.Equal(Encoding.ASCII.GetBytes(expected), DataEncryptor.EncryptToFileBytes(text, Key));
+        var other = Enumerable.Range(0, 32).Select(i => (byte)(i * 7)).ToArray();
+        Assert.Equal(Encoding.ASCII.GetBytes(DataEncryptor.Encrypt(text, other)), DataEncryptor.EncryptToFileBytes(text, other));
+        Assert.Equal(Encoding.ASCII.GetBytes(expected), DataEncryptor.EncryptToFileBytes(text, Key));
     }
 
     [Theory]

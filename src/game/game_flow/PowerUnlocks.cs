@@ -14,7 +14,11 @@ public sealed class PowerUnlocks : Component
     public TextFlyerEffect? flyer;
 
     /// <summary>The key that unlocks power <paramref name="id"/>.</summary>
-    public static string Key(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
+    public static string Key(int id) => id >= 0 && id < _keys.Length ? _keys[id] : MakeKey(id);
+
+    // read for every power on every frame: the shop's few ids keep their keys made
+    static readonly string[] _keys = Enumerable.Range(0, 16).Select(MakeKey).ToArray();
+    static string MakeKey(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -24,8 +28,10 @@ public sealed class PowerUnlocks : Component
         // the stored level is the next one to play, so every level below it is complete
         int completed = LevelSpawner.StoredLevel - 1;
         List<string>? names = null;
-        foreach (var power in UserProfile.PowerDetails)
+        var powers = UserProfile.PowerDetails;
+        for (int i = 0; i < powers.Count; i++)
         {
+            var power = powers[i];
             int id = power._powerId;
             if (id < 1 || id > completed || profile.GetPowerUnlockStatus(id)) continue;
             KeyValueStore.SetInt(Key(id), 1);

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 using SoleTrail.Platform;
@@ -54,7 +56,7 @@ public sealed class DataEncryptor : Component
         return Encoding.UTF8.GetString(DecryptBytes(cipher, key));
     }
 
-    // One cipher object per call: the calls are rare and the object holds the key.
+    // One cipher object per call for these: they are rare (the tests, a load) and the object holds the key.
     internal static byte[] EncryptBytes(byte[] clear, byte[] key)
     {
         using var aes = NewCipher(key);
@@ -66,6 +68,43 @@ public sealed class DataEncryptor : Component
         using var aes = NewCipher(key);
         return aes.DecryptEcb(cipher, PaddingMode.PKCS7);
     }
+
+    /// <summary>
+    /// The save file's bytes for <paramref name="clear"/>: the ASCII of <see cref="Encrypt(string, byte[])"/>. The
+    /// profile is saved at every payment, so the cipher is kept and the clear text passes through pooled buffers
+    /// (wiped before they go back) instead of a string, a byte array and a Base64 string per save.
+    /// </summary>
+    internal static byte[] EncryptToFileBytes(string clear, byte[] key)
+    {
+        lock (_keptGate)
+        {
+            if (_kept is null || !_keptKey.AsSpan().SequenceEqual(key))
+            {
+                _kept?.Dispose();
+                _kept = NewCipher(key);
+                _keptKey = (byte[])key.Clone();
+            }
+            var utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(clear));
+            int clearLength = Encoding.UTF8.GetBytes(clear, utf8);
+            var cipher = ArrayPool<byte>.Shared.Rent(_kept.GetCiphertextLengthEcb(clearLength, PaddingMode.PKCS7));
+            try
+            {
+                int cipherLength = _kept.EncryptEcb(utf8.AsSpan(0, clearLength), cipher, PaddingMode.PKCS7);
+                var file = new byte[Base64.GetMaxEncodedToUtf8Length(cipherLength)];
+                Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file, out _, out int written);
+                return written == file.Length ? file : file[..written];
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(utf8, clearArray: true);
+                ArrayPool<byte>.Shared.Return(cipher, clearArray: true);
+            }
+        }
+    }
+
+    static readonly object _keptGate = new();
+    static Aes? _kept;
+    static byte[] _keptKey = [];
 
     static Aes NewCipher(byte[] key)
     {

@@ -336,7 +336,7 @@ public sealed class UserProfile : Component
         return text.ToString();
     }
 
-    static byte[] Encode(XDocument doc) => Encoding.ASCII.GetBytes(DataEncryptor.Encrypt(Serialize(doc)));
+    static byte[] Encode(XDocument doc) => DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes);
 
     // What the load takes from a document, every value checked before any is used.
     sealed record LoadedValues(List<PowerData> Powers, int? Coins, int? Net, int? Dress, int? Animation, int? Character);
@@ -510,7 +510,7 @@ public sealed class UserProfile : Component
 
     /// <summary>Whether the settings hold a non-zero "Power_{id}_Unlocked".</summary>
     public bool GetPowerUnlockStatus(int PowerId)
-        => KeyValueStore.GetInt("Power_" + ProfileValue.Format(PowerId) + "_Unlocked", 0) != 0;
+        => KeyValueStore.GetInt(PowerUnlocks.Key(PowerId), 0) != 0;
 
     /// <summary>Tell the listeners that power counts may have changed.</summary>
     public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke(PowerTag);

@@ -45,7 +45,18 @@ public static class ShopUpgrades
     static ShopUpgrades() => SceneStatics.Register(() => Bought = null);
 
     /// <summary>The level reached (0: nothing bought).</summary>
-    public static int Level(string kind) => Math.Clamp(KeyValueStore.GetInt("upgrade" + kind, 0), 0, Top(kind));
+    public static int Level(string kind) => Math.Clamp(KeyValueStore.GetInt(LevelKey(kind), 0), 0, Top(kind));
+
+    // Levels are read by several components every frame: the keys are made once per kind, not once per read.
+    static readonly Dictionary<string, string> _levelKeys = new(), _dueKeys = new();
+    static string LevelKey(string kind) => KeyOf(_levelKeys, "upgrade", kind);
+    static string DueKey(string kind) => KeyOf(_dueKeys, "upgradeDue", kind);
+
+    static string KeyOf(Dictionary<string, string> keys, string prefix, string kind)
+    {
+        if (!keys.TryGetValue(kind, out var key)) keys[kind] = key = prefix + kind;
+        return key;
+    }
 
     /// <summary>The highest level of a kind.</summary>
     public static int Top(string kind) => Prices[kind].Length;
@@ -58,7 +69,7 @@ public static class ShopUpgrades
     {
         if (Maxed(kind)) return 0;
         int price = Prices[kind][Level(kind)];
-        int due = KeyValueStore.GetInt("upgradeDue" + kind, price);
+        int due = KeyValueStore.GetInt(DueKey(kind), price);
         // a hand-edited or stale value can neither make a level free nor dearer than its price
         return due <= 0 || due > price ? price : due;
     }
@@ -75,11 +86,11 @@ public static class ShopUpgrades
         if (take == due)
         {
             int level = Level(kind) + 1;
-            KeyValueStore.SetInt("upgrade" + kind, level);
-            KeyValueStore.DeleteKey("upgradeDue" + kind);
+            KeyValueStore.SetInt(LevelKey(kind), level);
+            KeyValueStore.DeleteKey(DueKey(kind));
             Bought?.Invoke(kind, level);
         }
-        else KeyValueStore.SetInt("upgradeDue" + kind, due - take);
+        else KeyValueStore.SetInt(DueKey(kind), due - take);
         return take;
     }
 

@@ -104,8 +104,10 @@ public static class AtomicFile
                     done += n;
                 }
             }
-            // shrink to the new length (never to zero first: ext4 would then push the data out at close)
-            if (written && ftruncate(fd, bytes.Length) != 0) written = false;
+            // shrink to the new length when the old content was longer (never to zero first: ext4 would then push
+            // the data out at close); the same length or longer needs no truncation, which costs a journal entry
+            long oldLength = lseek(fd, 0, SeekEnd);
+            if (written && (oldLength < 0 || oldLength > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
             close(fd);
             if (!written || !File.Exists(full) || renameat2(AtFdCwd, spare, AtFdCwd, full, RenameExchange) != 0) return Forget(spare);
             lock (_spares) _spares[full] = spare;
@@ -126,7 +128,10 @@ public static class AtomicFile
         return false;
     }
 
-    const int OWrOnly = 1, OCloExec = 0x80000;
+    const int OWrOnly = 1, OCloExec = 0x80000, SeekEnd = 2;
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern long lseek(int fd, long offset, int whence);
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern int open([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int flags);

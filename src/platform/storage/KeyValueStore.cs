@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace SoleTrail.Platform;
@@ -200,6 +201,19 @@ public static class KeyValueStore
     static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
     static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
+    static readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    static Utf8JsonWriter? _writer;
+    static readonly List<string> _sorted = new();
+
+    // The keys in ordinal order, in a list that the next call reuses.
+    static List<string> SortedKeys<T>(Dictionary<string, T> values)
+    {
+        _sorted.Clear();
+        foreach (var k in values.Keys) _sorted.Add(k);
+        _sorted.Sort(StringComparer.Ordinal);
+        return _sorted;
+    }
+
     static bool Write()
     {
         EnsureLoaded();
@@ -209,15 +223,18 @@ public static class KeyValueStore
             SaveHealth.WriteFailed(_file!, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
             return false;
         }
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (k, v) in _ints!.OrderBy(static p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
-            foreach (var (k, v) in _strings!.OrderBy(static p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-            w.WriteEndObject();
-        }
-        var bytes = buffer.ToArray();
+        // the writer, its buffer and the key lists are kept: the store is written after most frames that change it
+        _buffer.ResetWrittenCount();
+        _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        var ints = _ints!;
+        var strings = _strings!;
+        foreach (var k in SortedKeys(ints)) _writer.WriteNumber(k, ints[k]);
+        foreach (var k in SortedKeys(strings)) _writer.WriteString(k, strings[k]);
+        _writer.WriteEndObject();
+        _writer.Flush();
+        var bytes = _buffer.WrittenSpan;
         try
         {
             AtomicFile.WriteAllBytes(_file!, bytes, keepCopy: true);
