@@ -74,7 +74,20 @@ internal readonly struct Shape
         return Vector3.DistanceSquared(local, clamped);
     }
 
-    static bool BoxBox(in Shape a, in Shape b)
+    static bool BoxBox(in Shape a, in Shape b) => a.Rotation == b.Rotation ? AlikeBoxes(a, b) : AnyBoxes(a, b);
+
+    // Two boxes turned alike (most often both unturned) share their axes: every other axis of the general test
+    // is one of these three or none, so the three face tests decide alone.
+    internal static bool AlikeBoxes(in Shape a, in Shape b)
+    {
+        var d = b.Center - a.Center;
+        var local = a.Rotation.IsIdentity ? d : Vector3.Transform(d, Quaternion.Conjugate(a.Rotation));
+        var reach = a.HalfExtents + b.HalfExtents;
+        return MathF.Abs(local.X) <= reach.X && MathF.Abs(local.Y) <= reach.Y && MathF.Abs(local.Z) <= reach.Z;
+    }
+
+    // The separating axis test: the three face axes of each box and the nine crossings of an axis of each.
+    internal static bool AnyBoxes(in Shape a, in Shape b)
     {
         // on the stack: two boxes meet on every physics step while a shoe rides through an arch
         Span<Vector3> axA = stackalloc Vector3[3];

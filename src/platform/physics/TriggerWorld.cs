@@ -172,7 +172,8 @@ public sealed class TriggerWorld
         return lo;
     }
 
-    // Runs for every pair on every physics step: no copy of the component list and no closure per report.
+    // Runs for every pair on every physics step: no copy of the component list, no closure per report and no
+    // call to a component whose type does not override the report.
     // A handler that adds a component to this object adds it at the end, so walking by index stays safe.
     // Reports reach disabled components too, as in the engine the shop's rules were written for: a component
     // that must not act while disabled guards its handler itself. An inactive object reports nothing.
@@ -180,10 +181,12 @@ public sealed class TriggerWorld
     {
         if (to.IsDestroyed || !to.ActiveInHierarchy) return;
         var components = to.Components;
+        var hook = kind == 0 ? StepKinds.TriggerEnter : kind == 1 ? StepKinds.TriggerStay : StepKinds.TriggerLeave;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.Created || c.Destroyed) continue;
+            // most of an object's components (its meshes, its colliders) hear no report: no call for them
+            if ((c.Steps & hook) == 0 || !c.Created || c.Destroyed) continue;
             try
             {
                 if (kind == 0) c.OnTriggerEnter(other);

@@ -21,6 +21,8 @@ public abstract class Component
     internal bool Started;
     internal bool Live;        // enabled and active in hierarchy, as the hooks last reported it
     internal bool Destroyed;
+    // the hooks its type overrides, so the walks and the trigger reports pass over the rest
+    internal StepKinds Steps;
 
     /// <summary>The object the component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -13,6 +13,7 @@ public sealed class Scene
     // and walking them three times a frame was most of an idle frame
     readonly List<Component> _physicsSteppers = new(), _frameSteppers = new(), _afterSteppers = new();
     bool _destroyedSinceSweep;
+    int _deadComponents;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
     readonly List<SceneObject> _destroyQueue = new();
     int _buildDepth;
@@ -108,7 +109,7 @@ public sealed class Scene
         // the walks follow the step order, then creation: a later-ordered component (few, and at the end)
         // keeps its place after every component made since
         InsertInStepOrder(_components, c);
-        var steps = StepKindsOfType.Get(c.GetType());
+        var steps = c.Steps = StepKindsOfType.Get(c.GetType());
         if ((steps & StepKinds.Physics) != 0) InsertInStepOrder(_physicsSteppers, c);
         if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
         if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
@@ -245,11 +246,15 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (!_destroyedSinceSweep) return;
         _destroyedSinceSweep = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        // The walks and the searches pass over destroyed components, so the component lists (thousands long, while
+        // a frame destroys a coin or a shoe) are swept once an eighth of them is dead, not after every destroy.
+        if (_deadComponents * 8 < _components.Count) return;
+        _deadComponents = 0;
         _components.RemoveAll(static c => c.Destroyed);
         _physicsSteppers.RemoveAll(static c => c.Destroyed);
         _frameSteppers.RemoveAll(static c => c.Destroyed);
         _afterSteppers.RemoveAll(static c => c.Destroyed);
-        _objects.RemoveAll(static o => o.IsDestroyed);
     }
 
     void DestroyNow(SceneObject obj)
@@ -265,6 +270,7 @@ public sealed class Scene
         {
             if (c.Created) Lifecycle.Guard(c.OnDestroyed, c);
             c.Destroyed = true;
+            _deadComponents++;
             Lifecycle.Forget(c);
         }
         Scheduler.CancelAll(obj);

@@ -72,6 +72,7 @@ public sealed class SceneObject
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         c.SceneObject = this;
         _components.Add(c);
+        if (c is Body) _bodies++;
         Scene.Register(c);
         if (ActiveInHierarchy && !Scene.IsBuilding) Scene.Lifecycle.Activate(c);
     }
@@ -147,15 +148,14 @@ public sealed class SceneObject
         foreach (var child in Transform.Children.ToArray()) child.SceneObject.Refresh();
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
-
-    // Asked of every collider on every physics step: a test against the one sealed type is a compare, where the
-    // general lookup goes through the runtime's cast helper for each component.
-    internal bool HasBody()
+    internal void RemoveComponent(Component c)
     {
-        foreach (var c in _components) if (c is Body) return true;
-        return false;
+        if (_components.Remove(c) && c is Body) _bodies--;
     }
+
+    // Asked of every collider on every physics step, so the bodies are counted as they come and go.
+    internal bool HasBody() => _bodies > 0;
+    int _bodies;
 
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace SoleTrail.Platform;
 
-/// <summary>Which of the per-step hooks a component type overrides, found once per type.</summary>
+/// <summary>Which of the per-step hooks and trigger reports a component type overrides, found once per type.</summary>
 [Flags]
 internal enum StepKinds
 {
@@ -11,6 +11,9 @@ internal enum StepKinds
     Physics = 1,
     Frame = 2,
     After = 4,
+    TriggerEnter = 8,
+    TriggerStay = 16,
+    TriggerLeave = 32,
 }
 
 internal static class StepKindsOfType
@@ -21,8 +24,11 @@ internal static class StepKindsOfType
     public static StepKinds Get(Type type) => _known.GetOrAdd(type, static t =>
         (Overrides(t, "OnPhysicsStep") ? StepKinds.Physics : 0)
         | (Overrides(t, "OnFrame") ? StepKinds.Frame : 0)
-        | (Overrides(t, "OnAfterFrame") ? StepKinds.After : 0));
+        | (Overrides(t, "OnAfterFrame") ? StepKinds.After : 0)
+        | (Overrides(t, "OnTriggerEnter", typeof(Collider)) ? StepKinds.TriggerEnter : 0)
+        | (Overrides(t, "OnTriggerStay", typeof(Collider)) ? StepKinds.TriggerStay : 0)
+        | (Overrides(t, "OnTriggerLeave", typeof(Collider)) ? StepKinds.TriggerLeave : 0));
 
-    static bool Overrides(Type type, string hook) =>
-        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    static bool Overrides(Type type, string hook, params Type[] parameters) =>
+        type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
 }
