@@ -33,6 +33,16 @@ public abstract class Collider : Component
     long _keptStamp = -1;
     Vector3 _keptCenter, _keptSize;
 
+    // Counts the times the kept shape was made again: the same count means the same shape.
+    internal long ShapeVersion;
+
+    // What the trigger world saw of this collider at its last step: a collider that keeps its shape and its
+    // part from one step to the next still meets exactly what it met, which saves testing it again.
+    internal int SeenAtStep = -1;
+    internal long SeenVersion;
+    internal bool SeenMoving, SeenTrigger, Still;
+    internal int MovingIndex, TriggerIndex;
+
     internal Shape WorldShape(out Bounds bounds)
     {
         long stamp = Transform.PoseStamp;
@@ -41,6 +51,7 @@ public abstract class Collider : Component
         {
             _keptShape = ToShape();
             _keptBounds = _keptShape.Bounds;
+            ShapeVersion++;
             _keptStamp = stamp;
             _keptCenter = Center;
             _keptSize = size;

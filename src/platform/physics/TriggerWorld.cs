@@ -24,6 +24,11 @@ public sealed class TriggerWorld
     float[] _sortedMinX = new float[64];
     int[] _sortedTrigger = new int[64];
     Bounds[] _sortedBounds = new Bounds[64];
+    // the moved triggers of this step, sorted as the others
+    float[] _movedMinX = new float[64];
+    int[] _movedTrigger = new int[64];
+    Bounds[] _movedBounds = new Bounds[64];
+    int _step;
     long[] _candidates = new long[256];
     int _candidateCount;
     HashSet<(Collider, Collider)> _pairs = new(PairComparer.Instance);
@@ -52,14 +57,20 @@ public sealed class TriggerWorld
         _triggerMoving.Clear();
         // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
         // walks the transform tree, so its box comes from it rather than from a second walk
+        _step++;
         foreach (var c in _colliders)
         {
             if (!Usable(c)) continue;
-            bool moving = c.IsMoving;
-            if (!moving && !c.IsTrigger) continue;
+            bool moving = c.IsMoving, trigger = c.IsTrigger;
+            if (!moving && !trigger) continue;
             var shape = c.WorldShape(out var bounds);
-            if (moving) { _moving.Add(c); _movingBounds.Add(bounds); _movingShapes.Add(shape); }
-            if (c.IsTrigger) { _triggers.Add(c); _triggerBounds.Add(bounds); _triggerShapes.Add(shape); _triggerMoving.Add(moving); }
+            c.Still = c.SeenAtStep == _step - 1 && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
+            c.SeenAtStep = _step;
+            c.SeenVersion = c.ShapeVersion;
+            c.SeenMoving = moving;
+            c.SeenTrigger = trigger;
+            if (moving) { c.MovingIndex = _moving.Count; _moving.Add(c); _movingBounds.Add(bounds); _movingShapes.Add(shape); }
+            if (trigger) { c.TriggerIndex = _triggers.Count; _triggers.Add(c); _triggerBounds.Add(bounds); _triggerShapes.Add(shape); _triggerMoving.Add(moving); }
         }
 
         FindCandidates();
@@ -74,7 +85,8 @@ public sealed class TriggerWorld
             if (t == m || t.SceneObject == m.SceneObject) continue;
             // two moving triggers meet once, not twice
             if (_triggerMoving[ti] && m.IsTrigger && _next.Contains((t, m))) continue;
-            if (!Shape.Overlap(_movingShapes[mi], _triggerShapes[ti])) continue;
+            // two that kept their shapes since the last step met then (they come from the last pairs) and meet now
+            if (!(m.Still && t.Still) && !Shape.Overlap(_movingShapes[mi], _triggerShapes[ti])) continue;
             var key = (m, t);
             _next.Add(key);
             _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
@@ -95,6 +107,9 @@ public sealed class TriggerWorld
     // edge, so each moving collider looks only at those whose left edge lies within its own reach along x,
     // widened by the widest trigger (one starting further left cannot reach it). From one step to the next
     // the same triggers barely move, so the last order is sorted again by insertion, which costs a pass.
+    // Most of the shop keeps still (the racks of shoes, the pads): a still collider can meet anew only one that
+    // moved, so it is swept against the moved triggers alone, and two still ones that met at the last step
+    // are taken from the last pairs as they are.
     void FindCandidates()
     {
         int n = _triggers.Count;
@@ -105,6 +120,9 @@ public sealed class TriggerWorld
             Array.Copy(_sortedTrigger, order, _sortedTrigger.Length);
             _sortedTrigger = order;
             _sortedBounds = new Bounds[_sortedMinX.Length];
+            _movedMinX = new float[_sortedMinX.Length];
+            _movedTrigger = new int[_sortedMinX.Length];
+            _movedBounds = new Bounds[_sortedMinX.Length];
         }
         bool same = n == _lastTriggers.Count;
         for (int i = 0; same && i < n; i++) same = _triggers[i] == _lastTriggers[i];
@@ -123,27 +141,50 @@ public sealed class TriggerWorld
         }
         if (same) InsertionSort(_sortedMinX, _sortedTrigger, n);
         else Array.Sort(_sortedMinX, _sortedTrigger, 0, n);
-        // the boxes in the order the sweep reads them
-        for (int j = 0; j < n; j++) _sortedBounds[j] = _triggerBounds[_sortedTrigger[j]];
+        // the boxes in the order the sweep reads them, and the moved triggers apart in the same order
+        int moved = 0;
+        float widestMoved = 0;
+        for (int j = 0; j < n; j++)
+        {
+            int ti = _sortedTrigger[j];
+            var b = _sortedBounds[j] = _triggerBounds[ti];
+            if (_triggers[ti].Still) continue;
+            _movedMinX[moved] = _sortedMinX[j];
+            _movedTrigger[moved] = ti;
+            _movedBounds[moved++] = b;
+            widestMoved = MathF.Max(widestMoved, b.Max.X - b.Min.X);
+        }
         _candidateCount = 0;
         for (int mi = 0; mi < _moving.Count; mi++)
         {
-            var mb = _movingBounds[mi];
-            int from = LowerBound(_sortedMinX, n, mb.Min.X - widest);
-            // one wide trigger widens every reach to most of the list: the test is written out on the spot,
-            // as the call copying both boxes was most of the step
-            Vector3 lo = mb.Min, hi = mb.Max;
-            for (int j = from; j < n && _sortedMinX[j] <= hi.X; j++)
-            {
-                ref readonly var tb = ref _sortedBounds[j];
-                Vector3 tlo = tb.Min, thi = tb.Max;
-                if (!(lo.X <= thi.X && hi.X >= tlo.X && lo.Y <= thi.Y && hi.Y >= tlo.Y && lo.Z <= thi.Z && hi.Z >= tlo.Z)) continue;
-                int ti = _sortedTrigger[j];
-                if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
-                _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
-            }
+            if (_moving[mi].Still) Sweep(mi, _movedMinX, _movedTrigger, _movedBounds, moved, widestMoved);
+            else Sweep(mi, _sortedMinX, _sortedTrigger, _sortedBounds, n, widest);
         }
+        foreach (var (m, t) in _pairs)
+            if (m.Still && t.Still && m.SeenAtStep == _step && t.SeenAtStep == _step) AddCandidate(m.MovingIndex, t.TriggerIndex);
+        // back in the order of a plain walk, whatever order they were found in
         Array.Sort(_candidates, 0, _candidateCount);
+    }
+
+    void Sweep(int mi, float[] minX, int[] trigger, Bounds[] bounds, int count, float widest)
+    {
+        var mb = _movingBounds[mi];
+        int from = LowerBound(minX, count, mb.Min.X - widest);
+        // the test is written out on the spot, as the call copying both boxes was most of the step
+        Vector3 lo = mb.Min, hi = mb.Max;
+        for (int j = from; j < count && minX[j] <= hi.X; j++)
+        {
+            ref readonly var tb = ref bounds[j];
+            Vector3 tlo = tb.Min, thi = tb.Max;
+            if (!(lo.X <= thi.X && hi.X >= tlo.X && lo.Y <= thi.Y && hi.Y >= tlo.Y && lo.Z <= thi.Z && hi.Z >= tlo.Z)) continue;
+            AddCandidate(mi, trigger[j]);
+        }
+    }
+
+    void AddCandidate(int mi, int ti)
+    {
+        if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
+        _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
     }
 
     static void InsertionSort(float[] keys, int[] items, int n)
