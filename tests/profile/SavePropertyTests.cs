@@ -120,6 +120,10 @@ public class SavePropertyTests
                     new XAttribute("Desc", XmlSafe(p.Desc)), new XAttribute("PowerValue", p.Price)));
         });
         UserProfile.SaveXML(doc, UserProfile.userDataXMLName, true);
+        // the game's saves write the text themselves: the same bytes as the general writer
+        var own = new System.Buffers.ArrayBufferWriter<byte>();
+        Assert.True(ProfileXml.TryWrite(doc, own));
+        Assert.Equal(Encoding.UTF8.GetBytes(UserProfile.Serialize(doc)), own.WrittenSpan.ToArray());
 
         var profile = ProfileScene.Load();
         Assert.True(XNode.DeepEquals(doc, profile.xdoc_userData), "the document read back differs");

@@ -72,9 +72,21 @@ public sealed class DataEncryptor : Component
     /// <summary>
     /// The save file's bytes for <paramref name="clear"/>: the ASCII of <see cref="Encrypt(string, byte[])"/>. The
     /// profile is saved at every payment, so the cipher is kept and the clear text passes through pooled buffers
-    /// (wiped before they go back) instead of a string, a byte array and a Base64 string per save.
+    /// (wiped before they go back) instead of a byte array and a Base64 string per save.
     /// </summary>
     internal static byte[] EncryptToFileBytes(string clear, byte[] key)
+    {
+        var utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(clear));
+        try
+        {
+            int length = Encoding.UTF8.GetBytes(clear, utf8);
+            return EncryptToFileBytes(utf8.AsSpan(0, length), key);
+        }
+        finally { ArrayPool<byte>.Shared.Return(utf8, clearArray: true); }
+    }
+
+    /// <summary>The save file's bytes for the UTF-8 text <paramref name="clear"/>.</summary>
+    internal static byte[] EncryptToFileBytes(ReadOnlySpan<byte> clear, byte[] key)
     {
         lock (_keptGate)
         {
@@ -84,21 +96,15 @@ public sealed class DataEncryptor : Component
                 _kept = NewCipher(key);
                 _keptKey = (byte[])key.Clone();
             }
-            var utf8 = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetByteCount(clear));
-            int clearLength = Encoding.UTF8.GetBytes(clear, utf8);
-            var cipher = ArrayPool<byte>.Shared.Rent(_kept.GetCiphertextLengthEcb(clearLength, PaddingMode.PKCS7));
+            var cipher = ArrayPool<byte>.Shared.Rent(_kept.GetCiphertextLengthEcb(clear.Length, PaddingMode.PKCS7));
             try
             {
-                int cipherLength = _kept.EncryptEcb(utf8.AsSpan(0, clearLength), cipher, PaddingMode.PKCS7);
+                int cipherLength = _kept.EncryptEcb(clear, cipher, PaddingMode.PKCS7);
                 var file = new byte[Base64.GetMaxEncodedToUtf8Length(cipherLength)];
                 Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file, out _, out int written);
                 return written == file.Length ? file : file[..written];
             }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(utf8, clearArray: true);
-                ArrayPool<byte>.Shared.Return(cipher, clearArray: true);
-            }
+            finally { ArrayPool<byte>.Shared.Return(cipher, clearArray: true); }
         }
     }
 

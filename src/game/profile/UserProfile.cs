@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
@@ -336,7 +337,16 @@ public sealed class UserProfile : Component
         return text.ToString();
     }
 
-    static byte[] Encode(XDocument doc) => DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes);
+    static byte[] Encode(XDocument doc)
+    {
+        if (!ProfileXml.TryWrite(doc, _clearText)) return DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes);
+        try { return DataEncryptor.EncryptToFileBytes(_clearText.WrittenSpan, SaveFileKey.Bytes); }
+        // the clear text does not stay in memory between saves
+        finally { _clearText.Clear(); }
+    }
+
+    // the profile's clear text for the save being made, in a buffer every save reuses
+    static readonly ArrayBufferWriter<byte> _clearText = new(2048);
 
     // What the load takes from a document, every value checked before any is used.
     sealed record LoadedValues(List<PowerData> Powers, int? Coins, int? Net, int? Dress, int? Animation, int? Character);
