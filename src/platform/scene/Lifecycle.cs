@@ -15,6 +15,16 @@ public sealed class Lifecycle
         catch (Exception e) { Log.Exception(e, context?.ToString()); }
     }
 
+    /// <summary>
+    /// <see cref="Guard(Action, object?)"/> for a call that takes a target and an argument: with a static lambda no
+    /// closure is made, which matters for calls made every frame (a drag).
+    /// </summary>
+    public static void Guard<T, TArg>(Action<T, TArg> call, T target, TArg argument, object? context)
+    {
+        try { call(target, argument); }
+        catch (Exception e) { Log.Exception(e, context?.ToString()); }
+    }
+
     internal void Activate(Component c)
     {
         if (c.Destroyed) return;

@@ -257,22 +257,45 @@ public sealed class Scene
         _afterSteppers.RemoveAll(static c => c.Destroyed);
     }
 
+    readonly Stack<List<Transform>> _spareChildren = new();
+    readonly Stack<List<Component>> _spareComponents = new();
+
+    static List<T> Rent<T>(Stack<List<T>> spare, IReadOnlyList<T> from)
+    {
+        var list = spare.Count > 0 ? spare.Pop() : new List<T>();
+        for (int i = 0; i < from.Count; i++) list.Add(from[i]);
+        return list;
+    }
+
+    static void Return<T>(Stack<List<T>> spare, List<T> list)
+    {
+        list.Clear();
+        spare.Push(list);
+    }
+
     void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
         _destroyedSinceSweep = true;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
-        foreach (var c in obj.Components.ToArray())
+        // the hooks may change these lists, so each pass walks a copy; the copies are kept for the next destroy
+        var children = Rent(_spareChildren, obj.Transform.Children);
+        foreach (var child in children) DestroyNow(child.SceneObject);
+        Return(_spareChildren, children);
+        var components = Rent(_spareComponents, obj.Components);
+        foreach (var c in components)
         {
             if (c.Live) { c.Live = false; Lifecycle.Guard(c.OnDisabled, c); }
         }
-        foreach (var c in obj.Components.ToArray())
+        components.Clear();
+        components.AddRange(obj.Components);
+        foreach (var c in components)
         {
             if (c.Created) Lifecycle.Guard(c.OnDestroyed, c);
             c.Destroyed = true;
             _deadComponents++;
             Lifecycle.Forget(c);
         }
+        Return(_spareComponents, components);
         Scheduler.CancelAll(obj);
         Routines.StopAll(obj);
         obj.IsDestroyed = true;

@@ -7,6 +7,8 @@ namespace SoleTrail.Platform;
 public static class EventSystem
 {
     static Component? _pressed;
+    // the rectangles in drawing order, kept for the next press (the game thread's alone)
+    static readonly List<(UiRect rect, int order)> _ranked = new();
 
     internal static void Reset() => _pressed = null;
 
@@ -19,17 +21,17 @@ public static class EventSystem
                 case PointerEventKind.Down:
                     _pressed = HitTest(scene, e.Position);
                     if (_pressed is IPointerDownHandler d && _pressed.IsActiveAndEnabled)
-                        Lifecycle.Guard(() => d.OnPointerDown(e), _pressed);
+                        Lifecycle.Guard(static (h, ev) => h.OnPointerDown(ev), d, e, _pressed);
                     break;
                 case PointerEventKind.Drag:
                     if (_pressed is IDragHandler g && _pressed.IsActiveAndEnabled)
-                        Lifecycle.Guard(() => g.OnDrag(e), _pressed);
+                        Lifecycle.Guard(static (h, ev) => h.OnDrag(ev), g, e, _pressed);
                     break;
                 case PointerEventKind.Up:
                     var p = _pressed;
                     _pressed = null;
                     if (p is IPointerUpHandler u && p.IsActiveAndEnabled)
-                        Lifecycle.Guard(() => u.OnPointerUp(e), p);
+                        Lifecycle.Guard(static (h, ev) => h.OnPointerUp(ev), u, e, p);
                     break;
             }
         }
@@ -40,10 +42,9 @@ public static class EventSystem
     {
         Component? best = null;
         int bestOrder = int.MinValue;
-        int index = 0;
-        foreach (var (rect, order) in UiOrder.Walk(scene))
+        UiOrder.Walk(scene, _ranked);
+        foreach (var (rect, order) in _ranked)
         {
-            index++;
             if (!rect.Contains(screenPoint)) continue;
             var image = rect.SceneObject.GetComponent<UiImage>();
             if (image is not null && !image.RaycastTarget) continue;
