@@ -95,9 +95,9 @@ public class ShopFrameBench
         Directory.CreateDirectory(_dir);
         Log.Verbose = false;
         DataFolder.Path = _dir;
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         _loop = new GameLoop(new HeadlessBackend(), scene);
-        _loop.RunFrame();
+        for (int i = 0; i < 3; i++) _loop.RunFrame();
         WindowBench.FillShop(30);
         for (int i = 0; i < 120; i++) _loop.RunFrame();
     }

@@ -24,9 +24,10 @@ static class WindowBench
             Console.WriteLine($"window bench: 1280x720, renderer \"{backend.RendererName}\", MSAA {(backend.Multisampled ? "on" : "off")}, {options.Frames} frames each");
             foreach (int customers in options.CustomerCounts)
             {
-                var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+                // in play, as a player sees it: the start panel gone, the HUD up
+                var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
                 var loop = new GameLoop(backend, scene);
-                loop.RunFrame();
+                for (int i = 0; i < 3; i++) loop.RunFrame();
                 FillShop(customers);
                 for (int i = 0; i < 120; i++) loop.RunFrame();
                 // --no-ui: the interface hidden, to see what it costs beside the world
@@ -53,25 +54,24 @@ static class WindowBench
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    // a full display and a full line before the display, the customers standing in a grid in front of it
+    // a full display and a full line before the display, the customers standing in a grid in front of it; the
+    // shoes join the display and the line through the line's own steps, as the shop's own do
     internal static void FillShop(int customers)
     {
         var pc = PlayerController.Instance!;
         pc.Transform.Position = new Vector3(12, 0, 0);
-        foreach (var slot in pc.boxes)
+        for (int i = 0; i < pc.boxes.Count; i++)
         {
             var shoe = pc.sneakers.Make(pc.parentObj);
-            shoe.Transform.Position = slot.Transform.Position;
+            int slot = pc.Line.ShelveFromHelper(shoe);
+            if (slot == 0) { Component.Destroy(shoe); break; }
+            shoe.Transform.Position = pc.boxes[slot - 1].Transform.Position;
             shoe.Transform.EulerAngles = new Vector3(0, 130, 0);
-            pc.ObjectsOnRack.Insert(0, shoe);
         }
-        pc.count = pc.objectshoes = 30;
         for (int i = 0; i < 10; i++)
         {
             var shoe = pc.sneakers.Make(pc.parentObj);
-            pc.train.totalParts.Add(shoe.Transform);
-            pc.Objects.Add(shoe);
-            pc.collected.Add(shoe);
+            pc.Line.Add(shoe);
             shoe.GetComponent<FollowPlayer>()!.Enabled = true;
         }
         for (int i = 0; i < customers; i++)
