@@ -121,6 +121,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, _frame);
         FrameDrawCalls = MeshDrawCalls + _batches.Calls;
+        _text.EndFrame();
         if (_frame % ReleaseEvery == 0)
         {
             _meshes.ReleaseIdle(_frame);
@@ -540,8 +541,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
-            _batches.Use(_text.TextureId);
-            _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f));
+            _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f), _batches);
         }
     }
 

@@ -58,7 +58,13 @@ internal sealed unsafe class TextPainter : IDisposable
     public void FitTo(int screenHeight)
     {
         int size = BaseSizeFor(screenHeight);
-        if (_ownFont && size != _font.BaseSize) { Unload(); Load(size); }
+        if (_ownFont && size != _font.BaseSize)
+        {
+            Unload();
+            Load(size);
+            // the pictures were drawn from the old glyphs
+            ReleaseIdle(-1);
+        }
     }
 
     /// <summary>Size of a text drawn at a pixel size.</summary>
@@ -68,15 +74,30 @@ internal sealed unsafe class TextPainter : IDisposable
         fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
     }
 
-    /// <summary>Draw a text with its top-left corner at a point (top-left pixels), with an outline of <paramref name="outline"/> pixels.</summary>
-    public void Draw(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline)
+    /// <summary>
+    /// Draw a text with its top-left corner at a point (top-left pixels), with an outline of <paramref name="outline"/>
+    /// pixels. An outlined text is drawn from its baked picture unless <paramref name="mayBake"/> is false (inside a
+    /// clipped list, where drawing into a picture would be clipped too).
+    /// </summary>
+    public void Draw(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches, bool mayBake = true)
     {
         if (color.A == 0 || text.Length == 0) return;
+        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        if (mayBake && outline > 0.01f && outlineColor.A > 0)
+        {
+            DrawBaked(text, topLeft, size, color, outlineColor, outline, batches);
+            return;
+        }
+        batches.Use(TextureId);
+        DrawDirect(text, topLeft, size, color, outlineColor, outline);
+    }
+
+    void DrawDirect(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline)
+    {
         var bytes = Encode(text);
         float spacing = Spacing(size);
         LineSpacing(size);
-        // whole pixels keep the glyphs sharp
-        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        // whole pixels keep the glyphs sharp (the caller rounded the corner)
         fixed (byte* p = bytes)
         {
             if (outline > 0.01f && outlineColor.A > 0)
@@ -90,8 +111,90 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    /// <summary>Release the font.</summary>
-    public void Dispose() => Unload();
+    // An outline is the text drawn 8 or 16 times around itself: under a software renderer that was most of the
+    // interface's frame. So an outlined text is drawn once into a picture of its own, at full opacity and with
+    // its colours multiplied by their opacity, and that picture is drawn while the text, its size, its colours
+    // and its outline stay; a fading text (only its opacity changes) tints the same picture.
+    readonly record struct BakeKey(string Text, float Size, Color Color, Color OutlineColor, float Outline);
+
+    sealed class Baked
+    {
+        public RenderTexture2D Picture;
+        public int Pad;
+        public long UsedAt;
+    }
+
+    readonly Dictionary<BakeKey, Baked> _baked = new();
+    readonly List<BakeKey> _idle = new();
+    long _frame;
+
+    // a picture not drawn for this many frames goes back; at most this many are kept
+    const int IdleFrames = 120, MostBaked = 256;
+
+    void DrawBaked(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches)
+    {
+        var key = new BakeKey(text, size, color.WithAlpha(255), outlineColor, outline);
+        if (!_baked.TryGetValue(key, out var baked))
+        {
+            if (_baked.Count >= MostBaked) ReleaseIdle(0);
+            baked = Bake(key);
+            _baked[key] = baked;
+        }
+        baked.UsedAt = _frame;
+        var picture = baked.Picture.Texture;
+        batches.Use(picture.Id);
+        byte a = color.A;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // a picture's rows run from the bottom
+        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(topLeft.X - baked.Pad, topLeft.Y - baked.Pad, picture.Width, picture.Height), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+        Raylib.EndBlendMode();
+    }
+
+    Baked Bake(BakeKey key)
+    {
+        var measured = Measure(key.Text, key.Size);
+        int pad = (int)MathF.Ceiling(key.Outline) + 2;
+        var picture = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
+        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
+        Raylib.BeginTextureMode(picture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // colours multiplied by their opacity, opacities added as layers over each other
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawDirect(key.Text, new Vector2(pad, pad), key.Size, key.Color, key.OutlineColor, key.Outline);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        return new Baked { Picture = picture, Pad = pad };
+    }
+
+    /// <summary>A frame was drawn: the pictures of texts not drawn for a while go back.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 30 == 0) ReleaseIdle(IdleFrames);
+    }
+
+    // Releases the pictures unused for more than idleFrames frames (0: every one not drawn this frame; -1: all).
+    void ReleaseIdle(int idleFrames)
+    {
+        _idle.Clear();
+        foreach (var (key, baked) in _baked)
+            if (idleFrames < 0 || _frame - baked.UsedAt > idleFrames || (idleFrames == 0 && baked.UsedAt != _frame)) _idle.Add(key);
+        foreach (var key in _idle)
+        {
+            Raylib.UnloadRenderTexture(_baked[key].Picture);
+            _baked.Remove(key);
+        }
+    }
+
+    /// <summary>Release the font and the baked pictures.</summary>
+    public void Dispose()
+    {
+        foreach (var baked in _baked.Values) Raylib.UnloadRenderTexture(baked.Picture);
+        _baked.Clear();
+        Unload();
+    }
 
     static int BaseSizeFor(int screenHeight) => screenHeight <= 900 ? 64 : screenHeight <= 1500 ? 96 : 128;
 

@@ -35,11 +35,11 @@ internal sealed class UiPainter
             Raylib.BeginScissorMode((int)MathF.Floor(c.min.X), (int)MathF.Floor(screenHeight - c.min.Y - c.size.Y),
                 (int)MathF.Ceiling(c.size.X), (int)MathF.Ceiling(c.size.Y));
         }
-        try { Paint(rect, image, label, viewport, screenHeight, frame); }
+        try { Paint(rect, image, label, viewport, screenHeight, frame, clipped: clip is not null); }
         finally { if (clip is not null) Raylib.EndScissorMode(); }
     }
 
-    void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame)
+    void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame, bool clipped)
     {
         var canvas = rect.Canvas;
         float scale = canvas?.ScaleFactor ?? 1f;
@@ -62,7 +62,7 @@ internal sealed class UiPainter
             _batches.Use(picture.Id);
             Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), box, Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
-        if (label is { Enabled: true }) DrawLabel(label, box, scale);
+        if (label is { Enabled: true }) DrawLabel(label, box, scale, clipped);
     }
 
     void DrawImage(UiImage image, Rectangle box, long frame, float scale)
@@ -110,10 +110,9 @@ internal sealed class UiPainter
         }
     }
 
-    void DrawLabel(UiLabel label, Rectangle box, float scale)
+    void DrawLabel(UiLabel label, Rectangle box, float scale, bool clipped)
     {
         if (string.IsNullOrEmpty(label.Text)) return;
-        _batches.Use(_text.TextureId);
         float size = MathF.Max(1f, label.FontSize * scale);
         var measured = _text.Measure(label.Text, size);
         float x = label.Align switch
@@ -123,6 +122,6 @@ internal sealed class UiPainter
             _ => box.X + (box.Width - measured.X) * 0.5f,
         };
         float y = box.Y + (box.Height - measured.Y) * 0.5f;
-        _text.Draw(label.Text, new Vector2(x, y), size, label.Color, label.OutlineColor, label.OutlineWidth * scale);
+        _text.Draw(label.Text, new Vector2(x, y), size, label.Color, label.OutlineColor, label.OutlineWidth * scale, _batches, mayBake: !clipped);
     }
 }
