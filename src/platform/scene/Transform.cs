@@ -38,25 +38,47 @@ public sealed class Transform
     /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    // The setters keep the pose when the value is the one already held: components set the same pose frame
+    // after frame (a figure standing, a shoe on its shelf), and a kept pose keeps what hangs on it (world
+    // matrices, collider shapes, still meshes, the trigger world's pairs).
+
     /// <summary>Position relative to the parent.</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; ForgetPose(); }
+        set
+        {
+            if (value == _localPosition) return;
+            _localPosition = value;
+            ForgetPose();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); ForgetWorldRotation(); ForgetPose(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
+            ForgetWorldRotation();
+            ForgetPose();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; ForgetWorldScale(); ForgetPose(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            ForgetWorldScale();
+            ForgetPose();
+        }
     }
 
     /// <summary>Rotation relative to the parent as Euler angles in degrees, each in [0, 360).</summary>
