@@ -28,8 +28,9 @@ public abstract class Collider : Component
     // Most colliders (the shop's triggers and solids) never move, yet their shapes were made afresh for every
     // physics step and every obstacle test: the shape made last is kept while the pose stamp, the centre and
     // the size are the same, and it is the same shape the making would give.
-    Shape _keptShape;
-    Bounds _keptBounds;
+    // read in place by the trigger world right after its step asked for them
+    internal Shape KeptShape;
+    internal Bounds KeptBounds;
     long _keptStamp = -1;
     Vector3 _keptCenter, _keptSize;
 
@@ -49,15 +50,15 @@ public abstract class Collider : Component
         var size = ShapeSize;
         if (stamp != _keptStamp || Center != _keptCenter || size != _keptSize)
         {
-            _keptShape = ToShape();
-            _keptBounds = _keptShape.Bounds;
+            KeptShape = ToShape();
+            KeptBounds = KeptShape.Bounds;
             ShapeVersion++;
             _keptStamp = stamp;
             _keptCenter = Center;
             _keptSize = size;
         }
-        bounds = _keptBounds;
-        return _keptShape;
+        bounds = KeptBounds;
+        return KeptShape;
     }
 
     internal Shape WorldShape() => WorldShape(out _);

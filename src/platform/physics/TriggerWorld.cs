@@ -13,11 +13,7 @@ public sealed class TriggerWorld
     readonly List<Collider> _colliders = new();
     readonly List<Collider> _moving = new();
     readonly List<Collider> _triggers = new();
-    readonly List<Bounds> _triggerBounds = new();
     readonly List<bool> _triggerMoving = new();
-    readonly List<Bounds> _movingBounds = new();
-    readonly List<Shape> _movingShapes = new();
-    readonly List<Shape> _triggerShapes = new();
     // the triggers of the step before, to reuse their order along x while the same triggers are there
     readonly List<Collider> _lastTriggers = new();
     // the triggers sorted along x, and the pairs whose bounds meet, kept between steps so a step allocates nothing
@@ -49,11 +45,7 @@ public sealed class TriggerWorld
     {
         _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
-        _movingBounds.Clear();
-        _movingShapes.Clear();
         _triggers.Clear();
-        _triggerBounds.Clear();
-        _triggerShapes.Clear();
         _triggerMoving.Clear();
         // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
         // walks the transform tree, so its box comes from it rather than from a second walk
@@ -63,14 +55,15 @@ public sealed class TriggerWorld
             if (!Usable(c)) continue;
             bool moving = c.IsMoving, trigger = c.IsTrigger;
             if (!moving && !trigger) continue;
-            var shape = c.WorldShape(out var bounds);
+            // the shape and its box stay on the collider, where the sweep and the pair tests read them
+            c.WorldShape(out _);
             c.Still = c.SeenAtStep == _step - 1 && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
             c.SeenAtStep = _step;
             c.SeenVersion = c.ShapeVersion;
             c.SeenMoving = moving;
             c.SeenTrigger = trigger;
-            if (moving) { c.MovingIndex = _moving.Count; _moving.Add(c); _movingBounds.Add(bounds); _movingShapes.Add(shape); }
-            if (trigger) { c.TriggerIndex = _triggers.Count; _triggers.Add(c); _triggerBounds.Add(bounds); _triggerShapes.Add(shape); _triggerMoving.Add(moving); }
+            if (moving) { c.MovingIndex = _moving.Count; _moving.Add(c); }
+            if (trigger) { c.TriggerIndex = _triggers.Count; _triggers.Add(c); _triggerMoving.Add(moving); }
         }
 
         FindCandidates();
@@ -86,7 +79,7 @@ public sealed class TriggerWorld
             // two moving triggers meet once, not twice
             if (_triggerMoving[ti] && m.IsTrigger && _next.Contains((t, m))) continue;
             // two that kept their shapes since the last step met then (they come from the last pairs) and meet now
-            if (!(m.Still && t.Still) && !Shape.Overlap(_movingShapes[mi], _triggerShapes[ti])) continue;
+            if (!(m.Still && t.Still) && !Shape.Overlap(m.KeptShape, t.KeptShape)) continue;
             var key = (m, t);
             _next.Add(key);
             _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
@@ -135,7 +128,7 @@ public sealed class TriggerWorld
         float widest = 0;
         for (int j = 0; j < n; j++)
         {
-            var b = _triggerBounds[_sortedTrigger[j]];
+            var b = _triggers[_sortedTrigger[j]].KeptBounds;
             _sortedMinX[j] = b.Min.X;
             widest = MathF.Max(widest, b.Max.X - b.Min.X);
         }
@@ -147,7 +140,7 @@ public sealed class TriggerWorld
         for (int j = 0; j < n; j++)
         {
             int ti = _sortedTrigger[j];
-            var b = _sortedBounds[j] = _triggerBounds[ti];
+            var b = _sortedBounds[j] = _triggers[ti].KeptBounds;
             if (_triggers[ti].Still) continue;
             _movedMinX[moved] = _sortedMinX[j];
             _movedTrigger[moved] = ti;
@@ -168,7 +161,7 @@ public sealed class TriggerWorld
 
     void Sweep(int mi, float[] minX, int[] trigger, Bounds[] bounds, int count, float widest)
     {
-        var mb = _movingBounds[mi];
+        var mb = _moving[mi].KeptBounds;
         int from = LowerBound(minX, count, mb.Min.X - widest);
         // the test is written out on the spot, as the call copying both boxes was most of the step
         Vector3 lo = mb.Min, hi = mb.Max;
