@@ -10,6 +10,11 @@ namespace SoleTrail.Platform;
 /// </summary>
 public sealed class UiInputField : Component, IPointerDownHandler
 {
+    // the label's last text and what it was made from
+    string? _shownText;
+    bool _shownCaret;
+    string _shown = "";
+
     const float BlinkSeconds = 0.53f;
     const float RepeatDelay = 0.45f, RepeatEvery = 0.05f;
 
@@ -124,7 +129,14 @@ public sealed class UiInputField : Component, IPointerDownHandler
             else
             {
                 // the caret stands after the last character; an invisible caret keeps its room, so the text never jumps
-                TextLabel.Text = Text + (caret ? "|" : " ");
+                if (!ReferenceEquals(Text, _shownText) || caret != _shownCaret)
+                {
+                    // made again only when the text or the caret changes, not on every frame
+                    _shownText = Text;
+                    _shownCaret = caret;
+                    _shown = Text + (caret ? "|" : " ");
+                }
+                TextLabel.Text = _shown;
                 TextLabel.Color = TextColor;
             }
         }
