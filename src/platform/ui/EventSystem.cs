@@ -14,8 +14,11 @@ public static class EventSystem
 
     internal static void Deliver(Scene scene)
     {
-        foreach (var e in Input.PointerEvents)
+        // by index: the list's enumerator behind its interface would be garbage every frame a finger is down
+        var events = Input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
+            var e = events[i];
             switch (e.Kind)
             {
                 case PointerEventKind.Down:
