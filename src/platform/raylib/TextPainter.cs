@@ -114,12 +114,15 @@ internal sealed unsafe class TextPainter : IDisposable
     // An outline is the text drawn 8 or 16 times around itself: under a software renderer that was most of the
     // interface's frame. So an outlined text is drawn once into a picture of its own, at full opacity and with
     // its colours multiplied by their opacity, and that picture is drawn while the text, its size, its colours
-    // and its outline stay; a fading text (only its opacity changes) tints the same picture.
+    // and its outline stay; a fading text (only its opacity changes) tints the same picture. A text is baked
+    // on the second frame in a row it is drawn, a few a frame: the first frame after the launch and a counter
+    // that changes every frame are drawn as they are, with no picture to make.
     readonly record struct BakeKey(string Text, float Size, Color Color, Color OutlineColor, float Outline);
 
     sealed class Baked
     {
         public RenderTexture2D Picture;
+        public bool HasPicture;
         public int Pad;
         public long UsedAt;
     }
@@ -127,9 +130,10 @@ internal sealed unsafe class TextPainter : IDisposable
     readonly Dictionary<BakeKey, Baked> _baked = new();
     readonly List<BakeKey> _idle = new();
     long _frame;
+    int _bakedThisFrame;
 
-    // a picture not drawn for this many frames goes back; at most this many are kept
-    const int IdleFrames = 120, MostBaked = 256;
+    // a picture not drawn for this many frames goes back; at most this many are kept; at most this many made a frame
+    const int IdleFrames = 120, MostBaked = 256, BakesPerFrame = 4;
 
     void DrawBaked(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches)
     {
@@ -137,10 +141,20 @@ internal sealed unsafe class TextPainter : IDisposable
         if (!_baked.TryGetValue(key, out var baked))
         {
             if (_baked.Count >= MostBaked) ReleaseIdle(0);
-            baked = Bake(key);
-            _baked[key] = baked;
+            _baked[key] = baked = new Baked();
+        }
+        else if (!baked.HasPicture && baked.UsedAt == _frame - 1 && _bakedThisFrame < BakesPerFrame)
+        {
+            Bake(key, baked);
+            _bakedThisFrame++;
         }
         baked.UsedAt = _frame;
+        if (!baked.HasPicture)
+        {
+            batches.Use(TextureId);
+            DrawDirect(text, topLeft, size, color, outlineColor, outline);
+            return;
+        }
         var picture = baked.Picture.Texture;
         batches.Use(picture.Id);
         byte a = color.A;
@@ -151,7 +165,7 @@ internal sealed unsafe class TextPainter : IDisposable
         Raylib.EndBlendMode();
     }
 
-    Baked Bake(BakeKey key)
+    void Bake(BakeKey key, Baked baked)
     {
         var measured = Measure(key.Text, key.Size);
         int pad = (int)MathF.Ceiling(key.Outline) + 2;
@@ -165,13 +179,16 @@ internal sealed unsafe class TextPainter : IDisposable
         DrawDirect(key.Text, new Vector2(pad, pad), key.Size, key.Color, key.OutlineColor, key.Outline);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        return new Baked { Picture = picture, Pad = pad };
+        baked.Picture = picture;
+        baked.HasPicture = true;
+        baked.Pad = pad;
     }
 
     /// <summary>A frame was drawn: the pictures of texts not drawn for a while go back.</summary>
     public void EndFrame()
     {
         _frame++;
+        _bakedThisFrame = 0;
         if (_frame % 30 == 0) ReleaseIdle(IdleFrames);
     }
 
@@ -183,7 +200,7 @@ internal sealed unsafe class TextPainter : IDisposable
             if (idleFrames < 0 || _frame - baked.UsedAt > idleFrames || (idleFrames == 0 && baked.UsedAt != _frame)) _idle.Add(key);
         foreach (var key in _idle)
         {
-            Raylib.UnloadRenderTexture(_baked[key].Picture);
+            if (_baked[key].HasPicture) Raylib.UnloadRenderTexture(_baked[key].Picture);
             _baked.Remove(key);
         }
     }
@@ -191,7 +208,8 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Release the font and the baked pictures.</summary>
     public void Dispose()
     {
-        foreach (var baked in _baked.Values) Raylib.UnloadRenderTexture(baked.Picture);
+        foreach (var baked in _baked.Values)
+            if (baked.HasPicture) Raylib.UnloadRenderTexture(baked.Picture);
         _baked.Clear();
         Unload();
     }

@@ -110,13 +110,18 @@ public sealed class SpritePainter
         int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
         var px = _texture.Pixels;
-        for (int y = y0; y <= y1; y++)
+        int width = Width;
+        // Each pixel is worked out alone, so the rows of a big shape are painted side by side: the store's
+        // pictures are painted while the window opens, and painting them one row after another was most of the
+        // time the shop took to build.
+        void Row(int y)
+        {
             for (int x = x0; x <= x1; x++)
             {
                 float cover = Math.Clamp(0.5f - distance(new Vector2(x + 0.5f, y + 0.5f)), 0, 1);
                 if (cover <= 0) continue;
                 float a = cover * c.A / 255f;
-                int i = (y * Width + x) * 4;
+                int i = (y * width + x) * 4;
                 float da = px[i + 3] / 255f;
                 float oa = a + da * (1 - a);
                 if (oa <= 0) continue;
@@ -126,6 +131,9 @@ public sealed class SpritePainter
                 px[i + 2] = (byte)MathF.Round((c.B * a + px[i + 2] * da * (1 - a)) / oa);
                 px[i + 3] = (byte)MathF.Round(oa * 255);
             }
+        }
+        if ((long)(y1 - y0 + 1) * (x1 - x0 + 1) >= 4096) Parallel.For(y0, y1 + 1, Row);
+        else for (int y = y0; y <= y1; y++) Row(y);
         return this;
     }
 }
