@@ -179,6 +179,20 @@ public sealed class LevelPlanTests
         Assert.InRange(plan.TimeLimit, 0, 3600);
         if (plan.TimeLimit > 0) Assert.Equal("Rush hour", plan.Title);
     }
+
+    [Fact]
+    public void Once_the_tasks_stop_growing_the_reward_stops_too_and_its_burst_stays_short()
+    {
+        // a reward flies in as one coin per coin, 0.04 s apart, each saved as it lands
+        var plans = Enumerable.Range(1, 400).Select(Levels.For).ToList();
+        Assert.InRange(plans.Max(p => p.Reward) * 0.04f, 1, 60);
+        var late = plans[299];
+        foreach (var same in new[] { plans[299 + 3], plans[299 + 30] })
+        {
+            Assert.Equal(late.Reward, same.Reward);
+            Assert.Equal(late.Goals.Select(g => (g.Kind, g.Target)), same.Goals.Select(g => (g.Kind, g.Target)));
+        }
+    }
 }
 
 [Collection("Scene")]

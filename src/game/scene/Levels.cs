@@ -41,17 +41,19 @@ public static class Levels
 
     static LevelPlan Endless(int n)
     {
-        // the growth stops somewhere: beyond it every level asks the same, and no sum can overflow
+        // the growth stops somewhere: beyond it every level asks the same, and no sum can overflow. The reward
+        // grows only while the tasks do: it comes as one flying coin per coin, and a reward that went on growing
+        // made ever longer bursts of coins (and a save at each) for levels that ask no more than the last
         int k = Math.Min(n - 7, 3000);
         if (k % 3 == 0)
         {
             int serve = Math.Min(6 + k, 30);
             float seconds = 60 + serve * 12;
-            return new LevelPlan { Reward = 300 + 25 * k, TimeLimit = seconds, Title = "Rush hour" }
+            return new LevelPlan { Reward = 300 + 25 * Math.Min(k, 24), TimeLimit = seconds, Title = "Rush hour" }
                 .Task($"Serve {serve} customers", $"Serve {serve} customers in {seconds:0} s", GoalKind.ServeCustomers, serve);
         }
         int make = Math.Min(20 + 5 * k, 200), sell = Math.Min(10 + 3 * k, 120);
-        return new LevelPlan { Reward = 250 + 25 * k }
+        return new LevelPlan { Reward = 250 + 25 * Math.Min(k, 37) }
             .Task($"Make {make} shoes", "Any machine", GoalKind.MakeShoes, make)
             .Task($"Sell {sell} pairs", "Customers pay 50 each", GoalKind.ServeCustomers, sell);
     }
