@@ -144,6 +144,43 @@ public sealed class SellingTests
         Near(Pc.boxes[2].Transform.Position, b.Transform.Position);
     }
 
+    // A helper fills the last slot, the avatar's next shoe is counted on past it and a customer buys, all in one
+    // frame: the count is back at 30 when the overflow step looks, yet that shoe has no slot. Left in the line it
+    // held the count one above the rack for good, so the avatar never sold again.
+    [Fact]
+    public void A_shoe_counted_past_the_last_slot_goes_even_when_a_customer_buys_in_the_same_frame()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        while (Pc.ObjectsOnRack.Count < ShoeLine.Slots)
+        {
+            Pc.CancelInvoke(nameof(Pc.spawnBots));
+            Produce(h, Math.Min(8, ShoeLine.Slots - Pc.ObjectsOnRack.Count));
+            Sell(h);
+        }
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        foreach (var c in h.Scene.FindAll<BotControl>()) Destroy(c.SceneObject);
+        Assert.Equal(30, Pc.ObjectsOnRack.Count);
+        Produce(h, 1);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        var late = Pc.collected[1];
+        var helpers = Pc.Line.TakeNewestFromRack()!; // a helper's shoe, shelved again below
+
+        Pc.Line.ShelveFromHelper(helpers);
+        late.GetComponent<FollowPlayer>()!.wait(); // the avatar's sale hands its front shoe over
+        Assert.Equal(ShoeLine.Slots + 1, Slot(late).number);
+        Destroy(Pc.Line.TakeNewestFromRack()!); // a customer's box
+        Assert.Equal(30, Pc.count);
+        h.Frames(2);
+
+        Assert.True(late.IsDestroyed);
+        Assert.Single(Pc.collected); // the avatar alone
+        Assert.Equal(29, Pc.count);
+        Assert.Equal(Pc.ObjectsOnRack.Count, Pc.count);
+        Assert.True(Pc.Line.DisplayHasRoom);
+        Assert.Null(Inconsistency());
+    }
+
     [Fact]
     public void A_customer_box_takes_the_newest_shoe_and_the_next_sold_shoe_fills_its_slot()
     {

@@ -137,8 +137,9 @@ public sealed class PlayerController : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        // 1. display overflow: a shoe that would be the 31st on display goes
-        if (count > 30 && collected.Count > 1)
+        // 1. display overflow: a shoe that would be the 31st on display goes; so does one counted on past the last
+        // slot when a customer has bought since, which brings the count back to 30 but gives that shoe no slot
+        if (collected.Count > 1 && (count > 30 || Line.FrontFoundNoSlot))
         {
             Log.Info("DestroyCall");
             var front = Line.TakeFront()!;

@@ -31,6 +31,9 @@ public sealed class ShoeLine
     /// <summary>A free display slot is there for one more shoe.</summary>
     public bool DisplayHasRoom => _pc.count < Slots;
 
+    /// <summary>The front shoe was counted onto the display when every slot was taken, so it has no slot to go to.</summary>
+    public bool FrontFoundNoSlot => Front?.GetComponent<InBox>() is { Enabled: true, number: > Slots };
+
     /// <summary>The avatar becomes entry 0 of <c>collected</c>, ahead of every shoe, for the controller's whole life.</summary>
     public void Begin(SceneObject avatar) => _pc.collected.Add(avatar);
 
