@@ -8,15 +8,15 @@ namespace SoleTrail.Bench;
 
 /// <summary>
 /// Hours of the demo player, headless, in this process: every game minute one CSV row of the working set, the
-/// managed heap, the minute's mean frame, objects, customers and pending delayed calls alive, and the errors
-/// logged; at the end the rows are drawn as a PNG. Arguments: --hours H (default 10), --out PREFIX (default
+/// managed heap, the minute's mean frame, objects, customers and pending delayed calls alive, the errors
+/// logged and the level being played; at the end the rows are drawn as a PNG. Arguments: --hours H (default 10), --out PREFIX (default
 /// docs/endurance: writes PREFIX.csv and PREFIX.png), --data-dir DIR (default a fresh temporary folder).
 /// </summary>
 static class EnduranceRun
 {
     const int FramesPerMinute = 60 * 60;
 
-    sealed record Row(int Minute, double WorkingSetMB, double HeapMB, double MeanFrameUs, int Objects, int Customers, int DelayedCalls, int Errors);
+    sealed record Row(int Minute, double WorkingSetMB, double HeapMB, double MeanFrameUs, int Objects, int Customers, int DelayedCalls, int Errors, int Level);
 
     public static void Run(string[] args)
     {
@@ -51,7 +51,7 @@ static class EnduranceRun
                 double meanUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / FramesPerMinute;
                 process.Refresh();
                 rows.Add(new Row(minute, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, meanUs,
-                    scene.Objects.Count, scene.FindAll<BotControl>().Count, scene.Scheduler.Count, Log.ErrorCount));
+                    scene.Objects.Count, scene.FindAll<BotControl>().Count, scene.Scheduler.Count, Log.ErrorCount, LevelSpawner.StoredLevel));
                 if (minute % 60 == 0)
                     Console.WriteLine($"hour {minute / 60}: {rows[^1]} ({wall.Elapsed.TotalSeconds:F0} s wall)");
             }
@@ -71,9 +71,9 @@ static class EnduranceRun
 
     static void WriteCsv(string path, List<Row> rows)
     {
-        var sb = new StringBuilder("gameMinute,workingSetMB,managedHeapMB,meanFrameUs,objectsAlive,customersAlive,pendingDelayedCalls,errors\n");
+        var sb = new StringBuilder("gameMinute,workingSetMB,managedHeapMB,meanFrameUs,objectsAlive,customersAlive,pendingDelayedCalls,errors,level\n");
         foreach (var r in rows)
-            sb.Append(CultureInfo.InvariantCulture, $"{r.Minute},{r.WorkingSetMB:F1},{r.HeapMB:F2},{r.MeanFrameUs:F2},{r.Objects},{r.Customers},{r.DelayedCalls},{r.Errors}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{r.Minute},{r.WorkingSetMB:F1},{r.HeapMB:F2},{r.MeanFrameUs:F2},{r.Objects},{r.Customers},{r.DelayedCalls},{r.Errors},{r.Level}\n");
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllText(path, sb.ToString());
     }
@@ -82,7 +82,7 @@ static class EnduranceRun
     {
         double[] hours = rows.Select(r => r.Minute / 60.0).ToArray();
         var multi = new ScottPlot.Multiplot();
-        multi.AddPlots(4);
+        multi.AddPlots(5);
         void Panel(int index, string title, string unit, params (string label, double[] values)[] series)
         {
             var plot = multi.GetPlot(index);
@@ -103,6 +103,8 @@ static class EnduranceRun
         Panel(3, "Customers, delayed calls and errors", "count", ("customers alive", rows.Select(r => (double)r.Customers).ToArray()),
             ("pending delayed calls", rows.Select(r => (double)r.DelayedCalls).ToArray()),
             ("errors logged", rows.Select(r => (double)r.Errors).ToArray()));
-        multi.SavePng(path, 1200, 1400);
+        // a level that stops moving on is a player stuck somewhere, which the other panels do not show
+        Panel(4, "Level being played", "level", ("level", rows.Select(r => (double)r.Level).ToArray()));
+        multi.SavePng(path, 1200, 1700);
     }
 }
