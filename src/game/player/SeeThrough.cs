@@ -45,14 +45,20 @@ public sealed class SeeThrough : Component
         // every other carried shoe: enough to see the line, few enough to stay cheap
         for (int i = 1; i < pc.collected.Count; i += 2) _targets.Add(pc.collected[i].Transform.Position + new Vector3(0, 0.2f, 0));
         var eye = Transform.Position;
+        // every sight line lies in the box around the eye and the targets: most of the shop's walls are outside
+        // it and need no line tested against them
+        Vector3 lo = eye, hi = eye;
+        foreach (var t in _targets) { lo = Vector3.Min(lo, t); hi = Vector3.Max(hi, t); }
+        var sight = new Bounds(lo, hi);
         int faded = 0;
         foreach (var (solid, renderer, shown, fade) in _obstacles)
         {
             if (!solid.IsActiveAndEnabled) continue;
             var b = solid.WorldBounds;
             bool hides = false;
-            foreach (var t in _targets)
-                if (Crosses(eye, t, b)) { hides = true; break; }
+            if (b.Overlaps(sight))
+                foreach (var t in _targets)
+                    if (Crosses(eye, t, b)) { hides = true; break; }
             if (hides) faded++;
             var want = hides ? fade : shown;
             if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.Materials = want;

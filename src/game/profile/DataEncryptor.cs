@@ -88,6 +88,14 @@ public sealed class DataEncryptor : Component
     /// <summary>The save file's bytes for the UTF-8 text <paramref name="clear"/>.</summary>
     internal static byte[] EncryptToFileBytes(ReadOnlySpan<byte> clear, byte[] key)
     {
+        var file = new ArrayBufferWriter<byte>();
+        EncryptToFile(clear, key, file);
+        return file.WrittenSpan.ToArray();
+    }
+
+    /// <summary>Append the save file's bytes for the UTF-8 text <paramref name="clear"/> to <paramref name="file"/>.</summary>
+    internal static void EncryptToFile(ReadOnlySpan<byte> clear, byte[] key, ArrayBufferWriter<byte> file)
+    {
         lock (_keptGate)
         {
             if (_kept is null || !_keptKey.AsSpan().SequenceEqual(key))
@@ -100,9 +108,9 @@ public sealed class DataEncryptor : Component
             try
             {
                 int cipherLength = _kept.EncryptEcb(clear, cipher, PaddingMode.PKCS7);
-                var file = new byte[Base64.GetMaxEncodedToUtf8Length(cipherLength)];
-                Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), file, out _, out int written);
-                return written == file.Length ? file : file[..written];
+                var into = file.GetSpan(Base64.GetMaxEncodedToUtf8Length(cipherLength));
+                Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), into, out _, out int written);
+                file.Advance(written);
             }
             finally { ArrayPool<byte>.Shared.Return(cipher, clearArray: true); }
         }

@@ -337,16 +337,24 @@ public sealed class UserProfile : Component
         return text.ToString();
     }
 
-    static byte[] Encode(XDocument doc)
+    // The file's bytes, valid until the next save: the profile is saved at every payment, and a new array for
+    // each save was most of what a frame of play allocated.
+    static ReadOnlySpan<byte> Encode(XDocument doc)
     {
-        if (!ProfileXml.TryWrite(doc, _clearText)) return DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes);
-        try { return DataEncryptor.EncryptToFileBytes(_clearText.WrittenSpan, SaveFileKey.Bytes); }
+        _fileBytes.ResetWrittenCount();
+        if (!ProfileXml.TryWrite(doc, _clearText))
+        {
+            _fileBytes.Write(DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes));
+            return _fileBytes.WrittenSpan;
+        }
+        try { DataEncryptor.EncryptToFile(_clearText.WrittenSpan, SaveFileKey.Bytes, _fileBytes); }
         // the clear text does not stay in memory between saves
         finally { _clearText.Clear(); }
+        return _fileBytes.WrittenSpan;
     }
 
-    // the profile's clear text for the save being made, in a buffer every save reuses
-    static readonly ArrayBufferWriter<byte> _clearText = new(2048);
+    // the profile's clear text for the save being made, and the file made of it, in buffers every save reuses
+    static readonly ArrayBufferWriter<byte> _clearText = new(2048), _fileBytes = new(4096);
 
     // What the load takes from a document, every value checked before any is used.
     sealed record LoadedValues(List<PowerData> Powers, int? Coins, int? Net, int? Dress, int? Animation, int? Character);

@@ -4,7 +4,7 @@ namespace SoleTrail.Platform;
 public sealed class Lifecycle
 {
     readonly Scene _scene;
-    readonly List<Component> _pendingFirstFrame = new();
+    List<Component> _pendingFirstFrame = new(), _batch = new();
 
     internal Lifecycle(Scene scene) => _scene = scene;
 
@@ -31,7 +31,7 @@ public sealed class Lifecycle
         if (!c.Created)
         {
             c.Created = true;
-            Guard(c.OnCreated, c);
+            Guard(static (c, _) => c.OnCreated(), c, 0, c);
         }
         Refresh(c);
     }
@@ -52,10 +52,10 @@ public sealed class Lifecycle
         c.Live = live;
         if (live)
         {
-            Guard(c.OnEnabled, c);
+            Guard(static (c, _) => c.OnEnabled(), c, 0, c);
             if (!c.Started && !_pendingFirstFrame.Contains(c)) _pendingFirstFrame.Add(c);
         }
-        else Guard(c.OnDisabled, c);
+        else Guard(static (c, _) => c.OnDisabled(), c, 0, c);
     }
 
     /// <summary>Give every waiting component its once-before-first-frame call (only those still enabled).</summary>
@@ -64,15 +64,17 @@ public sealed class Lifecycle
         // a first-frame hook may enable further components: they wait for the next pass
         while (_pendingFirstFrame.Count > 0)
         {
-            var batch = _pendingFirstFrame.ToArray();
+            // the waiting list and the batch trade places, so a pass copies nothing
+            (_batch, _pendingFirstFrame) = (_pendingFirstFrame, _batch);
             _pendingFirstFrame.Clear();
-            foreach (var c in batch)
+            foreach (var c in _batch)
             {
                 if (c.Started || c.Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // it gets its call when it is enabled again
                 c.Started = true;
-                Guard(c.OnFirstFrame, c);
+                Guard(static (c, _) => c.OnFirstFrame(), c, 0, c);
             }
+            _batch.Clear();
             if (!_scene.InFrameLoop) break;
         }
     }

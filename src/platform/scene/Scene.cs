@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SoleTrail.Platform;
 
 /// <summary>
@@ -8,7 +10,6 @@ public sealed class Scene
 {
     readonly List<SceneObject> _objects = new();
     readonly List<Component> _components = new();
-    readonly List<Component> _walk = new();
     // the components whose type has a step of each kind: most components (meshes, colliders, labels) have none,
     // and walking them three times a frame was most of an idle frame
     readonly List<Component> _physicsSteppers = new(), _frameSteppers = new(), _afterSteppers = new();
@@ -128,8 +129,13 @@ public sealed class Scene
     {
         if (IsBuilding) return;
         if (!root.ActiveInHierarchy) return;
-        foreach (var c in root.Components.ToArray()) Lifecycle.Activate(c);
-        foreach (var child in root.Transform.Children.ToArray()) ActivateTree(child.SceneObject);
+        // the hooks may add components and children: each pass walks a copy, kept for the next tree
+        var components = Rent(_spareComponents, root.Components);
+        foreach (var c in components) Lifecycle.Activate(c);
+        Return(_spareComponents, components);
+        var children = Rent(_spareChildren, root.Transform.Children);
+        foreach (var child in children) ActivateTree(child.SceneObject);
+        Return(_spareChildren, children);
     }
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
@@ -190,47 +196,63 @@ public sealed class Scene
     internal void FirstFrames() => Lifecycle.RunFirstFrames();
 
     // The components due a step, taken before the first one runs: what a step creates waits for the next walk.
-    List<Component> Walk(List<Component> steppers)
+    // Each is held in a struct: storing a component into a Component[] checks its type against the array's on
+    // every store, and the walks store a couple of hundred a frame.
+    struct Due { public Component Component; }
+    Due[] _walk = new Due[64];
+
+    int Walk(List<Component> steppers)
     {
-        _walk.Clear();
-        for (int i = 0; i < steppers.Count; i++)
-        {
-            var c = steppers[i];
-            if (c.Live && c.Started) _walk.Add(c);
-        }
-        return _walk;
+        var all = CollectionsMarshal.AsSpan(steppers);
+        if (_walk.Length < all.Length) Array.Resize(ref _walk, Math.Max(all.Length, _walk.Length * 2));
+        int n = 0;
+        foreach (var c in all)
+            if (c.Live && c.Started) _walk[n++].Component = c;
+        return n;
     }
+
+    // lets go of the walked components, so a destroyed one is not kept alive by the buffer
+    void EndWalk(int n) => Array.Clear(_walk, 0, n);
 
     internal void PhysicsStep()
     {
-        foreach (var c in Walk(_physicsSteppers))
+        int n = Walk(_physicsSteppers);
+        for (int i = 0; i < n; i++)
         {
+            var c = _walk[i].Component;
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnPhysicsStep(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
+        EndWalk(n);
         Triggers.Step();
     }
 
     internal void FrameStep()
     {
         // guarded inline: a delegate per component per frame would be garbage every frame
-        foreach (var c in Walk(_frameSteppers))
+        int n = Walk(_frameSteppers);
+        for (int i = 0; i < n; i++)
         {
+            var c = _walk[i].Component;
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnFrame(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
+        EndWalk(n);
     }
 
     internal void AfterFrameStep()
     {
-        foreach (var c in Walk(_afterSteppers))
+        int n = Walk(_afterSteppers);
+        for (int i = 0; i < n; i++)
         {
+            var c = _walk[i].Component;
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnAfterFrame(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
+        EndWalk(n);
     }
 
     internal void ApplyDestroys()
@@ -284,13 +306,13 @@ public sealed class Scene
         var components = Rent(_spareComponents, obj.Components);
         foreach (var c in components)
         {
-            if (c.Live) { c.Live = false; Lifecycle.Guard(c.OnDisabled, c); }
+            if (c.Live) { c.Live = false; Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
         }
         components.Clear();
         components.AddRange(obj.Components);
         foreach (var c in components)
         {
-            if (c.Created) Lifecycle.Guard(c.OnDestroyed, c);
+            if (c.Created) Lifecycle.Guard(static (c, _) => c.OnDestroyed(), c, 0, c);
             c.Destroyed = true;
             _deadComponents++;
             Lifecycle.Forget(c);

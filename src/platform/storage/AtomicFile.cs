@@ -47,7 +47,7 @@ public static class AtomicFile
                 try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
-        if (!flushToDisk || keepCopy) DiskFlush.Mark(full, keepCopy ? bytes.ToArray() : null);
+        if (!flushToDisk || keepCopy) DiskFlush.Mark(full, bytes, keepCopy);
     }
 
     // target -> the temporary file that the last exchange left holding the old content. Writing the next content

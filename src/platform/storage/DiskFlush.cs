@@ -16,8 +16,26 @@ public static class DiskFlush
     static readonly object _gate = new();
     static readonly object _flushing = new();
     // replaced file -> the bytes to keep as its last good copy (null: the file keeps no copy)
-    static Dictionary<string, byte[]?> _pending = new(StringComparer.Ordinal);
-    static Dictionary<string, byte[]?> _spare = new(StringComparer.Ordinal);
+    static Dictionary<string, Copy?> _pending = new(StringComparer.Ordinal);
+    static Dictionary<string, Copy?> _spare = new(StringComparer.Ordinal);
+    // A file saved at every payment would otherwise hand over a new array each time: the copies are buffers that
+    // a newer save of the same file overwrites while it waits, and that go back here once flushed.
+    static readonly Stack<Copy> _freeCopies = new();
+
+    sealed class Copy
+    {
+        public byte[] Bytes = [];
+        public int Length;
+        public ReadOnlySpan<byte> Span => Bytes.AsSpan(0, Length);
+
+        public void Set(ReadOnlySpan<byte> bytes)
+        {
+            if (Bytes.Length < bytes.Length) Bytes = new byte[Math.Max(bytes.Length, Bytes.Length * 2)];
+            bytes.CopyTo(Bytes);
+            Length = bytes.Length;
+        }
+    }
+
     static Thread? _thread;
     static readonly AutoResetEvent _wake = new(false);
     static long _flushes;
@@ -29,15 +47,22 @@ public static class DiskFlush
     public static bool Pending { get { lock (_gate) return _pending.Count > 0; } }
 
     /// <summary>
-    /// Note that <paramref name="fullPath"/> was replaced and is to be flushed soon; <paramref name="copy"/> (its new
-    /// bytes) is then written, flushed, as its last good copy.
+    /// Note that <paramref name="fullPath"/> was replaced and is to be flushed soon; with <paramref name="keepCopy"/>
+    /// <paramref name="copy"/> (its new bytes, copied here) is then written, flushed, as its last good copy.
     /// </summary>
-    public static void Mark(string fullPath, byte[]? copy = null)
+    public static void Mark(string fullPath, ReadOnlySpan<byte> copy, bool keepCopy)
     {
         lock (_gate)
         {
-            bool known = _pending.ContainsKey(fullPath);
-            if (copy is not null || !known) _pending[fullPath] = copy;
+            bool known = _pending.TryGetValue(fullPath, out var waiting);
+            if (keepCopy)
+            {
+                // the batch being flushed is no longer in the pending table, so a waiting copy is free to overwrite
+                var kept = waiting ?? (_freeCopies.Count > 0 ? _freeCopies.Pop() : new Copy());
+                kept.Set(copy);
+                _pending[fullPath] = kept;
+            }
+            else if (!known) _pending[fullPath] = null;
             if (known) return;
             if (_thread is null)
             {
@@ -53,7 +78,7 @@ public static class DiskFlush
     {
         lock (_flushing)
         {
-            Dictionary<string, byte[]?> batch;
+            Dictionary<string, Copy?> batch;
             lock (_gate)
             {
                 if (_pending.Count == 0) return;
@@ -66,11 +91,14 @@ public static class DiskFlush
             {
                 FlushFile(file);
                 // the copy is written only once the file itself is on the disk, so a power cut leaves one of the two whole
-                if (copy is not null) KeepCopy(file, copy);
+                if (copy is not null) KeepCopy(file, copy.Span);
                 if (Path.GetDirectoryName(file) is { } dir) folders.Add(dir);
             }
             // the move itself lives in the folder: flushing it makes the new name stick
             foreach (var dir in folders) FlushFolder(dir);
+            lock (_gate)
+                foreach (var copy in batch.Values)
+                    if (copy is not null) _freeCopies.Push(copy);
             batch.Clear();
             Interlocked.Increment(ref _flushes);
         }
@@ -91,7 +119,7 @@ public static class DiskFlush
         }
     }
 
-    static void KeepCopy(string file, byte[] copy)
+    static void KeepCopy(string file, ReadOnlySpan<byte> copy)
     {
         // a file (or a whole folder) removed meanwhile keeps no copy; making the folder again would bring it back
         if (!File.Exists(file)) return;
