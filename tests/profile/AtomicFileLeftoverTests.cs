@@ -23,4 +23,29 @@ public class AtomicFileLeftoverTests
         Assert.True(File.Exists(other));
         Assert.True(File.Exists(target));
     }
+
+    // The copies wait in buffers that are reused: a shorter save after a longer one, and a save that replaces one
+    // still waiting, must each leave exactly their own bytes as the last good copy.
+    [Fact]
+    public void The_last_good_copy_is_always_the_newest_save_whole()
+    {
+        using var folder = new TempDataFolder();
+        var target = folder.File("UserData.xml");
+        var copy = AtomicFile.BackupPath(target);
+        byte[] Bytes(char c, int n) => System.Text.Encoding.ASCII.GetBytes(new string(c, n));
+
+        AtomicFile.WriteAllBytes(target, Bytes('a', 3000), keepCopy: true);
+        DiskFlush.FlushNow();
+        Assert.Equal(Bytes('a', 3000), File.ReadAllBytes(copy));
+
+        AtomicFile.WriteAllBytes(target, Bytes('b', 700), keepCopy: true);
+        DiskFlush.FlushNow();
+        Assert.Equal(Bytes('b', 700), File.ReadAllBytes(copy));
+
+        AtomicFile.WriteAllBytes(target, Bytes('c', 5000), keepCopy: true);
+        AtomicFile.WriteAllBytes(target, Bytes('d', 900), keepCopy: true);
+        DiskFlush.FlushNow();
+        Assert.Equal(Bytes('d', 900), File.ReadAllBytes(copy));
+        Assert.Equal(File.ReadAllBytes(target), File.ReadAllBytes(copy));
+    }
 }
