@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SoleTrail.Platform;
 
 namespace SoleTrail;
@@ -12,6 +13,10 @@ public static class ShopScene
         // the profile loads first, so the labels made below find its values
         var profile = new SceneObject("Profile").AddComponent<SoleTrail.Profile.UserProfile>();
         profile.CharacterTexturesList = DressTextures.All();
+        var storePictures = StorePictures.Begin();
+        // the interface's icons are painted by their class's constructor, the first time one is read (by the
+        // screens, below); begun on a worker now, they are ready by then, and a reader that comes early waits for them
+        _ = Task.Run(static () => RuntimeHelpers.RunClassConstructor(typeof(Icons).TypeHandle));
         var services = new SceneObject("Services");
         services.AddComponent<GameAnalyticsManager>();
         services.AddComponent<FacebookManager>();
@@ -31,7 +36,7 @@ public static class ShopScene
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
         Shop(world.Transform, pc);
-        var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options);
+        var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options, storePictures);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();

@@ -23,7 +23,7 @@ public static class ShopScreens
     public sealed record Parts(ScreenContainer Screens, StartScreen Start, GamePlay GamePlay, PauseScreen Pause, LevelSpawner Levels);
 
     /// <summary>Build every screen into the shop's canvas and bind them.</summary>
-    public static Parts Build(SceneObject canvas, AvatarParts avatar, Camera camera, ShopOptions options)
+    public static Parts Build(SceneObject canvas, AvatarParts avatar, Camera camera, ShopOptions options, Task<StorePictures.Set>? storePictures = null)
     {
         // a landscape layout that must also fit a tall phone: never less room than this
         canvas.GetComponent<Canvas>()!.MinimumSize = new Vector2(960, 640);
@@ -59,7 +59,7 @@ public static class ShopScreens
         Failed(failed, screens, gp, levels);
         Loading(loading);
         Pause(pausePanel, pause);
-        StorePanel.Build(store);
+        StorePanel.Build(store, storePictures);
 
         foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
         return new Parts(screens, startScreen, gp, pause, levels);

@@ -24,8 +24,11 @@ public static class StorePanel
     static readonly Color TileColor = Color.Hex(0xfffaf0);
     static readonly Color Backdrop = Color.Hex(0x243b6b);
 
-    /// <summary>Fill <paramref name="panel"/> (hidden until opened) with the store; returns its component.</summary>
-    public static StoreScreen Build(SceneObject panel)
+    /// <summary>
+    /// Fill <paramref name="panel"/> (hidden until opened) with the store; returns its component. The tiles'
+    /// pictures come from <paramref name="pictures"/> when their painting was started beforehand.
+    /// </summary>
+    public static StoreScreen Build(SceneObject panel, Task<StorePictures.Set>? pictures = null)
     {
         var t = panel.Transform;
         if (panel.GetComponent<UiRect>() is null) UiKit.Stretch(panel);
@@ -116,30 +119,31 @@ public static class StorePanel
         store.DressPanel = TabPanel(t, "DressPanel", "ScrollPanel_Dress", DressTextures.PerCharacter, out var dressTiles, layout);
         store.AnimationPanel = TabPanel(t, "AnimationPanel", "ScrollPanel_Animation", DanceMoves.Count, out var danceTiles, layout);
         store.CharacterPanel = TabPanel(t, "CharacterPanel", "ScrollPanel_Character", CharacterLooks.All.Length, out var characterTiles, layout);
-        store.PowerPanel = TabPanel(t, "PowerPanel", "ScrollPanel_Power", 4, out var powerTiles, layout);
+        store.PowerPanel = TabPanel(t, "PowerPanel", "ScrollPanel_Power", StorePictures.PowerTiles, out var powerTiles, layout);
+        var painted = pictures?.GetAwaiter().GetResult() ?? StorePictures.Paint(dressTextures.Take(DressTextures.PerCharacter).ToArray());
         var dressPictures = new List<UiImage>();
         for (int i = 0; i < dressTiles.Count; i++)
         {
             int id = i + 1;
-            dressPictures.Add(Tile(dressTiles[i], DressTextures.Names[i], StoreIcons.Shirt(dressTextures[i]), border, coin));
+            dressPictures.Add(Tile(dressTiles[i], DressTextures.Names[i], painted.Dresses[i], border, coin));
             dressTiles[i].Click += () => store.OnDressButtonPressed(id);
         }
         for (int i = 0; i < danceTiles.Count; i++)
         {
             int id = i + 1;
-            Tile(danceTiles[i], DanceMoves.Names[i], StoreIcons.Dance(id, Palette.Shirt), border, coin);
+            Tile(danceTiles[i], DanceMoves.Names[i], painted.Dances[i], border, coin);
             danceTiles[i].Click += () => store.OnAnimationButtonPressed(id);
         }
         for (int i = 0; i < characterTiles.Count; i++)
         {
             int id = i + 1;
-            Tile(characterTiles[i], CharacterLooks.All[i].Name, StoreIcons.Head(CharacterLooks.All[i]), border, coin);
+            Tile(characterTiles[i], CharacterLooks.All[i].Name, painted.Characters[i], border, coin);
             characterTiles[i].Click += () => store.OnCharacterButtonPressed(id);
         }
         for (int i = 0; i < powerTiles.Count; i++)
         {
             int id = i + 1;
-            Tile(powerTiles[i], "", StoreIcons.Power(id), border, coin);
+            Tile(powerTiles[i], "", painted.Powers[i], border, coin);
             var desc = UiKit.Label(powerTiles[i].Transform, "Text_PowerDesc", "", 22, UiKit.Top, new Vector2(164, 30), new Vector2(0, -114), Ink, outline: 0);
             desc.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
             var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.TopRight, new Vector2(56, 56), new Vector2(-30, -34), Color.White, padlock);
