@@ -29,7 +29,9 @@ static class WindowBench
                 var loop = new GameLoop(backend, scene);
                 for (int i = 0; i < 3; i++) loop.RunFrame();
                 FillShop(customers);
-                for (int i = 0; i < 120; i++) loop.RunFrame();
+                // measured at a steady state: the runtime compiles the hot code again, optimised, on a background
+                // thread, which in the first scene of the process takes a few seconds
+                WarmUp(loop);
                 // --no-ui: the interface hidden, to see what it costs beside the world
                 if (options.NoUi) foreach (var canvas in scene.FindAll<Canvas>()) canvas.SceneObject.SetActive(false);
                 int alive = scene.FindAll<BotControl>().Count;
@@ -52,6 +54,21 @@ static class WindowBench
             }
         }
         finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    // At least 120 frames, then until a whole second of frames went by without a method being compiled (at most
+    // 20 seconds' worth).
+    static void WarmUp(GameLoop loop)
+    {
+        for (int i = 0; i < 120; i++) loop.RunFrame();
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+        for (int quiet = 0, i = 0; quiet < 60 && i < 1200; i++)
+        {
+            loop.RunFrame();
+            long now = System.Runtime.JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
     }
 
     // a full display and a full line before the display, the customers standing in a grid in front of it; the
