@@ -13,8 +13,11 @@ switch (name)
         WindowBench.Run(options);
         return 0;
     case "bdn":
-        // the rest of the arguments go to BenchmarkDotNet (for example --filter '*Trail*')
-        BenchmarkSwitcher.FromTypes(Benchmarks.All).Run(args[1..], Benchmarks.Config);
+        // the rest of the arguments go to BenchmarkDotNet (for example --filter '*Trail*'); without a filter it
+        // would ask which to run, so every one runs
+        var rest = args[1..];
+        if (!rest.Any(a => a.StartsWith("--filter", StringComparison.Ordinal))) rest = [.. rest, "--filter", "*"];
+        BenchmarkSwitcher.FromTypes(Benchmarks.All).Run(rest, Benchmarks.Config);
         return 0;
     case "endurance":
         EnduranceRun.Run(args[1..]);
