@@ -35,6 +35,23 @@ public class UserProfileStoreTests
         Assert.False(File.Exists(folder.File(KeyValueStore.FileName)));
     }
 
+    // The save writes the plain profile itself; a hand-edited one holding more (here a comment) is written by the
+    // general writer into the same buffers, and comes back whole with the change.
+    [Fact]
+    public void A_profile_beyond_the_plain_kind_is_saved_whole_by_the_general_writer()
+    {
+        using var folder = new TempDataFolder();
+        ProfileScene.WriteEncrypted(folder, ProfileScene.Template(r => r.Add(new XComment("kept by hand"))));
+        var profile = ProfileScene.Load();
+
+        UserProfile.AddCoins(7);
+
+        var stored = ProfileScene.Stored(folder);
+        Assert.Contains(stored.Root!.Nodes(), n => n is XComment { Value: "kept by hand" });
+        Assert.Equal("7", ProfileScene.Attr(stored, "CoinValue", "value"));
+        Assert.True(XNode.DeepEquals(profile.xdoc_userData, stored));
+    }
+
     [Theory]
     [InlineData("777", 777)]
     [InlineData(" +777 ", 777)]

@@ -342,10 +342,11 @@ public sealed class UserProfile : Component
     static ReadOnlySpan<byte> Encode(XDocument doc)
     {
         _fileBytes.ResetWrittenCount();
+        // a document beyond the plain kind goes through the general writer, into the same buffer
         if (!ProfileXml.TryWrite(doc, _clearText))
         {
-            _fileBytes.Write(DataEncryptor.EncryptToFileBytes(Serialize(doc), SaveFileKey.Bytes));
-            return _fileBytes.WrittenSpan;
+            _clearText.Clear();
+            Encoding.UTF8.GetBytes(Serialize(doc), _clearText);
         }
         try { DataEncryptor.EncryptToFile(_clearText.WrittenSpan, SaveFileKey.Bytes, _fileBytes); }
         // the clear text does not stay in memory between saves

@@ -15,15 +15,4 @@ public sealed class BoxCollider : Collider
         var scale = Vector3.Abs(Transform.LossyScale);
         return Shape.Box(Transform.TransformPoint(Center), Size * scale * 0.5f, Transform.Rotation);
     }
-
-    /// <inheritdoc />
-    public override Bounds WorldBounds
-    {
-        get
-        {
-            // the kept shape's box: the same sum of the rotated half extents, made once while the pose holds
-            WorldShape(out var bounds);
-            return bounds;
-        }
-    }
 }

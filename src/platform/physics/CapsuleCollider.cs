@@ -22,15 +22,4 @@ public class CapsuleCollider : Collider
         var up = Transform.Up * half;
         return Shape.Capsule(c - up, c + up, r);
     }
-
-    /// <inheritdoc />
-    public override Bounds WorldBounds
-    {
-        get
-        {
-            var s = WorldShape();
-            var r = new Vector3(s.Radius);
-            return new Bounds(Vector3.Min(s.A, s.B) - r, Vector3.Max(s.A, s.B) + r);
-        }
-    }
 }

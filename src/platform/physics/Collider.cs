@@ -14,8 +14,15 @@ public abstract class Collider : Component
     /// <summary>The shape's centre in the object's local space.</summary>
     public Vector3 Center;
 
-    /// <summary>World-space bounds (for the broad phase).</summary>
-    public abstract Bounds WorldBounds { get; }
+    /// <summary>World-space bounds (for the broad phase): the kept shape's box, made once while the pose holds.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            WorldShape(out var bounds);
+            return bounds;
+        }
+    }
 
     /// <summary>Whether this collider moves: it belongs to a character mover or to an object with a body.</summary>
     public bool IsMoving => this is CharacterMover || SceneObject.HasBody();

@@ -16,10 +16,4 @@ public sealed class SphereCollider : Collider
         var s = Vector3.Abs(Transform.LossyScale);
         return Shape.Capsule(c, c, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
-
-    /// <inheritdoc />
-    public override Bounds WorldBounds
-    {
-        get { var s = WorldShape(); var r = new Vector3(s.Radius); return new Bounds(s.A - r, s.A + r); }
-    }
 }

@@ -8,16 +8,10 @@ public sealed class Lifecycle
 
     internal Lifecycle(Scene scene) => _scene = scene;
 
-    /// <summary>Run <paramref name="action"/>; an exception is logged with its stack trace and the caller goes on.</summary>
-    public static void Guard(Action action, object? context)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Exception(e, context?.ToString()); }
-    }
-
     /// <summary>
-    /// <see cref="Guard(Action, object?)"/> for a call that takes a target and an argument: with a static lambda no
-    /// closure is made, which matters for calls made every frame (a drag).
+    /// Run <paramref name="call"/> on a target with an argument; an exception is logged with its stack trace and the
+    /// caller goes on. With a static lambda no closure is made, which matters for calls made every frame (a drag,
+    /// the hooks of every object made and destroyed).
     /// </summary>
     public static void Guard<T, TArg>(Action<T, TArg> call, T target, TArg argument, object? context)
     {

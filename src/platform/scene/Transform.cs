@@ -50,7 +50,7 @@ public sealed class Transform
         {
             if (value == _localPosition) return;
             _localPosition = value;
-            ForgetPose();
+            Forget(Kept.Pose);
         }
     }
 
@@ -63,8 +63,7 @@ public sealed class Transform
             var q = Quaternion.Normalize(value);
             if (q == _localRotation) return;
             _localRotation = q;
-            ForgetWorldRotation();
-            ForgetPose();
+            Forget(Kept.Rotation | Kept.Pose);
         }
     }
 
@@ -76,8 +75,7 @@ public sealed class Transform
         {
             if (value == _localScale) return;
             _localScale = value;
-            ForgetWorldScale();
-            ForgetPose();
+            Forget(Kept.Scale | Kept.Pose);
         }
     }
 
@@ -150,26 +148,25 @@ public sealed class Transform
         }
     }
 
-    void ForgetPose()
-    {
-        if (!_poseStampRead) return;
-        _poseStampRead = false;
-        _poseStamp++;
-        foreach (var c in _children) c.ForgetPose();
-    }
+    [Flags]
+    enum Kept { Rotation = 1, Scale = 2, Pose = 4 }
 
-    void ForgetWorldRotation()
+    // What a change makes stale, forgotten down the subtree in one walk: each kind goes down only as far as it
+    // is still kept, since below a stale transform everything of that kind is stale already.
+    void Forget(Kept what)
     {
-        if (!_worldRotationKept) return;
-        _worldRotationKept = false;
-        foreach (var c in _children) c.ForgetWorldRotation();
-    }
-
-    void ForgetWorldScale()
-    {
-        if (!_worldScaleKept) return;
-        _worldScaleKept = false;
-        foreach (var c in _children) c.ForgetWorldScale();
+        if (!_worldRotationKept) what &= ~Kept.Rotation;
+        if (!_worldScaleKept) what &= ~Kept.Scale;
+        if (!_poseStampRead) what &= ~Kept.Pose;
+        if (what == 0) return;
+        if ((what & Kept.Rotation) != 0) _worldRotationKept = false;
+        if ((what & Kept.Scale) != 0) _worldScaleKept = false;
+        if ((what & Kept.Pose) != 0)
+        {
+            _poseStampRead = false;
+            _poseStamp++;
+        }
+        foreach (var c in _children) c.Forget(what);
     }
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
@@ -211,9 +208,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        ForgetWorldRotation();
-        ForgetWorldScale();
-        ForgetPose();
+        Forget(Kept.Rotation | Kept.Scale | Kept.Pose);
         if (keepWorldPose)
         {
             Position = worldPos;
