@@ -47,6 +47,25 @@ public sealed class CameraViewTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 720)]
+    public void The_task_card_leaves_the_first_machine_s_pad_in_sight_where_the_first_task_sends_the_player(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(1);
+        var cam = Pc.camFollow.GetComponent<Camera>()!;
+        var card = h.Scene.FindAll<LevelSpawner>().Single().TaskPanel!;
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        // the rectangle is measured from the window's bottom, the projection from its top
+        var (min, size) = card.ScreenRect;
+        float top = height - min.Y - size.Y;
+        var (pad, _) = Projection.WorldToScreen(cam, ShopLayout.MachinePads[0], width, height);
+        bool covered = pad.X >= min.X && pad.X <= min.X + size.X && pad.Y >= top && pad.Y <= top + size.Y;
+        Assert.False(covered, $"the pad at {pad} is under the task card at ({min.X}, {top}), {size}");
+    }
+
     static float AvatarHeightOnScreen(int width, int height)
     {
         using var h = Harness.Shop(width: width, height: height);

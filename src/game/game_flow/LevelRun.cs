@@ -49,6 +49,14 @@ public sealed class LevelRun : Component
         return g.Kind == GoalKind.OpenGate ? name : $"{name} {Progress(i)}/{g.Target}";
     }
 
+    /// <summary>The most letters line i can have: its progress written with as many digits as its target.</summary>
+    public int LongestLine(int i)
+    {
+        var g = plan.Goals[i];
+        int name = (plan.Tasks.ListOfLevelClass![i].TaskName ?? "").Length;
+        return g.Kind == GoalKind.OpenGate ? name : name + 2 + 2 * g.Target.ToString(System.Globalization.CultureInfo.InvariantCulture).Length;
+    }
+
     /// <inheritdoc />
     protected override void OnCreated()
     {

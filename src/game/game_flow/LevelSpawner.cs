@@ -1,3 +1,4 @@
+using System.Numerics;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 
@@ -74,7 +75,7 @@ public sealed class LevelSpawner : Component
             if (i < TaskChecks.Length) TaskChecks[i].Color = run.Done(i) ? Color.Hex(0x2ec4b6) : new Color(255, 255, 255, 60);
         }
         if (TaskPanel is not null)
-            TaskPanel.SizeDelta = TaskPanel.SizeDelta with { Y = 64 + Math.Min(run.plan.Goals.Count, TaskTexts.Length) * 46 };
+            TaskPanel.SizeDelta = new Vector2(CardWidth(run), 64 + Math.Min(run.plan.Goals.Count, TaskTexts.Length) * 46);
         if (TimerPanel is not null) TimerPanel.SetActive(run.plan.TimeLimit > 0);
         if (TimerText is not null && run.plan.TimeLimit > 0)
         {
@@ -82,6 +83,19 @@ public sealed class LevelSpawner : Component
             TimerText.Text = $"{s / 60}:{s % 60:00}";
             TimerText.Color = run.TimeLeft <= 10 ? Color.Hex(0xff6b6b) : Color.White;
         }
+    }
+
+    // The card is as wide as its longest line will be (so it does not grow as the counts climb): a card as wide as
+    // the widest level's hid the first machine and its pad, the very place the first task sends the player. Widths
+    // are estimated from the number of letters (the headless twin has no font), a little generously, so a line
+    // never runs past the card's edge.
+    float CardWidth(LevelRun run)
+    {
+        const float em = 0.56f, pad = 24;
+        float widest = 18 + (LevelText?.Text.Length ?? 0) * 28 * em + pad + (run.plan.TimeLimit > 0 ? 120 : 0);
+        for (int i = 0; i < TaskTexts.Length && i < run.plan.Goals.Count; i++)
+            widest = MathF.Max(widest, 58 + run.LongestLine(i) * TaskTexts[i].FontSize * em + pad);
+        return Math.Clamp(MathF.Ceiling(widest), 280, 460);
     }
 
     /// <summary>Write an ended attempt into its result panel.</summary>
