@@ -123,6 +123,59 @@ public sealed class GamePlayTests
         Assert.InRange(shownFor, 1f, 8f);
     }
 
+    // Starts the flyer's fade sequences the plain way, one routine each, from the frame its own step would have:
+    // it takes the flyer's go-ahead to fade before the flyer's step sees it.
+    sealed class OneRoutineEachFade : Component
+    {
+        public TextFlyerEffect Flyer = null!;
+        bool _fading;
+
+        protected override int StepOrder => -1;
+
+        protected override void OnFrame()
+        {
+            if (Flyer.canFade) { Flyer.canFade = false; _fading = true; }
+            if (_fading) StartRoutine(Flyer.FadeTo(0f, Flyer.fadeSpeed));
+        }
+
+        protected override void OnDisabled() => _fading = false;
+    }
+
+    [Fact]
+    public void A_flyer_s_fades_stepped_together_give_the_alpha_of_one_routine_a_sequence_frame_by_frame()
+    {
+        TextFlyerEffect together = null!, apart = null!;
+        using var h = new Harness(s =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            UiKit.Stretch(canvas);
+            TextFlyerEffect Flyer(string name)
+            {
+                var label = UiKit.Label(canvas.Transform, name, "Nice!", 40, UiKit.Middle, new Vector2(300, 60), Vector2.Zero, Color.White);
+                label.SceneObject.SetActive(false);
+                return label.SceneObject.Add(new TextFlyerEffect { myTextComponent = label, msg = "Nice!" });
+            }
+            together = Flyer("Together");
+            apart = Flyer("Apart");
+            apart.SceneObject.Add(new OneRoutineEachFade { Flyer = apart });
+        });
+        h.Frames(1);
+        together.SceneObject.SetActive(true);
+        apart.SceneObject.SetActive(true);
+        int frames = 0;
+        while (together.SceneObject.ActiveSelf && frames < 900)
+        {
+            h.Frames(1);
+            frames++;
+            Assert.Equal(apart.Alpha, together.Alpha);
+            Assert.Equal(apart.SceneObject.ActiveSelf, together.SceneObject.ActiveSelf);
+        }
+        Assert.False(apart.SceneObject.ActiveSelf);
+        Assert.InRange(frames, 200, 600);
+        Assert.Equal(0, together.Fades.Count);
+    }
+
     [Fact]
     public void Ten_minutes_of_the_demo_complete_levels_through_the_panels_without_an_error()
     {

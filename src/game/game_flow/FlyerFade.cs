@@ -80,3 +80,98 @@ public sealed class FadeSequence : IEnumerator<object?>
     /// <inheritdoc />
     public void Reset() => throw new NotSupportedException("a fade sequence is taken afresh, not reset");
 }
+
+/// <summary>
+/// The side-by-side fade sequences of one flyer, stepped by a single routine in the order they started. A fading
+/// flyer starts a sequence on every frame and each lasts twice its seconds, so as routines of their own a flyer
+/// kept more than a hundred going, each resumed through the routine runner on every frame. Stepped together each
+/// still starts from the alpha its own first step found and the newest still writes last, so the flyer's alpha
+/// is the same, frame by frame, as with one routine a sequence; a stopped routine (the flyer hidden) ends them all.
+/// </summary>
+public sealed class FadeGroup
+{
+    struct Sequence
+    {
+        public float A0, Target, Seconds, T;
+        public long FirstStepFrame;
+    }
+
+    readonly Func<float> _read;
+    readonly Action<float> _write;
+    Sequence[] _items = new Sequence[16];
+    int _count;
+    Stepper? _stepper;
+    Routine _routine;
+    readonly Stack<Stepper> _spare = new();
+
+    /// <summary>A group that reads and writes a flyer's opacity.</summary>
+    public FadeGroup(Func<float> read, Action<float> write)
+    {
+        _read = read;
+        _write = write;
+    }
+
+    /// <summary>Sequences still running.</summary>
+    public int Count => _stepper is null || _routine.Done ? 0 : _count;
+
+    /// <summary>Start one more sequence towards <paramref name="target"/> over <paramref name="seconds"/>, on <paramref name="owner"/>'s routines.</summary>
+    public void Start(Component owner, float target, float seconds)
+    {
+        bool running = _stepper is not null && !_routine.Done;
+        if (!running) _count = 0;
+        // the first step, at once, as a routine's first step runs when it is started
+        float a0 = _read();
+        _write(FlyerFade.Alpha(a0, target, 0));
+        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[_count++] = new Sequence { A0 = a0, Target = target, Seconds = seconds, FirstStepFrame = Clock.FrameCount + 1 };
+        if (running) return;
+        var s = _spare.Count > 0 ? _spare.Pop() : new Stepper(this);
+        s.Kept = false;
+        _stepper = s;
+        _routine = owner.StartRoutine(s);
+    }
+
+    // One frame of every sequence that has had its first step, in the order they started; false once none is left.
+    bool Step()
+    {
+        long frame = Clock.FrameCount;
+        int kept = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var q = _items[i];
+            if (q.FirstStepFrame <= frame)
+            {
+                q.T += Clock.DeltaTime / q.Seconds;
+                if (q.T >= 2) continue;
+                _write(FlyerFade.Alpha(q.A0, q.Target, q.T));
+            }
+            _items[kept++] = q;
+        }
+        _count = kept;
+        return kept > 0;
+    }
+
+    // The routine's steps; the runner disposes them when the routine ends or is stopped, which ends the sequences.
+    sealed class Stepper(FadeGroup group) : IEnumerator<object?>
+    {
+        internal bool Kept;
+
+        public object? Current => null;
+
+        public bool MoveNext() => group._stepper == this && group.Step();
+
+        public void Dispose()
+        {
+            if (Kept) return;
+            Kept = true;
+            if (group._stepper == this)
+            {
+                group._stepper = null;
+                group._count = 0;
+            }
+            group._spare.Push(this);
+        }
+
+        public void Reset() => throw new NotSupportedException("a fade group's steps are taken afresh, not reset");
+    }
+}

@@ -81,13 +81,18 @@ public sealed class TextFlyerEffect : Component
                 return;
             }
         }
-        if (canFade && SceneObject.ActiveInHierarchy) StartRoutine(FadeTo(0f, fadeSpeed));
+        // one more fade sequence every frame, stepped with the others in one routine (FadeTo's sequences, side by side)
+        if (canFade && SceneObject.ActiveInHierarchy) Fades.Start(this, 0f, fadeSpeed);
     }
 
     /// <summary>One fade sequence towards alpha <paramref name="aValue"/> over <paramref name="aTime"/> seconds, held until twice that.</summary>
     public IEnumerator<object?> FadeTo(float aValue, float aTime) =>
         FadeSequence.Take(_spareFades, _readAlpha ??= () => Alpha, _writeAlpha ??= a => Alpha = a, aValue, aTime);
 
+    /// <summary>The fade sequences the per-frame step started that are still running.</summary>
+    public FadeGroup Fades => _fades ??= new FadeGroup(_readAlpha ??= () => Alpha, _writeAlpha ??= a => Alpha = a);
+
+    FadeGroup? _fades;
     readonly Stack<FadeSequence> _spareFades = new();
     Func<float>? _readAlpha;
     Action<float>? _writeAlpha;
