@@ -29,6 +29,51 @@ public sealed class CurveTests
         Assert.Equal(3f, c.Evaluate(0.5f));
     }
 
+    // The curve's own search against a walk over the keys: exactly on keys, between them, outside them, on curves
+    // with keys dropped from the front and keys put in out of order.
+    [Fact]
+    public void EvaluationMatchesAWalkOverTheKeysForAnyKeysAndTimes()
+    {
+        var random = new Random(11);
+        for (int round = 0; round < 300; round++)
+        {
+            var c = new Curve();
+            var keys = new SortedDictionary<float, float>();
+            int n = random.Next(1, 80);
+            for (int i = 0; i < n; i++)
+            {
+                float t = random.Next(0, 4) == 0 ? random.Next(-50, 50) / 4f : (float)(random.NextDouble() * 40 - 20);
+                float v = (float)(random.NextDouble() * 200 - 100);
+                c.AddKey(t, v);
+                keys.TryAdd(t, v);
+            }
+            if (round % 3 == 0 && keys.Count > 2)
+            {
+                float cut = keys.Keys.ElementAt(random.Next(keys.Count));
+                c.DropBefore(cut);
+                var gone = keys.Keys.Where(k => k < cut).ToList();
+                foreach (var k in gone.Take(Math.Max(0, gone.Count - 1))) keys.Remove(k);
+            }
+            var times = keys.Keys.ToArray();
+            var values = keys.Values.ToArray();
+            Assert.Equal(times.Length, c.Count);
+            float Walk(float t)
+            {
+                if (t <= times[0]) return values[0];
+                if (t >= times[^1]) return values[^1];
+                int i = Array.FindIndex(times, k => k >= t);
+                if (times[i] == t) return values[i];
+                float u = (t - times[i - 1]) / (times[i] - times[i - 1]);
+                return values[i - 1] + (values[i] - values[i - 1]) * u;
+            }
+            for (int q = 0; q < 40; q++)
+            {
+                float t = q % 3 == 0 ? times[random.Next(times.Length)] : (float)(random.NextDouble() * 50 - 25);
+                Assert.Equal(Walk(t), c.Evaluate(t));
+            }
+        }
+    }
+
     [Fact]
     public void DroppingOldKeysKeepsEveryLaterEvaluationAndMemoryFlat()
     {

@@ -32,7 +32,7 @@ public sealed class Curve
             _end++;
             return;
         }
-        int i = Array.BinarySearch(_times, _start, Count, time);
+        int i = Search(time);
         if (i >= 0) return;
         i = ~i;
         EnsureRoom();
@@ -50,7 +50,7 @@ public sealed class Curve
         if (n == 0) return 0;
         if (time <= _times[_start]) return _values[_start];
         if (time >= _times[_end - 1]) return _values[_end - 1];
-        int i = Array.BinarySearch(_times, _start, n, time);
+        int i = Search(time);
         if (i >= 0) return _values[i];
         i = ~i; // first key after time
         float t0 = _times[i - 1], t1 = _times[i];
@@ -62,10 +62,29 @@ public sealed class Curve
     public void DropBefore(float time)
     {
         if (Count < 2) return;
-        int i = Array.BinarySearch(_times, _start, Count, time);
+        int i = Search(time);
         if (i < 0) i = ~i;
         int keep = Math.Max(_start, i - 1);
         _start = Math.Min(keep, _end - 1);
+    }
+
+    // The index of the key at exactly this time, or the complement of the first key after it (as Array.BinarySearch
+    // answers). Written out for floats: the general search compares through an interface call at every halving,
+    // and a carried line evaluates six curves for every shoe on every frame.
+    int Search(float time)
+    {
+        var times = _times;
+        int lo = _start, hi = _end - 1;
+        while (lo <= hi)
+        {
+            int mid = lo + ((hi - lo) >> 1);
+            float t = times[mid];
+            // NaN sorts before every other value and equals itself, as in the general search
+            if (t < time || (float.IsNaN(t) && !float.IsNaN(time))) lo = mid + 1;
+            else if (t == time || float.IsNaN(t)) return mid;
+            else hi = mid - 1;
+        }
+        return ~lo;
     }
 
     void EnsureRoom()
