@@ -50,6 +50,8 @@ public abstract class Collider : Component
     internal long SeenVersion;
     internal bool SeenMoving, SeenTrigger, Still;
     internal int MovingIndex, TriggerIndex;
+    // this collider's number in its trigger world, for the keys of its pairs
+    internal int PairNumber;
 
     internal Shape WorldShape(out Bounds bounds)
     {

@@ -87,34 +87,39 @@ internal readonly struct Shape
     }
 
     // The separating axis test: the three face axes of each box and the nine crossings of an axis of each.
+    // The axes are held in locals and the sums written out (in the order a loop would add them, so every answer
+    // is the same): two boxes meet on every physics step while a shoe rides through an arch.
     internal static bool AnyBoxes(in Shape a, in Shape b)
     {
-        // on the stack: two boxes meet on every physics step while a shoe rides through an arch
-        Span<Vector3> axA = stackalloc Vector3[3];
-        Span<Vector3> axB = stackalloc Vector3[3];
-        axA[0] = Vector3.Transform(Vector3.UnitX, a.Rotation); axA[1] = Vector3.Transform(Vector3.UnitY, a.Rotation); axA[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
-        axB[0] = Vector3.Transform(Vector3.UnitX, b.Rotation); axB[1] = Vector3.Transform(Vector3.UnitY, b.Rotation); axB[2] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
-        var d = b.Center - a.Center;
-        for (int i = 0; i < 3; i++) if (Separated(axA[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
-        for (int i = 0; i < 3; i++) if (Separated(axB[i], axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                var axis = Vector3.Cross(axA[i], axB[j]);
-                if (axis.LengthSquared() > 1e-8f && Separated(Vector3.Normalize(axis), axA, axB, a.HalfExtents, b.HalfExtents, d)) return false;
-            }
-        return true;
+        var a0 = Vector3.Transform(Vector3.UnitX, a.Rotation);
+        var a1 = Vector3.Transform(Vector3.UnitY, a.Rotation);
+        var a2 = Vector3.Transform(Vector3.UnitZ, a.Rotation);
+        var b0 = Vector3.Transform(Vector3.UnitX, b.Rotation);
+        var b1 = Vector3.Transform(Vector3.UnitY, b.Rotation);
+        var b2 = Vector3.Transform(Vector3.UnitZ, b.Rotation);
+        var axes = new Axes(a0, a1, a2, b0, b1, b2, a.HalfExtents, b.HalfExtents, b.Center - a.Center);
+        if (axes.Separated(a0) || axes.Separated(a1) || axes.Separated(a2)) return false;
+        if (axes.Separated(b0) || axes.Separated(b1) || axes.Separated(b2)) return false;
+        return !(axes.Crossed(a0, b0) || axes.Crossed(a0, b1) || axes.Crossed(a0, b2)
+              || axes.Crossed(a1, b0) || axes.Crossed(a1, b1) || axes.Crossed(a1, b2)
+              || axes.Crossed(a2, b0) || axes.Crossed(a2, b1) || axes.Crossed(a2, b2));
     }
 
-    static bool Separated(Vector3 axis, ReadOnlySpan<Vector3> axA, ReadOnlySpan<Vector3> axB, Vector3 ha, Vector3 hb, Vector3 d)
+    readonly struct Axes(Vector3 a0, Vector3 a1, Vector3 a2, Vector3 b0, Vector3 b1, Vector3 b2, Vector3 ha, Vector3 hb, Vector3 d)
     {
-        float ra = 0, rb = 0;
-        for (int k = 0; k < 3; k++)
+        // the crossing of two parallel axes is no axis at all
+        public bool Crossed(Vector3 u, Vector3 v)
         {
-            ra += MathF.Abs(Vector3.Dot(axA[k], axis)) * ha[k];
-            rb += MathF.Abs(Vector3.Dot(axB[k], axis)) * hb[k];
+            var axis = Vector3.Cross(u, v);
+            return axis.LengthSquared() > 1e-8f && Separated(Vector3.Normalize(axis));
         }
-        return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
+
+        public bool Separated(Vector3 axis)
+        {
+            float ra = MathF.Abs(Vector3.Dot(a0, axis)) * ha.X + MathF.Abs(Vector3.Dot(a1, axis)) * ha.Y + MathF.Abs(Vector3.Dot(a2, axis)) * ha.Z;
+            float rb = MathF.Abs(Vector3.Dot(b0, axis)) * hb.X + MathF.Abs(Vector3.Dot(b1, axis)) * hb.Y + MathF.Abs(Vector3.Dot(b2, axis)) * hb.Z;
+            return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
+        }
     }
 
     static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)

@@ -27,8 +27,12 @@ public sealed class TriggerWorld
     int _step;
     long[] _candidates = new long[256];
     int _candidateCount;
-    HashSet<(Collider, Collider)> _pairs = new(PairComparer.Instance);
-    HashSet<(Collider, Collider)> _next = new(PairComparer.Instance);
+    // The pairs of the last step and of this one, in the order they were found (the leave reports keep it), and
+    // their keys made of the two colliders' numbers for the lookups: a number hashes at once, where a pair of
+    // objects went through the comparer and each object's own hash code.
+    List<(Collider, Collider)> _pairs = new(), _next = new();
+    HashSet<long> _pairKeys = new(), _nextKeys = new();
+    int _lastNumber;
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
 
     internal TriggerWorld(Scene scene) => _scene = scene;
@@ -36,7 +40,13 @@ public sealed class TriggerWorld
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int PairCount => _pairs.Count;
 
-    internal void Add(Collider c) => _colliders.Add(c);
+    internal void Add(Collider c)
+    {
+        c.PairNumber = ++_lastNumber;
+        _colliders.Add(c);
+    }
+
+    static long Key(Collider a, Collider b) => (long)a.PairNumber << 32 | (uint)b.PairNumber;
 
     static bool Usable(Collider c) => c.IsActiveAndEnabled;
 
@@ -68,6 +78,7 @@ public sealed class TriggerWorld
 
         FindCandidates();
         _next.Clear();
+        _nextKeys.Clear();
         _reports.Clear();
         // in the order of a plain walk over every moving collider and every trigger, which the reports keep
         for (int k = 0; k < _candidateCount; k++)
@@ -77,16 +88,18 @@ public sealed class TriggerWorld
             var t = _triggers[ti];
             if (t == m || t.SceneObject == m.SceneObject) continue;
             // two moving triggers meet once, not twice
-            if (_triggerMoving[ti] && m.IsTrigger && _next.Contains((t, m))) continue;
+            if (_triggerMoving[ti] && m.IsTrigger && _nextKeys.Contains(Key(t, m))) continue;
             // two that kept their shapes since the last step met then (they come from the last pairs) and meet now
             if (!(m.Still && t.Still) && !Shape.Overlap(m.KeptShape, t.KeptShape)) continue;
-            var key = (m, t);
-            _next.Add(key);
-            _reports.Add((m, t, _pairs.Contains(key) ? 1 : 0));
+            long key = Key(m, t);
+            if (!_nextKeys.Add(key)) continue;
+            _next.Add((m, t));
+            _reports.Add((m, t, _pairKeys.Contains(key) ? 1 : 0));
         }
-        foreach (var p in _pairs)
-            if (!_next.Contains(p)) _reports.Add((p.Item1, p.Item2, 2));
+        foreach (var (m, t) in _pairs)
+            if (!_nextKeys.Contains(Key(m, t))) _reports.Add((m, t, 2));
         (_pairs, _next) = (_next, _pairs);
+        (_pairKeys, _nextKeys) = (_nextKeys, _pairKeys);
 
         // reports run after the pairs are known, so handlers may move, create or destroy freely
         foreach (var (a, b, kind) in _reports)
@@ -286,15 +299,5 @@ public sealed class TriggerWorld
             if (!moved) break;
         }
         return pos;
-    }
-
-    // Pairs are looked up several times per candidate on every step: by reference, without the general
-    // comparer's detour through each collider's own equality.
-    sealed class PairComparer : IEqualityComparer<(Collider, Collider)>
-    {
-        public static readonly PairComparer Instance = new();
-        public bool Equals((Collider, Collider) x, (Collider, Collider) y) => ReferenceEquals(x.Item1, y.Item1) && ReferenceEquals(x.Item2, y.Item2);
-        public int GetHashCode((Collider, Collider) p) =>
-            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item1) * -1521134295 + System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(p.Item2);
     }
 }
