@@ -63,6 +63,7 @@ public sealed class Transform
             var q = Quaternion.Normalize(value);
             if (q == _localRotation) return;
             _localRotation = q;
+            _eulerKept = false;
             Forget(Kept.Rotation | Kept.Pose);
         }
     }
@@ -83,8 +84,20 @@ public sealed class Transform
     public Vector3 LocalEulerAngles
     {
         get => Angles.ToEuler(_localRotation);
-        set => LocalRotation = Angles.FromEuler(value);
+        set
+        {
+            // Figures and carried lines set their limbs' angles on every frame, mostly to what they were: the
+            // rotation those angles made is kept while it stands, which spares three sines and cosines a set.
+            if (_eulerKept && value == _keptEuler) return;
+            LocalRotation = Angles.FromEuler(value);
+            _keptEuler = value;
+            _eulerKept = true;
+        }
     }
+
+    // the angles the local rotation was last set from, while no other set has changed it
+    Vector3 _keptEuler;
+    bool _eulerKept;
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 EulerAngles
