@@ -132,10 +132,13 @@ public sealed class FadeGroup
     }
 
     // One frame of every sequence that has had its first step, in the order they started; false once none is left.
+    // Each would write the alpha in turn and nothing reads it in between, so only the last write is made.
     bool Step()
     {
         long frame = Clock.FrameCount;
         int kept = 0;
+        bool wrote = false;
+        float alpha = 0;
         for (int i = 0; i < _count; i++)
         {
             var q = _items[i];
@@ -143,11 +146,13 @@ public sealed class FadeGroup
             {
                 q.T += Clock.DeltaTime / q.Seconds;
                 if (q.T >= 2) continue;
-                _write(FlyerFade.Alpha(q.A0, q.Target, q.T));
+                alpha = FlyerFade.Alpha(q.A0, q.Target, q.T);
+                wrote = true;
             }
             _items[kept++] = q;
         }
         _count = kept;
+        if (wrote) _write(alpha);
         return kept > 0;
     }
 
