@@ -109,6 +109,7 @@ public static class AtomicFile
             long oldLength = lseek(fd, 0, SeekEnd);
             if (written && (oldLength < 0 || oldLength > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
             close(fd);
+            // the file must be there as a file: an exchange would as gladly swap the spare with a folder in its place
             if (!written || !File.Exists(full) || renameat2(AtFdCwd, spare, AtFdCwd, full, RenameExchange) != 0) return Forget(spare);
             lock (_spares) _spares[full] = spare;
             return true;
