@@ -25,7 +25,13 @@ public abstract class Collider : Component
     }
 
     /// <summary>Whether this collider moves: it belongs to a character mover or to an object with a body.</summary>
-    public bool IsMoving => this is CharacterMover || SceneObject.HasBody();
+    public bool IsMoving => _isMover || SceneObject.HasBody();
+
+    // asked for every collider on every physics step: the type test is made once
+    readonly bool _isMover;
+
+    /// <summary>A collider; a character mover always moves.</summary>
+    protected Collider() => _isMover = this is CharacterMover;
 
     internal abstract Shape ToShape();
 

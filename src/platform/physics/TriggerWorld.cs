@@ -53,15 +53,19 @@ public sealed class TriggerWorld
     /// <summary>Find the overlaps of this step and report them.</summary>
     internal void Step()
     {
-        _colliders.RemoveAll(static c => c.Destroyed);
         _moving.Clear();
         _triggers.Clear();
         _triggerMoving.Clear();
         // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
         // walks the transform tree, so its box comes from it rather than from a second walk
         _step++;
-        foreach (var c in _colliders)
+        // the destroyed ones leave the list in the same pass
+        int kept = 0;
+        for (int i = 0; i < _colliders.Count; i++)
         {
+            var c = _colliders[i];
+            if (c.Destroyed) continue;
+            _colliders[kept++] = c;
             if (!Usable(c)) continue;
             bool moving = c.IsMoving, trigger = c.IsTrigger;
             if (!moving && !trigger) continue;
@@ -75,6 +79,7 @@ public sealed class TriggerWorld
             if (moving) { c.MovingIndex = _moving.Count; _moving.Add(c); }
             if (trigger) { c.TriggerIndex = _triggers.Count; _triggers.Add(c); _triggerMoving.Add(moving); }
         }
+        if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
 
         FindCandidates();
         _next.Clear();
