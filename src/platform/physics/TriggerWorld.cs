@@ -11,11 +11,15 @@ public sealed class TriggerWorld
 {
     readonly Scene _scene;
     readonly List<Collider> _colliders = new();
-    readonly List<Collider> _moving = new();
-    readonly List<Collider> _triggers = new();
-    readonly List<bool> _triggerMoving = new();
+    // refilled on every step: held in structs, so a store is not a type check
+    readonly RefList<Collider> _moving = new();
+    readonly RefList<Collider> _triggers = new();
+    // what the sweep reads of each, copied out in the pass that learns it, so the sweep reads arrays in a row
+    // rather than a collider object (and its cache line) per look
+    bool[] _triggerMoving = new bool[64], _triggerStill = new bool[64], _movingStill = new bool[64];
+    Bounds[] _triggerBounds = new Bounds[64], _movingBounds = new Bounds[64];
     // the triggers of the step before, to reuse their order along x while the same triggers are there
-    readonly List<Collider> _lastTriggers = new();
+    readonly RefList<Collider> _lastTriggers = new();
     // the triggers sorted along x, and the pairs whose bounds meet, kept between steps so a step allocates nothing
     float[] _sortedMinX = new float[64];
     int[] _sortedTrigger = new int[64];
@@ -55,7 +59,7 @@ public sealed class TriggerWorld
     {
         _moving.Clear();
         _triggers.Clear();
-        _triggerMoving.Clear();
+        Room(_colliders.Count);
         // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
         // walks the transform tree, so its box comes from it rather than from a second walk
         _step++;
@@ -65,7 +69,8 @@ public sealed class TriggerWorld
         {
             var c = _colliders[i];
             if (c.Destroyed) continue;
-            _colliders[kept++] = c;
+            if (kept != i) _colliders[kept] = c;
+            kept++;
             if (!Usable(c)) continue;
             bool moving = c.IsMoving, trigger = c.IsTrigger;
             if (!moving && !trigger) continue;
@@ -76,8 +81,21 @@ public sealed class TriggerWorld
             c.SeenVersion = c.ShapeVersion;
             c.SeenMoving = moving;
             c.SeenTrigger = trigger;
-            if (moving) { c.MovingIndex = _moving.Count; _moving.Add(c); }
-            if (trigger) { c.TriggerIndex = _triggers.Count; _triggers.Add(c); _triggerMoving.Add(moving); }
+            if (moving)
+            {
+                int mi = c.MovingIndex = _moving.Count;
+                _moving.Add(c);
+                _movingBounds[mi] = c.KeptBounds;
+                _movingStill[mi] = c.Still;
+            }
+            if (trigger)
+            {
+                int ti = c.TriggerIndex = _triggers.Count;
+                _triggers.Add(c);
+                _triggerMoving[ti] = moving;
+                _triggerBounds[ti] = c.KeptBounds;
+                _triggerStill[ti] = c.Still;
+            }
         }
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
 
@@ -95,7 +113,7 @@ public sealed class TriggerWorld
             // two moving triggers meet once, not twice
             if (_triggerMoving[ti] && m.IsTrigger && _nextKeys.Contains(Key(t, m))) continue;
             // two that kept their shapes since the last step met then (they come from the last pairs) and meet now
-            if (!(m.Still && t.Still) && !Shape.Overlap(m.KeptShape, t.KeptShape)) continue;
+            if (!(_movingStill[mi] && _triggerStill[ti]) && !Shape.Overlap(m.KeptShape, t.KeptShape)) continue;
             long key = Key(m, t);
             if (!_nextKeys.Add(key)) continue;
             _next.Add((m, t));
@@ -135,18 +153,16 @@ public sealed class TriggerWorld
             _movedTrigger = new int[_sortedMinX.Length];
             _movedBounds = new Bounds[_sortedMinX.Length];
         }
-        bool same = n == _lastTriggers.Count;
-        for (int i = 0; same && i < n; i++) same = _triggers[i] == _lastTriggers[i];
+        bool same = _triggers.SameAs(_lastTriggers);
         if (!same)
         {
-            _lastTriggers.Clear();
-            _lastTriggers.AddRange(_triggers);
+            _lastTriggers.CopyFrom(_triggers);
             for (int i = 0; i < n; i++) _sortedTrigger[i] = i;
         }
         float widest = 0;
         for (int j = 0; j < n; j++)
         {
-            var b = _triggers[_sortedTrigger[j]].KeptBounds;
+            ref readonly var b = ref _triggerBounds[_sortedTrigger[j]];
             _sortedMinX[j] = b.Min.X;
             widest = MathF.Max(widest, b.Max.X - b.Min.X);
         }
@@ -158,8 +174,8 @@ public sealed class TriggerWorld
         for (int j = 0; j < n; j++)
         {
             int ti = _sortedTrigger[j];
-            var b = _sortedBounds[j] = _triggers[ti].KeptBounds;
-            if (_triggers[ti].Still) continue;
+            var b = _sortedBounds[j] = _triggerBounds[ti];
+            if (_triggerStill[ti]) continue;
             _movedMinX[moved] = _sortedMinX[j];
             _movedTrigger[moved] = ti;
             _movedBounds[moved++] = b;
@@ -168,18 +184,19 @@ public sealed class TriggerWorld
         _candidateCount = 0;
         for (int mi = 0; mi < _moving.Count; mi++)
         {
-            if (_moving[mi].Still) Sweep(mi, _movedMinX, _movedTrigger, _movedBounds, moved, widestMoved);
+            if (_movingStill[mi]) Sweep(mi, _movedMinX, _movedTrigger, _movedBounds, moved, widestMoved);
             else Sweep(mi, _sortedMinX, _sortedTrigger, _sortedBounds, n, widest);
         }
         foreach (var (m, t) in _pairs)
             if (m.Still && t.Still && m.SeenAtStep == _step && t.SeenAtStep == _step) AddCandidate(m.MovingIndex, t.TriggerIndex);
-        // back in the order of a plain walk, whatever order they were found in
-        Array.Sort(_candidates, 0, _candidateCount);
+        // back in the order of a plain walk, whatever order they were found in (nearly that already: by insertion)
+        if (_candidateCount <= 64) InsertionSort(_candidates, _candidateCount);
+        else Array.Sort(_candidates, 0, _candidateCount);
     }
 
     void Sweep(int mi, float[] minX, int[] trigger, Bounds[] bounds, int count, float widest)
     {
-        var mb = _moving[mi].KeptBounds;
+        var mb = _movingBounds[mi];
         int from = LowerBound(minX, count, mb.Min.X - widest);
         // the test is written out on the spot, as the call copying both boxes was most of the step
         Vector3 lo = mb.Min, hi = mb.Max;
@@ -196,6 +213,29 @@ public sealed class TriggerWorld
     {
         if (_candidateCount == _candidates.Length) Array.Resize(ref _candidates, _candidates.Length * 2);
         _candidates[_candidateCount++] = (long)mi << 32 | (uint)ti;
+    }
+
+    static void InsertionSort(long[] keys, int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            long k = keys[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > k) { keys[j + 1] = keys[j]; j--; }
+            keys[j + 1] = k;
+        }
+    }
+
+    // room in the per-collider arrays for every collider there is
+    void Room(int n)
+    {
+        if (_triggerMoving.Length >= n) return;
+        int size = Math.Max(n, _triggerMoving.Length * 2);
+        _triggerMoving = new bool[size];
+        _triggerStill = new bool[size];
+        _movingStill = new bool[size];
+        _triggerBounds = new Bounds[size];
+        _movingBounds = new Bounds[size];
     }
 
     static void InsertionSort(float[] keys, int[] items, int n)

@@ -196,35 +196,30 @@ public sealed class Scene
     internal void FirstFrames() => Lifecycle.RunFirstFrames();
 
     // The components due a step, taken before the first one runs: what a step creates waits for the next walk.
-    // Each is held in a struct: storing a component into a Component[] checks its type against the array's on
-    // every store, and the walks store a couple of hundred a frame.
-    struct Due { public Component Component; }
-    Due[] _walk = new Due[64];
+    readonly RefList<Component> _walk = new();
 
     int Walk(List<Component> steppers)
     {
-        var all = CollectionsMarshal.AsSpan(steppers);
-        if (_walk.Length < all.Length) Array.Resize(ref _walk, Math.Max(all.Length, _walk.Length * 2));
-        int n = 0;
-        foreach (var c in all)
-            if (c.Live && c.Started) _walk[n++].Component = c;
-        return n;
+        _walk.Clear();
+        foreach (var c in CollectionsMarshal.AsSpan(steppers))
+            if (c.Live && c.Started) _walk.Add(c);
+        return _walk.Count;
     }
 
     // lets go of the walked components, so a destroyed one is not kept alive by the buffer
-    void EndWalk(int n) => Array.Clear(_walk, 0, n);
+    void EndWalk() => _walk.Clear();
 
     internal void PhysicsStep()
     {
         int n = Walk(_physicsSteppers);
         for (int i = 0; i < n; i++)
         {
-            var c = _walk[i].Component;
+            var c = _walk[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnPhysicsStep(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
-        EndWalk(n);
+        EndWalk();
         Triggers.Step();
     }
 
@@ -234,12 +229,12 @@ public sealed class Scene
         int n = Walk(_frameSteppers);
         for (int i = 0; i < n; i++)
         {
-            var c = _walk[i].Component;
+            var c = _walk[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnFrame(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
-        EndWalk(n);
+        EndWalk();
     }
 
     internal void AfterFrameStep()
@@ -247,12 +242,12 @@ public sealed class Scene
         int n = Walk(_afterSteppers);
         for (int i = 0; i < n; i++)
         {
-            var c = _walk[i].Component;
+            var c = _walk[i];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnAfterFrame(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
-        EndWalk(n);
+        EndWalk();
     }
 
     internal void ApplyDestroys()
