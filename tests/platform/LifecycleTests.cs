@@ -225,4 +225,32 @@ public sealed class LifecycleTests
         Assert.True(one.IsDestroyed);
         Assert.Single(holder.Transform.Children);
     }
+
+    // The object list keeps the live objects in the order they were made, whichever were destroyed: the oldest,
+    // one in the middle with its children, the newest, one made and destroyed in the same frame.
+    [Theory]
+    [InlineData("a")]
+    [InlineData("c")]
+    [InlineData("e")]
+    [InlineData("a", "e")]
+    [InlineData("b", "d", "new")]
+    [InlineData("a", "b", "c", "d", "e")]
+    public void The_object_list_keeps_the_live_objects_in_their_order_whichever_are_destroyed(params string[] destroyed)
+    {
+        using var h = new Harness(_ => { });
+        var made = new Dictionary<string, SceneObject>();
+        foreach (var name in new[] { "a", "b", "c", "d", "e" })
+        {
+            made[name] = new SceneObject(name);
+            new SceneObject(name + ".child", made[name].Transform);
+        }
+        h.Frames(1);
+        made["new"] = new SceneObject("new");
+        foreach (var name in destroyed) Component.Destroy(made[name]);
+        h.Frames(1);
+        var expected = new[] { "a", "a.child", "b", "b.child", "c", "c.child", "d", "d.child", "e", "e.child", "new" }
+            .Where(n => !destroyed.Contains(n.Split('.')[0]));
+        Assert.Equal(expected, h.Scene.Objects.Select(o => o.Name));
+        Assert.All(h.Scene.Objects, o => Assert.False(o.IsDestroyed));
+    }
 }

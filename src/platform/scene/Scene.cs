@@ -94,6 +94,7 @@ public sealed class Scene
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
         _objects.Clear();
+        _destroyedObjects = 0;
         _components.Clear();
         _physicsSteppers.Clear();
         _frameSteppers.Clear();
@@ -263,7 +264,7 @@ public sealed class Scene
         _destroyQueue.Clear();
         if (!_destroyedSinceSweep) return;
         _destroyedSinceSweep = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        SweepObjects();
         // The walks and the searches pass over destroyed components, so the component lists (thousands long, while
         // a frame destroys a coin or a shoe) are swept once an eighth of them is dead, not after every destroy.
         if (_deadComponents * 8 < _components.Count) return;
@@ -272,6 +273,27 @@ public sealed class Scene
         _physicsSteppers.RemoveAll(static c => c.Destroyed);
         _frameSteppers.RemoveAll(static c => c.Destroyed);
         _afterSteppers.RemoveAll(static c => c.Destroyed);
+    }
+
+    // objects destroyed since the object list was last swept
+    int _destroyedObjects;
+
+    // Most destroys are of what was made last (a coin in flight, a shoe, a customer), near the end of the list:
+    // the first destroyed place is found from the end, counting down those destroyed since the sweep, and only
+    // what lies after it moves up, instead of every object of the shop being looked at after every destroy.
+    void SweepObjects()
+    {
+        int first = _objects.Count, left = _destroyedObjects;
+        for (int i = _objects.Count - 1; i >= 0 && left > 0; i--)
+            if (_objects[i].IsDestroyed) { first = i; left--; }
+        _destroyedObjects = 0;
+        int kept = first;
+        for (int i = first; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed) _objects[kept++] = o;
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
     }
 
     readonly Stack<List<Transform>> _spareChildren = new();
@@ -316,6 +338,7 @@ public sealed class Scene
         Scheduler.CancelAll(obj);
         Routines.StopAll(obj);
         obj.IsDestroyed = true;
+        _destroyedObjects++;
         obj.Refresh();
         obj.Transform.Parent?.DetachChild(obj.Transform);
     }
