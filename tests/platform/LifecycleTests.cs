@@ -253,4 +253,48 @@ public sealed class LifecycleTests
         Assert.Equal(expected, h.Scene.Objects.Select(o => o.Name));
         Assert.All(h.Scene.Objects, o => Assert.False(o.IsDestroyed));
     }
+
+    // Bursts on a given frame, from its own per-frame step, placed before or after the effect in the walk.
+    sealed class Burster : Component
+    {
+        public ParticleEffect Effect = null!;
+        public int Order;
+        public long OnFrameNumber = -1;
+
+        protected override int StepOrder => Order;
+
+        protected override void OnFrame()
+        {
+            if (Clock.FrameCount == OnFrameNumber) Effect.Play();
+        }
+    }
+
+    // An idle effect leaves the frame walk; a burst wakes it. Woken by a step before its place, it steps in the
+    // same frame (a particle living one frame is gone at once); woken by a step after it, it steps from the next.
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(1, 1)]
+    public void A_sleeping_effect_woken_in_a_frame_steps_in_that_frame_only_if_the_walk_has_not_passed_it(int order, int framesLeft)
+    {
+        ParticleEffect effect = null!;
+        Burster burster = null!;
+        using var h = new Harness(_ =>
+        {
+            var o = new SceneObject("Sparks");
+            effect = o.AddComponent<ParticleEffect>();
+            effect.BurstCount = 3;
+            effect.MinLife = effect.MaxLife = 1 / 120f;
+            burster = new SceneObject("Burster").Add(new Burster { Effect = effect, Order = order });
+        });
+        h.Frames(3); // idle: asleep
+        for (int round = 0; round < 2; round++)
+        {
+            burster.OnFrameNumber = Clock.FrameCount + 1;
+            h.Frames(1);
+            Assert.Equal(framesLeft > 0, effect.IsPlaying);
+            h.Frames(1);
+            Assert.False(effect.IsPlaying);
+            h.Frames(2);
+        }
+    }
 }

@@ -41,6 +41,7 @@ public sealed class SimpleAnimation : Component
         _elapsed = 0;
         _startFrame = Clock.FrameCount;
         IsPlaying = true;
+        Wake();
         Transform.LocalScale = _baseScale * ScaleCurve.Evaluate(0f);
     }
 
@@ -55,7 +56,12 @@ public sealed class SimpleAnimation : Component
     /// <inheritdoc />
     protected internal override void OnFrame()
     {
-        if (!IsPlaying) return;
+        if (!IsPlaying)
+        {
+            // nothing to step until the next Play
+            SleepUntilWoken();
+            return;
+        }
         // like a tween, the frame the clip was started in is its time zero
         if (Clock.FrameCount == _startFrame) return;
         _elapsed += Clock.DeltaTime;

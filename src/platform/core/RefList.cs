@@ -25,6 +25,15 @@ internal sealed class RefList<T> where T : class
         _slots[Count++].Item = item;
     }
 
+    /// <summary>Put a reference at <paramref name="index"/>, moving the later ones up.</summary>
+    public void Insert(int index, T item)
+    {
+        if (Count == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
+        Array.Copy(_slots, index, _slots, index + 1, Count - index);
+        _slots[index].Item = item;
+        Count++;
+    }
+
     /// <summary>Let go of every reference.</summary>
     public void Clear()
     {

@@ -49,6 +49,7 @@ public sealed class ParticleEffect : Component
                 Life = RandomSource.Range(MinLife, MaxLife),
             });
         }
+        Wake();
     }
 
     /// <summary>Remove every particle.</summary>
@@ -63,6 +64,12 @@ public sealed class ParticleEffect : Component
     /// <inheritdoc />
     protected internal override void OnFrame()
     {
+        if (_particles.Count == 0)
+        {
+            // nothing to step until the next burst
+            SleepUntilWoken();
+            return;
+        }
         float dt = Clock.DeltaTime;
         for (int i = _particles.Count - 1; i >= 0; i--)
         {

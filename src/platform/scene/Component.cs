@@ -10,6 +10,9 @@ namespace SoleTrail.Platform;
 /// <item>the trigger reports (per physics step) while the object is active, even if the component is disabled;</item>
 /// <item><see cref="OnDestroyed"/>: once, when the object's destroy request is applied at the end of the frame.</item>
 /// </list>
+/// An engine component with nothing to do each frame until something is handed to it (no particle alive, no tween,
+/// no clip playing) leaves the per-frame walk until it is woken, and is put back in its place, so it steps on
+/// exactly the frames it would have stepped with something to do.
 /// Delayed calls keep running while the component is disabled and stop when its object is destroyed;
 /// routines stop when the object is deactivated or destroyed. An exception thrown by a hook is logged and the frame goes on.
 /// </summary>
@@ -23,6 +26,9 @@ public abstract class Component
     internal bool Destroyed;
     // the hooks its type overrides, so the walks and the trigger reports pass over the rest
     internal StepKinds Steps;
+    // the order it was registered in (its place among equal step orders), and whether it is out of the frame walk
+    internal int Registered;
+    internal bool Asleep;
 
     /// <summary>The object the component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
@@ -53,6 +59,18 @@ public abstract class Component
     /// first, equal ones in creation order. Fixed for the component's life; most keep 0.
     /// </summary>
     protected internal virtual int StepOrder => 0;
+
+    /// <summary>
+    /// Leave the per-frame walk: call only from <see cref="OnFrame"/>, when the step has nothing to do and will have
+    /// nothing until <see cref="Wake"/> is called (the walk visits about a hundred such components every frame).
+    /// </summary>
+    internal void SleepUntilWoken() => Scene.Sleep(this);
+
+    /// <summary>Back into the per-frame walk, in time for this frame's if the walk has not passed its place.</summary>
+    internal void Wake()
+    {
+        if (Asleep) Scene.Wake(this);
+    }
 
     /// <summary>Once, when the object first becomes active.</summary>
     protected internal virtual void OnCreated() { }

@@ -108,6 +108,7 @@ public sealed class Scene
     internal void Register(SceneObject o) => _objects.Add(o);
     internal void Register(Component c)
     {
+        c.Registered = ++_registered;
         // the walks follow the step order, then creation: a later-ordered component (few, and at the end)
         // keeps its place after every component made since
         InsertInStepOrder(_components, c);
@@ -116,6 +117,55 @@ public sealed class Scene
         if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
         if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
         if (c is Collider col) Triggers.Add(col);
+    }
+
+    int _registered;
+    // the place of the component being stepped in this frame's walk (-1 outside it)
+    int _frameCursor = -1;
+
+    // whether a comes before b in the walks: by step order, then by registration
+    static bool Before(Component a, Component b) =>
+        a.StepOrder != b.StepOrder ? a.StepOrder < b.StepOrder : a.Registered < b.Registered;
+
+    internal void Sleep(Component c)
+    {
+        if (c.Asleep || c.Destroyed) return;
+        int at = PlaceIn(_frameSteppers, c);
+        if (at < _frameSteppers.Count && _frameSteppers[at] == c)
+        {
+            _frameSteppers.RemoveAt(at);
+            c.Asleep = true;
+        }
+    }
+
+    internal void Wake(Component c)
+    {
+        c.Asleep = false;
+        if (c.Destroyed) return;
+        _frameSteppers.Insert(PlaceIn(_frameSteppers, c), c);
+        // woken by a component stepped before its place: it steps this frame, as it would have had it stayed
+        if (_frameCursor < 0 || !c.Live || !c.Started) return;
+        int lo = 0, hi = _walk.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Before(_walk[mid], c)) lo = mid + 1;
+            else hi = mid;
+        }
+        if (lo > _frameCursor) _walk.Insert(lo, c);
+    }
+
+    // the first place in a walk-ordered list whose component does not come before c
+    static int PlaceIn(List<Component> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (Before(list[mid], c)) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     static void InsertInStepOrder(List<Component> list, Component c)
@@ -227,14 +277,16 @@ public sealed class Scene
     internal void FrameStep()
     {
         // guarded inline: a delegate per component per frame would be garbage every frame
-        int n = Walk(_frameSteppers);
-        for (int i = 0; i < n; i++)
+        Walk(_frameSteppers);
+        // by the walk's count as it goes: a component woken during the walk may join it
+        for (_frameCursor = 0; _frameCursor < _walk.Count; _frameCursor++)
         {
-            var c = _walk[i];
+            var c = _walk[_frameCursor];
             if (!c.IsActiveAndEnabled) continue;
             try { c.OnFrame(); }
             catch (Exception e) { Log.Exception(e, c.ToString()); }
         }
+        _frameCursor = -1;
         EndWalk();
     }
 

@@ -5,11 +5,20 @@ internal sealed class TweenDriver : Component
 {
     readonly List<TweenHandle> _tweens = new();
 
-    internal void Add(TweenHandle tween) => _tweens.Add(tween);
+    internal void Add(TweenHandle tween)
+    {
+        _tweens.Add(tween);
+        Wake();
+    }
 
     protected internal override void OnFrame()
     {
-        if (_tweens.Count == 0) return;
+        if (_tweens.Count == 0)
+        {
+            // nothing to step until the next tween
+            SleepUntilWoken();
+            return;
+        }
         float dt = Clock.DeltaTime;
         foreach (var t in _tweens) t.Advance(dt);
         _tweens.RemoveAll(static t => !t.IsActive);
