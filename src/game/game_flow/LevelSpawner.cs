@@ -92,7 +92,7 @@ public sealed class LevelSpawner : Component
     float CardWidth(LevelRun run)
     {
         const float em = 0.56f, pad = 24;
-        float widest = 18 + (LevelText?.Text.Length ?? 0) * 28 * em + pad + (run.plan.TimeLimit > 0 ? 120 : 0);
+        float widest = LevelText is null ? 0 : 18 + LevelText.Text.Length * LevelText.FontSize * em + pad + (run.plan.TimeLimit > 0 ? 120 : 0);
         for (int i = 0; i < TaskTexts.Length && i < run.plan.Goals.Count; i++)
             widest = MathF.Max(widest, 58 + run.LongestLine(i) * TaskTexts[i].FontSize * em + pad);
         return Math.Clamp(MathF.Ceiling(widest), 280, 460);

@@ -6,7 +6,7 @@ namespace SoleTrail.Platform;
 /// fill such a list afresh every frame or physics step store hundreds; a struct's field takes no check.
 /// <see cref="Clear"/> lets go of the references, so nothing is kept alive by a list between its uses.
 /// </summary>
-internal sealed class RefList<T> where T : class
+internal sealed class RefList<T> : IReadOnlyList<T> where T : class
 {
     struct Slot { public T Item; }
 
@@ -40,6 +40,14 @@ internal sealed class RefList<T> where T : class
         Array.Clear(_slots, 0, Count);
         Count = 0;
     }
+
+    /// <inheritdoc />
+    public IEnumerator<T> GetEnumerator()
+    {
+        for (int i = 0; i < Count; i++) yield return _slots[i].Item;
+    }
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>Whether both hold the same references in the same order.</summary>
     public bool SameAs(RefList<T> other)

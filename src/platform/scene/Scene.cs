@@ -145,18 +145,12 @@ public sealed class Scene
         _frameSteppers.Insert(PlaceIn(_frameSteppers, c), c);
         // woken by a component stepped before its place: it steps this frame, as it would have had it stayed
         if (_frameCursor < 0 || !c.Live || !c.Started) return;
-        int lo = 0, hi = _walk.Count;
-        while (lo < hi)
-        {
-            int mid = (lo + hi) >>> 1;
-            if (Before(_walk[mid], c)) lo = mid + 1;
-            else hi = mid;
-        }
-        if (lo > _frameCursor) _walk.Insert(lo, c);
+        int at = PlaceIn(_walk, c);
+        if (at > _frameCursor) _walk.Insert(at, c);
     }
 
     // the first place in a walk-ordered list whose component does not come before c
-    static int PlaceIn(List<Component> list, Component c)
+    static int PlaceIn(IReadOnlyList<Component> list, Component c)
     {
         int lo = 0, hi = list.Count;
         while (lo < hi)
