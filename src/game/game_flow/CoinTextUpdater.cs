@@ -28,7 +28,7 @@ public sealed class CoinTextUpdater : Component
     {
         if (txtCoins is null) return;
         if (isDeduct) StartRoutine(UpdateCoinCount());
-        else txtCoins.Text = currentBalance.ToString(CultureInfo.InvariantCulture);
+        else txtCoins.SetNumber(currentBalance);
     }
 
     /// <summary>Counts the label from what it shows to the live balance over one second of frames.</summary>
@@ -38,11 +38,11 @@ public sealed class CoinTextUpdater : Component
         float t = 0;
         while (t < 1)
         {
-            txtCoins.Text = ((int)(currentBalance + (UserProfile.CoinBalance - currentBalance) * t)).ToString(CultureInfo.InvariantCulture);
+            txtCoins.SetNumber((int)(currentBalance + (UserProfile.CoinBalance - currentBalance) * t));
             yield return null;
             t += Clock.DeltaTime;
         }
-        txtCoins.Text = UserProfile.CoinBalance.ToString(CultureInfo.InvariantCulture);
+        txtCoins.SetNumber(UserProfile.CoinBalance);
         yield return null;
     }
 }

@@ -15,11 +15,15 @@ public sealed class PowerBar : Component
     /// <summary>Each button's count and timer labels.</summary>
     public UiLabel[] counts = Array.Empty<UiLabel>(), timers = Array.Empty<UiLabel>();
 
+    // the seconds each timer label shows (-1: none)
+    int[] _shownSeconds = Array.Empty<int>();
+
     /// <inheritdoc />
     protected override void OnFrame()
     {
         var profile = UserProfile.Instance;
         var effects = PowerEffects.Instance;
+        if (_shownSeconds.Length != buttons.Length) _shownSeconds = Enumerable.Repeat(-1, buttons.Length).ToArray();
         for (int i = 0; i < buttons.Length; i++)
         {
             int id = i + 1;
@@ -27,7 +31,11 @@ public sealed class PowerBar : Component
             float left = effects?.Remaining(id) ?? 0;
             counts[i].Text = n.ToString(CultureInfo.InvariantCulture);
             timers[i].SceneObject.SetActive(left > 0);
-            if (left > 0) timers[i].Text = ((int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture) + "s";
+            // written when the second shown changes, not in every frame of the power's half minute
+            int seconds = (int)MathF.Ceiling(left);
+            if (left > 0 && seconds != _shownSeconds[i])
+                timers[i].Text = seconds.ToString(CultureInfo.InvariantCulture) + "s";
+            _shownSeconds[i] = left > 0 ? seconds : -1;
             buttons[i].Interactable = n > 0;
         }
     }

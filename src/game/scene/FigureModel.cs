@@ -61,8 +61,8 @@ public static class FigureModel
         var body = new SceneObject("Stick_Man", t);
         var b = body.Transform;
         var torso = body.AddComponent<MeshRenderer>();
-        torso.Mesh = Look.Shared($"torso{shape.Torso}{hip}", () => ClothBox(shape.Torso, new Vector3(0, hip + shape.Torso.Y * 0.5f - 0.02f, 0)));
-        torso.Materials = new[] { cloth };
+        torso.Mesh = Look.Shared(("torso", shape.Torso, hip), static k => ClothBox(k.Item2, new Vector3(0, k.Item3 + k.Item2.Y * 0.5f - 0.02f, 0)));
+        torso.SetMaterial(cloth);
 
         float legX = MathF.Min(0.2f, shape.Torso.X * 0.5f - shape.LegWidth * 0.5f);
         var legL = Look.Empty(b, "LegL", new Vector3(-legX, hip, 0));
@@ -78,13 +78,13 @@ public static class FigureModel
         var armL = Look.Empty(b, "ArmL", new Vector3(-armX, shoulder, 0));
         var armR = Look.Empty(b, "ArmR", new Vector3(armX, shoulder, 0));
         float sleeve = shape.ArmLength * 0.5f;
-        var sleeveMesh = Look.Shared($"sleeve{sleeve}", () => ClothBox(new Vector3(0.22f, sleeve, 0.26f), new Vector3(0, -sleeve * 0.45f, 0)));
+        var sleeveMesh = Look.Shared(("sleeve", sleeve), static k => ClothBox(new Vector3(0.22f, k.Item2, 0.26f), new Vector3(0, -k.Item2 * 0.45f, 0)));
         foreach (var arm in new[] { armL, armR })
         {
             var s = new SceneObject("Sleeve", arm.Transform);
             var sr = s.AddComponent<MeshRenderer>();
             sr.Mesh = sleeveMesh;
-            sr.Materials = new[] { cloth };
+            sr.SetMaterial(cloth);
             Look.Box(arm.Transform, "Hand", new Vector3(0.18f, shape.ArmLength * 0.5f, 0.2f), new Vector3(0, -shape.ArmLength * 0.7f, 0), c.Skin);
         }
 

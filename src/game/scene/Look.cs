@@ -32,6 +32,24 @@ public static class Look
         return m;
     }
 
+    /// <summary>
+    /// A mesh made once per scene for a value key (a tuple that starts with a name, say), by a maker that needs
+    /// nothing but the key: a part made for every figure finds its mesh without writing a name out and without a
+    /// new closure each time.
+    /// </summary>
+    public static Mesh Shared<TKey>(TKey key, Func<TKey, Mesh> make) where TKey : notnull
+    {
+        var meshes = KeyedMeshes<TKey>.Made;
+        if (!meshes.TryGetValue(key, out var m)) meshes[key] = m = make(key);
+        return m;
+    }
+
+    static class KeyedMeshes<TKey> where TKey : notnull
+    {
+        internal static readonly Dictionary<TKey, Mesh> Made = new();
+        static KeyedMeshes() => SceneStatics.Register(Made.Clear);
+    }
+
     /// <summary>A child object showing <paramref name="mesh"/> scaled to <paramref name="size"/> at a local position.</summary>
     public static SceneObject Part(Transform? parent, string name, Mesh mesh, Vector3 size, Vector3 position, Color color, float yaw = 0)
     {
@@ -41,7 +59,7 @@ public static class Look
         if (yaw != 0) o.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Materials = new[] { Mat(color) };
+        r.SetMaterial(Mat(color));
         return o;
     }
 

@@ -69,6 +69,7 @@ public static class ShoeModels
     {
         Mesh? shared = null;
         var bases = baseColors.Select(c => new Material($"{name} {c}", c)).ToArray();
+        var glowing = new Material("Glow", Color.Hex(0x7df9ff)) { Unlit = true };
         return new Template(name, parent =>
         {
             var shoe = new SceneObject(name, parent);
@@ -89,7 +90,7 @@ public static class ShoeModels
                 Look.Box(laces.Transform, "Lace", new Vector3(1.2f, 1.4f, 0.16f), new Vector3(0, 0.2f, -0.35f + i * 0.35f), Color.Hex(0xff5d8f));
             var stickey = Look.Box(t, "Stickey", new Vector3(0.03f, 0.14f, 0.16f), new Vector3(0.235f, 0.28f, -0.2f), Color.Hex(0xdddddd));
             var glow = Look.Box(t, "Glow", new Vector3(0.54f, 0.05f, 1.06f), new Vector3(0, 0.13f, 0), Color.Hex(0x7df9ff));
-            glow.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("Glow", Color.Hex(0x7df9ff)) { Unlit = true } };
+            glow.GetComponent<MeshRenderer>()!.SetMaterial(glowing);
             var unicorn = Look.Sphere(t, "Unicorn", new Vector3(0.04f, 0.2f, 0.2f), new Vector3(0.24f, 0.3f, 0.1f), Color.Hex(0xff66e0));
             Look.Box(unicorn.Transform, "Horn", new Vector3(1f, 0.6f, 0.25f), new Vector3(0, 0.55f, 0.2f), Palette.Gold);
             var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));

@@ -48,6 +48,6 @@ public sealed class PadLight : Component
     void Show(bool lit)
     {
         Lit = lit;
-        pad.Materials = new[] { lit ? _lit! : _idle! };
+        pad.SetMaterial(lit ? _lit! : _idle!);
     }
 }

@@ -20,6 +20,12 @@ public sealed class Material
     /// <summary>Light ignored (for glowing parts).</summary>
     public bool Unlit { get; set; }
 
+    // A one-slot list holding this material, shared by every renderer painted with it alone: a renderer never
+    // changes its list in place (it is given a copy of a list, or this one), so sharing it is safe, and a part made
+    // for every coin, shoe and customer does not make a list of its own.
+    internal Material[] OneSlot => _oneSlot ??= [this];
+    Material[]? _oneSlot;
+
     /// <summary>The material's name.</summary>
     public override string ToString() => Name;
 }

@@ -24,6 +24,9 @@ public sealed class MeshRenderer : Component
     /// <summary>What the window's renderer remembers of this one between frames.</summary>
     internal object? DrawMemory;
 
+    /// <summary>Paint the one sub-mesh slot with <paramref name="material"/> (most parts have one slot).</summary>
+    public void SetMaterial(Material material) => _materials = material.OneSlot;
+
     /// <summary>The material list without copying, for drawing.</summary>
     public IReadOnlyList<Material> SharedMaterials => _materials;
 }

@@ -175,12 +175,12 @@ public sealed class Scene
         if (IsBuilding) return;
         if (!root.ActiveInHierarchy) return;
         // the hooks may add components and children: each pass walks a copy, kept for the next tree
-        var components = Rent(_spareComponents, root.Components);
+        var components = RentCopy(root.Components);
         foreach (var c in components) Lifecycle.Activate(c);
-        Return(_spareComponents, components);
-        var children = Rent(_spareChildren, root.Transform.Children);
+        ReturnCopy(components);
+        var children = RentCopy(root.Transform.Children);
         foreach (var child in children) ActivateTree(child.SceneObject);
-        Return(_spareChildren, children);
+        ReturnCopy(children);
     }
 
     /// <summary>The first active object carrying <paramref name="tag"/>, or null.</summary>
@@ -358,15 +358,22 @@ public sealed class Scene
         spare.Push(list);
     }
 
+    /// <summary>A copy of an object's components for a pass whose hooks may change them; give it back after.</summary>
+    internal List<Component> RentCopy(IReadOnlyList<Component> from) => Rent(_spareComponents, from);
+    internal void ReturnCopy(List<Component> copy) => Return(_spareComponents, copy);
+    /// <summary>A copy of a transform's children for a pass whose hooks may change them; give it back after.</summary>
+    internal List<Transform> RentCopy(IReadOnlyList<Transform> from) => Rent(_spareChildren, from);
+    internal void ReturnCopy(List<Transform> copy) => Return(_spareChildren, copy);
+
     void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
         _destroyedSinceSweep = true;
         // the hooks may change these lists, so each pass walks a copy; the copies are kept for the next destroy
-        var children = Rent(_spareChildren, obj.Transform.Children);
+        var children = RentCopy(obj.Transform.Children);
         foreach (var child in children) DestroyNow(child.SceneObject);
-        Return(_spareChildren, children);
-        var components = Rent(_spareComponents, obj.Components);
+        ReturnCopy(children);
+        var components = RentCopy(obj.Components);
         foreach (var c in components)
         {
             if (c.Live) { c.Live = false; Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
@@ -380,7 +387,7 @@ public sealed class Scene
             _deadComponents++;
             Lifecycle.Forget(c);
         }
-        Return(_spareComponents, components);
+        ReturnCopy(components);
         Scheduler.CancelAll(obj);
         Routines.StopAll(obj);
         obj.IsDestroyed = true;

@@ -137,15 +137,22 @@ public sealed class SceneObject
             ActiveInHierarchy = now;
             if (!Scene.IsBuilding)
             {
-                if (now) foreach (var c in _components.ToArray()) Scene.Lifecycle.Activate(c);
+                // the hooks may add or remove components: the pass walks a copy (the scene keeps the copies, as
+                // every shown coin and every destroyed part comes through here)
+                var components = Scene.RentCopy(_components);
+                if (now) foreach (var c in components) Scene.Lifecycle.Activate(c);
                 else
                 {
-                    foreach (var c in _components.ToArray()) Scene.Lifecycle.Deactivate(c);
+                    foreach (var c in components) Scene.Lifecycle.Deactivate(c);
                     Scene.Routines.StopAll(this);
                 }
+                Scene.ReturnCopy(components);
             }
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.Refresh();
+        if (Transform.ChildCount == 0) return;
+        var children = Scene.RentCopy(Transform.Children);
+        foreach (var child in children) child.SceneObject.Refresh();
+        Scene.ReturnCopy(children);
     }
 
     internal void RemoveComponent(Component c)

@@ -5,7 +5,9 @@ namespace SoleTrail.Platform;
 /// <summary>Position, rotation and scale of a scene object, relative to its parent; the parent-child tree.</summary>
 public sealed class Transform
 {
-    readonly List<Transform> _children = new();
+    // made when the first child comes: most of what the shop makes (a coin's rim, a shoe's trims, a customer's
+    // hands) never has one
+    List<Transform>? _children;
     Vector3 _localPosition;
     Quaternion _localRotation = Quaternion.Identity;
     Vector3 _localScale = Vector3.One;
@@ -33,10 +35,10 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>The children in the order they were attached.</summary>
-    public IReadOnlyList<Transform> Children => _children;
+    public IReadOnlyList<Transform> Children => (IReadOnlyList<Transform>?)_children ?? Array.Empty<Transform>();
 
     /// <summary>Number of children.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     // The setters keep the pose when the value is the one already held: components set the same pose frame
     // after frame (a figure standing, a shoe on its shelf), and a kept pose keeps what hangs on it (world
@@ -179,7 +181,7 @@ public sealed class Transform
             _poseStampRead = false;
             _poseStamp++;
         }
-        foreach (var c in _children) c.Forget(what);
+        if (_children is not null) foreach (var c in _children) c.Forget(what);
     }
 
     /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
@@ -218,9 +220,9 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         bool wasActive = SceneObject.ActiveInHierarchy;
-        Parent?._children.Remove(this);
+        Parent?._children!.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new()).Add(this);
         Forget(Kept.Rotation | Kept.Scale | Kept.Pose);
         if (keepWorldPose)
         {
@@ -233,31 +235,37 @@ public sealed class Transform
     /// <summary>The descendant at a name path such as "A/B/C", or null.</summary>
     public Transform? Find(string path)
     {
+        // walked part by part in place: every customer and shoe made looks up its parts by path
         var t = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in t._children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+            if (t._children is not null)
+                foreach (var c in t._children)
+                    if (part.SequenceEqual(c.SceneObject.Name)) { next = c; break; }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>The child at an index.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => (_children ?? throw new ArgumentOutOfRangeException(nameof(index)))[index];
 
     /// <summary>Move to the end of the parent's children, so the interface draws it above its siblings.</summary>
     public void SetAsLastSibling()
     {
         if (Parent is null) return;
-        Parent._children.Remove(this);
+        Parent._children!.Remove(this);
         Parent._children.Add(this);
     }
 
     /// <summary>Turn so that the forward axis points at a world point.</summary>
     public void LookAt(Vector3 worldPoint) => Rotation = Angles.LookRotation(worldPoint - Position, Vector3.UnitY);
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child) => _children?.Remove(child);
 }

@@ -204,13 +204,15 @@ public static class KeyValueStore
     static readonly ArrayBufferWriter<byte> _buffer = new(4096);
     static Utf8JsonWriter? _writer;
     static readonly List<string> _sorted = new();
+    // a sort given a comparer object makes a delegate of it on every call
+    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
 
     // The keys in ordinal order, in a list that the next call reuses.
     static List<string> SortedKeys<T>(Dictionary<string, T> values)
     {
         _sorted.Clear();
         foreach (var k in values.Keys) _sorted.Add(k);
-        _sorted.Sort(StringComparer.Ordinal);
+        _sorted.Sort(Ordinal);
         return _sorted;
     }
 

@@ -52,8 +52,9 @@ public static class EventSystem
             var image = rect.SceneObject.GetComponent<UiImage>();
             if (image is not null && !image.RaycastTarget) continue;
             Component? handler = null;
-            foreach (var c in rect.SceneObject.Components)
-                if (c is IPointerDownHandler && c.IsActiveAndEnabled) { handler = c; break; }
+            var components = rect.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerDownHandler && components[i].IsActiveAndEnabled) { handler = components[i]; break; }
             if (handler is null) continue;
             if (order >= bestOrder) { best = handler; bestOrder = order; }
         }

@@ -6,8 +6,26 @@ public enum TextAlign { Left, Center, Right }
 /// <summary>A text label on an interface rectangle, with an optional outline.</summary>
 public sealed class UiLabel : Component
 {
+    string? _text = "";
+    int _number;
+
     /// <summary>The text shown.</summary>
-    public string Text = "";
+    public string Text
+    {
+        get => _text ??= _number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        set => _text = value ?? "";
+    }
+
+    /// <summary>
+    /// Show a whole number in decimal. The text is written out when it is read (to be drawn, for instance), not
+    /// at every set: a coin counter counting down is set by every running count in every frame, and a headless
+    /// run reads it almost never.
+    /// </summary>
+    public void SetNumber(int value)
+    {
+        _number = value;
+        _text = null;
+    }
     /// <summary>Font size in canvas units.</summary>
     public float FontSize = 32;
     /// <summary>Text colour.</summary>
