@@ -11,6 +11,13 @@ using SoleTrail.Profile;
 // Usage: SaveStress burst <data folder>
 //   Plays the shop, finishes the level at once and lets its reward fly in as coins, slowly, until killed. Prints
 //   "burst <balance before> <reward>" when the coins start to fly and "landed <balance>" as they land.
+// Usage: SaveStress replace <file>
+//   Replaces the file three times, as a screenshot tool might, and ends without any clean-up call of its own.
+if (args.Length == 2 && args[0] == "replace")
+{
+    for (int i = 0; i < 3; i++) AtomicFile.WriteAllText(args[1], "take " + i);
+    return 0;
+}
 if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
 if (args.Length != 1)

@@ -24,6 +24,20 @@ public class AtomicFileLeftoverTests
         Assert.True(File.Exists(target));
     }
 
+    [Fact]
+    public void A_program_that_replaced_a_file_leaves_no_spare_beside_it_when_it_ends()
+    {
+        using var folder = new TempDataFolder();
+        var target = folder.File("shot.png");
+        File.WriteAllText(target, "old");
+        using var process = SaveCrashTests.Start(SaveCrashTests.ChildProgram(), "replace", target);
+        process.WaitForExit();
+
+        Assert.Equal(0, process.ExitCode);
+        Assert.Equal("take 2", File.ReadAllText(target));
+        Assert.Equal(new[] { target }, Directory.GetFiles(folder.Path));
+    }
+
     // The copies wait in buffers that are reused: a shorter save after a longer one, and a save that replaces one
     // still waiting, must each leave exactly their own bytes as the last good copy.
     [Fact]

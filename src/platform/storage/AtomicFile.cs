@@ -55,6 +55,10 @@ public static class AtomicFile
     // file in use is never touched until the exchange, so a kill at any point still leaves it whole.
     static readonly Dictionary<string, string> _spares = new(StringComparer.Ordinal);
 
+    // Every program that writes through here (the game, the tools that make screenshots, the benchmarks) would
+    // otherwise leave a spare beside each file it replaced; the game removes them itself before it stops.
+    static AtomicFile() => AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveSpares();
+
     /// <summary>Remove the spare files kept for the next replaces (at exit, so the folder holds only the game's files).</summary>
     public static void RemoveSpares()
     {
