@@ -54,7 +54,9 @@ public static class ShopFixtures
         Look.Cylinder(t, "Chimney", new Vector3(0.7f, 1.2f, 0.7f), new Vector3(-0.5f, 3.2f, 0.6f), Color.Hex(0x8d99ae));
         Look.Box(t, "Window", new Vector3(0.05f, 0.9f, 1.8f), new Vector3(1.31f, 1.5f, 0), Color.Hex(0xcdeffd));
         Look.Box(t, "Belt", new Vector3(2.2f, 0.35f, 1.4f), new Vector3(1.9f, 0.35f, 0), Color.Hex(0x3d405b));
-        var label = Look.Empty(t, "Sign", new Vector3(0, 3.4f, 0)).AddComponent<WorldLabel>();
+        // over the front of the lid rather than the middle: at the start, on a landscape window, a sign in the
+        // middle sat under the coin and boost chips at the top of the screen
+        var label = Look.Empty(t, "Sign", new Vector3(0.5f, 3.1f, -1.1f)).AddComponent<WorldLabel>();
         label.Text = sign;
         label.FontSize = 24;
         var drawn = Pad(parent, pad, new Vector2(3.2f, 3.2f), Color.Hex(0x9bf6ff));
