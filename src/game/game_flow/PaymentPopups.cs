@@ -4,8 +4,8 @@ namespace SoleTrail;
 
 /// <summary>
 /// A floating "+50" over each customer as it pays. A customer pays in the same delayed-call pass that shows its
-/// coin, so once a frame's calls are done the payers are the customers with their coin showing that have not had
-/// their word yet; the search runs only in frames in which a customer paid.
+/// coin, so the payers heard of are taken once the frame's calls are done, those with their coin showing that have
+/// not had their word yet.
 /// </summary>
 public sealed class PaymentPopups : Component
 {
@@ -14,27 +14,37 @@ public sealed class PaymentPopups : Component
     /// <summary>Makes one floating word; the rig gives it its look.</summary>
     public Template popup = null!;
 
-    int _served;
     readonly HashSet<BotControl> _shown = new();
+    // who paid since the last after-frame step: searching the whole scene for them cost a look at every component
+    readonly List<BotControl> _payers = new();
 
     /// <summary>Words shown so far.</summary>
     public int Shown { get; private set; }
 
     /// <inheritdoc />
-    protected override void OnFirstFrame() => _served = RunStats.CustomersServed;
+    protected override void OnEnabled() => BotControl.Paid += OnPaid;
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        BotControl.Paid -= OnPaid;
+        _payers.Clear();
+    }
+
+    void OnPaid(BotControl customer) => _payers.Add(customer);
 
     /// <inheritdoc />
     protected override void OnAfterFrame()
     {
-        if (RunStats.CustomersServed == _served) return;
-        _served = RunStats.CustomersServed;
-        _shown.RemoveWhere(b => b.SceneObject.IsDestroyed);
-        foreach (var bot in Scene.FindAll<BotControl>())
+        if (_payers.Count == 0) return;
+        _shown.RemoveWhere(static b => b.SceneObject.IsDestroyed);
+        foreach (var bot in _payers)
         {
             if (bot.SceneObject.IsDestroyed || bot.count < 1 || bot.coin is not { ActiveSelf: true } || !_shown.Add(bot)) continue;
             var word = popup.Make(null);
             word.GetComponent<FloatingText>()!.Begin(bot.Transform, text);
             Shown++;
         }
+        _payers.Clear();
     }
 }
