@@ -45,15 +45,9 @@ public static class CoinFlightRig
         var face = coin.AddComponent<UiImage>();
         face.Shape = UiShape.Circle;
         face.Color = Palette.Gold;
+        face.RimThickness = 0.22f;
+        face.RimColor = Color.Hex(0xd99a00);
         face.RaycastTarget = false;
-        var rim = new SceneObject("Rim", coin.Transform);
-        var rimRect = rim.AddComponent<UiRect>();
-        rimRect.AnchorMin = Vector2.Zero; rimRect.AnchorMax = Vector2.One; rimRect.SizeDelta = Vector2.Zero;
-        var rimImage = rim.AddComponent<UiImage>();
-        rimImage.Shape = UiShape.Ring;
-        rimImage.RingThickness = 0.22f;
-        rimImage.Color = Color.Hex(0xd99a00);
-        rimImage.RaycastTarget = false;
         coin.AddComponent<SlerpTest>();
         return coin;
     });

@@ -77,6 +77,8 @@ internal sealed class UiPainter
             return;
         }
         DrawShape(image.Shape, image.RingThickness, Roundness(image, box, scale), box, color);
+        if (image.Shape == UiShape.Circle && image.RimThickness > 0 && image.RimColor.A > 0)
+            DrawShape(UiShape.Ring, image.RimThickness, 0, box, image.RimColor.ToRl());
     }
 
     static float Roundness(UiImage image, Rectangle box, float scale)

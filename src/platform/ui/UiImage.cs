@@ -16,6 +16,13 @@ public sealed class UiImage : Component
     public UiShape Shape = UiShape.Rectangle;
     /// <summary>Ring thickness as a fraction of the radius.</summary>
     public float RingThickness = 0.12f;
+    /// <summary>
+    /// A circle's rim, drawn round its edge in <see cref="RimColor"/>, as a fraction of the radius (0 for none): a
+    /// coin is one image, not a disc and a ring on a second object.
+    /// </summary>
+    public float RimThickness;
+    /// <summary>The rim's colour.</summary>
+    public Color RimColor = Color.Black;
     /// <summary>Whether the pointer hits this image (and so the handlers on its object).</summary>
     public bool RaycastTarget = true;
     /// <summary>Corner radius of a rounded rectangle in canvas units (0: a third of its shorter side).</summary>
