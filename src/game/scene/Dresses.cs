@@ -14,8 +14,16 @@ public static class Dresses
         var body = figure.Transform.Find("Stick_Man") ?? throw new InvalidOperationException($"{figure.Name} has no Stick_Man");
         var renderer = body.SceneObject.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"{figure.Name}'s Stick_Man has no mesh");
         var shirt = new Material("Dress of " + figure.Name, Color.White, DressTextures.All()[0].TextureList[0]);
-        renderer.Materials = new[] { shirt };
+        Dress(renderer, shirt);
         foreach (var arm in new[] { "ArmL/Sleeve", "ArmR/Sleeve" })
-            if (body.Find(arm)?.SceneObject.GetComponent<MeshRenderer>() is { } sleeve) sleeve.Materials = new[] { shirt };
+            if (body.Find(arm)?.SceneObject.GetComponent<MeshRenderer>() is { } sleeve) Dress(sleeve, shirt);
+    }
+
+    // the cloth is a part's first slot; the others (the belt, the head, the hands) keep their colours
+    static void Dress(MeshRenderer part, Material shirt)
+    {
+        var slots = part.Materials;
+        slots[0] = shirt;
+        part.Materials = slots;
     }
 }

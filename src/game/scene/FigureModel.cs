@@ -57,77 +57,100 @@ public static class FigureModel
     {
         var t = root.Transform;
         var cloth = dress ?? Look.Mat(c.Shirt);
-        float hip = shape.HipHeight, top = shape.ShoulderTop, headY = shape.HeadCenter;
+        float hip = shape.HipHeight, top = shape.ShoulderTop;
+        // The parts that never move apart are one mesh with a material slot each: the body with its belt, head,
+        // hair or headpiece and face; a leg with its foot; a sleeve with its hand. A figure is made for every
+        // customer, and each part of it was an object of its own to make, move and throw away. The cloth is the
+        // first slot of the body and of the sleeves, where a dress goes.
         var body = new SceneObject("Stick_Man", t);
         var b = body.Transform;
         var torso = body.AddComponent<MeshRenderer>();
-        torso.Mesh = Look.Shared(("torso", shape.Torso, hip), static k => ClothBox(k.Item2, new Vector3(0, k.Item3 + k.Item2.Y * 0.5f - 0.02f, 0)));
-        torso.SetMaterial(cloth);
+        torso.Mesh = Look.Shared(("figure-body", shape), static k => BodyMesh(k.Item2));
+        torso.Materials = shape.Piece == HeadPiece.Antenna
+            ? [cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(AntennaColor), Look.Mat(VisorColor)]
+            : [cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(EyeColor)];
 
         float legX = MathF.Min(0.2f, shape.Torso.X * 0.5f - shape.LegWidth * 0.5f);
         var legL = Look.Empty(b, "LegL", new Vector3(-legX, hip, 0));
         var legR = Look.Empty(b, "LegR", new Vector3(legX, hip, 0));
-        foreach (var leg in new[] { legL, legR })
-        {
-            Look.Box(leg.Transform, "Leg", new Vector3(shape.LegWidth, shape.LegLength, shape.LegWidth + 0.02f), new Vector3(0, -shape.LegLength * 0.5f - 0.05f, 0), c.Pants);
-            Look.Box(leg.Transform, "Foot", new Vector3(shape.LegWidth + 0.04f, 0.18f, 0.48f), new Vector3(0, -hip + 0.09f, 0.08f), c.Shoes);
-        }
-        Look.Box(b, "Belt", new Vector3(shape.Torso.X + 0.02f, 0.12f, shape.Torso.Z + 0.02f), new Vector3(0, hip + 0.01f, 0), c.Pants);
+        var legMesh = Look.Shared(("figure-leg", shape.LegWidth, shape.LegLength, hip), static k => MeshBuilder.Combine("Leg",
+            Part(Look.CubeMesh, new Vector3(k.Item2, k.Item3, k.Item2 + 0.02f), new Vector3(0, -k.Item3 * 0.5f - 0.05f, 0), 0),
+            Part(Look.CubeMesh, new Vector3(k.Item2 + 0.04f, 0.18f, 0.48f), new Vector3(0, -k.Item4 + 0.09f, 0.08f), 1)));
+        Limb(legL.Transform, "Leg", legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
+        Limb(legR.Transform, "Leg", legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
 
         float armX = shape.Torso.X * 0.5f + 0.11f, shoulder = top - 0.09f;
         var armL = Look.Empty(b, "ArmL", new Vector3(-armX, shoulder, 0));
         var armR = Look.Empty(b, "ArmR", new Vector3(armX, shoulder, 0));
-        float sleeve = shape.ArmLength * 0.5f;
-        var sleeveMesh = Look.Shared(("sleeve", sleeve), static k => ClothBox(new Vector3(0.22f, k.Item2, 0.26f), new Vector3(0, -k.Item2 * 0.45f, 0)));
-        foreach (var arm in new[] { armL, armR })
+        var armMesh = Look.Shared(("figure-arm", shape.ArmLength), static k =>
         {
-            var s = new SceneObject("Sleeve", arm.Transform);
-            var sr = s.AddComponent<MeshRenderer>();
-            sr.Mesh = sleeveMesh;
-            sr.SetMaterial(cloth);
-            Look.Box(arm.Transform, "Hand", new Vector3(0.18f, shape.ArmLength * 0.5f, 0.2f), new Vector3(0, -shape.ArmLength * 0.7f, 0), c.Skin);
-        }
-
-        if (shape.BoxHead) Look.Box(b, "Head", shape.Head, new Vector3(0, headY, 0), c.Skin);
-        else Look.Sphere(b, "Head", shape.Head, new Vector3(0, headY, 0), c.Skin);
-        HeadTop(b, shape, headY, c.Hair);
-        float eyeY = headY + shape.Head.Y * 0.05f, face = shape.Head.Z * 0.5f - 0.01f;
-        if (shape.Piece == HeadPiece.Antenna)
-            Look.Box(b, "Visor", new Vector3(shape.Head.X * 0.7f, 0.12f, 0.04f), new Vector3(0, eyeY, face), Color.Hex(0x4cc9f0));
-        else
-        {
-            float eyeX = shape.Head.X * 0.21f;
-            Look.Box(b, "EyeL", new Vector3(0.07f, 0.1f, 0.04f), new Vector3(-eyeX, eyeY, face - 0.02f), Color.Hex(0x222222));
-            Look.Box(b, "EyeR", new Vector3(0.07f, 0.1f, 0.04f), new Vector3(eyeX, eyeY, face - 0.02f), Color.Hex(0x222222));
-        }
+            float sleeve = k.Item2 * 0.5f;
+            return MeshBuilder.Combine("Sleeve",
+                (ClothBox(new Vector3(0.22f, sleeve, 0.26f), new Vector3(0, -sleeve * 0.45f, 0)), Matrix4x4.Identity, 0),
+                Part(Look.CubeMesh, new Vector3(0.18f, k.Item2 * 0.5f, 0.2f), new Vector3(0, -k.Item2 * 0.7f, 0), 1));
+        });
+        Limb(armL.Transform, "Sleeve", armMesh, cloth, Look.Mat(c.Skin));
+        Limb(armR.Transform, "Sleeve", armMesh, cloth, Look.Mat(c.Skin));
         return new FigureJoints(b, legL.Transform, legR.Transform, armL.Transform, armR.Transform);
     }
 
-    // what tells the characters apart at a glance from the shop's high camera
-    static void HeadTop(Transform b, FigureShape shape, float headY, Color hair)
+    static readonly Color EyeColor = Color.Hex(0x222222), VisorColor = Color.Hex(0x4cc9f0), AntennaColor = Color.Hex(0x4a4e69);
+
+    static void Limb(Transform pivot, string name, Mesh mesh, Material first, Material second)
     {
+        var r = new SceneObject(name, pivot).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Materials = [first, second];
+    }
+
+    // a unit mesh scaled to a part's size and placed where the part would stand
+    static (Mesh, Matrix4x4, int) Part(Mesh unit, Vector3 size, Vector3 position, int slot) =>
+        (unit, MeshBuilder.Placement(position, default, size), slot);
+
+    // The body's slots: 0 cloth, 1 belt, 2 skin, 3 hair, then the face: 4 eyes, or for the antenna head 4 the
+    // antenna's grey and 5 the visor.
+    static Mesh BodyMesh(FigureShape shape)
+    {
+        float hip = shape.HipHeight, headY = shape.HeadCenter;
         var h = shape.Head;
+        var parts = new List<(Mesh, Matrix4x4, int)>
+        {
+            (ClothBox(shape.Torso, new Vector3(0, hip + shape.Torso.Y * 0.5f - 0.02f, 0)), Matrix4x4.Identity, 0),
+            Part(Look.CubeMesh, new Vector3(shape.Torso.X + 0.02f, 0.12f, shape.Torso.Z + 0.02f), new Vector3(0, hip + 0.01f, 0), 1),
+            Part(shape.BoxHead ? Look.CubeMesh : Look.SphereMesh, h, new Vector3(0, headY, 0), 2),
+        };
+        // what tells the characters apart at a glance from the shop's high camera
         switch (shape.Piece)
         {
             case HeadPiece.ShortHair:
-                Look.Sphere(b, "Hair", new Vector3(h.X + 0.04f, h.Y * 0.57f, h.Z + 0.04f), new Vector3(0, headY + h.Y * 0.3f, -0.03f), hair);
+                parts.Add(Part(Look.SphereMesh, new Vector3(h.X + 0.04f, h.Y * 0.57f, h.Z + 0.04f), new Vector3(0, headY + h.Y * 0.3f, -0.03f), 3));
                 break;
             case HeadPiece.Ponytail:
-                Look.Sphere(b, "Hair", new Vector3(h.X + 0.05f, h.Y * 0.6f, h.Z + 0.06f), new Vector3(0, headY + h.Y * 0.28f, -0.04f), hair);
-                Look.Sphere(b, "Bun", new Vector3(0.26f, 0.26f, 0.26f), new Vector3(0, headY + h.Y * 0.3f, -h.Z * 0.55f), hair);
-                Look.Box(b, "Tail", new Vector3(0.14f, 0.42f, 0.12f), new Vector3(0, headY - h.Y * 0.1f, -h.Z * 0.62f), hair);
+                parts.Add(Part(Look.SphereMesh, new Vector3(h.X + 0.05f, h.Y * 0.6f, h.Z + 0.06f), new Vector3(0, headY + h.Y * 0.28f, -0.04f), 3));
+                parts.Add(Part(Look.SphereMesh, new Vector3(0.26f, 0.26f, 0.26f), new Vector3(0, headY + h.Y * 0.3f, -h.Z * 0.55f), 3));
+                parts.Add(Part(Look.CubeMesh, new Vector3(0.14f, 0.42f, 0.12f), new Vector3(0, headY - h.Y * 0.1f, -h.Z * 0.62f), 3));
                 break;
             case HeadPiece.Cap:
-                Look.Sphere(b, "Cap", new Vector3(h.X + 0.05f, h.Y * 0.55f, h.Z + 0.05f), new Vector3(0, headY + h.Y * 0.3f, 0), hair);
-                Look.Box(b, "Brim", new Vector3(h.X * 0.8f, 0.06f, 0.34f), new Vector3(0, headY + h.Y * 0.22f, h.Z * 0.55f), hair);
+                parts.Add(Part(Look.SphereMesh, new Vector3(h.X + 0.05f, h.Y * 0.55f, h.Z + 0.05f), new Vector3(0, headY + h.Y * 0.3f, 0), 3));
+                parts.Add(Part(Look.CubeMesh, new Vector3(h.X * 0.8f, 0.06f, 0.34f), new Vector3(0, headY + h.Y * 0.22f, h.Z * 0.55f), 3));
                 break;
             case HeadPiece.Antenna:
-                Look.Cylinder(b, "Antenna", new Vector3(0.06f, 0.34f, 0.06f), new Vector3(0, headY + h.Y * 0.5f + 0.17f, 0), Color.Hex(0x4a4e69));
-                Look.Sphere(b, "Bulb", new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0, headY + h.Y * 0.5f + 0.36f, 0), hair);
-                Look.Box(b, "EarL", new Vector3(0.08f, 0.2f, 0.2f), new Vector3(-h.X * 0.5f - 0.03f, headY, 0), hair);
-                Look.Box(b, "EarR", new Vector3(0.08f, 0.2f, 0.2f), new Vector3(h.X * 0.5f + 0.03f, headY, 0), hair);
+                parts.Add(Part(Look.CylinderMesh, new Vector3(0.06f, 0.34f, 0.06f), new Vector3(0, headY + h.Y * 0.5f + 0.17f, 0), 4));
+                parts.Add(Part(Look.SphereMesh, new Vector3(0.16f, 0.16f, 0.16f), new Vector3(0, headY + h.Y * 0.5f + 0.36f, 0), 3));
+                parts.Add(Part(Look.CubeMesh, new Vector3(0.08f, 0.2f, 0.2f), new Vector3(-h.X * 0.5f - 0.03f, headY, 0), 3));
+                parts.Add(Part(Look.CubeMesh, new Vector3(0.08f, 0.2f, 0.2f), new Vector3(h.X * 0.5f + 0.03f, headY, 0), 3));
                 break;
         }
+        float eyeY = headY + shape.Head.Y * 0.05f, face = shape.Head.Z * 0.5f - 0.01f;
+        if (shape.Piece == HeadPiece.Antenna)
+            parts.Add(Part(Look.CubeMesh, new Vector3(shape.Head.X * 0.7f, 0.12f, 0.04f), new Vector3(0, eyeY, face), 5));
+        else
+        {
+            float eyeX = shape.Head.X * 0.21f;
+            parts.Add(Part(Look.CubeMesh, new Vector3(0.07f, 0.1f, 0.04f), new Vector3(-eyeX, eyeY, face - 0.02f), 4));
+            parts.Add(Part(Look.CubeMesh, new Vector3(0.07f, 0.1f, 0.04f), new Vector3(eyeX, eyeY, face - 0.02f), 4));
+        }
+        return MeshBuilder.Combine("Body", parts.ToArray());
     }
 
     /// <summary>
