@@ -64,6 +64,24 @@ public static class ShoeModels
         (_cube, P(0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f, 0, 0, 0), 0),
         (_cube, P(-0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f), 0));
 
+    // the laces' band with its three crossings, in the band's own (unit) space
+    static Mesh LacesMesh => Look.Shared("shoe-laces", static () => MeshBuilder.Combine("Laces",
+        (Look.CubeMesh, Matrix4x4.Identity, 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.2f, -0.35f), default, new Vector3(1.2f, 1.4f, 0.16f)), 1),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.2f, 0f), default, new Vector3(1.2f, 1.4f, 0.16f)), 1),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.2f, 0.35f), default, new Vector3(1.2f, 1.4f, 0.16f)), 1)));
+
+    // the unicorn badge with its horn, in the badge's own (unit) space
+    static Mesh UnicornMesh => Look.Shared("shoe-unicorn", static () => MeshBuilder.Combine("Unicorn",
+        (Look.SphereMesh, Matrix4x4.Identity, 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.55f, 0.2f), default, new Vector3(1f, 0.6f, 0.25f)), 1)));
+
+    // the three side stripes
+    static Mesh StripesMesh => Look.Shared("shoe-stripes", static () => MeshBuilder.Combine("Stripes",
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0, -0.1f), default, new Vector3(0.03f, 0.22f, 0.05f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0, 0f), default, new Vector3(0.03f, 0.22f, 0.05f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0, 0.1f), default, new Vector3(0.03f, 0.22f, 0.05f)), 0)));
+
     /// <summary>A shoe template: the model's renderer in <paramref name="slotField"/>, the trims hidden except the tag.</summary>
     public static Template Template(string name, Func<Mesh> model, Color[] baseColors, string slotField, Paints paints)
     {
@@ -85,18 +103,16 @@ public static class ShoeModels
             trigger.Center = new Vector3(0, 0.25f, 0);
             shoe.AddComponent<SimpleAnimation>();
             var t = shoe.Transform;
-            var laces = Look.Box(t, "Laces", new Vector3(0.3f, 0.05f, 0.32f), new Vector3(0, 0.46f, 0.08f), Color.Hex(0xffe066));
-            for (int i = 0; i < 3; i++)
-                Look.Box(laces.Transform, "Lace", new Vector3(1.2f, 1.4f, 0.16f), new Vector3(0, 0.2f, -0.35f + i * 0.35f), Color.Hex(0xff5d8f));
+            // a trim is one object, shown and hidden whole: its pieces are one mesh, a slot per colour
+            var laces = Look.Part(t, "Laces", LacesMesh, new Vector3(0.3f, 0.05f, 0.32f), new Vector3(0, 0.46f, 0.08f), Color.Hex(0xffe066));
+            laces.GetComponent<MeshRenderer>()!.Materials = [Look.Mat(Color.Hex(0xffe066)), Look.Mat(Color.Hex(0xff5d8f))];
             var stickey = Look.Box(t, "Stickey", new Vector3(0.03f, 0.14f, 0.16f), new Vector3(0.235f, 0.28f, -0.2f), Color.Hex(0xdddddd));
             var glow = Look.Box(t, "Glow", new Vector3(0.54f, 0.05f, 1.06f), new Vector3(0, 0.13f, 0), Color.Hex(0x7df9ff));
             glow.GetComponent<MeshRenderer>()!.SetMaterial(glowing);
-            var unicorn = Look.Sphere(t, "Unicorn", new Vector3(0.04f, 0.2f, 0.2f), new Vector3(0.24f, 0.3f, 0.1f), Color.Hex(0xff66e0));
-            Look.Box(unicorn.Transform, "Horn", new Vector3(1f, 0.6f, 0.25f), new Vector3(0, 0.55f, 0.2f), Palette.Gold);
+            var unicorn = Look.Part(t, "Unicorn", UnicornMesh, new Vector3(0.04f, 0.2f, 0.2f), new Vector3(0.24f, 0.3f, 0.1f), Color.Hex(0xff66e0));
+            unicorn.GetComponent<MeshRenderer>()!.Materials = [Look.Mat(Color.Hex(0xff66e0)), Look.Mat(Palette.Gold)];
             var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));
-            var stripes = Look.Empty(t, "adidas_sticker", new Vector3(-0.24f, 0.28f, 0));
-            for (int i = 0; i < 3; i++)
-                Look.Box(stripes.Transform, "Stripe", new Vector3(0.03f, 0.22f, 0.05f), new Vector3(0, 0, -0.1f + i * 0.1f), Color.Hex(0x1d3557), 0);
+            var stripes = Look.Part(t, "adidas_sticker", StripesMesh, Vector3.One, new Vector3(-0.24f, 0.28f, 0), Color.Hex(0x1d3557));
             foreach (var part in new[] { laces, glow, unicorn, charm, stripes }) part.SetActive(false);
 
             var follow = new FollowPlayer
