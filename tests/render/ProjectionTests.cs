@@ -79,4 +79,26 @@ public class ProjectionTests
         var vp = Projection.View(Vector3.Zero, Quaternion.Identity) * Projection.Perspective(60f, 16f / 9f, 0.3f, 300f);
         Assert.Equal(seen, new ViewFrustum(vp).MaySee(new Vector3(x, y, z), radius));
     }
+
+    // The view reaches 10.26 to the right at 10 ahead. A tall thin figure whose left side stands at 10.7 is out of
+    // sight although the sphere round it reaches in; its box placed a little further left, scaled, or a wall
+    // turned across the view are seen.
+    [Theory]
+    [InlineData(11.0f, 0, 10, 0, 1, false)]    // a figure just past the right edge
+    [InlineData(10.4f, 0, 10, 0, 1, true)]     // the same figure reaching into the view
+    [InlineData(12f, 0, 10, 0, 4, true)]       // a box scaled four times reaching in from the right
+    [InlineData(0, 0, 12, 90, 1, true)]        // a long wall turned across the view
+    [InlineData(0, 0, -5, 0, 1, false)]        // behind the eye
+    public void Frustum_leaves_out_a_box_past_the_edge_that_its_sphere_would_let_in(float x, float y, float z, float yaw, float scale, bool seen)
+    {
+        var vp = Projection.View(Vector3.Zero, Quaternion.Identity) * Projection.Perspective(60f, 16f / 9f, 0.3f, 300f);
+        var frustum = new ViewFrustum(vp);
+        // the figure is 0.6 wide and 4 tall; the wall 10 long (along x before it turns)
+        var half = yaw == 0 ? new Vector3(0.3f, 2f, 0.3f) : new Vector3(5f, 1f, 0.2f);
+        if (scale != 1) half = new Vector3(0.5f);
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(yaw * MathF.PI / 180f) * Matrix4x4.CreateTranslation(x, y, z);
+        Assert.Equal(seen, frustum.MaySee(world, Vector3.Zero, half));
+        // the sphere round the box is never stricter than the box: whatever the box lets in, the sphere does too
+        if (seen) Assert.True(frustum.MaySee(Vector3.Transform(Vector3.Zero, world), half.Length() * scale));
+    }
 }

@@ -28,6 +28,8 @@ internal sealed class PackedMesh
     public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
     /// <summary>Radius of the sphere around the local bounds.</summary>
     public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+    /// <summary>Half the size of the local bounds along each axis.</summary>
+    public Vector3 BoundsHalfSize => (BoundsMax - BoundsMin) * 0.5f;
 
     /// <summary>Part of one sub-mesh: the mesh's vertices it uses and its triangles over them.</summary>
     public sealed record Piece(int Slot, int[] Vertices, ushort[] Indices);

@@ -252,7 +252,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 var c = Vector3.Transform(pack.BoundsCenter, world);
                 if (r.CastsShadow && r.SceneObject.GetComponent<ShadowBlob>() is not { Enabled: true }) AddFootShadow(r, pack, c);
-                if (!frustum.MaySee(c, pack.BoundsRadius * MaxScale(world))) continue;
+                if (!frustum.MaySee(c, pack.BoundsRadius * MaxScale(world)) || !frustum.MaySee(world, pack.BoundsCenter, pack.BoundsHalfSize)) continue;
                 var n = NormalMatrix(world);
                 if (HasSeeThrough(r, pack)) _translucent.Add(new Translucent(r, pack, world, n, Vector3.Transform(c, view).Z));
                 AddPieces(r, pack, world, n, seeThrough: false);
@@ -280,7 +280,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
                 MeshesDrawn++;
                 continue;
             }
-            if (!frustum.MaySee(centre, radius)) continue;
+            if (!frustum.MaySee(centre, radius) || !frustum.MaySee(world, pack.BoundsCenter, pack.BoundsHalfSize)) continue;
             MeshesDrawn++;
             var normal = NormalMatrix(world);
             if (seeThrough) _translucent.Add(new Translucent(r, pack, world, normal, Vector3.Transform(centre, view).Z));
