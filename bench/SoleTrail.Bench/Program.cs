@@ -22,7 +22,9 @@ switch (name)
     case "endurance":
         EnduranceRun.Run(args[1..]);
         return 0;
+    case "pairs":
+        return PairedRuns.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs");
         return 2;
 }
