@@ -76,6 +76,49 @@ public sealed class LevelRewardTests
         Assert.Equal(start + reward, (int)report.Json["coins"]!);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Coins_that_cross_the_task_card_are_drawn_faint_so_the_next_level_s_goals_stay_readable(int width, int height)
+    {
+        using var h = Harness.Shop(play: false, width: width, height: height);
+        h.Frames(30);
+        Tap(h, "StartScreen/Button_Play");
+        Complete(h);
+        var coins = () => h.Scene.FindAll<SlerpTest>().Where(c => !c.SceneObject.IsDestroyed && !c.SceneObject.IsDestroyPending)
+            .Select(c => (rect: c.SceneObject.GetComponent<UiRect>()!, image: c.SceneObject.GetComponent<UiImage>()!)).ToList();
+        // over the level-complete panel the card is not showing: the coins leave the panel's coin whole
+        h.Frames(20);
+        Assert.NotEmpty(coins());
+        Assert.All(coins(), c => Assert.Equal(255, c.image.Color.A));
+
+        // the panel's buttons come after 2 s; the level's 100 coins take 4 s to leave
+        h.Seconds(2f);
+        Tap(h, "LevelCompleteScreen/Button_Next");
+        h.Frames(2);
+        Tap(h, "StartScreen/Button_Play");
+        var card = h.Scene.FindAll<LevelSpawner>().Single().TaskPanel!;
+        Assert.True(card.SceneObject.ActiveInHierarchy);
+        int faint = 0, whole = 0;
+        while (CoinCollectAnimation.Instance!.CoinsPending > 0)
+        {
+            h.Frames(1);
+            var (cardMin, cardSize) = card.ScreenRect;
+            foreach (var (rect, image) in coins())
+            {
+                var (min, size) = rect.ScreenRect;
+                var centre = min + size / 2;
+                bool inside = centre.X > cardMin.X && centre.X < cardMin.X + cardSize.X && centre.Y > cardMin.Y && centre.Y < cardMin.Y + cardSize.Y;
+                bool clear = min.X > cardMin.X + cardSize.X || min.Y > cardMin.Y + cardSize.Y || min.X + size.X < cardMin.X || min.Y + size.Y < cardMin.Y;
+                // the rim fades with the face, so no ring is left standing over the text
+                if (inside) { Assert.Equal(70, image.Color.A); Assert.Equal(70, image.RimColor.A); faint++; }
+                if (clear) { Assert.Equal(255, image.Color.A); Assert.Equal(255, image.RimColor.A); whole++; }
+            }
+        }
+        Assert.True(faint > 0, "no coin crossed the card");
+        Assert.True(whole > 0, "no coin flew clear of the card");
+    }
+
     public enum Leave { Next, Home, Quit, Kill }
 
     [Theory]

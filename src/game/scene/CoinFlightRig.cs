@@ -11,9 +11,10 @@ public static class CoinFlightRig
 
     /// <summary>
     /// Build the burst: its coins leave from <paramref name="reward"/> (the level-complete panel's coin) or, without
-    /// one, from the middle of the screen, and land on <paramref name="counter"/>, unless a caller names others.
+    /// one, from the middle of the screen, and land on <paramref name="counter"/>, unless a caller names others; over
+    /// <paramref name="tasks"/> (the HUD's task card) they are drawn faint.
     /// </summary>
-    public static CoinCollectAnimation Build(Transform counter, Transform? reward)
+    public static CoinCollectAnimation Build(Transform counter, Transform? reward, UiRect? tasks = null)
     {
         var root = new SceneObject("CoinFlight");
         var canvas = root.AddComponent<Canvas>();
@@ -34,6 +35,7 @@ public static class CoinFlightRig
         burst.CoinObject = Coin();
         burst.CoinStartPosition = start;
         burst.CoinEndPosition = counter;
+        if (tasks is not null) root.AddComponent<FaintOverTasks>().card = tasks;
         return burst;
     }
 

@@ -40,7 +40,7 @@ public static class ShopScene
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();
-        CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"));
+        CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
         if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
         // last, so a screen container built above gets the trend displays
         TrendRig.Build(world.Transform);
