@@ -19,22 +19,29 @@ static class PairedRuns
 
     public static int Run(string[] args)
     {
-        var builds = args.Where((a, i) => !a.StartsWith("--", StringComparison.Ordinal) && (i == 0 || !IsValued(args[i - 1]))).ToArray();
-        if (builds.Length != 2)
+        var builds = new List<string>();
+        int runs = 8;
+        double seconds = 3600;
+        string root = Path.GetTempPath();
+        bool idle = false;
+        // one pass: an option that takes a value takes the next word, and every other word names a build
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--runs": runs = int.Parse(Value() ?? "8", CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = double.Parse(Value() ?? "3600", CultureInfo.InvariantCulture); break;
+                case "--data-dir": root = Value() ?? root; break;
+                case "--idle": idle = true; break;
+                default: builds.Add(args[i]); break;
+            }
+        }
+        if (builds.Count != 2)
         {
             Console.Error.WriteLine("pairs: give two folders with a published build, the one before first");
             return 2;
         }
-        int runs = 8;
-        double seconds = 3600;
-        string root = Path.GetTempPath();
-        for (int i = 0; i < args.Length - 1; i++)
-        {
-            if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            else if (args[i] == "--seconds") seconds = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            else if (args[i] == "--data-dir") root = args[i + 1];
-        }
-        bool idle = args.Contains("--idle");
         var games = builds.Select(b => Path.Combine(Path.GetFullPath(b), OperatingSystem.IsWindows() ? "SoleTrail.exe" : "SoleTrail")).ToArray();
         foreach (var game in games)
             if (!File.Exists(game))
@@ -67,8 +74,6 @@ static class PairedRuns
         Console.WriteLine($"  paired: the second build {Median(ratios):F3}x as fast as the first (rounds {ratios[0]:F2}-{ratios[^1]:F2})");
         return 0;
     }
-
-    static bool IsValued(string option) => option is "--runs" or "--seconds" or "--data-dir";
 
     static double Speed(double seconds, Timing r) => seconds / r.WallSeconds;
 
