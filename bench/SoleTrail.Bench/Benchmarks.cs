@@ -10,8 +10,8 @@ namespace SoleTrail.Bench;
 
 /// <summary>
 /// The BenchmarkDotNet figures, run in this process (no project is generated and built per benchmark):
-/// the trail over an hour of keys, a profile save as the game thread sees it, a headless frame of the full shop
-/// and the trigger world's step with 200 colliders.
+/// the trail over an hour of keys, a profile save as the game thread sees it, a headless frame of the full shop,
+/// one while a level's reward coins fly and land, and the trigger world's step with 200 colliders.
 /// </summary>
 static class Benchmarks
 {
@@ -19,7 +19,7 @@ static class Benchmarks
         .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance))
         .WithOptions(ConfigOptions.DisableOptimizationsValidator);
 
-    public static readonly Type[] All = { typeof(TrailBench), typeof(ProfileSaveBench), typeof(ShopFrameBench), typeof(TriggerStepBench) };
+    public static readonly Type[] All = { typeof(TrailBench), typeof(ProfileSaveBench), typeof(ShopFrameBench), typeof(RewardBurstFrameBench), typeof(TriggerStepBench) };
 }
 
 /// <summary>An hour of the trail at 60 frames a second with ten shoes carried, as the trail component runs it.</summary>
@@ -100,6 +100,45 @@ public class ShopFrameBench
         for (int i = 0; i < 3; i++) _loop.RunFrame();
         WindowBench.FillShop(30);
         for (int i = 0; i < 120; i++) _loop.RunFrame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Scene.Current?.Unload();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Benchmark]
+    public void Frame() => _loop.RunFrame();
+}
+
+/// <summary>
+/// A headless frame of the shop while a level's reward streams to the coin counter: a coin leaves every 0.04 s and
+/// each one landing is paid and saved, as after every level. The first game hour holds 25 such bursts, and a minute
+/// with one cost half as much again as a minute without.
+/// </summary>
+[MemoryDiagnoser]
+public class RewardBurstFrameBench
+{
+    string _dir = "";
+    GameLoop _loop = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "soletrail-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        Log.Verbose = false;
+        DataFolder.Path = _dir;
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
+        _loop = new GameLoop(new HeadlessBackend(), scene);
+        for (int i = 0; i < 3; i++) _loop.RunFrame();
+        var burst = CoinCollectAnimation.Instance ?? throw new InvalidOperationException("the shop has no coin burst");
+        // more coins than any run of the benchmark lands, so every measured frame is inside the burst
+        burst.StartCoinnimation(10_000_000);
+        // until as many coins land as leave
+        for (int i = 0; i < 300; i++) _loop.RunFrame();
     }
 
     [GlobalCleanup]

@@ -193,6 +193,31 @@ public sealed class UiToolkitTests
     }
 
     [Fact]
+    public void The_scale_follows_the_window_and_the_canvas_settings_as_they_change()
+    {
+        // the scale is kept between asks: each change below must reach the rectangles at once, on the same canvas
+        using var b = new UiBench();
+        var canvas = b.H.Scene.FindAll<Canvas>()[0];
+        var button = b.Button.SceneObject.GetComponent<UiRect>()!;
+        var steps = new (string what, Action change, float scale)[]
+        {
+            ("the window it was made for", () => { }, 1f),
+            ("a tall window: the least width shrinks it", () => new GameLoop(new HeadlessBackend(720, 1280), b.H.Scene).RunFrame(), 720f / 760),
+            ("no least room", () => canvas.MinimumSize = Vector2.Zero, 1f),
+            ("matching the width", () => canvas.MatchWidthOrHeight = 0, 720f / 1280),
+            ("a layout made for the tall window", () => canvas.ReferenceResolution = new Vector2(720, 1280), 1f),
+            ("back to the wide window", () => new GameLoop(new HeadlessBackend(1280, 720), b.H.Scene).RunFrame(), 1280f / 720),
+        };
+        foreach (var (what, change, scale) in steps)
+        {
+            change();
+            Assert.True(MathF.Abs(canvas.ScaleFactor - scale) < 1e-4f, $"{what}: scale {canvas.ScaleFactor}, not {scale}");
+            var (_, size) = button.ScreenRect;
+            Assert.True(MathF.Abs(size.X - 200 * scale) < 0.01f, $"{what}: the button is {size.X} px wide, not {200 * scale}");
+        }
+    }
+
+    [Fact]
     public void Drawn_sprites_have_smooth_edges_and_a_clear_outside()
     {
         var t = new SpritePainter("dot", 32, 32).Circle(16, 16, 10, Color.White).Done();

@@ -28,15 +28,42 @@ public sealed class Canvas : Component
     {
         get
         {
-            float w = MathF.Log2(Math.Max(1, Input.ScreenWidth) / ReferenceResolution.X);
-            float h = MathF.Log2(Math.Max(1, Input.ScreenHeight) / ReferenceResolution.Y);
-            float s = MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
-            if (MinimumSize.X > 0) s = MathF.Min(s, Math.Max(1, Input.ScreenWidth) / MinimumSize.X);
-            if (MinimumSize.Y > 0) s = MathF.Min(s, Math.Max(1, Input.ScreenHeight) / MinimumSize.Y);
-            return s;
+            // Every rectangle's place on the screen asks for the scale, and a reward burst's coins ask for it
+            // several times each frame: it is worked out again only when the screen or the settings change.
+            int width = Input.ScreenWidth, height = Input.ScreenHeight;
+            if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
+                || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
+            {
+                _scale = Scale(width, height);
+                (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
+                    (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+            }
+            return _scale;
         }
     }
 
+    // what the kept scale was worked out from (a NaN setting never equals itself, so it is worked out every time)
+    int _scaledWidth = -1, _scaledHeight = -1;
+    Vector2 _scaledReference, _scaledMinimum;
+    float _scaledMatch, _scale = 1;
+
+    float Scale(int width, int height)
+    {
+        float w = MathF.Log2(Math.Max(1, width) / ReferenceResolution.X);
+        float h = MathF.Log2(Math.Max(1, height) / ReferenceResolution.Y);
+        float s = MathF.Pow(2, w + (h - w) * MatchWidthOrHeight);
+        if (MinimumSize.X > 0) s = MathF.Min(s, Math.Max(1, width) / MinimumSize.X);
+        if (MinimumSize.Y > 0) s = MathF.Min(s, Math.Max(1, height) / MinimumSize.Y);
+        return s;
+    }
+
     /// <summary>The canvas's size in its own units (the screen divided by the scale).</summary>
-    public Vector2 Size => new(Input.ScreenWidth / ScaleFactor, Input.ScreenHeight / ScaleFactor);
+    public Vector2 Size
+    {
+        get
+        {
+            float s = ScaleFactor;
+            return new(Input.ScreenWidth / s, Input.ScreenHeight / s);
+        }
+    }
 }

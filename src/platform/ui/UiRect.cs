@@ -41,17 +41,41 @@ public sealed class UiRect : Component
     {
         get
         {
-            Vector2 pMin, pSize;
             var parent = ParentRect;
-            if (parent is not null) (pMin, pSize) = parent.CanvasRect;
-            else { pMin = Vector2.Zero; pSize = Canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight); }
-            var aMin = pMin + pSize * AnchorMin;
-            var aMax = pMin + pSize * AnchorMax;
-            var size = aMax - aMin + SizeDelta;
-            var anchorPoint = aMin + (aMax - aMin) * Pivot;
-            var pivotPos = anchorPoint + AnchoredPosition;
-            return (pivotPos - size * Pivot, size);
+            if (parent is not null)
+            {
+                var (pMin, pSize) = parent.CanvasRect;
+                return Place(pMin, pSize);
+            }
+            return Place(Vector2.Zero, Canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight));
         }
+    }
+
+    // The rectangle in canvas units and its canvas, found in the same walk up: asking for the canvas and then for
+    // the rectangle walked the chain of parents twice over and looked for the canvas from the top one again. The
+    // canvas is the nearest at or above this rectangle, the one the parent's walk found unless this object has one.
+    (Vector2 min, Vector2 size) Layout(out Canvas? canvas)
+    {
+        var parent = ParentRect;
+        if (parent is not null)
+        {
+            var (pMin, pSize) = parent.Layout(out var above);
+            canvas = SceneObject.GetComponent<Canvas>() ?? above;
+            return Place(pMin, pSize);
+        }
+        canvas = Canvas;
+        return Place(Vector2.Zero, canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight));
+    }
+
+    // this rectangle within its parent's
+    (Vector2 min, Vector2 size) Place(Vector2 pMin, Vector2 pSize)
+    {
+        var aMin = pMin + pSize * AnchorMin;
+        var aMax = pMin + pSize * AnchorMax;
+        var size = aMax - aMin + SizeDelta;
+        var anchorPoint = aMin + (aMax - aMin) * Pivot;
+        var pivotPos = anchorPoint + AnchoredPosition;
+        return (pivotPos - size * Pivot, size);
     }
 
     /// <summary>The size in canvas units.</summary>
@@ -62,8 +86,8 @@ public sealed class UiRect : Component
     {
         get
         {
-            float s = Canvas?.ScaleFactor ?? 1f;
-            var (min, size) = CanvasRect;
+            var (min, size) = Layout(out var canvas);
+            float s = canvas?.ScaleFactor ?? 1f;
             return (min * s, size * s);
         }
     }
@@ -79,8 +103,8 @@ public sealed class UiRect : Component
     /// <summary>Move the rectangle so that its pivot sits at a screen point (bottom-left pixels).</summary>
     public void SetScreenPosition(Vector2 screenPoint)
     {
-        float s = Canvas?.ScaleFactor ?? 1f;
-        var (min, size) = CanvasRect;
+        var (min, size) = Layout(out var canvas);
+        float s = canvas?.ScaleFactor ?? 1f;
         var pivotNow = min + size * Pivot;
         AnchoredPosition += screenPoint / s - pivotNow;
     }
