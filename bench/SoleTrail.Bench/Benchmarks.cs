@@ -81,13 +81,17 @@ public class ProfileSaveBench
     public void AddCoins() => UserProfile.AddCoins(10);
 }
 
-/// <summary>One headless frame of the shop with thirty shoes on display, ten carried and thirty customers standing.</summary>
-[MemoryDiagnoser]
-public class ShopFrameBench
+/// <summary>
+/// A headless shop in a data folder of its own, played three frames in: what the frame benchmarks start from and
+/// clean away.
+/// </summary>
+public abstract class HeadlessShopBench
 {
     string _dir = "";
-    GameLoop _loop = null!;
+    /// <summary>The shop's loop.</summary>
+    protected GameLoop Loop = null!;
 
+    /// <summary>Make the shop, then bring it to the state to measure.</summary>
     [GlobalSetup]
     public void Setup()
     {
@@ -96,12 +100,15 @@ public class ShopFrameBench
         Log.Verbose = false;
         DataFolder.Path = _dir;
         var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
-        _loop = new GameLoop(new HeadlessBackend(), scene);
-        for (int i = 0; i < 3; i++) _loop.RunFrame();
-        WindowBench.FillShop(30);
-        for (int i = 0; i < 120; i++) _loop.RunFrame();
+        Loop = new GameLoop(new HeadlessBackend(), scene);
+        for (int i = 0; i < 3; i++) Loop.RunFrame();
+        Prepare();
     }
 
+    /// <summary>Bring the running shop to the state to measure.</summary>
+    protected abstract void Prepare();
+
+    /// <summary>Unload the shop and remove its folder.</summary>
     [GlobalCleanup]
     public void Cleanup()
     {
@@ -109,8 +116,21 @@ public class ShopFrameBench
         Directory.Delete(_dir, recursive: true);
     }
 
+    /// <summary>One frame.</summary>
     [Benchmark]
-    public void Frame() => _loop.RunFrame();
+    public void Frame() => Loop.RunFrame();
+}
+
+/// <summary>One headless frame of the shop with thirty shoes on display, ten carried and thirty customers standing.</summary>
+[MemoryDiagnoser]
+public class ShopFrameBench : HeadlessShopBench
+{
+    /// <inheritdoc />
+    protected override void Prepare()
+    {
+        WindowBench.FillShop(30);
+        for (int i = 0; i < 120; i++) Loop.RunFrame();
+    }
 }
 
 /// <summary>
@@ -119,37 +139,17 @@ public class ShopFrameBench
 /// with one cost half as much again as a minute without.
 /// </summary>
 [MemoryDiagnoser]
-public class RewardBurstFrameBench
+public class RewardBurstFrameBench : HeadlessShopBench
 {
-    string _dir = "";
-    GameLoop _loop = null!;
-
-    [GlobalSetup]
-    public void Setup()
+    /// <inheritdoc />
+    protected override void Prepare()
     {
-        _dir = Path.Combine(Path.GetTempPath(), "soletrail-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_dir);
-        Log.Verbose = false;
-        DataFolder.Path = _dir;
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
-        _loop = new GameLoop(new HeadlessBackend(), scene);
-        for (int i = 0; i < 3; i++) _loop.RunFrame();
         var burst = CoinCollectAnimation.Instance ?? throw new InvalidOperationException("the shop has no coin burst");
         // more coins than any run of the benchmark lands, so every measured frame is inside the burst
         burst.StartCoinnimation(10_000_000);
         // until as many coins land as leave
-        for (int i = 0; i < 300; i++) _loop.RunFrame();
+        for (int i = 0; i < 300; i++) Loop.RunFrame();
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        Scene.Current?.Unload();
-        Directory.Delete(_dir, recursive: true);
-    }
-
-    [Benchmark]
-    public void Frame() => _loop.RunFrame();
 }
 
 /// <summary>
