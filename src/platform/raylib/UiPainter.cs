@@ -41,9 +41,7 @@ internal sealed class UiPainter
 
     void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame, bool clipped)
     {
-        var canvas = rect.Canvas;
-        float scale = canvas?.ScaleFactor ?? 1f;
-        var (min, size) = rect.ScreenRect;
+        var (min, size) = rect.ScreenRectAndScale(out float scale);
         var box = new Rectangle(min.X, screenHeight - min.Y - size.Y, size.X, size.Y);
         if (image is { Enabled: true })
         {

@@ -37,19 +37,7 @@ public sealed class UiRect : Component
     UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
 
     /// <summary>The rectangle in canvas units (x, y of the lower-left corner, then width, height).</summary>
-    public (Vector2 min, Vector2 size) CanvasRect
-    {
-        get
-        {
-            var parent = ParentRect;
-            if (parent is not null)
-            {
-                var (pMin, pSize) = parent.CanvasRect;
-                return Place(pMin, pSize);
-            }
-            return Place(Vector2.Zero, Canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight));
-        }
-    }
+    public (Vector2 min, Vector2 size) CanvasRect => Layout(out _);
 
     // The rectangle in canvas units and its canvas, found in the same walk up: asking for the canvas and then for
     // the rectangle walked the chain of parents twice over and looked for the canvas from the top one again. The
@@ -82,14 +70,14 @@ public sealed class UiRect : Component
     public Vector2 Size => CanvasRect.size;
 
     /// <summary>The rectangle in screen pixels from the bottom-left.</summary>
-    public (Vector2 min, Vector2 size) ScreenRect
+    public (Vector2 min, Vector2 size) ScreenRect => ScreenRectAndScale(out _);
+
+    /// <summary>The rectangle in screen pixels and the screen pixels per canvas unit, from one walk up (a painter needs both).</summary>
+    internal (Vector2 min, Vector2 size) ScreenRectAndScale(out float scale)
     {
-        get
-        {
-            var (min, size) = Layout(out var canvas);
-            float s = canvas?.ScaleFactor ?? 1f;
-            return (min * s, size * s);
-        }
+        var (min, size) = Layout(out var canvas);
+        scale = canvas?.ScaleFactor ?? 1f;
+        return (min * scale, size * scale);
     }
 
     /// <summary>Whether a screen point (bottom-left pixels) lies inside the rectangle.</summary>
