@@ -49,8 +49,20 @@ public sealed class GameLoop
     public double MeanFrameMs => Frames == 0 ? 0 : _sumFrameMs / Frames;
     /// <summary>Longest frame's work in milliseconds.</summary>
     public double MaxFrameMs { get; private set; }
-    /// <summary>Largest working set seen, in bytes.</summary>
-    public long PeakWorkingSet { get; private set; }
+    /// <summary>
+    /// The process's largest working set so far, in bytes: the system keeps the peak itself, so it is asked when
+    /// wanted rather than sampled in the frame (each sample read a file of the process's status, a percent of a
+    /// headless frame).
+    /// </summary>
+    public long PeakWorkingSet
+    {
+        get
+        {
+            using var self = Process.GetCurrentProcess();
+            // where the system keeps no peak, the present size is the best there is
+            return Math.Max(self.PeakWorkingSet64, Environment.WorkingSet);
+        }
+    }
     /// <summary>Milliseconds from the process's launch to the end of the first frame (drawn, in a window).</summary>
     public double FirstFrameMs { get; private set; }
     /// <summary>Frame time percentiles, allocations and draw figures of the frames run.</summary>
@@ -67,7 +79,6 @@ public sealed class GameLoop
             RunFrame();
         }
         _wall.Stop();
-        PeakWorkingSet = Math.Max(PeakWorkingSet, Process.GetCurrentProcess().PeakWorkingSet64);
     }
 
     /// <summary>Run exactly one frame.</summary>
@@ -130,6 +141,5 @@ public sealed class GameLoop
         if (Frames == 1) FirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         _sumFrameMs += ms;
         if (ms > MaxFrameMs) MaxFrameMs = ms;
-        if ((Frames & 255) == 0) PeakWorkingSet = Math.Max(PeakWorkingSet, Environment.WorkingSet);
     }
 }
