@@ -188,6 +188,32 @@ public sealed class DesktopNotifierTests : IDisposable
     }
 
     [Fact]
+    public async Task The_game_s_notifier_reads_the_session_bus_from_the_environment_and_without_one_shows_nothing()
+    {
+        const string variable = "DBUS_SESSION_BUS_ADDRESS";
+        var before = Environment.GetEnvironmentVariable(variable);
+        var lines = new List<string>();
+        void Record(string level, string message) { lock (lines) lines.Add(message); }
+        Log.Written += Record;
+        Environment.SetEnvironmentVariable(variable, null);
+        try
+        {
+            using var notifier = DesktopNotifier.ForSessionBus("SoleTrail");
+            var n = new PendingNotification { Id = 2, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
+            Assert.Equal(0u, await notifier.ShowAsync(n));
+            Assert.Equal(0u, await notifier.ShowAsync(n));
+            Assert.False(notifier.Available);
+            Assert.Equal(0, notifier.Delivered);
+            lock (lines) Assert.Single(lines, l => l.StartsWith("No session bus", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(variable, before);
+            Log.Written -= Record;
+        }
+    }
+
+    [Fact]
     public async Task A_bus_address_that_leads_nowhere_gives_up_quietly()
     {
         using var notifier = new DesktopNotifier("unix:path=/nonexistent/soletrail/bus", "SoleTrail");

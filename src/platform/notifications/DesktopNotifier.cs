@@ -12,28 +12,43 @@ public sealed class DesktopNotifier : IDisposable
     const string Service = "org.freedesktop.Notifications";
     const string ObjectPath = "/org/freedesktop/Notifications";
 
-    readonly string? _address;
+    // null when there is no bus; a task, as the session bus's address is looked up on a worker (below)
+    readonly Task<string?> _address;
     readonly string _appName;
     readonly object _gate = new();
     readonly Dictionary<int, uint> _shownIds = new();
-    Task<DBusConnection>? _connection;
+    Task<DBusConnection?>? _connection;
     volatile bool _unavailable;
     int _delivered;
 
     /// <summary>A notifier for the bus at <paramref name="address"/>; null or empty means the desktop offers no session bus.</summary>
     public DesktopNotifier(string? address, string appName)
     {
-        _address = string.IsNullOrWhiteSpace(address) ? null : address;
         _appName = appName;
-        if (_address is null)
-        {
-            _unavailable = true;
-            Log.Info("No session bus: notifications are shown in the game only");
-        }
+        _address = Task.FromResult(Usable(address));
     }
 
-    /// <summary>A notifier for this desktop's session bus (DBUS_SESSION_BUS_ADDRESS).</summary>
-    public static DesktopNotifier ForSessionBus(string appName) => new(DBusAddress.Session, appName);
+    DesktopNotifier(Task<string?> address, string appName)
+    {
+        _appName = appName;
+        // an address that could not be read is no bus either
+        _address = address.ContinueWith(a => Usable(a.IsCompletedSuccessfully ? a.Result : null), TaskContinuationOptions.ExecuteSynchronously);
+    }
+
+    /// <summary>
+    /// A notifier for this desktop's session bus (DBUS_SESSION_BUS_ADDRESS). The address is read on a worker: the first
+    /// read loads the bus library, which cost the shop's building tens of milliseconds, and the window's first frame
+    /// waits for the building; nothing is shown before the game has run a while.
+    /// </summary>
+    public static DesktopNotifier ForSessionBus(string appName) => new(Task.Run(static () => DBusAddress.Session), appName);
+
+    string? Usable(string? address)
+    {
+        if (!string.IsNullOrWhiteSpace(address)) return address;
+        _unavailable = true;
+        Log.Info("No session bus: notifications are shown in the game only");
+        return null;
+    }
 
     /// <summary>Whether notifications may still reach the desktop (false once it turned out there is no bus or no service).</summary>
     public bool Available => !_unavailable;
@@ -55,6 +70,7 @@ public sealed class DesktopNotifier : IDisposable
         try
         {
             var connection = await Connect().ConfigureAwait(false);
+            if (connection is null) return 0;
             uint replaces;
             lock (_gate) replaces = _shownIds.GetValueOrDefault(n.Id);
             var message = NotifyMessage(connection, n, replaces);
@@ -96,15 +112,17 @@ public sealed class DesktopNotifier : IDisposable
         return w.CreateMessage();
     }
 
-    Task<DBusConnection> Connect()
+    // null when there turned out to be no bus
+    Task<DBusConnection?> Connect()
     {
         lock (_gate)
         {
-            return _connection ??= Open(_address!);
+            return _connection ??= Open(_address);
         }
 
-        static async Task<DBusConnection> Open(string address)
+        static async Task<DBusConnection?> Open(Task<string?> addressLookup)
         {
+            if (await addressLookup.ConfigureAwait(false) is not { } address) return null;
             var c = new DBusConnection(address);
             try { await c.ConnectAsync().ConfigureAwait(false); }
             catch { c.Dispose(); throw; }
@@ -126,8 +144,8 @@ public sealed class DesktopNotifier : IDisposable
     public void Dispose()
     {
         _unavailable = true;
-        Task<DBusConnection>? c;
+        Task<DBusConnection?>? c;
         lock (_gate) c = _connection;
-        if (c is { IsCompletedSuccessfully: true }) c.Result.Dispose();
+        if (c is { IsCompletedSuccessfully: true }) c.Result?.Dispose();
     }
 }
