@@ -49,27 +49,27 @@ internal readonly struct Shape
             return d2 <= r * r;
         }
         if (s.IsBox && t.IsBox) return BoxBox(s, t);
-        var box = s.IsBox ? s : t;
-        var cap = s.IsBox ? t : s;
-        return BoxCapsule(box, cap);
+        return s.IsBox ? BoxCapsule(s, t) : BoxCapsule(t, s);
     }
 
     static bool BoxCapsule(in Shape box, in Shape cap)
     {
-        // sample the segment: capsules here are short next to the boxes they meet
+        // sample the segment: capsules here are short next to the boxes they meet. The box's inverse turn is the
+        // same for every sample, so it is worked out once (the very value each sample worked out for itself).
         const int samples = 6;
+        var inverse = Quaternion.Inverse(box.Rotation);
         for (int i = 0; i <= samples; i++)
         {
             var p = Vector3.Lerp(cap.A, cap.B, i / (float)samples);
-            if (PointBoxDistanceSquared(p, box) <= cap.Radius * cap.Radius) return true;
+            if (PointBoxDistanceSquared(p, box, inverse) <= cap.Radius * cap.Radius) return true;
             if (cap.A == cap.B) break;
         }
         return false;
     }
 
-    public static float PointBoxDistanceSquared(Vector3 p, in Shape box)
+    static float PointBoxDistanceSquared(Vector3 p, in Shape box, Quaternion inverse)
     {
-        var local = Vector3.Transform(p - box.Center, Quaternion.Inverse(box.Rotation));
+        var local = Vector3.Transform(p - box.Center, inverse);
         var clamped = Vector3.Clamp(local, -box.HalfExtents, box.HalfExtents);
         return Vector3.DistanceSquared(local, clamped);
     }
