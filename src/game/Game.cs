@@ -43,7 +43,10 @@ public static class Game
             RaylibFactory.Remember(backend);
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))
                 Log.Warning("no screenshot: nothing is drawn in a headless run");
-            var report = RunReport.Capture(scene, loop);
+            float gameSeconds = Clock.Time;
+            // the report reads the live scene, so it is taken before the unload; only when one is asked for, as
+            // taking it (the interface's controls, the store's tiles) was most of the time a plain run spent stopping
+            var report = o.ReportFile is null ? null : RunReport.Capture(scene, loop);
             if (KeyValueStore.IsDirty) KeyValueStore.Save(); // the gates' progress before the coins, as in play
             scene.Unload();
             // the exit's last try for anything a failed write left in memory, then everything to the disk
@@ -51,9 +54,12 @@ public static class Game
             NotificationScheduler.Flush();
             DiskFlush.FlushNow();
             AtomicFile.RemoveSpares();
-            report.Finish();
-            if (o.ReportFile is not null) report.Write(o.ReportFile);
-            Log.Info($"stopped after {loop.Frames} frames, {report.GameSeconds:0.##} game seconds");
+            if (report is not null)
+            {
+                report.Finish();
+                report.Write(o.ReportFile!);
+            }
+            Log.Info($"stopped after {loop.Frames} frames, {gameSeconds:0.##} game seconds");
             return 0;
         }
         finally { Log.CloseFile(); }

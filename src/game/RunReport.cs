@@ -9,16 +9,13 @@ public sealed class RunReport
 {
     readonly JsonObject _json = new();
 
-    /// <summary>Game seconds run.</summary>
-    public double GameSeconds { get; private set; }
-
     /// <summary>The report's fields.</summary>
     public JsonObject Json => _json;
 
     /// <summary>Take the loop's figures and the scene's state before the scene is destroyed.</summary>
     public static RunReport Capture(Scene scene, GameLoop loop)
     {
-        var r = new RunReport { GameSeconds = Clock.Time };
+        var r = new RunReport();
         var j = r._json;
         j["frames"] = loop.Frames;
         j["gameSeconds"] = Math.Round(Clock.Time, 4);
