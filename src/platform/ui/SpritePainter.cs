@@ -111,10 +111,10 @@ public sealed class SpritePainter
         int x1 = Math.Min(Width - 1, (int)MathF.Ceiling(maxX) + 1), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY) + 1);
         var px = _texture.Pixels;
         int width = Width;
-        // Each pixel is worked out alone, so the rows of a big shape are painted side by side: the store's
-        // pictures are painted while the window opens, and painting them one row after another was most of the
-        // time the shop took to build.
-        void Row(int y)
+        // Row after row on the painting thread: the store's pictures are painted on workers of their own while
+        // the shop is built, and rows handed out to that busy pool kept the building thread waiting (the shop was
+        // built about 13 ms later than with every shape painted in place).
+        for (int y = y0; y <= y1; y++)
         {
             for (int x = x0; x <= x1; x++)
             {
@@ -132,8 +132,6 @@ public sealed class SpritePainter
                 px[i + 3] = (byte)MathF.Round(oa * 255);
             }
         }
-        if ((long)(y1 - y0 + 1) * (x1 - x0 + 1) >= 4096) Parallel.For(y0, y1 + 1, Row);
-        else for (int y = y0; y <= y1; y++) Row(y);
         return this;
     }
 }
