@@ -40,8 +40,18 @@ public sealed record WindowState(int Width, int Height, bool Fullscreen)
     /// <summary>Replace the file with this state; a failure is logged and costs only the remembered size.</summary>
     public void Save()
     {
-        var json = JsonSerializer.Serialize(new Dictionary<string, object> { ["width"] = Width, ["height"] = Height, ["fullscreen"] = Fullscreen });
-        try { AtomicFile.WriteAllText(DataFolder.File(FileName), json); }
+        // written field by field: the serializer, asked for a dictionary of boxed values, built its converters by
+        // reflection first, which was most of the time the window took to close
+        var json = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(json))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("width", Width);
+            w.WriteNumber("height", Height);
+            w.WriteBoolean("fullscreen", Fullscreen);
+            w.WriteEndObject();
+        }
+        try { AtomicFile.WriteAllBytes(DataFolder.File(FileName), json.WrittenSpan); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"{FileName} could not be written: {e.Message}");
