@@ -8,6 +8,7 @@ public static class Game
     /// <summary>Run to the end and return the process exit status.</summary>
     public static int Run(CommandLine o, ReplayFile? replay)
     {
+        StartupWarmup.Begin();
         Log.Verbose = !o.Headless;
         try
         {
