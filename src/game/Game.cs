@@ -8,7 +8,6 @@ public static class Game
     /// <summary>Run to the end and return the process exit status.</summary>
     public static int Run(CommandLine o, ReplayFile? replay)
     {
-        StartupWarmup.Begin();
         Log.Verbose = !o.Headless;
         try
         {
@@ -34,6 +33,9 @@ public static class Game
                 if (!o.Headless) RaylibBackend.Prepare(built);
                 return built;
             });
+            // begun once the building is under way: the system loads one library at a time, and the warm-up's
+            // libraries, loaded any earlier, held up the main thread's own start
+            StartupWarmup.Begin();
             using IBackend backend = OpenBackend(o, building);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();
