@@ -31,11 +31,14 @@ public sealed class TriggerWorld
     int _step;
     long[] _candidates = new long[256];
     int _candidateCount;
-    // The pairs of the last step and of this one, in the order they were found (the leave reports keep it), and
-    // their keys made of the two colliders' numbers for the lookups: a number hashes at once, where a pair of
-    // objects went through the comparer and each object's own hash code.
+    // The pairs of the last step and of this one, in the order they were found (the leave reports keep it), with
+    // their keys made of the two colliders' numbers. Colliders are numbered in the order of the collider list, and
+    // the moving colliders and the triggers are taken in that order, so the plain walk finds the pairs in the order
+    // of their keys: whether a pair met at the last step is found by walking both steps' keys side by side, where
+    // a set of keys took a hash lookup or two for every pair on every step.
     List<(Collider, Collider)> _pairs = new(), _next = new();
-    HashSet<long> _pairKeys = new(), _nextKeys = new();
+    long[] _pairKeys = new long[64], _nextKeys = new long[64];
+    bool[] _pairMet = new bool[64];
     int _lastNumber;
     readonly List<(Collider a, Collider b, int kind)> _reports = new();
 
@@ -101,8 +104,10 @@ public sealed class TriggerWorld
 
         FindCandidates();
         _next.Clear();
-        _nextKeys.Clear();
         _reports.Clear();
+        int last = _pairs.Count, found = 0, seen = 0;
+        if (_pairMet.Length < last) _pairMet = new bool[Math.Max(last, _pairMet.Length * 2)];
+        Array.Clear(_pairMet, 0, last);
         // in the order of a plain walk over every moving collider and every trigger, which the reports keep
         for (int k = 0; k < _candidateCount; k++)
         {
@@ -110,17 +115,24 @@ public sealed class TriggerWorld
             var m = _moving[mi];
             var t = _triggers[ti];
             if (t == m || t.SceneObject == m.SceneObject) continue;
-            // two moving triggers meet once, not twice
-            if (_triggerMoving[ti] && m.IsTrigger && _nextKeys.Contains(Key(t, m))) continue;
+            // two moving triggers meet once, not twice: the one of the two numbered first found the pair
+            if (_triggerMoving[ti] && m.IsTrigger && t.PairNumber < m.PairNumber && Array.BinarySearch(_nextKeys, 0, found, Key(t, m)) >= 0) continue;
             // two that kept their shapes since the last step met then (they come from the last pairs) and meet now
             if (!(_movingStill[mi] && _triggerStill[ti]) && !Shape.Overlap(m.KeptShape, t.KeptShape)) continue;
             long key = Key(m, t);
-            if (!_nextKeys.Add(key)) continue;
+            // a pair found twice is one pair
+            if (found > 0 && _nextKeys[found - 1] == key) continue;
+            System.Diagnostics.Debug.Assert(found == 0 || _nextKeys[found - 1] < key, "trigger pairs found out of the order of their keys");
+            while (seen < last && _pairKeys[seen] < key) seen++;
+            bool stays = seen < last && _pairKeys[seen] == key;
+            if (stays) _pairMet[seen] = true;
+            if (found == _nextKeys.Length) Array.Resize(ref _nextKeys, found * 2);
+            _nextKeys[found++] = key;
             _next.Add((m, t));
-            _reports.Add((m, t, _pairKeys.Contains(key) ? 1 : 0));
+            _reports.Add((m, t, stays ? 1 : 0));
         }
-        foreach (var (m, t) in _pairs)
-            if (!_nextKeys.Contains(Key(m, t))) _reports.Add((m, t, 2));
+        for (int i = 0; i < last; i++)
+            if (!_pairMet[i]) _reports.Add((_pairs[i].Item1, _pairs[i].Item2, 2));
         (_pairs, _next) = (_next, _pairs);
         (_pairKeys, _nextKeys) = (_nextKeys, _pairKeys);
 
