@@ -134,6 +134,86 @@ public sealed class TriggerTests
         Assert.Equal("enter mover", Assert.Single(onZone.Seen, x => x.StartsWith("enter")));
     }
 
+    // Moving triggers (shoes) among still zones, shuffled along a line every round while some are destroyed and
+    // new ones made, so the colliders' numbers interleave with their places: every object must hear exactly the
+    // overlaps there are (each pair once, enter before stay, a leave when it ends), whatever order they meet in.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void MovingTriggersMadeAndDestroyedInTurnsHearExactlyTheirOverlaps(int seed)
+    {
+        const float radius = 0.6f, zoneHalf = 0.5f;
+        var spheres = new List<(SceneObject obj, Reports seen)>();
+        var zones = new List<(SceneObject obj, Reports seen)>();
+        int made = 0;
+        (SceneObject, Reports) Sphere()
+        {
+            var o = new SceneObject("s" + made++);
+            o.AddComponent<Body>();
+            var c = o.AddComponent<SphereCollider>();
+            c.IsTrigger = true;
+            c.Radius = radius;
+            return (o, o.AddComponent<Reports>());
+        }
+        using var h = new Harness(s =>
+        {
+            for (int i = 0; i < 8; i++) spheres.Add(Sphere());
+            for (int i = 0; i < 4; i++)
+            {
+                var z = new SceneObject("z" + i);
+                z.Transform.Position = new Vector3(i * 5f, 0, 0);
+                var box = z.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(zoneHalf * 2, 1, 1);
+                zones.Add((z, z.AddComponent<Reports>()));
+            }
+        });
+        var random = new Random(seed);
+        var gone = new List<string>();
+        for (int round = 0; round < 60; round++)
+        {
+            if (round % 3 == 2)
+            {
+                int k = random.Next(spheres.Count);
+                gone.Add(spheres[k].obj.Name);
+                Component.Destroy(spheres[k].obj);
+                spheres.RemoveAt(k);
+                spheres.Add(Sphere());
+            }
+            // places on a half-unit grid: two spheres meet at 1 apart or closer, never on the edge of meeting
+            foreach (var (obj, _) in spheres) obj.Transform.Position = new Vector3(random.Next(0, 32) * 0.5f, 0, 0);
+            h.Frames(3);
+            var all = spheres.Concat(zones).ToList();
+            foreach (var (me, seen) in all)
+            {
+                var byOther = seen.Seen.GroupBy(x => x.Split(' ')[1]).ToDictionary(g => g.Key, g => g.Select(x => x.Split(' ')[0]).ToList());
+                foreach (var (other, kinds) in byOther)
+                {
+                    // enter, stay..., leave, enter again: never two enters in a row, never a stay or leave unentered
+                    bool inside = false;
+                    foreach (var kind in kinds)
+                    {
+                        Assert.True(kind == "enter" ? !inside : inside, $"round {round}: {me.Name} heard {string.Join(", ", kinds)} about {other}");
+                        inside = kind != "leave";
+                    }
+                }
+                foreach (var (them, _) in all)
+                {
+                    if (them == me) continue;
+                    bool sphereMe = me.Name[0] == 's', sphereThem = them.Name[0] == 's';
+                    if (!sphereMe && !sphereThem) continue; // still zones never meet each other
+                    float reach = sphereMe && sphereThem ? 2 * radius : radius + zoneHalf;
+                    bool overlap = MathF.Abs(me.Transform.Position.X - them.Transform.Position.X) <= reach;
+                    var last = byOther.TryGetValue(them.Name, out var k) ? k[^1] : "none";
+                    Assert.True(overlap == (last is "enter" or "stay"), $"round {round}: {me.Name} and {them.Name} {(overlap ? "overlap" : "are apart")}, last heard {last}");
+                }
+                foreach (var name in gone)
+                    if (byOther.TryGetValue(name, out var k)) Assert.Equal("leave", k[^1]);
+            }
+        }
+    }
+
     [Fact]
     public void ADisabledComponentStillGetsItsReports()
     {
