@@ -27,6 +27,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public RaylibBackend(int width = 1280, int height = 720, bool? multisample = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the font's glyphs are drawn on a worker while the window opens, for the height asked for
+        var font = TextPainter.RasteriseAhead(height);
         bool msaa = multisample ?? !GlInfo.LikelySoftware();
         OpenWindow(width, height, msaa);
         RendererName = GlInfo.Renderer();
@@ -43,7 +45,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         ApplyFrameRate();
         try
         {
-            _renderer = new RaylibRenderer(Raylib.GetScreenHeight());
+            _renderer = new RaylibRenderer(Raylib.GetScreenHeight(), font);
         }
         catch
         {

@@ -73,11 +73,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     long _frame;
 
     /// <summary>Set up the shader and the font (needs the window's GL context).</summary>
-    public RaylibRenderer(int screenHeight)
+    public RaylibRenderer(int screenHeight, Task<TextPainter.RasterisedFont?>? font = null)
     {
         _light = new LightShader();
         _white = Rlgl.GetTextureIdDefault();
-        _text = new TextPainter(screenHeight);
+        _text = new TextPainter(screenHeight, font);
         _ui = new UiPainter(_text, _textures, _batches, ViewportPicture);
     }
 

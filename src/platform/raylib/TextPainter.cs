@@ -37,12 +37,132 @@ internal sealed unsafe class TextPainter : IDisposable
     bool _ownFont;
     byte[] _utf8 = new byte[256];
 
-    /// <summary>Find a font file and load it for a window of the given height.</summary>
-    public TextPainter(int screenHeight)
+    /// <summary>
+    /// Find a font file and load it for a window of the given height, taking the glyphs from
+    /// <paramref name="rasterised"/> when they were made for that size.
+    /// </summary>
+    public TextPainter(int screenHeight, Task<RasterisedFont?>? rasterised = null)
     {
         _fontFile = Array.Find(_fontFiles, File.Exists);
         if (_fontFile is null) Log.Info("No TTF font found in the usual folders; using raylib's built-in font");
-        Load(BaseSizeFor(screenHeight));
+        var ahead = rasterised?.GetAwaiter().GetResult();
+        int size = BaseSizeFor(screenHeight);
+        if (ahead is not null && ahead.Size == size && ahead.File == _fontFile)
+        {
+            _font = ahead.ToFont();
+            _ownFont = Raylib.IsFontValid(_font);
+            if (_ownFont)
+            {
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+                return;
+            }
+            Raylib.UnloadFont(_font);
+        }
+        ahead?.Dispose();
+        Load(size);
+    }
+
+    /// <summary>
+    /// Start rasterising the font's glyphs for a window of the given height on a thread of its own: the part of loading a font
+    /// that needs no graphics context (about 8 ms of the start), done while the window opens.
+    /// </summary>
+    public static Task<RasterisedFont?> RasteriseAhead(int screenHeight)
+    {
+        var file = Array.Find(_fontFiles, File.Exists);
+        int size = BaseSizeFor(screenHeight);
+        if (file is null) return Task.FromResult<RasterisedFont?>(null);
+        // a thread of its own: the pool is busy with the shop's building and its pictures while the window opens
+        var made = new TaskCompletionSource<RasterisedFont?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            // a font not made ahead is loaded the usual way when the window is open
+            try { made.SetResult(RasterisedFont.Make(file, size)); }
+            catch (Exception e)
+            {
+                Log.Warning($"the font's glyphs could not be drawn ahead ({e.Message}); they are drawn when the window is open");
+                made.SetResult(null);
+            }
+        }) { IsBackground = true, Name = "font glyphs" }.Start();
+        return made.Task;
+    }
+
+    /// <summary>
+    /// A font's glyphs and their packed picture, made as raylib makes them when it loads a font from a file, waiting
+    /// for the graphics context to take the picture as a texture.
+    /// </summary>
+    public sealed class RasterisedFont : IDisposable
+    {
+        // raylib's padding around each glyph of a TTF font's picture
+        const int Padding = 4;
+
+        GlyphInfo* _glyphs;
+        Rectangle* _recs;
+        Image _atlas;
+
+        RasterisedFont(string file, int size, GlyphInfo* glyphs, Rectangle* recs, Image atlas)
+        {
+            File = file;
+            Size = size;
+            _glyphs = glyphs;
+            _recs = recs;
+            _atlas = atlas;
+        }
+
+        /// <summary>The font file.</summary>
+        public string File { get; }
+        /// <summary>The pixel size of the glyphs.</summary>
+        public int Size { get; }
+
+        internal static RasterisedFont? Make(string file, int size)
+        {
+            byte[] data;
+            try { data = System.IO.File.ReadAllBytes(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+            GlyphInfo* glyphs;
+            fixed (byte* d = data)
+            fixed (int* cps = _codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, _codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
+            // each glyph keeps its own piece of the picture, as a font loaded from a file does
+            for (int i = 0; i < _codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            }
+            return new RasterisedFont(file, size, glyphs, recs, atlas);
+        }
+
+        /// <summary>The font, its picture sent to the card (on the window's thread); the font owns the glyphs from then on.</summary>
+        internal Font ToFont()
+        {
+            var font = new Font
+            {
+                BaseSize = Size,
+                GlyphCount = _codepoints.Length,
+                GlyphPadding = Padding,
+                Texture = Raylib.LoadTextureFromImage(_atlas),
+                Recs = _recs,
+                Glyphs = _glyphs,
+            };
+            Raylib.UnloadImage(_atlas);
+            _atlas = default;
+            _glyphs = null;
+            _recs = null;
+            return font;
+        }
+
+        /// <summary>Free what was not handed to a font.</summary>
+        public void Dispose()
+        {
+            if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _codepoints.Length);
+            if (_recs != null) Raylib.MemFree(_recs);
+            if (_atlas.Data != null) Raylib.UnloadImage(_atlas);
+            _glyphs = null;
+            _recs = null;
+            _atlas = default;
+        }
     }
 
     /// <summary>The pixel size the font's glyphs were rendered at.</summary>
