@@ -63,8 +63,8 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>
-    /// Start rasterising the font's glyphs for a window of the given height on a thread of its own: the part of loading a font
-    /// that needs no graphics context (about 8 ms of the start), done while the window opens.
+    /// Start rasterising the font's glyphs for a window of the given height on a thread of its own: the part of
+    /// loading a font that needs no graphics context (about 8 ms of the start), done while the window opens.
     /// </summary>
     public static Task<RasterisedFont?> RasteriseAhead(int screenHeight)
     {
