@@ -78,6 +78,51 @@ public sealed class DesktopGameTests
         Assert.True(File.Exists(folder.File(WindowState.FileName + ".damaged")));
     }
 
+    // what the game writes, and what a person editing the file might leave in it
+    [Theory]
+    [InlineData("{\"width\":900,\"height\":640,\"fullscreen\":true}", "900x640 full")]
+    [InlineData("\uFEFF{\n  \"fullscreen\": false,\r\n  \"height\" : 720, \"width\":1280 }\n", "1280x720")]
+    [InlineData("{\"width\": 800, \"height\": 600, \"fullscreen\": false, \"note\": \"mine\", \"x\": -3, \"y\": true}", "800x600")]
+    [InlineData("{\"width\": 800, \"height\": 600}", null)]
+    [InlineData("{\"width\": 800.5, \"height\": 600, \"fullscreen\": false}", null)]
+    [InlineData("{\"width\": 800, \"height\": 600, \"fullscreen\": 0}", null)]
+    [InlineData("{\"width\": 800, \"height\": 600, \"fullscreen\": false} and more", null)]
+    [InlineData("{\"width\": 800, \"height\": 600, \"fullscreen\": false", null)]
+    [InlineData("{\"wi\\\"dth\": 800, \"height\": 600, \"fullscreen\": false}", null)]
+    [InlineData("[800, 600, false]", null)]
+    [InlineData("{ ", null)]
+    [InlineData("", null)]
+    public void The_window_state_file_is_read_as_written_and_anything_else_is_kept_aside(string text, string? expected)
+    {
+        using var folder = new TempDataFolder();
+        File.WriteAllText(folder.File(WindowState.FileName), text, new System.Text.UTF8Encoding(false));
+        var state = WindowState.Load();
+        Assert.Equal(expected, state is null ? null : $"{state.Width}x{state.Height}{(state.Fullscreen ? " full" : "")}");
+        Assert.Equal(expected is null, File.Exists(folder.File(WindowState.FileName + ".damaged")));
+    }
+
+    [FsCheck.Xunit.Property(MaxTest = 300)]
+    public void Any_bytes_as_the_window_state_open_a_window_of_a_usable_size(byte[] noise, int at, byte value)
+    {
+        using var folder = new TempDataFolder();
+        var good = "{\"width\":900,\"height\":640,\"fullscreen\":true}"u8.ToArray();
+        // mostly a good file damaged in one place, sometimes noise alone
+        byte[] bytes;
+        if (value % 4 == 0 && noise is { Length: > 0 }) bytes = noise;
+        else
+        {
+            bytes = [.. good];
+            bytes[(int)((uint)at % (uint)bytes.Length)] = value;
+        }
+        File.WriteAllBytes(folder.File(WindowState.FileName), bytes);
+        var state = WindowState.Load();
+        if (state is not null)
+        {
+            Assert.InRange(state.Width, WindowState.MinWidth, 16384);
+            Assert.InRange(state.Height, WindowState.MinHeight, 16384);
+        }
+    }
+
     [SkippableFact]
     public void A_window_opens_at_the_size_it_had_last_time_unless_a_size_is_given()
     {
