@@ -7,8 +7,9 @@ namespace SoleTrail;
 /// <summary>
 /// Loads, on a thread of its own, the parts of the platform that the shop's first hooks use once each: the system's
 /// cipher library (the profile's first save), the JSON reader and writer with their escaping tables (the settings,
-/// the analytics log, the reminders) and the XML reader (the profile). Each loads in milliseconds, but on the main
-/// thread, after the window is open and before its first frame; started at launch, they are ready by then.
+/// the analytics log, the reminders) and the XML reader (the profile). Each loads in milliseconds, but they were
+/// loaded on the main thread, after the window opened and before its first frame; loaded while the window opens,
+/// they are ready by then.
 /// </summary>
 static class StartupWarmup
 {
