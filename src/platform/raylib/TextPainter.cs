@@ -43,11 +43,12 @@ internal sealed unsafe class TextPainter : IDisposable
     /// </summary>
     public TextPainter(int screenHeight, Task<RasterisedFont?>? rasterised = null)
     {
-        _fontFile = Array.Find(_fontFiles, File.Exists);
-        if (_fontFile is null) Log.Info("No TTF font found in the usual folders; using raylib's built-in font");
         var ahead = rasterised?.GetAwaiter().GetResult();
+        // the glyphs drawn ahead were drawn from the font file found then
+        _fontFile = ahead?.File ?? Array.Find(_fontFiles, File.Exists);
+        if (_fontFile is null) Log.Info("No TTF font found in the usual folders; using raylib's built-in font");
         int size = BaseSizeFor(screenHeight);
-        if (ahead is not null && ahead.Size == size && ahead.File == _fontFile)
+        if (ahead is not null && ahead.Size == size)
         {
             _font = ahead.ToFont();
             _ownFont = Raylib.IsFontValid(_font);
