@@ -27,6 +27,7 @@ static class Program
             Console.Error.WriteLine("SoleTrail: " + refused.line);
             return refused.status;
         }
+        if (!options.Headless) SoleTrail.Platform.GlInfo.LoadDriverAhead();
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

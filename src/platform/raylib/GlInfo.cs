@@ -37,6 +37,32 @@ public static unsafe class GlInfo
         || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase)
         || renderer.Contains("Basic Render Driver", StringComparison.OrdinalIgnoreCase);
 
+    // Mesa's drivers are one library under many names (swrast, iris, radeonsi...), where the distributions put it
+    static readonly string[] _mesaDriverFolders =
+    [
+        "/usr/lib/" + (System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "aarch64" : "x86_64") + "-linux-gnu/dri",
+        "/usr/lib64/dri",
+        "/usr/lib/dri",
+    ];
+
+    /// <summary>
+    /// Load the system's GL driver on a worker, early in a start that will open a window. Opening the window loads it
+    /// otherwise, on the main thread: Mesa's driver with the compiler it draws in software is the largest library the
+    /// game loads (some 25 ms), and the main thread has its own start to get through meanwhile. Opening the window
+    /// finds the library loaded. Only Mesa's, from the system's own folders: a driver chosen by the environment, or
+    /// another vendor's, is left to the window.
+    /// </summary>
+    public static void LoadDriverAhead()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("LIBGL_DRIVERS_PATH") is not null) return;
+        if (Environment.GetEnvironmentVariable("__GLX_VENDOR_LIBRARY_NAME") is { } vendor && vendor != "mesa") return;
+        if (Directory.Exists("/proc/driver/nvidia")) return;
+        var driver = Array.Find(_mesaDriverFolders, dir => File.Exists(Path.Combine(dir, "swrast_dri.so")));
+        if (driver is null) return;
+        // never freed: the window's own load then finds it in memory
+        new Thread(() => NativeLibrary.TryLoad(Path.Combine(driver, "swrast_dri.so"), out _)) { IsBackground = true, Name = "GL driver" }.Start();
+    }
+
     /// <summary>
     /// A guess before any window exists: a Linux machine without a render node, or with Mesa told to draw in
     /// software, will get a software rasteriser.
