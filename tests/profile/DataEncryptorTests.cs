@@ -48,6 +48,23 @@ public class DataEncryptorTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(800)]
+    public void The_save_path_pads_and_encrypts_as_the_cipher_does_at_every_length(int length)
+    {
+        // a whole block of padding at a multiple of 16, one byte short of a block at 15: the kept transform pads by hand
+        var clear = Enumerable.Range(0, length).Select(i => (byte)(i * 31 + 5)).ToArray();
+        var expected = Encoding.ASCII.GetBytes(Convert.ToBase64String(DataEncryptor.EncryptBytes(clear, Key)));
+        Assert.Equal(expected, DataEncryptor.EncryptToFileBytes(clear, Key));
+        // and again: the transform is kept from save to save
+        Assert.Equal(expected, DataEncryptor.EncryptToFileBytes(clear, Key));
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("a")]
     [InlineData("exactly 16 bytes")]

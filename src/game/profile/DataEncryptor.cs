@@ -100,24 +100,39 @@ public sealed class DataEncryptor : Component
         {
             if (_kept is null || !_keptKey.AsSpan().SequenceEqual(key))
             {
+                _keptEncryptor?.Dispose();
                 _kept?.Dispose();
                 _kept = NewCipher(key);
+                _keptEncryptor = _kept.CreateEncryptor();
                 _keptKey = (byte[])key.Clone();
             }
-            var cipher = ArrayPool<byte>.Shared.Rent(_kept.GetCiphertextLengthEcb(clear.Length, PaddingMode.PKCS7));
+            // The profile is saved at every coin: the cipher's one-call form made a cipher context and a copy of
+            // the key for each, where a kept transform makes nothing. ECB carries nothing from block to block, so
+            // the transform serves every save; the padding is PKCS#7's, added here as the one-call form adds it.
+            int length = (clear.Length / BlockBytes + 1) * BlockBytes;
+            var padded = ArrayPool<byte>.Shared.Rent(length);
+            var cipher = ArrayPool<byte>.Shared.Rent(length);
             try
             {
-                int cipherLength = _kept.EncryptEcb(clear, cipher, PaddingMode.PKCS7);
+                clear.CopyTo(padded);
+                padded.AsSpan(clear.Length, length - clear.Length).Fill((byte)(length - clear.Length));
+                int cipherLength = _keptEncryptor!.TransformBlock(padded, 0, length, cipher, 0);
                 var into = file.GetSpan(Base64.GetMaxEncodedToUtf8Length(cipherLength));
                 Base64.EncodeToUtf8(cipher.AsSpan(0, cipherLength), into, out _, out int written);
                 file.Advance(written);
             }
-            finally { ArrayPool<byte>.Shared.Return(cipher, clearArray: true); }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(padded, clearArray: true);
+                ArrayPool<byte>.Shared.Return(cipher, clearArray: true);
+            }
         }
     }
 
+    const int BlockBytes = 16;
     static readonly object _keptGate = new();
     static Aes? _kept;
+    static ICryptoTransform? _keptEncryptor;
     static byte[] _keptKey = [];
 
     static Aes NewCipher(byte[] key)
