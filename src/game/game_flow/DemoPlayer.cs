@@ -32,6 +32,15 @@ public sealed class DemoPlayer : Component
     Vector3 _stuckFrom;
     float _stuckClock;
     readonly List<Bounds> _obstacles = new();
+    // the planning's working lists, kept: it plans again every few seconds for as long as it plays
+    readonly List<unlock> _gates = new();
+    readonly List<UpgradePad> _pads = new();
+    readonly List<BoxCollider> _boxes = new();
+    readonly List<Vector3> _rest = new(), _nodes = new(), _chain = new();
+    float[] _dist = [];
+    int[] _prev = [];
+    bool[] _done = [];
+    SceneObject?[] _areas = [];
     Vector2? _tapUp;
     float _nextTap;
     bool _inMenus;
@@ -127,7 +136,11 @@ public sealed class DemoPlayer : Component
     void Decide()
     {
         _standing = 0;
-        _gate = Scene.FindAll<unlock>().Where(g => g.IsActiveAndEnabled && !g.IsOpen).OrderBy(g => g.money).FirstOrDefault();
+        // the cheapest closed gate; of equal prices the first found
+        _gate = null;
+        foreach (var g in Scene.FindAll(_gates))
+            if (g.IsActiveAndEnabled && !g.IsOpen && (_gate is null || g.money < _gate.money)) _gate = g;
+        _gates.Clear();
         // shoes that a full display would not take need not wait for the gate
         if (_gate is not null && UserProfile.CoinBalance >= _gate.money && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
@@ -135,9 +148,13 @@ public sealed class DemoPlayer : Component
             return;
         }
         // then what makes the shop better: the cheapest improvement or helper the balance covers, bought on its pad
-        _pad = Scene.FindAll<UpgradePad>()
-            .Where(p => p.IsActiveAndEnabled && !ShopUpgrades.Maxed(p.kind) && ShopUpgrades.Due(p.kind) <= UserProfile.CoinBalance)
-            .OrderBy(p => ShopUpgrades.Due(p.kind)).FirstOrDefault();
+        _pad = null;
+        foreach (var p in Scene.FindAll(_pads))
+        {
+            if (!p.IsActiveAndEnabled || ShopUpgrades.Maxed(p.kind) || ShopUpgrades.Due(p.kind) > UserProfile.CoinBalance) continue;
+            if (_pad is null || ShopUpgrades.Due(p.kind) < ShopUpgrades.Due(_pad.kind)) _pad = p;
+        }
+        _pads.Clear();
         if (_pad is not null && (_gate is null || UserProfile.CoinBalance - ShopUpgrades.Due(_pad.kind) >= _gate.money)
             && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
@@ -151,12 +168,28 @@ public sealed class DemoPlayer : Component
             return;
         }
         // take turns between the open areas, so every kind of shoe gets made
-        var open = Enumerable.Range(0, NavPoints.Machines.Length).Where(AreaOpen).ToList();
-        _area = open[(open.IndexOf(_area) + 1) % open.Count];
+        int first = -1, after = -1;
+        bool atOpen = false;
+        for (int a = 0; a < NavPoints.Machines.Length; a++)
+        {
+            if (!AreaOpen(a)) continue;
+            if (first < 0) first = a;
+            if (a == _area) atOpen = true;
+            else if (atOpen && after < 0) after = a;
+        }
+        _area = atOpen && after >= 0 ? after : first;
         Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), NavPoints.Machines[_area]);
     }
 
-    bool AreaOpen(int area) => area == 0 || Scene.Find("World/Area" + (area + 1))?.ActiveSelf == true;
+    bool AreaOpen(int area)
+    {
+        if (area == 0) return true;
+        if (_areas.Length != NavPoints.Machines.Length) _areas = new SceneObject?[NavPoints.Machines.Length];
+        // the areas are part of the shop from its start, shown as they open: found once, then only looked at
+        ref var found = ref _areas[area];
+        if (found is null || found.IsDestroyed) found = Scene.Find("World/Area" + (area + 1));
+        return found?.ActiveSelf == true;
+    }
 
     void Plan(Goal goal, NavPoints.Pass[] passes, Vector3 to)
     {
@@ -212,12 +245,13 @@ public sealed class DemoPlayer : Component
     void Replan()
     {
         var goal = _path[^1];
-        var rest = _path.Skip(_next).ToList();
+        _rest.Clear();
+        for (int i = _next; i < _path.Count; i++) _rest.Add(_path[i]);
         _path.Clear();
         _next = 0;
         CollectObstacles();
-        Route(Here, rest[0]);
-        _path.AddRange(rest.Skip(1));
+        Route(Here, _rest[0]);
+        for (int i = 1; i < _rest.Count; i++) _path.Add(_rest[i]);
         if (_path.Count == 0) _path.Add(goal);
     }
 
@@ -231,7 +265,7 @@ public sealed class DemoPlayer : Component
     void CollectObstacles()
     {
         _obstacles.Clear();
-        foreach (var c in Scene.FindAll<BoxCollider>())
+        foreach (var c in Scene.FindAll(_boxes))
         {
             if (c.IsTrigger || !c.IsActiveAndEnabled || c.IsMoving) continue;
             var b = c.WorldBounds;
@@ -239,6 +273,7 @@ public sealed class DemoPlayer : Component
             var pad = new Vector3(0.65f, 0, 0.65f);
             _obstacles.Add(new Bounds(b.Min - pad, b.Max + pad));
         }
+        _boxes.Clear();
     }
 
     bool Clear(Vector3 a, Vector3 b)
@@ -268,13 +303,19 @@ public sealed class DemoPlayer : Component
     void Route(Vector3 from, Vector3 to)
     {
         if (Clear(from, to)) { _path.Add(to); return; }
-        var nodes = new List<Vector3>(NavPoints.Nodes.Length + 2) { from };
+        var nodes = _nodes;
+        nodes.Clear();
+        nodes.Add(from);
         nodes.AddRange(NavPoints.Nodes);
         nodes.Add(to);
         int n = nodes.Count, goal = n - 1;
-        var dist = Enumerable.Repeat(float.MaxValue, n).ToArray();
-        var prev = Enumerable.Repeat(-1, n).ToArray();
-        var done = new bool[n];
+        if (_dist.Length != n) (_dist, _prev, _done) = (new float[n], new int[n], new bool[n]);
+        var dist = _dist;
+        var prev = _prev;
+        var done = _done;
+        Array.Fill(dist, float.MaxValue);
+        Array.Fill(prev, -1);
+        Array.Clear(done);
         dist[0] = 0;
         for (int iter = 0; iter < n; iter++)
         {
@@ -292,9 +333,8 @@ public sealed class DemoPlayer : Component
             }
         }
         if (prev[goal] < 0) { _path.Add(to); return; } // no way found: head straight and let the stuck check replan
-        var chain = new List<Vector3>();
-        for (int v = goal; v > 0; v = prev[v]) chain.Add(nodes[v]);
-        chain.Reverse();
-        _path.AddRange(chain);
+        _chain.Clear();
+        for (int v = goal; v > 0; v = prev[v]) _chain.Add(nodes[v]);
+        for (int i = _chain.Count - 1; i >= 0; i--) _path.Add(_chain[i]);
     }
 }

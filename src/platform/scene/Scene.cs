@@ -214,11 +214,17 @@ public sealed class Scene
     }
 
     /// <summary>Every component of type T on live objects, in step order and then creation order.</summary>
-    public List<T> FindAll<T>() where T : class
+    public List<T> FindAll<T>() where T : class => FindAll(new List<T>());
+
+    /// <summary>
+    /// <see cref="FindAll{T}()"/> into a list the caller keeps (emptied first), for a search made again and again.
+    /// Returns <paramref name="into"/>.
+    /// </summary>
+    public List<T> FindAll<T>(List<T> into) where T : class
     {
-        var list = new List<T>();
-        foreach (var c in _components) if (c is T t && !c.Destroyed) list.Add(t);
-        return list;
+        into.Clear();
+        foreach (var c in _components) if (c is T t && !c.Destroyed) into.Add(t);
+        return into;
     }
 
     /// <summary>Ask for an object and its subtree to be destroyed at the end of this frame.</summary>
