@@ -87,8 +87,12 @@ internal readonly struct Shape
     }
 
     // The separating axis test: the three face axes of each box and the nine crossings of an axis of each.
-    // The axes are held in locals and the sums written out (in the order a loop would add them, so every answer
-    // is the same): two boxes meet on every physics step while a shoe rides through an arch.
+    // Two boxes meet on every physics step while a shoe rides through an arch, and then every axis is tried,
+    // so the test works in a's frame: b's axes there (r[i,j] = a_i . b_j) and the gap between the centres
+    // make every projection a few products of numbers already at hand, rather than dot products of vectors
+    // for each axis and a square root for each crossing. A crossing of two axes is a_i x b_j, of length
+    // sqrt(1 - r[i,j]^2) for unit axes; it is left unscaled, which scales both sides of its test alike. The
+    // crossing of two parallel axes is no axis at all and is skipped.
     internal static bool AnyBoxes(in Shape a, in Shape b)
     {
         var a0 = Vector3.Transform(Vector3.UnitX, a.Rotation);
@@ -97,30 +101,43 @@ internal readonly struct Shape
         var b0 = Vector3.Transform(Vector3.UnitX, b.Rotation);
         var b1 = Vector3.Transform(Vector3.UnitY, b.Rotation);
         var b2 = Vector3.Transform(Vector3.UnitZ, b.Rotation);
-        var axes = new Axes(a0, a1, a2, b0, b1, b2, a.HalfExtents, b.HalfExtents, b.Center - a.Center);
-        if (axes.Separated(a0) || axes.Separated(a1) || axes.Separated(a2)) return false;
-        if (axes.Separated(b0) || axes.Separated(b1) || axes.Separated(b2)) return false;
-        return !(axes.Crossed(a0, b0) || axes.Crossed(a0, b1) || axes.Crossed(a0, b2)
-              || axes.Crossed(a1, b0) || axes.Crossed(a1, b1) || axes.Crossed(a1, b2)
-              || axes.Crossed(a2, b0) || axes.Crossed(a2, b1) || axes.Crossed(a2, b2));
+        var d = b.Center - a.Center;
+        float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
+        float r00 = Vector3.Dot(a0, b0), r01 = Vector3.Dot(a0, b1), r02 = Vector3.Dot(a0, b2);
+        float r10 = Vector3.Dot(a1, b0), r11 = Vector3.Dot(a1, b1), r12 = Vector3.Dot(a1, b2);
+        float r20 = Vector3.Dot(a2, b0), r21 = Vector3.Dot(a2, b1), r22 = Vector3.Dot(a2, b2);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float ha0 = a.HalfExtents.X, ha1 = a.HalfExtents.Y, ha2 = a.HalfExtents.Z;
+        float hb0 = b.HalfExtents.X, hb1 = b.HalfExtents.Y, hb2 = b.HalfExtents.Z;
+
+        // a's faces
+        if (Apart(t0, ha0, hb0 * q00 + hb1 * q01 + hb2 * q02)) return false;
+        if (Apart(t1, ha1, hb0 * q10 + hb1 * q11 + hb2 * q12)) return false;
+        if (Apart(t2, ha2, hb0 * q20 + hb1 * q21 + hb2 * q22)) return false;
+        // b's faces
+        if (Apart(t0 * r00 + t1 * r10 + t2 * r20, ha0 * q00 + ha1 * q10 + ha2 * q20, hb0)) return false;
+        if (Apart(t0 * r01 + t1 * r11 + t2 * r21, ha0 * q01 + ha1 * q11 + ha2 * q21, hb1)) return false;
+        if (Apart(t0 * r02 + t1 * r12 + t2 * r22, ha0 * q02 + ha1 * q12 + ha2 * q22, hb2)) return false;
+        // the crossings
+        if (Crossing(r00) && Apart(t2 * r10 - t1 * r20, ha1 * q20 + ha2 * q10, hb1 * q02 + hb2 * q01)) return false;
+        if (Crossing(r01) && Apart(t2 * r11 - t1 * r21, ha1 * q21 + ha2 * q11, hb0 * q02 + hb2 * q00)) return false;
+        if (Crossing(r02) && Apart(t2 * r12 - t1 * r22, ha1 * q22 + ha2 * q12, hb0 * q01 + hb1 * q00)) return false;
+        if (Crossing(r10) && Apart(t0 * r20 - t2 * r00, ha0 * q20 + ha2 * q00, hb1 * q12 + hb2 * q11)) return false;
+        if (Crossing(r11) && Apart(t0 * r21 - t2 * r01, ha0 * q21 + ha2 * q01, hb0 * q12 + hb2 * q10)) return false;
+        if (Crossing(r12) && Apart(t0 * r22 - t2 * r02, ha0 * q22 + ha2 * q02, hb0 * q11 + hb1 * q10)) return false;
+        if (Crossing(r20) && Apart(t1 * r00 - t0 * r10, ha0 * q10 + ha1 * q00, hb1 * q22 + hb2 * q21)) return false;
+        if (Crossing(r21) && Apart(t1 * r01 - t0 * r11, ha0 * q11 + ha1 * q01, hb0 * q22 + hb2 * q20)) return false;
+        if (Crossing(r22) && Apart(t1 * r02 - t0 * r12, ha0 * q12 + ha1 * q02, hb0 * q21 + hb1 * q20)) return false;
+        return true;
     }
 
-    readonly struct Axes(Vector3 a0, Vector3 a1, Vector3 a2, Vector3 b0, Vector3 b1, Vector3 b2, Vector3 ha, Vector3 hb, Vector3 d)
-    {
-        // the crossing of two parallel axes is no axis at all
-        public bool Crossed(Vector3 u, Vector3 v)
-        {
-            var axis = Vector3.Cross(u, v);
-            return axis.LengthSquared() > 1e-8f && Separated(Vector3.Normalize(axis));
-        }
+    // the gap along an axis beyond what both boxes reach along it
+    static bool Apart(float gap, float reachA, float reachB) => MathF.Abs(gap) > reachA + reachB;
 
-        public bool Separated(Vector3 axis)
-        {
-            float ra = MathF.Abs(Vector3.Dot(a0, axis)) * ha.X + MathF.Abs(Vector3.Dot(a1, axis)) * ha.Y + MathF.Abs(Vector3.Dot(a2, axis)) * ha.Z;
-            float rb = MathF.Abs(Vector3.Dot(b0, axis)) * hb.X + MathF.Abs(Vector3.Dot(b1, axis)) * hb.Y + MathF.Abs(Vector3.Dot(b2, axis)) * hb.Z;
-            return MathF.Abs(Vector3.Dot(d, axis)) > ra + rb;
-        }
-    }
+    // whether the crossing of two unit axes whose dot product is r is long enough to be an axis
+    static bool Crossing(float r) => 1f - r * r > 1e-8f;
 
     static float SegmentSegmentDistanceSquared(Vector3 p1, Vector3 q1, Vector3 p2, Vector3 q2)
     {
