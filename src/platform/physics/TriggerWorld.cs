@@ -283,9 +283,9 @@ public sealed class TriggerWorld
     // that must not act while disabled guards its handler itself. An inactive object reports nothing.
     static void Deliver(SceneObject to, Collider other, int kind)
     {
-        if (to.IsDestroyed || !to.ActiveInHierarchy) return;
-        var components = to.Components;
         var hook = kind == 0 ? StepKinds.TriggerEnter : kind == 1 ? StepKinds.TriggerStay : StepKinds.TriggerLeave;
+        if ((to.StepsOfAny & hook) == 0 || to.IsDestroyed || !to.ActiveInHierarchy) return;
+        var components = to.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

@@ -74,6 +74,7 @@ public sealed class SceneObject
         _components.Add(c);
         if (c is Body) _bodies++;
         Scene.Register(c);
+        StepsOfAny |= c.Steps;
         if (ActiveInHierarchy && !Scene.IsBuilding) Scene.Lifecycle.Activate(c);
     }
 
@@ -160,9 +161,15 @@ public sealed class SceneObject
         if (_components.Remove(c) && c is Body) _bodies--;
     }
 
+    // The hooks any of its components ever had, so a trigger report passes over an object none of whose
+    // components hears it (a shoe's trims, the floor under a pad) without a look at each. A component that
+    // leaves keeps its hooks here: the report then looks, as it did before.
+    internal StepKinds StepsOfAny;
+
     // Asked of every collider on every physics step, so the bodies are counted as they come and go.
     internal bool HasBody() => _bodies > 0;
-    int _bodies;
+    // small, so the object with the hooks above stays in the size it had without them
+    ushort _bodies;
 
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;

@@ -5,7 +5,7 @@ namespace SoleTrail.Platform;
 
 /// <summary>Which of the per-step hooks and trigger reports a component type overrides, found once per type.</summary>
 [Flags]
-internal enum StepKinds
+internal enum StepKinds : byte
 {
     None = 0,
     Physics = 1,
