@@ -7,9 +7,9 @@ public sealed class Scheduler
 {
     sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Call;
+        public Component Owner = null!;
+        public string Name = null!;
+        public Action Call = null!;
         public float Due;
         public float Rate;
         public long Order;
@@ -21,6 +21,10 @@ public sealed class Scheduler
 
     readonly List<Entry> _entries = new();
     readonly List<Entry> _due = new();
+    // Entries of calls that ran or were cancelled, for the next calls scheduled: the shop schedules a call every
+    // few seconds for as long as it runs. They come back only once a run of the due calls is over, so an entry
+    // still in that run's list is never one that was taken again meanwhile.
+    readonly Stack<Entry> _spare = new();
     long _order;
 
     /// <summary>Number of calls pending.</summary>
@@ -32,7 +36,15 @@ public sealed class Scheduler
                 key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
             ?? throw new MissingMethodException(owner.GetType().Name, methodName);
         var call = (Action)method.CreateDelegate(typeof(Action), owner);
-        _entries.Add(new Entry { Owner = owner, Name = methodName, Call = call, Due = Clock.Time + Math.Max(0f, delay), Rate = rate, Order = _order++ });
+        var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Name = methodName;
+        entry.Call = call;
+        entry.Due = Clock.Time + Math.Max(0f, delay);
+        entry.Rate = rate;
+        entry.Order = _order++;
+        entry.Cancelled = false;
+        _entries.Add(entry);
     }
 
     internal void Cancel(Component owner, string? name)
@@ -70,6 +82,17 @@ public sealed class Scheduler
             try { e.Call(); }
             catch (Exception ex) { Log.Exception(ex, $"{e.Owner} ({e.Name})"); }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        _due.Clear();
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            // what it held goes with it: a spare must not keep a destroyed object's component alive
+            e.Owner = null!;
+            e.Call = null!;
+            _spare.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }
