@@ -38,8 +38,12 @@ public sealed class CoinCollectAnimation : Component
         get
         {
             int flying = 0;
-            foreach (var child in Transform.Children)
-                if (!child.SceneObject.IsDestroyPending && !child.SceneObject.IsDestroyed && child.SceneObject.GetComponent<SlerpTest>() is not null) flying++;
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var coin = children[i].SceneObject;
+                if (!coin.IsDestroyPending && !coin.IsDestroyed && coin.GetComponent<SlerpTest>() is not null) flying++;
+            }
             return _toLaunch + flying;
         }
     }
