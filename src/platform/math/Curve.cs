@@ -7,8 +7,9 @@ namespace SoleTrail.Platform;
 /// </summary>
 public sealed class Curve
 {
-    float[] _times = new float[64];
-    float[] _values = new float[64];
+    // room for a few keys at first: every shoe's pop holds three, and a trail's curve grows as its keys come
+    float[] _times = new float[4];
+    float[] _values = new float[4];
     int _start;   // keys before this index have been dropped
     int _end;
 
