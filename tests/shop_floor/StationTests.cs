@@ -131,6 +131,8 @@ public sealed class StationTests
         using var h = Harness.Shop();
         OpenAreas(h);
         h.Frames(1);
+        // two shoes of the one template start from one list of colours: painting one leaves the other's
+        var other = HeldShoe(h, machine);
         var shoe = HeldShoe(h, machine);
         var before = Materials(shoe);
 
@@ -138,6 +140,7 @@ public sealed class StationTests
 
         var after = Materials(shoe);
         Assert.Equal([slot], Changed(before, after));
+        Assert.Empty(Changed(before, Materials(other)));
         Assert.Equal(PaintMaterial[paint], after[slot].Name);
         Assert.True(Popping(shoe));
         Assert.True(Sparkling(Named(h, "Paint " + paint)));

@@ -35,7 +35,7 @@ public static class CustomerModels
                 (Look.CubeMesh, Matrix4x4.Identity, 0),
                 (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.55f, 0), default, new Vector3(1.04f, 0.25f, 1.06f)), 1))),
                 new Vector3(0.9f, 0.45f, 0.55f), new Vector3(0, 1.25f, 0.55f), Color.Hex(0xff7b54));
-            boxObj.GetComponent<MeshRenderer>()!.Materials = [Look.Mat(Color.Hex(0xff7b54)), Look.Mat(Color.Hex(0xffffff))];
+            boxObj.GetComponent<MeshRenderer>()!.SetMaterials(Look.Mat(Color.Hex(0xff7b54)), Look.Mat(Color.Hex(0xffffff)));
             boxObj.AddComponent<box>();
             boxObj.SetActive(false);
             var coin = Look.Cylinder(root.Transform, "Coin", new Vector3(0.5f, 0.08f, 0.5f), new Vector3(0, 2.75f, 0), Palette.Gold);

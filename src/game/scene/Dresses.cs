@@ -15,15 +15,12 @@ public static class Dresses
         var renderer = body.SceneObject.GetComponent<MeshRenderer>() ?? throw new InvalidOperationException($"{figure.Name}'s Stick_Man has no mesh");
         var shirt = new Material("Dress of " + figure.Name, Color.White, DressTextures.All()[0].TextureList[0]);
         Dress(renderer, shirt);
-        foreach (var arm in new[] { "ArmL/Sleeve", "ArmR/Sleeve" })
+        foreach (var arm in Sleeves)
             if (body.Find(arm)?.SceneObject.GetComponent<MeshRenderer>() is { } sleeve) Dress(sleeve, shirt);
     }
 
+    static readonly string[] Sleeves = ["ArmL/Sleeve", "ArmR/Sleeve"];
+
     // the cloth is a part's first slot; the others (the belt, the head, the hands) keep their colours
-    static void Dress(MeshRenderer part, Material shirt)
-    {
-        var slots = part.Materials;
-        slots[0] = shirt;
-        part.Materials = slots;
-    }
+    static void Dress(MeshRenderer part, Material shirt) => part.SetMaterial(0, shirt);
 }

@@ -66,9 +66,8 @@ public static class FigureModel
         var b = body.Transform;
         var torso = body.AddComponent<MeshRenderer>();
         torso.Mesh = Look.Shared(("figure-body", shape), static k => BodyMesh(k.Item2));
-        torso.Materials = shape.Piece == HeadPiece.Antenna
-            ? [cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(AntennaColor), Look.Mat(VisorColor)]
-            : [cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(EyeColor)];
+        if (shape.Piece == HeadPiece.Antenna) torso.SetMaterials(cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(AntennaColor), Look.Mat(VisorColor));
+        else torso.SetMaterials(cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(EyeColor));
 
         float legX = MathF.Min(0.2f, shape.Torso.X * 0.5f - shape.LegWidth * 0.5f);
         var legL = Look.Empty(b, "LegL", new Vector3(-legX, hip, 0));
@@ -100,7 +99,7 @@ public static class FigureModel
     {
         var r = new SceneObject(name, pivot).AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Materials = [first, second];
+        r.SetMaterials(first, second);
     }
 
     // a unit mesh scaled to a part's size and placed where the part would stand

@@ -88,13 +88,16 @@ public static class ShoeModels
         Mesh? shared = null;
         var bases = baseColors.Select(c => new Material($"{name} {c}", c)).ToArray();
         var glowing = new Material("Glow", Color.Hex(0x7df9ff)) { Unlit = true };
+        // every shoe the template makes is painted with these lists themselves
+        Material[] lacesColours = [Look.Mat(Color.Hex(0xffe066)), Look.Mat(Color.Hex(0xff5d8f))];
+        Material[] unicornColours = [Look.Mat(Color.Hex(0xff66e0)), Look.Mat(Palette.Gold)];
         return new Template(name, parent =>
         {
             var shoe = new SceneObject(name, parent);
             shoe.Transform.LocalScale = new Vector3(1.1f);
             var renderer = shoe.AddComponent<MeshRenderer>();
             renderer.Mesh = shared ??= model();
-            renderer.Materials = bases;
+            renderer.ShareMaterials(bases);
             renderer.CastsShadow = true;
             shoe.AddComponent<Body>();
             var trigger = shoe.AddComponent<BoxCollider>();
@@ -105,12 +108,12 @@ public static class ShoeModels
             var t = shoe.Transform;
             // a trim is one object, shown and hidden whole: its pieces are one mesh, a slot per colour
             var laces = Look.Part(t, "Laces", LacesMesh, new Vector3(0.3f, 0.05f, 0.32f), new Vector3(0, 0.46f, 0.08f), Color.Hex(0xffe066));
-            laces.GetComponent<MeshRenderer>()!.Materials = [Look.Mat(Color.Hex(0xffe066)), Look.Mat(Color.Hex(0xff5d8f))];
+            laces.GetComponent<MeshRenderer>()!.ShareMaterials(lacesColours);
             var stickey = Look.Box(t, "Stickey", new Vector3(0.03f, 0.14f, 0.16f), new Vector3(0.235f, 0.28f, -0.2f), Color.Hex(0xdddddd));
             var glow = Look.Box(t, "Glow", new Vector3(0.54f, 0.05f, 1.06f), new Vector3(0, 0.13f, 0), Color.Hex(0x7df9ff));
             glow.GetComponent<MeshRenderer>()!.SetMaterial(glowing);
             var unicorn = Look.Part(t, "Unicorn", UnicornMesh, new Vector3(0.04f, 0.2f, 0.2f), new Vector3(0.24f, 0.3f, 0.1f), Color.Hex(0xff66e0));
-            unicorn.GetComponent<MeshRenderer>()!.Materials = [Look.Mat(Color.Hex(0xff66e0)), Look.Mat(Palette.Gold)];
+            unicorn.GetComponent<MeshRenderer>()!.ShareMaterials(unicornColours);
             var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));
             var stripes = Look.Part(t, "adidas_sticker", StripesMesh, Vector3.One, new Vector3(-0.24f, 0.28f, 0), Color.Hex(0x1d3557));
             foreach (var part in new[] { laces, glow, unicorn, charm, stripes }) part.SetActive(false);

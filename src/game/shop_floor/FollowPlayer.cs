@@ -85,12 +85,14 @@ public sealed class FollowPlayer : Component
 
     void Paint(Collider station, Material paint, int slotMesh, int slotCrooks, int slotSneakers)
     {
-        foreach (var (renderer, slot) in new[] { (mesh, slotMesh), (meshCrooks, slotCrooks), (meshSneakers, slotSneakers) })
+        PaintSlot(mesh, slotMesh);
+        PaintSlot(meshCrooks, slotCrooks);
+        PaintSlot(meshSneakers, slotSneakers);
+
+        void PaintSlot(MeshRenderer? renderer, int slot)
         {
-            if (renderer is null) continue;
-            var materials = renderer.Materials;
-            materials[slot] = paint;
-            renderer.Materials = materials;
+            if (renderer is null) return;
+            renderer.SetMaterial(slot, paint);
             Feedback(station);
         }
     }

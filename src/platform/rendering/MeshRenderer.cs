@@ -27,6 +27,23 @@ public sealed class MeshRenderer : Component
     /// <summary>Paint the one sub-mesh slot with <paramref name="material"/> (most parts have one slot).</summary>
     public void SetMaterial(Material material) => _materials = material.OneSlot;
 
+    /// <summary>Paint sub-mesh slot <paramref name="slot"/> with <paramref name="material"/>, the other slots kept.</summary>
+    public void SetMaterial(int slot, Material material)
+    {
+        var materials = (Material[])_materials.Clone();
+        materials[slot] = material;
+        _materials = materials;
+    }
+
+    /// <summary>Paint the slots with <paramref name="materials"/> in order (a copy of them is kept).</summary>
+    public void SetMaterials(params ReadOnlySpan<Material> materials) => _materials = materials.ToArray();
+
+    /// <summary>
+    /// Paint with <paramref name="materials"/> itself rather than a copy, for a list made once and never changed
+    /// after: a template's colours, shared by every object it makes. The renderer never changes its list in place.
+    /// </summary>
+    public void ShareMaterials(Material[] materials) => _materials = materials;
+
     /// <summary>The material list without copying, for drawing.</summary>
     public IReadOnlyList<Material> SharedMaterials => _materials;
 }
