@@ -120,9 +120,11 @@ public sealed class DemoPlayer : Component
         _path.Clear();
         _next = 0;
         if (Clock.UnscaledTime < _nextTap) return true;
+        // one look at what the panels show serves every button asked after: nothing moves between the asks
+        var visible = UiControls.Visible(Scene);
         foreach (var path in _menuButtons)
         {
-            if (UiControls.Find(Scene, path) is not { } control) continue;
+            if (UiControls.Find(visible, path) is not { } control) continue;
             Input.Inject(PointerEventKind.Down, control.Centre);
             _tapUp = control.Centre;
             // as a person would: a moment to read the panel before the next press

@@ -16,14 +16,21 @@ public static class UiControls
     /// <summary>Whether a component is a control the player can operate.</summary>
     public static bool IsControl(Component c) => c is UiButton or UiToggle or UiInputField;
 
+    [ThreadStatic] static List<(UiRect rect, int order)>? _walk;
+
     /// <summary>Every visible control, in drawing order (parents before children, later ones on top).</summary>
     public static List<ControlInfo> Visible(Scene scene)
     {
         var list = new List<ControlInfo>();
-        foreach (var (rect, _) in UiOrder.Walk(scene))
+        // the walk's list is kept, one a thread (the tests run scenes side by side)
+        var walk = _walk ??= new();
+        UiOrder.Walk(scene, walk);
+        foreach (var (rect, _) in walk)
         {
-            foreach (var c in rect.SceneObject.Components)
+            var components = rect.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (!IsControl(c) || !c.IsActiveAndEnabled) continue;
                 var (min, size) = UiMask.VisiblePart(rect);
                 // a control scrolled out of its list is not visible, and one half out is pressed on its visible half
@@ -34,13 +41,18 @@ public static class UiControls
                 break;
             }
         }
+        // nothing of the scene is held once the answer is made
+        walk.Clear();
         return list;
     }
 
     /// <summary>The visible control at a path, or null.</summary>
-    public static ControlInfo? Find(Scene scene, string path)
+    public static ControlInfo? Find(Scene scene, string path) => Find(Visible(scene), path);
+
+    /// <summary>The control at a path among <paramref name="visible"/> (a list <see cref="Visible"/> gave), or null.</summary>
+    public static ControlInfo? Find(List<ControlInfo> visible, string path)
     {
-        foreach (var c in Visible(scene)) if (c.Path == path) return c;
+        foreach (var c in visible) if (c.Path == path) return c;
         return null;
     }
 
