@@ -116,7 +116,11 @@ public static class ShoeModels
             unicorn.GetComponent<MeshRenderer>()!.ShareMaterials(unicornColours);
             var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));
             var stripes = Look.Part(t, "adidas_sticker", StripesMesh, Vector3.One, new Vector3(-0.24f, 0.28f, 0), Color.Hex(0x1d3557));
-            foreach (var part in new[] { laces, glow, unicorn, charm, stripes }) part.SetActive(false);
+            laces.SetActive(false);
+            glow.SetActive(false);
+            unicorn.SetActive(false);
+            charm.SetActive(false);
+            stripes.SetActive(false);
 
             var follow = new FollowPlayer
             {
