@@ -35,6 +35,20 @@ public sealed class LifecycleTests
         }
     }
 
+    public sealed class Juggler : Component
+    {
+        public static readonly List<string> Calls = new();
+        public Juggler? Partner;
+        public void First()
+        {
+            Calls.Add($"first@{Clock.FrameCount}");
+            Partner!.CancelInvoke(nameof(Second));
+            Partner.Invoke(nameof(Third), 0f);
+        }
+        public void Second() => Calls.Add($"second@{Clock.FrameCount}");
+        public void Third() => Calls.Add($"third@{Clock.FrameCount}");
+    }
+
     public sealed class Late : Component
     {
         public static readonly List<string> Calls = new();
@@ -188,6 +202,30 @@ public sealed class LifecycleTests
         Component.Destroy(r.SceneObject);
         h.Seconds(1f);
         Assert.Equal(3, Recorder.Calls.Count(c => c.Contains("ping")));
+    }
+
+    // A call cancels another due in the same run and schedules a third: the cancelled one never runs and the new
+    // one waits for the next frame, round after round, as the records of ended calls are taken again.
+    [Fact]
+    public void A_call_cancelled_or_scheduled_during_a_run_of_due_calls_stays_cancelled_or_waits()
+    {
+        Juggler a = null!, b = null!;
+        using var h = new Harness(s =>
+        {
+            a = new SceneObject("a").AddComponent<Juggler>();
+            b = new SceneObject("b").AddComponent<Juggler>();
+            a.Partner = b;
+        });
+        for (int round = 0; round < 3; round++)
+        {
+            Juggler.Calls.Clear();
+            a.Invoke(nameof(Juggler.First), 0f);
+            b.Invoke(nameof(Juggler.Second), 0f);
+            h.Frames(1);
+            long frame = Clock.FrameCount;
+            h.Frames(1);
+            Assert.Equal([$"first@{frame}", $"third@{frame + 1}"], Juggler.Calls);
+        }
     }
 
     [Fact]
