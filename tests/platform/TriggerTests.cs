@@ -234,6 +234,31 @@ public sealed class TriggerTests
         }
     }
 
+    // An object none of whose components heard reports gets them from the step a listener joins it: the pair of
+    // a zone and a mover standing in it stays, and the newcomer hears its stays and its leave.
+    [Fact]
+    public void AListenerAddedToAnObjectInAPairHearsItsStaysAndItsLeave()
+    {
+        SceneObject mover = null!, zone = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            zone = new SceneObject("zone");
+            var box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2, 2, 2);
+        });
+        h.Frames(3);
+        var late = zone.AddComponent<Reports>();
+        h.Frames(3);
+        mover.Transform.Position = new Vector3(-5, 0, 0);
+        h.Frames(2);
+        Assert.Contains("stay mover", late.Seen);
+        Assert.DoesNotContain("enter mover", late.Seen);
+        Assert.Equal("leave mover", late.Seen[^1]);
+    }
+
     [Fact]
     public void DestroyedOrDeactivatedObjectsEndTheirPairs()
     {
