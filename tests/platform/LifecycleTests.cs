@@ -49,6 +49,14 @@ public sealed class LifecycleTests
         public void Third() => Calls.Add($"third@{Clock.FrameCount}");
     }
 
+    public sealed class Counter : Component
+    {
+        public int Physics, Frames, Afters;
+        protected override void OnPhysicsStep() => Physics++;
+        protected override void OnFrame() => Frames++;
+        protected override void OnAfterFrame() => Afters++;
+    }
+
     public sealed class Late : Component
     {
         public static readonly List<string> Calls = new();
@@ -226,6 +234,48 @@ public sealed class LifecycleTests
             h.Frames(1);
             Assert.Equal([$"first@{frame}", $"third@{frame + 1}"], Juggler.Calls);
         }
+    }
+
+    // Every step of a component stops while it is hidden or disabled and comes back when it is shown and enabled
+    // again, however often that happens; one added to a hidden object steps from the frame its object is shown.
+    [Fact]
+    public void StepsStopWhileHiddenOrDisabledAndComeBackAfter()
+    {
+        Counter c = null!, later = null!;
+        SceneObject o = null!, hidden = null!;
+        using var h = new Harness(s =>
+        {
+            o = new SceneObject("o");
+            c = o.AddComponent<Counter>();
+            hidden = new SceneObject("hidden");
+            hidden.SetActive(false);
+        });
+        later = hidden.AddComponent<Counter>();
+        (int, int, int) Steps(Counter k) => (k.Physics, k.Frames, k.Afters);
+        h.Frames(6);
+        var seen = Steps(c);
+        Assert.True(seen.Item1 > 0 && seen.Item2 > 0 && seen.Item3 > 0);
+        for (int round = 0; round < 2; round++)
+        {
+            o.SetActive(false);
+            seen = Steps(c);
+            h.Frames(6);
+            Assert.Equal(seen, Steps(c));
+            o.SetActive(true);
+            h.Frames(6);
+            Assert.True(c.Frames > seen.Item2 && c.Physics > seen.Item1 && c.Afters > seen.Item3);
+            c.Enabled = false;
+            seen = Steps(c);
+            h.Frames(6);
+            Assert.Equal(seen, Steps(c));
+            c.Enabled = true;
+            h.Frames(6);
+            Assert.True(c.Frames > seen.Item2 && c.Physics > seen.Item1 && c.Afters > seen.Item3);
+        }
+        Assert.Equal((0, 0, 0), Steps(later));
+        hidden.SetActive(true);
+        h.Frames(6);
+        Assert.True(later.Frames > 0 && later.Physics > 0 && later.Afters > 0);
     }
 
     [Fact]

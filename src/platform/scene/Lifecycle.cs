@@ -44,6 +44,7 @@ public sealed class Lifecycle
         bool live = c.Enabled && c.SceneObject.ActiveInHierarchy;
         if (live == c.Live) return;
         c.Live = live;
+        _scene.DueChanged(c);
         if (live)
         {
             Guard(static (c, _) => c.OnEnabled(), c, 0, c);
@@ -66,6 +67,7 @@ public sealed class Lifecycle
                 if (c.Started || c.Destroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // it gets its call when it is enabled again
                 c.Started = true;
+                _scene.DueChanged(c);
                 Guard(static (c, _) => c.OnFirstFrame(), c, 0, c);
             }
             _batch.Clear();

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace SoleTrail.Platform;
 
 /// <summary>
@@ -13,6 +11,10 @@ public sealed class Scene
     // the components whose type has a step of each kind: most components (meshes, colliders, labels) have none,
     // and walking them three times a frame was most of an idle frame
     readonly List<Component> _physicsSteppers = new(), _frameSteppers = new(), _afterSteppers = new();
+    // Of those, the ones a walk takes now (live, started, and for the frame's walk awake), in walk order, kept as
+    // they change: most of a stepper list sits on hidden objects (a shoe's trims, the closed panels), and sifting
+    // it at every walk read each of them, three walks a frame.
+    readonly List<Component> _physicsDue = new(), _frameDue = new(), _afterDue = new();
     bool _destroyedSinceSweep;
     int _deadComponents;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
@@ -99,6 +101,9 @@ public sealed class Scene
         _physicsSteppers.Clear();
         _frameSteppers.Clear();
         _afterSteppers.Clear();
+        _physicsDue.Clear();
+        _frameDue.Clear();
+        _afterDue.Clear();
         if (Current == this) Current = null;
     }
 
@@ -135,6 +140,7 @@ public sealed class Scene
         {
             _frameSteppers.RemoveAt(at);
             c.Asleep = true;
+            DueChanged(c);
         }
     }
 
@@ -143,6 +149,7 @@ public sealed class Scene
         c.Asleep = false;
         if (c.Destroyed) return;
         _frameSteppers.Insert(PlaceIn(_frameSteppers, c), c);
+        DueChanged(c);
         // woken by a component stepped before its place: it steps this frame, as it would have had it stayed
         if (_frameCursor < 0 || !c.Live || !c.Started) return;
         int at = PlaceIn(_walk, c);
@@ -160,6 +167,24 @@ public sealed class Scene
             else hi = mid;
         }
         return lo;
+    }
+
+    /// <summary>Keep the walks' lists of due components after <paramref name="c"/> came live or went, started, slept or woke.</summary>
+    internal void DueChanged(Component c)
+    {
+        bool due = c.Live && c.Started && !c.Destroyed;
+        var steps = c.Steps;
+        if ((steps & StepKinds.Physics) != 0) Keep(_physicsDue, c, due);
+        if ((steps & StepKinds.Frame) != 0) Keep(_frameDue, c, due && !c.Asleep);
+        if ((steps & StepKinds.After) != 0) Keep(_afterDue, c, due);
+
+        static void Keep(List<Component> list, Component c, bool due)
+        {
+            int at = PlaceIn(list, c);
+            bool kept = at < list.Count && list[at] == c;
+            if (due && !kept) list.Insert(at, c);
+            else if (!due && kept) list.RemoveAt(at);
+        }
     }
 
     static void InsertInStepOrder(List<Component> list, Component c)
@@ -247,13 +272,13 @@ public sealed class Scene
     internal void FirstFrames() => Lifecycle.RunFirstFrames();
 
     // The components due a step, taken before the first one runs: what a step creates waits for the next walk.
-    readonly RefList<Component> _walk = new();
+    // Copied whole from the kept list of due components (one copy of the references, not a store for each).
+    readonly List<Component> _walk = new();
 
-    int Walk(List<Component> steppers)
+    int Walk(List<Component> due)
     {
         _walk.Clear();
-        foreach (var c in CollectionsMarshal.AsSpan(steppers))
-            if (c.Live && c.Started) _walk.Add(c);
+        _walk.AddRange(due);
         return _walk.Count;
     }
 
@@ -262,7 +287,7 @@ public sealed class Scene
 
     internal void PhysicsStep()
     {
-        int n = Walk(_physicsSteppers);
+        int n = Walk(_physicsDue);
         for (int i = 0; i < n; i++)
         {
             var c = _walk[i];
@@ -277,7 +302,7 @@ public sealed class Scene
     internal void FrameStep()
     {
         // guarded inline: a delegate per component per frame would be garbage every frame
-        Walk(_frameSteppers);
+        Walk(_frameDue);
         // by the walk's count as it goes: a component woken during the walk may join it
         for (_frameCursor = 0; _frameCursor < _walk.Count; _frameCursor++)
         {
@@ -292,7 +317,7 @@ public sealed class Scene
 
     internal void AfterFrameStep()
     {
-        int n = Walk(_afterSteppers);
+        int n = Walk(_afterDue);
         for (int i = 0; i < n; i++)
         {
             var c = _walk[i];
@@ -382,7 +407,7 @@ public sealed class Scene
         var components = RentCopy(obj.Components);
         foreach (var c in components)
         {
-            if (c.Live) { c.Live = false; Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
+            if (c.Live) { c.Live = false; DueChanged(c); Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
         }
         components.Clear();
         components.AddRange(obj.Components);
