@@ -53,6 +53,32 @@ sealed class UiBench : IDisposable
 [Collection("Scene")]
 public sealed class UiToolkitTests
 {
+    // The interface ranks its canvases by sort order and those of one order as they were made: a later one is drawn
+    // over, and pressed before, an earlier one; a hidden or a destroyed canvas ranks nothing.
+    [Fact]
+    public void Canvases_rank_by_sort_order_then_as_they_were_made_and_hidden_or_destroyed_ones_not_at_all()
+    {
+        var canvases = new Dictionary<string, SceneObject>();
+        using var h = new Harness(s =>
+        {
+            foreach (var (name, order) in new[] { ("first", 5), ("low", 0), ("second", 5), ("hidden", 1) })
+            {
+                var o = new SceneObject(name);
+                o.AddComponent<Canvas>().SortOrder = order;
+                UiKit.Stretch(o);
+                canvases[name] = o;
+            }
+            canvases["hidden"].SetActive(false);
+        });
+        h.Frames(1);
+        string[] Ranked() => UiOrder.Walk(h.Scene).OrderBy(r => r.order).Select(r => r.rect.SceneObject.Name).ToArray();
+        Assert.Equal(["low", "first", "second"], Ranked());
+        Component.Destroy(canvases["first"]);
+        canvases["hidden"].SetActive(true);
+        h.Frames(1);
+        Assert.Equal(["low", "hidden", "second"], Ranked());
+    }
+
     [Fact]
     public void A_button_clicks_on_release_over_it_and_shows_its_looks_on_the_way()
     {

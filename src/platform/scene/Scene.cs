@@ -15,6 +15,9 @@ public sealed class Scene
     // they change: most of a stepper list sits on hidden objects (a shoe's trims, the closed panels), and sifting
     // it at every walk read each of them, three walks a frame.
     readonly List<Component> _physicsDue = new(), _frameDue = new(), _afterDue = new();
+    // the interface's canvases, in the order they were made: a press and each drawn frame rank the interface by
+    // them, and there are a few among a thousand objects
+    readonly List<Canvas> _canvases = new();
     bool _destroyedSinceSweep;
     int _deadComponents;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
@@ -47,6 +50,9 @@ public sealed class Scene
 
     /// <summary>Every object alive in the scene.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>The canvases made in the scene, in the order they were made (destroyed ones may still be among them).</summary>
+    internal IReadOnlyList<Canvas> Canvases => _canvases;
 
     /// <summary>True while a template or the scene author is building objects (hooks wait until it is done).</summary>
     public bool IsBuilding => _buildDepth > 0;
@@ -104,6 +110,7 @@ public sealed class Scene
         _physicsDue.Clear();
         _frameDue.Clear();
         _afterDue.Clear();
+        _canvases.Clear();
         if (Current == this) Current = null;
     }
 
@@ -122,6 +129,7 @@ public sealed class Scene
         if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
         if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
         if (c is Collider col) Triggers.Add(col);
+        else if (c is Canvas canvas) _canvases.Add(canvas);
     }
 
     int _registered;
@@ -350,6 +358,7 @@ public sealed class Scene
         _physicsSteppers.RemoveAll(static c => c.Destroyed);
         _frameSteppers.RemoveAll(static c => c.Destroyed);
         _afterSteppers.RemoveAll(static c => c.Destroyed);
+        _canvases.RemoveAll(static c => c.Destroyed);
     }
 
     // objects destroyed since the object list was last swept

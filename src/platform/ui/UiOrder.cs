@@ -13,7 +13,7 @@ public static class UiOrder
 
     /// <summary>
     /// The same walk into a list the caller keeps (cleared first), so that drawing every frame allocates nothing.
-    /// Canvases of equal sort order come in the order of their objects.
+    /// Canvases of equal sort order come in the order they were made.
     /// </summary>
     public static void Walk(Scene scene, List<(UiRect rect, int order)> into)
     {
@@ -34,18 +34,13 @@ public static class UiOrder
     // Either find the lowest sort order above done, or visit the canvases of sort order next.
     static void Canvases(Scene scene, ref long next, long done, bool visit, List<(UiRect rect, int order)> into, ref int n)
     {
-        var objects = scene.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
-            var components = o.Components;
-            for (int k = 0; k < components.Count; k++)
-            {
-                if (components[k] is not Canvas c || !c.IsActiveAndEnabled || c.SortOrder <= done) continue;
-                if (!visit) { if (c.SortOrder < next) next = c.SortOrder; }
-                else if (c.SortOrder == next) Visit(o, into, ref n);
-            }
+            var c = canvases[i];
+            if (!c.IsActiveAndEnabled || c.SortOrder <= done) continue;
+            if (!visit) { if (c.SortOrder < next) next = c.SortOrder; }
+            else if (c.SortOrder == next) Visit(c.SceneObject, into, ref n);
         }
     }
 
