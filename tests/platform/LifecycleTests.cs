@@ -278,6 +278,28 @@ public sealed class LifecycleTests
         Assert.True(later.Frames > 0 && later.Physics > 0 && later.Afters > 0);
     }
 
+    // A search for one type finds its live components in creation order, whether the type is sealed (searched in
+    // its own list) or a base type (searched among every component), made at the build or in play, some destroyed.
+    [Fact]
+    public void A_search_by_type_finds_the_live_components_in_creation_order()
+    {
+        var made = new List<Counter>();
+        using var h = new Harness(s =>
+        {
+            for (int i = 0; i < 20; i++) made.Add(new SceneObject("built" + i).AddComponent<Counter>());
+        });
+        h.Frames(1);
+        for (int i = 0; i < 3; i++) made.Add(new SceneObject("made" + i).AddComponent<Counter>());
+        // few enough that the dead stay in the lists until a later sweep
+        Component.Destroy(made[1].SceneObject);
+        Component.Destroy(made[21].SceneObject);
+        h.Frames(1);
+        var live = made.Where(c => !c.SceneObject.IsDestroyed).ToList();
+        Assert.Equal(21, live.Count);
+        Assert.Equal(live, h.Scene.FindAll<Counter>());
+        Assert.Equal(live, h.Scene.FindAll<Component>().OfType<Counter>());
+    }
+
     [Fact]
     public void AThrowingDelayedCallIsLoggedAndTheFrameGoesOn()
     {

@@ -18,6 +18,9 @@ public sealed class Scene
     // the interface's canvases, in the order they were made: a press and each drawn frame rank the interface by
     // them, and there are a few among a thousand objects
     readonly List<Canvas> _canvases = new();
+    // the components of each type, in the order of the component list: a search for a sealed type (the demo
+    // player's gates, pads and walls) reads its own list rather than every component of the shop
+    readonly Dictionary<Type, List<Component>> _ofType = new();
     bool _destroyedSinceSweep;
     int _deadComponents;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
@@ -111,6 +114,7 @@ public sealed class Scene
         _frameDue.Clear();
         _afterDue.Clear();
         _canvases.Clear();
+        _ofType.Clear();
         if (Current == this) Current = null;
     }
 
@@ -124,7 +128,10 @@ public sealed class Scene
         // the walks follow the step order, then creation: a later-ordered component (few, and at the end)
         // keeps its place after every component made since
         InsertInStepOrder(_components, c);
-        var steps = c.Steps = StepKindsOfType.Get(c.GetType());
+        var type = c.GetType();
+        if (!_ofType.TryGetValue(type, out var same)) _ofType[type] = same = new();
+        InsertInStepOrder(same, c);
+        var steps = c.Steps = StepKindsOfType.Get(type);
         if ((steps & StepKinds.Physics) != 0) InsertInStepOrder(_physicsSteppers, c);
         if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
         if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
@@ -256,8 +263,21 @@ public sealed class Scene
     public List<T> FindAll<T>(List<T> into) where T : class
     {
         into.Clear();
+        if (OfSealedType<T>.Sealed)
+        {
+            // exactly this type: no type test for each (a shared generic's test is a call into the runtime)
+            if (_ofType.TryGetValue(typeof(T), out var same))
+                foreach (var c in same) if (!c.Destroyed) into.Add(System.Runtime.CompilerServices.Unsafe.As<T>(c));
+            return into;
+        }
         foreach (var c in _components) if (c is T t && !c.Destroyed) into.Add(t);
         return into;
+    }
+
+    static class OfSealedType<T>
+    {
+        // a sealed class has no subclasses, so its components are those of exactly that type
+        public static readonly bool Sealed = typeof(T).IsSealed;
     }
 
     /// <summary>Ask for an object and its subtree to be destroyed at the end of this frame.</summary>
@@ -359,6 +379,7 @@ public sealed class Scene
         _frameSteppers.RemoveAll(static c => c.Destroyed);
         _afterSteppers.RemoveAll(static c => c.Destroyed);
         _canvases.RemoveAll(static c => c.Destroyed);
+        foreach (var same in _ofType.Values) same.RemoveAll(static c => c.Destroyed);
     }
 
     // objects destroyed since the object list was last swept
