@@ -15,11 +15,9 @@ public sealed class Scene
     // they change: most of a stepper list sits on hidden objects (a shoe's trims, the closed panels), and sifting
     // it at every walk read each of them, three walks a frame.
     readonly List<Component> _physicsDue = new(), _frameDue = new(), _afterDue = new();
-    // the interface's canvases, in the order they were made: a press and each drawn frame rank the interface by
-    // them, and there are a few among a thousand objects
-    readonly List<Canvas> _canvases = new();
     // the components of each type, in the order of the component list: a search for a sealed type (the demo
-    // player's gates, pads and walls) reads its own list rather than every component of the shop
+    // player's gates, pads and walls, the interface's few canvases among a thousand objects) reads its own list
+    // rather than every component of the shop
     readonly Dictionary<Type, List<Component>> _ofType = new();
     bool _destroyedSinceSweep;
     int _deadComponents;
@@ -54,8 +52,12 @@ public sealed class Scene
     /// <summary>Every object alive in the scene.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
-    /// <summary>The canvases made in the scene, in the order they were made (destroyed ones may still be among them).</summary>
-    internal IReadOnlyList<Canvas> Canvases => _canvases;
+    /// <summary>
+    /// The components of exactly <paramref name="type"/>, in the order of the component list (for a type that keeps
+    /// the default step order, the order they were made); destroyed ones may still be among them.
+    /// </summary>
+    internal IReadOnlyList<Component> OfType(Type type) =>
+        _ofType.TryGetValue(type, out var same) ? same : Array.Empty<Component>();
 
     /// <summary>True while a template or the scene author is building objects (hooks wait until it is done).</summary>
     public bool IsBuilding => _buildDepth > 0;
@@ -113,7 +115,6 @@ public sealed class Scene
         _physicsDue.Clear();
         _frameDue.Clear();
         _afterDue.Clear();
-        _canvases.Clear();
         _ofType.Clear();
         if (Current == this) Current = null;
     }
@@ -136,7 +137,6 @@ public sealed class Scene
         if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
         if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
         if (c is Collider col) Triggers.Add(col);
-        else if (c is Canvas canvas) _canvases.Add(canvas);
     }
 
     int _registered;
@@ -378,7 +378,6 @@ public sealed class Scene
         _physicsSteppers.RemoveAll(static c => c.Destroyed);
         _frameSteppers.RemoveAll(static c => c.Destroyed);
         _afterSteppers.RemoveAll(static c => c.Destroyed);
-        _canvases.RemoveAll(static c => c.Destroyed);
         foreach (var same in _ofType.Values) same.RemoveAll(static c => c.Destroyed);
     }
 

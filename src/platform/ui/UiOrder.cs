@@ -34,10 +34,10 @@ public static class UiOrder
     // Either find the lowest sort order above done, or visit the canvases of sort order next.
     static void Canvases(Scene scene, ref long next, long done, bool visit, List<(UiRect rect, int order)> into, ref int n)
     {
-        var canvases = scene.Canvases;
+        var canvases = scene.OfType(typeof(Canvas));
         for (int i = 0; i < canvases.Count; i++)
         {
-            var c = canvases[i];
+            var c = (Canvas)canvases[i];
             if (!c.IsActiveAndEnabled || c.SortOrder <= done) continue;
             if (!visit) { if (c.SortOrder < next) next = c.SortOrder; }
             else if (c.SortOrder == next) Visit(c.SceneObject, into, ref n);
