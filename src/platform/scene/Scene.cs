@@ -8,12 +8,10 @@ public sealed class Scene
 {
     readonly List<SceneObject> _objects = new();
     readonly List<Component> _components = new();
-    // the components whose type has a step of each kind: most components (meshes, colliders, labels) have none,
-    // and walking them three times a frame was most of an idle frame
-    readonly List<Component> _physicsSteppers = new(), _frameSteppers = new(), _afterSteppers = new();
-    // Of those, the ones a walk takes now (live, started, and for the frame's walk awake), in walk order, kept as
-    // they change: most of a stepper list sits on hidden objects (a shoe's trims, the closed panels), and sifting
-    // it at every walk read each of them, three walks a frame.
+    // The components each walk takes now: those whose type has a step of its kind (most components, meshes,
+    // colliders, labels, have none) that are live, started, and for the frame's walk awake, in walk order, kept as
+    // they change. Most of the shop's steppers sit on hidden objects (a shoe's trims, the closed panels), and
+    // sifting them all at every walk read each of them, three walks a frame.
     readonly List<Component> _physicsDue = new(), _frameDue = new(), _afterDue = new();
     // the components of each type, in the order of the component list: a search for a sealed type (the demo
     // player's gates, pads and walls, the interface's few canvases among a thousand objects) reads its own list
@@ -109,9 +107,6 @@ public sealed class Scene
         _objects.Clear();
         _destroyedObjects = 0;
         _components.Clear();
-        _physicsSteppers.Clear();
-        _frameSteppers.Clear();
-        _afterSteppers.Clear();
         _physicsDue.Clear();
         _frameDue.Clear();
         _afterDue.Clear();
@@ -132,10 +127,7 @@ public sealed class Scene
         var type = c.GetType();
         if (!_ofType.TryGetValue(type, out var same)) _ofType[type] = same = new();
         InsertInStepOrder(same, c);
-        var steps = c.Steps = StepKindsOfType.Get(type);
-        if ((steps & StepKinds.Physics) != 0) InsertInStepOrder(_physicsSteppers, c);
-        if ((steps & StepKinds.Frame) != 0) InsertInStepOrder(_frameSteppers, c);
-        if ((steps & StepKinds.After) != 0) InsertInStepOrder(_afterSteppers, c);
+        c.Steps = StepKindsOfType.Get(type);
         if (c is Collider col) Triggers.Add(col);
     }
 
@@ -149,21 +141,16 @@ public sealed class Scene
 
     internal void Sleep(Component c)
     {
-        if (c.Asleep || c.Destroyed) return;
-        int at = PlaceIn(_frameSteppers, c);
-        if (at < _frameSteppers.Count && _frameSteppers[at] == c)
-        {
-            _frameSteppers.RemoveAt(at);
-            c.Asleep = true;
-            DueChanged(c);
-        }
+        // only what has a per-frame step can sleep out of its walk
+        if (c.Asleep || c.Destroyed || (c.Steps & StepKinds.Frame) == 0) return;
+        c.Asleep = true;
+        DueChanged(c);
     }
 
     internal void Wake(Component c)
     {
         c.Asleep = false;
         if (c.Destroyed) return;
-        _frameSteppers.Insert(PlaceIn(_frameSteppers, c), c);
         DueChanged(c);
         // woken by a component stepped before its place: it steps this frame, as it would have had it stayed
         if (_frameCursor < 0 || !c.Live || !c.Started) return;
@@ -375,9 +362,6 @@ public sealed class Scene
         if (_deadComponents * 8 < _components.Count) return;
         _deadComponents = 0;
         _components.RemoveAll(static c => c.Destroyed);
-        _physicsSteppers.RemoveAll(static c => c.Destroyed);
-        _frameSteppers.RemoveAll(static c => c.Destroyed);
-        _afterSteppers.RemoveAll(static c => c.Destroyed);
         foreach (var same in _ofType.Values) same.RemoveAll(static c => c.Destroyed);
     }
 
