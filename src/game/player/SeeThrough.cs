@@ -61,7 +61,8 @@ public sealed class SeeThrough : Component
                     if (Crosses(eye, t, b)) { hides = true; break; }
             if (hides) faded++;
             var want = hides ? fade : shown;
-            if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.Materials = want;
+            // both lists are made once and never changed, so the renderer can hold them as they are
+            if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.ShareMaterials(want);
         }
         Faded = faded;
     }
