@@ -212,6 +212,40 @@ public sealed class LifecycleTests
         Assert.Equal(3, Recorder.Calls.Count(c => c.Contains("ping")));
     }
 
+    public class Greeter : Component
+    {
+        public static readonly List<string> Calls = new();
+        public string Id = "";
+        public virtual void Hello() => Calls.Add($"{Id}:hello");
+        public int Answer() => 42;
+    }
+
+    public sealed class LoudGreeter : Greeter
+    {
+        public override void Hello() => Calls.Add($"{Id}:HELLO");
+    }
+
+    // The call by name is bound once per type: each scheduled call still reaches its own component, an override
+    // is the one called, and a method that gives a value is no delayed call.
+    [Fact]
+    public void ACallByNameReachesItsOwnComponentAndItsOverride()
+    {
+        Greeter.Calls.Clear();
+        Greeter a = null!, b = null!, c = null!;
+        using var h = new Harness(_ =>
+        {
+            a = new SceneObject("a").AddComponent<Greeter>(); a.Id = "a";
+            b = new SceneObject("b").AddComponent<Greeter>(); b.Id = "b";
+            c = new SceneObject("c").AddComponent<LoudGreeter>(); c.Id = "c";
+        });
+        c.Invoke(nameof(Greeter.Hello), 0.2f);
+        b.Invoke(nameof(Greeter.Hello), 0.1f);
+        a.Invoke(nameof(Greeter.Hello), 0.3f);
+        Assert.Throws<MissingMethodException>(() => a.Invoke(nameof(Greeter.Answer), 0.1f));
+        h.Seconds(0.5f);
+        Assert.Equal(new[] { "b:hello", "c:HELLO", "a:hello" }, Greeter.Calls);
+    }
+
     // A call cancels another due in the same run and schedules a third: the cancelled one never runs and the new
     // one waits for the next frame, round after round, as the records of ended calls are taken again.
     [Fact]
