@@ -91,15 +91,21 @@ public sealed class GamePlayTests
         Assert.Contains(gp.FlyerTextObject.GetComponent<TextFlyerEffect>()!.myTextComponent.Text, Levels.Praise);
     }
 
-    [Fact]
-    public void A_flyer_waits_a_second_then_rises_fades_hides_itself_and_starts_over_when_shown_again()
+    // the praise text and the emoji share their flight: each is held to it
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flyer_waits_a_second_then_rises_fades_hides_itself_and_starts_over_when_shown_again(bool emoji)
     {
         using var h = Harness.Shop();
         h.Frames(30);
         var gp = GamePlay.Instance!;
-        var fx = gp.FlyerTextObject.GetComponent<TextFlyerEffect>()!;
-        var rect = gp.FlyerTextObject.GetComponent<UiRect>()!;
-        gp.EnableFlyerText("");
+        var flyer = emoji ? gp.FlyerEmojiObject : gp.FlyerTextObject;
+        var fx = flyer.GetComponent<FlyerEffect>()!;
+        Assert.IsType(emoji ? typeof(ImageFlyerEffect) : typeof(TextFlyerEffect), fx);
+        var rect = flyer.GetComponent<UiRect>()!;
+        void Show() { if (emoji) gp.EnableFlyingEmoji("Happy"); else gp.EnableFlyerText(""); }
+        Show();
         h.Seconds(0.95f);
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
         Assert.Equal(1f, fx.Alpha);
@@ -108,8 +114,8 @@ public sealed class GamePlayTests
         Assert.True(fx.Alpha < 1f);
 
         // shown again while flying: back at the start, opaque, and the wait begins anew
-        gp.FlyerTextObject.SetActive(false);
-        gp.EnableFlyerText("");
+        flyer.SetActive(false);
+        Show();
         h.Frames(1);
         Assert.Equal(Vector2.Zero, rect.AnchoredPosition);
         Assert.Equal(1f, fx.Alpha);
@@ -117,8 +123,8 @@ public sealed class GamePlayTests
         Assert.Equal(1f, fx.Alpha);
 
         float shownFor = 0;
-        while (gp.FlyerTextObject.ActiveSelf && shownFor < 10) { h.Frames(1); shownFor += 1 / 60f; }
-        Assert.False(gp.FlyerTextObject.ActiveSelf);
+        while (flyer.ActiveSelf && shownFor < 10) { h.Frames(1); shownFor += 1 / 60f; }
+        Assert.False(flyer.ActiveSelf);
         Assert.True(fx.Alpha <= 0.05f);
         Assert.InRange(shownFor, 1f, 8f);
     }

@@ -2,98 +2,30 @@ using SoleTrail.Platform;
 
 namespace SoleTrail;
 
-/// <summary>
-/// Floats a text label: when shown it sits at its start at full opacity, after 1 s it rises and fades, and it
-/// hides itself once nearly transparent. Every frame of the fade starts one more fade sequence, and the
-/// sequences run side by side.
-/// </summary>
-public sealed class TextFlyerEffect : Component
+/// <summary>Floats a text label (the praise after a level): each show puts <see cref="msg"/> into it first.</summary>
+public sealed class TextFlyerEffect : FlyerEffect
 {
-    public float moveSpeed = 50f;
-    public float fadeSpeed = 1f;
-    public bool canMove;
-    public bool canFade;
     public UiLabel myTextComponent = null!;
     /// <summary>The label whose outline fades with the text (optional).</summary>
     public UiLabel? myOutlineComponent;
     public Color initialOutlineColor = Color.Black;
     public string msg = "";
 
-    float _alpha = 1f;
-
-    /// <summary>
-    /// The label's opacity, kept as a fraction: the many side-by-side sequences each take a small step from it,
-    /// which a byte would round away. The outline follows it with its own colour.
-    /// </summary>
-    public float Alpha
+    /// <inheritdoc />
+    protected override void ShowAlpha(byte alpha)
     {
-        get => _alpha;
-        private set
-        {
-            _alpha = value;
-            byte a = (byte)Math.Clamp(MathF.Round(value * 255f), 0, 255);
-            myTextComponent.Color = myTextComponent.Color.WithAlpha(a);
-            if (myOutlineComponent is not null) myOutlineComponent.OutlineColor = myOutlineComponent.OutlineColor.WithAlpha(a);
-        }
+        myTextComponent.Color = myTextComponent.Color.WithAlpha(alpha);
+        if (myOutlineComponent is not null) myOutlineComponent.OutlineColor = myOutlineComponent.OutlineColor.WithAlpha(alpha);
     }
-
-    UiRect Rect => GetComponent<UiRect>() ?? throw new InvalidOperationException("a flyer needs an interface rectangle");
 
     /// <inheritdoc />
     protected override void OnEnabled()
     {
         myTextComponent.Text = msg;
-        canMove = false;
-        canFade = false;
-        Rect.AnchoredPosition = System.Numerics.Vector2.Zero;
-        Alpha = 1f;
+        base.OnEnabled();
         if (myOutlineComponent is not null) myOutlineComponent.OutlineColor = initialOutlineColor;
-        CancelInvoke(nameof(setCanFadeTrue));
-        Invoke(nameof(setCanFadeTrue), 1f);
-    }
-
-    /// <summary>Start rising and fading.</summary>
-    public void setCanFadeTrue()
-    {
-        canMove = true;
-        canFade = true;
-    }
-
-    /// <summary>Show the flyer again above its siblings, rising at once (fading still waits 1 s).</summary>
-    public void StartTextFlyer(string? textToSet)
-    {
-        SceneObject.SetActive(false);
-        myTextComponent.Text = textToSet ?? "";
-        Transform.SetAsLastSibling();
-        SceneObject.SetActive(true);
-        canMove = true;
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (canMove)
-        {
-            Rect.AnchoredPosition += new System.Numerics.Vector2(0, moveSpeed * Clock.DeltaTime);
-            if (Alpha <= 0.05f)
-            {
-                SceneObject.SetActive(false);
-                return;
-            }
-        }
-        // one more fade sequence every frame, stepped with the others in one routine (FadeTo's sequences, side by side)
-        if (canFade && SceneObject.ActiveInHierarchy) Fades.Start(this, 0f, fadeSpeed);
-    }
-
-    /// <summary>One fade sequence towards alpha <paramref name="aValue"/> over <paramref name="aTime"/> seconds, held until twice that.</summary>
-    public IEnumerator<object?> FadeTo(float aValue, float aTime) =>
-        FadeSequence.Take(_spareFades, _readAlpha ??= () => Alpha, _writeAlpha ??= a => Alpha = a, aValue, aTime);
-
-    /// <summary>The fade sequences the per-frame step started that are still running.</summary>
-    public FadeGroup Fades => _fades ??= new FadeGroup(_readAlpha ??= () => Alpha, _writeAlpha ??= a => Alpha = a);
-
-    FadeGroup? _fades;
-    readonly Stack<FadeSequence> _spareFades = new();
-    Func<float>? _readAlpha;
-    Action<float>? _writeAlpha;
+    protected override void TakeText(string? textToSet) => myTextComponent.Text = textToSet ?? "";
 }
