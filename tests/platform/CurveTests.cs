@@ -30,7 +30,8 @@ public sealed class CurveTests
     }
 
     // The curve's own search against a walk over the keys: exactly on keys, between them, outside them, on curves
-    // with keys dropped from the front and keys put in out of order.
+    // with keys dropped from the front and keys put in out of order; and with a hint, whether it is the one the last
+    // read left, or any number at all.
     [Fact]
     public void EvaluationMatchesAWalkOverTheKeysForAnyKeysAndTimes()
     {
@@ -66,10 +67,14 @@ public sealed class CurveTests
                 float u = (t - times[i - 1]) / (times[i] - times[i - 1]);
                 return values[i - 1] + (values[i] - values[i - 1]) * u;
             }
+            int kept = 0;
             for (int q = 0; q < 40; q++)
             {
                 float t = q % 3 == 0 ? times[random.Next(times.Length)] : (float)(random.NextDouble() * 50 - 25);
                 Assert.Equal(Walk(t), c.Evaluate(t));
+                Assert.Equal(Walk(t), c.Evaluate(t, ref kept));
+                int any = random.Next(-3, 90);
+                Assert.Equal(Walk(t), c.Evaluate(t, ref any));
             }
         }
     }

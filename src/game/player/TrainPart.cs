@@ -36,10 +36,19 @@ public sealed class TrainPart
     }
 
     /// <summary>The recorded position at a trail time.</summary>
-    public Vector3 GetPosition(float time) => new(curveX.Evaluate(time), curveY.Evaluate(time), curveZ.Evaluate(time));
+    public Vector3 GetPosition(float time)
+    {
+        // the six curves are keyed together: the keys found for one serve the others
+        int hint = 0;
+        return new(curveX.Evaluate(time, ref hint), curveY.Evaluate(time, ref hint), curveZ.Evaluate(time, ref hint));
+    }
 
     /// <summary>The recorded rotation angles at a trail time.</summary>
-    public Vector3 GetRotation(float time) => new(rotationX.Evaluate(time), rotationY.Evaluate(time), rotationZ.Evaluate(time));
+    public Vector3 GetRotation(float time)
+    {
+        int hint = 0;
+        return new(rotationX.Evaluate(time, ref hint), rotationY.Evaluate(time, ref hint), rotationZ.Evaluate(time, ref hint));
+    }
 
     /// <summary>Number of keys held (the same on every curve).</summary>
     public int KeyCount => curveX.Count;

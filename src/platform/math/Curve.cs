@@ -47,13 +47,32 @@ public sealed class Curve
     /// <summary>The value at a time: interpolated between keys, clamped outside them; 0 for an empty curve.</summary>
     public float Evaluate(float time)
     {
-        int n = Count;
-        if (n == 0) return 0;
+        int hint = 0;
+        return Evaluate(time, ref hint);
+    }
+
+    /// <summary>
+    /// <see cref="Evaluate(float)"/>, first trying the two keys around <paramref name="hint"/> (the index of the key
+    /// after the time, as the last call left it): curves keyed at the same times, read at one time, search once.
+    /// The value is the one the plain evaluation gives.
+    /// </summary>
+    public float Evaluate(float time, ref int hint)
+    {
+        int i = hint;
+        // keys strictly around the time: it lies inside the curve and on no key, just where the search would land
+        if (i > _start && i < _end && _times[i - 1] < time && time < _times[i]) return Between(i, time);
+        if (Count == 0) return 0;
         if (time <= _times[_start]) return _values[_start];
         if (time >= _times[_end - 1]) return _values[_end - 1];
-        int i = Search(time);
+        i = Search(time);
         if (i >= 0) return _values[i];
-        i = ~i; // first key after time
+        hint = ~i; // first key after time
+        return Between(hint, time);
+    }
+
+    // interpolated between key i - 1 and key i
+    float Between(int i, float time)
+    {
         float t0 = _times[i - 1], t1 = _times[i];
         float u = (time - t0) / (t1 - t0);
         return _values[i - 1] + (_values[i] - _values[i - 1]) * u;
