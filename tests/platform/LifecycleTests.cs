@@ -242,6 +242,7 @@ public sealed class LifecycleTests
         b.Invoke(nameof(Greeter.Hello), 0.1f);
         a.Invoke(nameof(Greeter.Hello), 0.3f);
         Assert.Throws<MissingMethodException>(() => a.Invoke(nameof(Greeter.Answer), 0.1f));
+        Assert.Throws<MissingMethodException>(() => a.Invoke("Finalize", 0.1f));
         h.Seconds(0.5f);
         Assert.Equal(new[] { "b:hello", "c:HELLO", "a:hello" }, Greeter.Calls);
     }

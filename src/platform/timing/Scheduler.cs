@@ -51,7 +51,8 @@ public sealed class Scheduler
     static Action<Component>? Bind(Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        if (method is null || method.ReturnType != typeof(void)) return null;
+        // a method of the object itself (its finalizer) is no call a component schedules
+        if (method is null || method.ReturnType != typeof(void) || !typeof(Component).IsAssignableFrom(method.DeclaringType)) return null;
         return (Action<Component>)_open.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
     }
 
