@@ -78,6 +78,18 @@ public static class UiKit
         return card;
     }
 
+    // the rounded face of a control, which takes the presses the control hears (a plain image lets them through)
+    static UiImage Face(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, float shadow)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, size, position);
+        var image = o.AddComponent<UiImage>();
+        image.Shape = UiShape.RoundedRectangle;
+        image.Color = color;
+        image.ShadowOffset = shadow;
+        return image;
+    }
+
     /// <summary>An outlined text label.</summary>
     public static UiLabel Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 size, Vector2 position,
         Color color, TextAlign align = TextAlign.Center, float outline = 2)
@@ -100,12 +112,8 @@ public static class UiKit
     public static UiButton Button(Transform parent, string name, string text, Vector2 anchor, Vector2 size, Vector2 position,
         Color color, float fontSize = 34, Texture? icon = null)
     {
-        var o = new SceneObject(name, parent);
-        Rect(o, anchor, size, position);
-        var image = o.AddComponent<UiImage>();
-        image.Shape = UiShape.RoundedRectangle;
-        image.Color = color;
-        image.ShadowOffset = 6;
+        var image = Face(parent, name, anchor, size, position, color, shadow: 6);
+        var o = image.SceneObject;
         image.CornerRadius = Math.Min(22, size.Y * 0.3f);
         var button = o.AddComponent<UiButton>();
         button.Color = color;
@@ -135,12 +143,7 @@ public static class UiKit
     public static UiToggle Toggle(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color,
         Texture? on, Texture? off, bool isOn = true)
     {
-        var o = new SceneObject(name, parent);
-        Rect(o, anchor, size, position);
-        var image = o.AddComponent<UiImage>();
-        image.Shape = UiShape.RoundedRectangle;
-        image.Color = color;
-        image.ShadowOffset = 5;
+        var o = Face(parent, name, anchor, size, position, color, shadow: 5).SceneObject;
         var picture = Image(o.Transform, "State", Middle, new Vector2(size.Y * 0.7f, size.Y * 0.7f), Vector2.Zero, Color.White, isOn ? on : off);
         var toggle = o.AddComponent<UiToggle>();
         toggle.Color = color;
@@ -155,11 +158,7 @@ public static class UiKit
     public static UiInputField InputField(Transform parent, string name, string placeholder, int limit, Vector2 anchor, Vector2 size,
         Vector2 position, Color color, float fontSize = 32)
     {
-        var o = new SceneObject(name, parent);
-        Rect(o, anchor, size, position);
-        var image = o.AddComponent<UiImage>();
-        image.Shape = UiShape.RoundedRectangle;
-        image.Color = color;
+        var o = Face(parent, name, anchor, size, position, color, shadow: 0).SceneObject;
         var label = Label(o.Transform, "Text", "", fontSize, Middle, new Vector2(size.X - 36, size.Y), Vector2.Zero, Color.White, outline: 0);
         var field = o.AddComponent<UiInputField>();
         field.TextLabel = label;
