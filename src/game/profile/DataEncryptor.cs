@@ -130,7 +130,7 @@ public sealed class DataEncryptor : Component
     }
 
     const int BlockBytes = 16;
-    static readonly object _keptGate = new();
+    static readonly Lock _keptGate = new();
     static Aes? _kept;
     static ICryptoTransform? _keptEncryptor;
     static byte[] _keptKey = [];

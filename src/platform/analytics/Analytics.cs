@@ -11,7 +11,7 @@ public static class Analytics
     /// <summary>The file name in the data folder.</summary>
     public const string FileName = "analytics.jsonl";
 
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static int _eventCount;
     static bool _warned;
 

@@ -9,7 +9,7 @@ public static class Audio
     /// <summary>The newest plays kept in <see cref="Plays"/>; the counts stay exact beyond it.</summary>
     public const int RecordLimit = 10_000;
 
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static readonly List<SoundPlay> _plays = new();
     static readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
     static IAudioOutput? _output;

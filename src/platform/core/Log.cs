@@ -3,7 +3,7 @@ namespace SoleTrail.Platform;
 /// <summary>The game's log: console and an optional file in the data folder; counts error entries.</summary>
 public static class Log
 {
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static StreamWriter? _file;
     static string? _path;
     static bool _rotationFailed;

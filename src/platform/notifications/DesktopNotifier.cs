@@ -15,7 +15,7 @@ public sealed class DesktopNotifier : IDisposable
     // null when there is no bus; a task, as the session bus's address is looked up on a worker (below)
     readonly Task<string?> _address;
     readonly string _appName;
-    readonly object _gate = new();
+    readonly Lock _gate = new();
     readonly Dictionary<int, uint> _shownIds = new();
     Task<DBusConnection?>? _connection;
     volatile bool _unavailable;

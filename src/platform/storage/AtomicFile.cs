@@ -54,6 +54,7 @@ public static class AtomicFile
     // over it (no new file, no removal) and exchanging again keeps a save to a handful of cheap system calls; the
     // file in use is never touched until the exchange, so a kill at any point still leaves it whole.
     static readonly Dictionary<string, string> _spares = new(StringComparer.Ordinal);
+    static readonly Lock _sparesGate = new();
 
     // Every program that writes through here (the game, the tools that make screenshots, the benchmarks) would
     // otherwise leave a spare beside each file it replaced; the game removes them itself before it stops.
@@ -63,7 +64,7 @@ public static class AtomicFile
     public static void RemoveSpares()
     {
         string[] spares;
-        lock (_spares)
+        lock (_sparesGate)
         {
             spares = _spares.Values.ToArray();
             _spares.Clear();
@@ -77,7 +78,7 @@ public static class AtomicFile
     static void KeepSpare(string full, string spare)
     {
         string? old;
-        lock (_spares)
+        lock (_sparesGate)
         {
             _spares.TryGetValue(full, out old);
             _spares[full] = spare;
@@ -92,7 +93,7 @@ public static class AtomicFile
     {
         if (!_exchangeWorks || !OperatingSystem.IsLinux()) return false;
         string? spare;
-        lock (_spares) if (!_spares.Remove(full, out spare)) return false;
+        lock (_sparesGate) if (!_spares.Remove(full, out spare)) return false;
         try
         {
             int fd = open(spare, OWrOnly | OCloExec);
@@ -115,7 +116,7 @@ public static class AtomicFile
             close(fd);
             // the file must be there as a file: an exchange would as gladly swap the spare with a folder in its place
             if (!written || !File.Exists(full) || renameat2(AtFdCwd, spare, AtFdCwd, full, RenameExchange) != 0) return Forget(spare);
-            lock (_spares) _spares[full] = spare;
+            lock (_sparesGate) _spares[full] = spare;
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -13,8 +13,8 @@ public static class DiskFlush
     /// <summary>How long a replaced file waits at most before it is flushed.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(1);
 
-    static readonly object _gate = new();
-    static readonly object _flushing = new();
+    static readonly Lock _gate = new();
+    static readonly Lock _flushing = new();
     // replaced file -> the bytes to keep as its last good copy (null: the file keeps no copy)
     static Dictionary<string, Copy?> _pending = new(StringComparer.Ordinal);
     static Dictionary<string, Copy?> _spare = new(StringComparer.Ordinal);

@@ -14,7 +14,7 @@ public static class KeyValueStore
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "settings.json";
 
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static Dictionary<string, int>? _ints;
     static Dictionary<string, string>? _strings;
     static string? _file;

@@ -18,7 +18,7 @@ public sealed record SaveNotice(SaveNoticeKind Kind, string File, string Detail)
 /// </summary>
 public static class SaveHealth
 {
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static readonly HashSet<string> _failing = new(StringComparer.Ordinal);
     static readonly Queue<SaveNotice> _notices = new();
 

@@ -11,7 +11,7 @@ public static class Vibration
     /// <summary>The newest requests kept in <see cref="Requests"/>; the counts stay exact beyond it.</summary>
     public const int RecordLimit = 10_000;
 
-    static readonly object _gate = new();
+    static readonly Lock _gate = new();
     static readonly List<VibrationRequest> _requests = new();
     static readonly Dictionary<VibrationKind, int> _counts = new();
     static IVibrationBackend? _backend;
