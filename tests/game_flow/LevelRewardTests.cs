@@ -37,6 +37,28 @@ public sealed class LevelRewardTests
     }
 
     [Fact]
+    public void A_task_s_tick_shows_only_once_the_task_is_done()
+    {
+        using var h = Harness.Shop(play: false);
+        h.Frames(30);
+        Tap(h, "StartScreen/Button_Play");
+        h.Frames(1);
+        var checks = h.Scene.FindAll<LevelSpawner>().Single().TaskChecks;
+        var run = LevelRun.Current!;
+        bool Ticked(int i) => checks[i].Transform.Find("Tick")!.SceneObject.ActiveInHierarchy;
+        Assert.All(Enumerable.Range(0, run.plan.Goals.Count), i => Assert.False(Ticked(i), $"task {i + 1} ticked at the start"));
+
+        // the first task alone done: its tick shows, the others' stay hidden
+        var first = run.plan.Goals[0];
+        Assert.Equal(GoalKind.MakeShoes, first.Kind);
+        RunStats.ShoesMade += first.Target;
+        h.Frames(1);
+        Assert.True(run.Done(0) && !run.Ended);
+        Assert.True(Ticked(0));
+        Assert.All(Enumerable.Range(1, run.plan.Goals.Count - 1), i => Assert.False(Ticked(i)));
+    }
+
+    [Fact]
     public void A_completed_level_pays_its_reward_one_landed_coin_at_a_time_each_with_the_coin_sound()
     {
         using var h = Harness.Shop(play: false);

@@ -72,7 +72,14 @@ public sealed class LevelSpawner : Component
             if (!has) continue;
             TaskTexts[i].Text = run.Line(i);
             TaskTexts[i].Color = run.Done(i) ? Color.Hex(0xb9fbc0) : Color.White;
-            if (i < TaskChecks.Length) TaskChecks[i].Color = run.Done(i) ? Color.Hex(0x2ec4b6) : new Color(255, 255, 255, 60);
+            if (i < TaskChecks.Length)
+            {
+                bool done = run.Done(i);
+                TaskChecks[i].Color = done ? Color.Hex(0x2ec4b6) : new Color(255, 255, 255, 60);
+                // a tick on a task still under way read as done: the faint disc alone marks it open
+                var ticks = TaskChecks[i].Transform.Children;
+                for (int k = 0; k < ticks.Count; k++) ticks[k].SceneObject.SetActive(done);
+            }
         }
         if (TaskPanel is not null)
             TaskPanel.SizeDelta = new Vector2(CardWidth(run), 64 + Math.Min(run.plan.Goals.Count, TaskTexts.Length) * 46);
