@@ -73,7 +73,41 @@ public sealed class CameraFollow : Component
     // half width seen at the focus; the near edge: where the bottom of the view meets the floor.
     Vector3 Clamp(Vector3 at)
     {
+        var view = Current();
+        // a narrow (tall) view follows the avatar right up to the wall fixtures, or the display's sign would sit
+        // half off the screen's edge while the avatar stands at it; and it leans towards the nearer side wall,
+        // where the machines and the display stand: the avatar walking to one sees it come in from the edge of a
+        // view that is narrower than the shop. Less to the left, as that puts the avatar right of the middle,
+        // where the power buttons are.
+        if (view.Narrow) at.X += Math.Clamp(at.X * 0.4f, -2.5f, 4.5f);
+        at.X = Math.Clamp(at.X, -view.SideRoom, view.SideRoom);
+        at.Z = Math.Clamp(at.Z, view.NearestZ, view.FarthestZ);
+        return at;
+    }
+
+    // What the framing works out depends on the window's shape and the camera's fields of view alone, so it is
+    // kept until one of them changes rather than worked out again (a dozen trigonometric calls) every frame.
+    readonly record struct View(float Fov, float SideRoom, bool Narrow, float NearestZ, float FarthestZ, Vector3 Offset, Quaternion Rotation);
+    View _view;
+    bool _viewKept;
+    float _viewAspect, _viewBaseFov, _viewMinHorizontal;
+
+    View Current()
+    {
         float aspect = Aspect;
+        float minHorizontal = _camera?.MinHorizontalFov ?? 0f;
+        if (!_viewKept || aspect != _viewAspect || _baseFov != _viewBaseFov || minHorizontal != _viewMinHorizontal)
+        {
+            _view = Frame(aspect);
+            (_viewKept, _viewAspect, _viewBaseFov, _viewMinHorizontal) = (true, aspect, _baseFov, minHorizontal);
+        }
+        // the camera keeps this framing's field of view on every frame, as it did when the framing was worked out each time
+        if (_camera is not null) _camera.FieldOfView = _view.Fov;
+        return _view;
+    }
+
+    View Frame(float aspect)
+    {
         var (pitch, distance, fov) = Framing(aspect, _baseFov);
         if (_camera is not null) _camera.FieldOfView = fov;
         // a tall window widens the vertical view to keep the camera's narrowest horizontal one
@@ -81,35 +115,24 @@ public sealed class CameraFollow : Component
         float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
         // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
         float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
-        // a narrow (tall) view follows the avatar right up to the wall fixtures, or the display's sign would sit
-        // half off the screen's edge while the avatar stands at it
-        if (seenHalfWidth < 12f)
-        {
-            sideRoom = MathF.Max(sideRoom, Tuning.HalfWidth - 6f);
-            // and leans towards the nearer side wall, where the machines and the display stand: the avatar walking
-            // to one sees it come in from the edge of a view that is narrower than the shop. Less to the left, as
-            // that puts the avatar right of the middle, where the power buttons are.
-            at.X += Math.Clamp(at.X * 0.4f, -2.5f, 4.5f);
-        }
-        at.X = Math.Clamp(at.X, -sideRoom, sideRoom);
+        bool narrow = seenHalfWidth < 12f;
+        if (narrow) sideRoom = MathF.Max(sideRoom, Tuning.HalfWidth - 6f);
         float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
         float down = p + vHalf;
         // the bottom edge's ray meets the floor this far ahead of the camera (behind it when steeper than straight down)
         float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
         float nearest = Tuning.NearZ - 1.5f - (ahead - back);
-        at.Z = Math.Clamp(at.Z, nearest, MathF.Max(nearest, Tuning.FarZ - 6f));
-        return at;
+        var offset = new Vector3(0, MathF.Sin(p) * distance, -MathF.Cos(p) * distance);
+        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, Tuning.FarZ - 6f), offset, Angles.FromEuler(pitch, 0, 0));
     }
 
     static float Aspect => Input.ScreenHeight > 0 ? (float)Input.ScreenWidth / Input.ScreenHeight : 16f / 9f;
 
     void Place(Vector3 focus)
     {
-        var (pitch, distance, fov) = Framing(Aspect, _baseFov);
-        if (_camera is not null) _camera.FieldOfView = fov;
-        float p = pitch * Angles.Deg2Rad;
-        Transform.Position = focus + new Vector3(0, MathF.Sin(p) * distance, -MathF.Cos(p) * distance);
-        Transform.Rotation = Angles.FromEuler(pitch, 0, 0);
+        var view = Current();
+        Transform.Position = focus + view.Offset;
+        Transform.Rotation = view.Rotation;
     }
 
     /// <summary>
