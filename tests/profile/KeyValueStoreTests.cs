@@ -46,6 +46,32 @@ public class KeyValueStoreTests
         Assert.False(KeyValueStore.IsDirty);
     }
 
+    [Fact]
+    public void A_kept_value_follows_every_change_of_the_store()
+    {
+        using var folder = new TempDataFolder();
+        var level = new StoredInt("upgradeWalk", -1);
+        Assert.Equal(-1, level.Value);
+        KeyValueStore.SetInt("upgradeWalk", 2);
+        Assert.Equal(2, level.Value);
+        // a string under the key is no integer: the default again, as the store's own read gives
+        KeyValueStore.SetString("upgradeWalk", "two");
+        Assert.Equal(-1, level.Value);
+        KeyValueStore.SetInt("upgradeWalk", 3);
+        KeyValueStore.DeleteKey("upgradeWalk");
+        Assert.Equal(-1, level.Value);
+
+        // another folder's file (a reset of the store) and a damaged file read from its last good copy
+        using var other = new TempDataFolder();
+        File.WriteAllText(other.File(KeyValueStore.FileName), "{ \"upgradeWalk\": 1 }");
+        Assert.Equal(1, level.Value);
+        File.WriteAllText(other.File(KeyValueStore.FileName), "{ damaged");
+        File.WriteAllText(AtomicFile.BackupPath(other.File(KeyValueStore.FileName)), "{ \"upgradeWalk\": 4 }");
+        using var log = new ErrorLog();
+        KeyValueStore.Reset();
+        Assert.Equal(4, level.Value);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

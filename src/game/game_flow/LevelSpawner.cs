@@ -38,7 +38,10 @@ public sealed class LevelSpawner : Component
     public const int LastLevel = 99_999;
 
     /// <summary>The stored level number (1 when none is stored or the value is not a level).</summary>
-    public static int StoredLevel => Math.Clamp(KeyValueStore.GetInt(LevelKey, 1), 1, LastLevel);
+    public static int StoredLevel => Math.Clamp(_storedLevel.Value, 1, LastLevel);
+
+    // the powers' unlocking reads it every frame
+    static readonly StoredInt _storedLevel = new(LevelKey, 1);
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -14,10 +14,13 @@ public sealed class PowerUnlocks : Component
     public TextFlyerEffect? flyer;
 
     /// <summary>The key that unlocks power <paramref name="id"/>.</summary>
-    public static string Key(int id) => id >= 0 && id < _keys.Length ? _keys[id] : MakeKey(id);
+    public static string Key(int id) => id >= 0 && id < _flags.Length ? _flags[id].Key : MakeKey(id);
 
-    // read for every power on every frame: the shop's few ids keep their keys made
-    static readonly string[] _keys = Enumerable.Range(0, 16).Select(MakeKey).ToArray();
+    /// <summary>Whether the settings hold a non-zero "Power_{id}_Unlocked".</summary>
+    public static bool Unlocked(int id) => (id >= 0 && id < _flags.Length ? _flags[id].Value : KeyValueStore.GetInt(MakeKey(id), 0)) != 0;
+
+    // read for every power on every frame: the shop's few ids keep their flags, read again only when the store changes
+    static readonly StoredInt[] _flags = Enumerable.Range(0, 16).Select(id => new StoredInt(MakeKey(id))).ToArray();
     static string MakeKey(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
 
     /// <inheritdoc />

@@ -528,8 +528,7 @@ public sealed class UserProfile : Component
     public int GetPowerCoinValue(int powerId) => FindPower(powerId)?._powerValue ?? 0;
 
     /// <summary>Whether the settings hold a non-zero "Power_{id}_Unlocked".</summary>
-    public bool GetPowerUnlockStatus(int PowerId)
-        => KeyValueStore.GetInt(PowerUnlocks.Key(PowerId), 0) != 0;
+    public bool GetPowerUnlockStatus(int PowerId) => PowerUnlocks.Unlocked(PowerId);
 
     /// <summary>Tell the listeners that power counts may have changed.</summary>
     public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke(PowerTag);

@@ -45,12 +45,20 @@ public static class ShopUpgrades
     static ShopUpgrades() => SceneStatics.Register(() => Bought = null);
 
     /// <summary>The level reached (0: nothing bought).</summary>
-    public static int Level(string kind) => Math.Clamp(KeyValueStore.GetInt(LevelKey(kind), 0), 0, Top(kind));
+    public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
 
-    // Levels are read by several components every frame: the keys are made once per kind, not once per read.
-    static readonly Dictionary<string, string> _levelKeys = new(), _dueKeys = new();
-    static string LevelKey(string kind) => KeyOf(_levelKeys, "upgrade", kind);
+    // Levels are read by several components every frame: each kind's is kept between the store's changes, and
+    // the keys are made once per kind, not once per read.
+    static readonly Dictionary<string, StoredInt> _levels = new();
+    static readonly Dictionary<string, string> _dueKeys = new();
+    static string LevelKey(string kind) => StoredLevel(kind).Key;
     static string DueKey(string kind) => KeyOf(_dueKeys, "upgradeDue", kind);
+
+    static StoredInt StoredLevel(string kind)
+    {
+        if (!_levels.TryGetValue(kind, out var level)) _levels[kind] = level = new StoredInt("upgrade" + kind);
+        return level;
+    }
 
     static string KeyOf(Dictionary<string, string> keys, string prefix, string kind)
     {

@@ -101,17 +101,18 @@ public sealed class unlock : Component
     public void setValue() => KeyValueStore.SetInt("gate" + G, 1);
 
     /// <summary>Whether the stored flag says this gate is open.</summary>
-    public bool IsOpen => KeyValueStore.GetInt(GateKey, 0) == 1;
+    public bool IsOpen => OpenFlag.Value == 1;
 
-    // the hint banner asks every frame: the key is made again only when the name changes
-    string GateKey
+    // the hint banner, the guides and the camera's reveal ask every frame: the flag is kept between the store's
+    // changes, and made again only when the name changes
+    StoredInt OpenFlag
     {
         get
         {
-            if (!ReferenceEquals(_keyName, G)) (_keyName, _gateKey) = (G, "gate" + G);
-            return _gateKey;
+            if (!ReferenceEquals(_keyName, G)) (_keyName, _openFlag) = (G, new StoredInt("gate" + G));
+            return _openFlag!;
         }
     }
     string? _keyName;
-    string _gateKey = "";
+    StoredInt? _openFlag;
 }

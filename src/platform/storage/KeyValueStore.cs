@@ -27,6 +27,13 @@ public static class KeyValueStore
     /// <summary>Whether changes wait to be written.</summary>
     public static bool IsDirty { get { lock (_gate) return _dirty; } }
 
+    // counts the changes of what the store holds (a value set or removed, a file read, a reset), read without the
+    // lock, so a value a reader keeps (a StoredInt) stands while the count does
+    static long _version;
+
+    /// <summary>Changes whenever what the store holds may have changed; equal counts mean the same values.</summary>
+    public static long Version => Volatile.Read(ref _version);
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when none is stored.</summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
@@ -106,6 +113,7 @@ public static class KeyValueStore
             _dirty = false;
             _waitForChange = false;
             _keepOff = false;
+            Interlocked.Increment(ref _version);
         }
     }
 
@@ -116,11 +124,14 @@ public static class KeyValueStore
     {
         _dirty = true;
         _waitForChange = false;
+        Interlocked.Increment(ref _version);
     }
 
     static void EnsureLoaded()
     {
         if (_ints is not null) return;
+        // whatever the file holds (or the last good copy, or nothing) replaces what a reader may have kept
+        Interlocked.Increment(ref _version);
         _file = DataFolder.File(FileName);
         AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
