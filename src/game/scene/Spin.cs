@@ -8,7 +8,16 @@ public sealed class Spin : Component
     /// <summary>Degrees per second.</summary>
     public float degreesPerSecond = 180f;
 
+    // the turn of a frame is the same from one frame to the next at a steady frame rate: made again only when
+    // the angle changes, not with three sines and cosines every frame
+    float _angle = float.NaN;
+    System.Numerics.Quaternion _turn;
+
     /// <inheritdoc />
-    protected override void OnFrame() =>
-        Transform.Rotation = Angles.FromEuler(0, degreesPerSecond * Clock.DeltaTime, 0) * Transform.Rotation;
+    protected override void OnFrame()
+    {
+        float angle = degreesPerSecond * Clock.DeltaTime;
+        if (angle != _angle) (_angle, _turn) = (angle, Angles.FromEuler(0, angle, 0));
+        Transform.Rotation = _turn * Transform.Rotation;
+    }
 }
