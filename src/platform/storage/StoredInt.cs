@@ -3,7 +3,8 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// One integer of the settings store, for a reader that asks every frame (a gate's flag, an improvement's level):
 /// the value read is kept until the store next changes, so the reads between changes take neither the store's
-/// lock nor its lookup by name. A value set through the store is seen at the next read.
+/// lock nor its lookup by name. A value set through the store is seen at the next read. One reader thread (the
+/// game's): the kept value and its count are two fields, written one after the other.
 /// </summary>
 public sealed class StoredInt
 {
