@@ -27,8 +27,8 @@ public static class KeyValueStore
     /// <summary>Whether changes wait to be written.</summary>
     public static bool IsDirty { get { lock (_gate) return _dirty; } }
 
-    // counts the changes of what the store holds (a value set or removed, a file read, a reset), read without the
-    // lock, so a value a reader keeps (a StoredInt) stands while the count does
+    // counts the changes of what the store holds (a value set or removed, a reset: only a reset lets the file be
+    // read again), read without the lock, so a value a reader keeps (a StoredInt) stands while the count does
     static long _version;
 
     /// <summary>Changes whenever what the store holds may have changed; equal counts mean the same values.</summary>
@@ -130,8 +130,6 @@ public static class KeyValueStore
     static void EnsureLoaded()
     {
         if (_ints is not null) return;
-        // whatever the file holds (or the last good copy, or nothing) replaces what a reader may have kept
-        Interlocked.Increment(ref _version);
         _file = DataFolder.File(FileName);
         AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
