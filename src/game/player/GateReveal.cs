@@ -12,7 +12,7 @@ public sealed class GateReveal : Component
     /// <summary>How long the view stays on the new area, seconds.</summary>
     public float showFor = 2.2f;
 
-    readonly List<(unlock gate, bool open)> _gates = new();
+    GateWatch _gates = null!;
     CameraFollow _follow = null!;
 
     /// <summary>Areas shown so far in this run (read by tests).</summary>
@@ -22,17 +22,14 @@ public sealed class GateReveal : Component
     protected override void OnFirstFrame()
     {
         _follow = GetComponent<CameraFollow>()!;
-        foreach (var g in Scene.FindAll<unlock>()) _gates.Add((g, g.IsOpen));
+        _gates = new GateWatch(Scene);
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        for (int i = 0; i < _gates.Count; i++)
+        while (_gates.NextOpened() is { } gate)
         {
-            var (gate, open) = _gates[i];
-            if (open || !gate.IsOpen) continue;
-            _gates[i] = (gate, true);
             _follow.Glide(Centre(gate), showFor);
             Shown++;
         }

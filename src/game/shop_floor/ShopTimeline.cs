@@ -13,7 +13,7 @@ public sealed class ShopTimeline : Component
 
     static ShopTimeline() => SceneStatics.Register(() => Instance = null);
 
-    readonly List<(unlock gate, bool open)> _gates = new();
+    GateWatch _gates = null!;
 
     /// <summary>What was bought, and when (game seconds), in order.</summary>
     public readonly List<(double seconds, string what)> Entries = new();
@@ -32,20 +32,11 @@ public sealed class ShopTimeline : Component
         Entries.Add((Math.Round(Clock.Time, 1), ShopUpgrades.Top(kind) > 1 ? $"{kind} {level}" : kind));
 
     /// <inheritdoc />
-    protected override void OnFirstFrame()
-    {
-        foreach (var g in Scene.FindAll<unlock>()) _gates.Add((g, g.IsOpen));
-    }
+    protected override void OnFirstFrame() => _gates = new GateWatch(Scene);
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        for (int i = 0; i < _gates.Count; i++)
-        {
-            var (gate, open) = _gates[i];
-            if (open || !gate.IsOpen) continue;
-            _gates[i] = (gate, true);
-            Entries.Add((Math.Round(Clock.Time, 1), gate.SceneObject.Name));
-        }
+        while (_gates.NextOpened() is { } gate) Entries.Add((Math.Round(Clock.Time, 1), gate.SceneObject.Name));
     }
 }
