@@ -118,6 +118,9 @@ public sealed class GateTests
         int coins = UserProfile.CoinBalance;
         int events = AnalyticsLog.Unlocks(h.DataDir, "Area2");
         Assert.Equal(open ? 1 : 0, events);
+        // opened in this run: the camera shows the new area once and the timeline has it once
+        Assert.Equal(open ? 1 : 0, Reveals(h));
+        Assert.Equal(open ? 1 : 0, TimedOpenings());
 
         using var again = Harness.Shop(dataDir: h.DataDir);
         var gate = Gate(again, 25);
@@ -136,7 +139,14 @@ public sealed class GateTests
         again.Seconds(1);
         Assert.Equal(coins + 100 - (open ? 0 : 5), UserProfile.CoinBalance);
         Assert.Equal(1, AnalyticsLog.Unlocks(again.DataDir, "Area2"));
+        // open since an earlier run, or opened only now: never shown or timed for that earlier run
+        Assert.Equal(open ? 0 : 1, Reveals(again));
+        Assert.Equal(open ? 0 : 1, TimedOpenings());
     }
+
+    static int Reveals(Harness h) => Assert.Single(h.Scene.FindAll<GateReveal>()).Shown;
+
+    static int TimedOpenings() => ShopTimeline.Instance!.Entries.Count(e => e.what == Name);
 
     // a price the gate never asks for (nothing paid, not opened) is a damaged entry
     [Theory]
