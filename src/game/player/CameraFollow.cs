@@ -109,6 +109,7 @@ public sealed class CameraFollow : Component
     View Frame(float aspect)
     {
         var (pitch, distance, fov) = Framing(aspect, _baseFov);
+        // set first: the vertical view below is read from it
         if (_camera is not null) _camera.FieldOfView = fov;
         // a tall window widens the vertical view to keep the camera's narrowest horizontal one
         float vHalf = (_camera?.VerticalFovFor(aspect) ?? fov) * 0.5f * Angles.Deg2Rad;
@@ -122,8 +123,7 @@ public sealed class CameraFollow : Component
         // the bottom edge's ray meets the floor this far ahead of the camera (behind it when steeper than straight down)
         float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
         float nearest = Tuning.NearZ - 1.5f - (ahead - back);
-        var offset = new Vector3(0, MathF.Sin(p) * distance, -MathF.Cos(p) * distance);
-        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, Tuning.FarZ - 6f), offset, Angles.FromEuler(pitch, 0, 0));
+        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, Tuning.FarZ - 6f), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
     }
 
     static float Aspect => Input.ScreenHeight > 0 ? (float)Input.ScreenWidth / Input.ScreenHeight : 16f / 9f;
