@@ -24,7 +24,9 @@ switch (name)
         return 0;
     case "pairs":
         return PairedRuns.Run(args[1..]);
+    case "restless":
+        return RestlessRun.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs, restless");
         return 2;
 }

@@ -15,6 +15,9 @@ public sealed class CommandLine
           --seed N            seed of the random source
           --input FILE        replay pointer events from FILE (one JSON object a line: t, kind down|drag|up, x, y)
           --autoplay          a demo player plays the game through the stick, as a person would
+          --restless          a restless hand (taps, re-presses, keys, pauses, the store) interrupts the play,
+                              seeded by --seed; implies --watch
+          --watch             check the player's rules after every frame (listed under "invariants" in the report)
           --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
           --screenshot FILE   save the last frame as PNG at exit (window only)
@@ -40,6 +43,10 @@ public sealed class CommandLine
     public bool Autoplay;
     /// <summary>Start with Play pressed.</summary>
     public bool Play;
+    /// <summary>A restless hand interrupts the play, and the player's rules are checked every frame.</summary>
+    public bool Restless;
+    /// <summary>The player's rules are checked every frame.</summary>
+    public bool Watch;
     /// <summary>Run report file.</summary>
     public string? ReportFile;
     /// <summary>Screenshot file.</summary>
@@ -82,6 +89,8 @@ public sealed class CommandLine
                     case "--headless": o.Headless = true; break;
                     case "--autoplay": o.Autoplay = true; break;
                     case "--play": o.Play = true; break;
+                    case "--restless": o.Restless = true; break;
+                    case "--watch": o.Watch = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--seconds":

@@ -29,7 +29,11 @@ public static class Game
             // drawing; its hooks run after, here
             var building = Task.Run(() =>
             {
-                var built = Scene.Author(s => ShopScene.Build(s, new ShopOptions { Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless }));
+                var built = Scene.Author(s => ShopScene.Build(s, new ShopOptions
+                {
+                    Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless,
+                    Restless = o.Restless, Watch = o.Watch, Seed = o.Seed,
+                }));
                 if (!o.Headless) RaylibBackend.Prepare(built);
                 return built;
             });

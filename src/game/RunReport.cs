@@ -58,6 +58,18 @@ public sealed class RunReport
             j["helperShoes"] = scene.FindAll<HelperWorker>().Sum(w => w.Delivered);
         }
         j["gates"] = scene.FindAll<unlock>().Count;
+        j["shoesSold"] = RunStats.ShoesSold;
+        j["shoesMadeByHelpers"] = RunStats.ShoesMadeByHelpers;
+        j["shoesOverflowed"] = RunStats.ShoesOverflowed;
+        if (scene.FindAll<PlayWatch>().FirstOrDefault() is { } watch)
+        {
+            var kinds = new JsonObject();
+            foreach (var (kind, (times, first)) in watch.Kinds.OrderBy(k => k.Key, StringComparer.Ordinal))
+                kinds[kind] = new JsonObject { ["times"] = times, ["first"] = first };
+            j["invariants"] = new JsonObject { ["framesChecked"] = watch.FramesChecked, ["broken"] = watch.BrokenCount, ["kinds"] = kinds };
+        }
+        if (scene.FindAll<RestlessHand>().FirstOrDefault() is { } hand)
+            j["restlessActs"] = new JsonObject(hand.Acts.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => KeyValuePair.Create(a.Key, (JsonNode?)a.Value)));
         j["profileLoaded"] = Profile.UserProfile.Instance?.xdoc_userData is not null;
         if (scene.FindAll<NotificationDelivery>().FirstOrDefault() is { } reminders)
             j["notifications"] = new JsonObject

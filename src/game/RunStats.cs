@@ -13,6 +13,20 @@ public static class RunStats
     public static int CustomersServed;
     /// <summary>Flying coins that landed (and paid their coin).</summary>
     public static int CoinsLanded;
+    /// <summary>Shoes the hired helpers made at the machine.</summary>
+    public static int ShoesMadeByHelpers;
+    /// <summary>Shoes a customer's box took off the display.</summary>
+    public static int ShoesSold;
+    /// <summary>Carried shoes the display's overflow step destroyed.</summary>
+    public static int ShoesOverflowed;
+    /// <summary>
+    /// Coins that came into the player's hands from outside the shop's own bookkeeping: customers' payments,
+    /// rewards (paid at once or put in flight), what the helpers earned while away, the free power's coins.
+    /// A coin moving from flight to the balance is not earned again.
+    /// </summary>
+    public static long CoinsEarned;
+    /// <summary>Coins the store took for what it sold.</summary>
+    public static long StoreSpent;
 
     /// <summary>Back to zero (a scene load).</summary>
     public static void Reset()
@@ -21,5 +35,10 @@ public static class RunStats
         ShoesDisplayed = 0;
         CustomersServed = 0;
         CoinsLanded = 0;
+        ShoesMadeByHelpers = 0;
+        ShoesSold = 0;
+        ShoesOverflowed = 0;
+        CoinsEarned = 0;
+        StoreSpent = 0;
     }
 }

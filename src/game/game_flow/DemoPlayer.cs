@@ -68,6 +68,26 @@ public sealed class DemoPlayer : Component
     static Vector2 PressPoint => StickKeys.PressPoint;
     int Carried => Math.Max(0, pc.collected.Count - 1);
 
+    /// <summary>Let go of the stick and of a button half pressed, as a hand does before another takes over.</summary>
+    public void LetGo()
+    {
+        if (_tapUp is { } up) Input.Inject(PointerEventKind.Up, up);
+        _tapUp = null;
+        Release();
+    }
+
+    // taken up again after another hand had the stick: what it planned no longer starts from where the avatar is
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        _pressed = false;
+        _tapUp = null;
+        _goal = Goal.None;
+        _path.Clear();
+        _next = 0;
+        _inMenus = false;
+    }
+
     /// <inheritdoc />
     protected override void OnFrame()
     {

@@ -70,6 +70,10 @@ public sealed class FreePowerButton : Component
     void PayCoins(int coins)
     {
         if (CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy) burst.StartCoinnimation(label.Transform, coins, coinTarget);
-        else UserProfile.AddCoins(coins);
+        else
+        {
+            UserProfile.AddCoins(coins);
+            RunStats.CoinsEarned += coins;
+        }
     }
 }

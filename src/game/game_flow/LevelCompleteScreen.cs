@@ -27,5 +27,9 @@ public sealed class LevelCompleteScreen : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => UserProfile.AddCoins(coinValue);
+    protected override void OnDisabled()
+    {
+        UserProfile.AddCoins(coinValue);
+        RunStats.CoinsEarned += coinValue;
+    }
 }

@@ -26,5 +26,9 @@ public sealed class LevelFailedScreen : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => UserProfile.AddCoins(coinValue);
+    protected override void OnDisabled()
+    {
+        UserProfile.AddCoins(coinValue);
+        RunStats.CoinsEarned += coinValue;
+    }
 }

@@ -144,7 +144,11 @@ public sealed class LevelRun : Component
         // pays what is still in the air if it goes (a scene left, the game closed), and the panel's own coin value
         // stays 0, so hiding the panel credits nothing a second time
         if (CoinCollectAnimation.Instance is { } burst && burst.SceneObject.ActiveInHierarchy) burst.StartCoinnimation(plan.Reward);
-        else UserProfile.AddCoins(plan.Reward);
+        else
+        {
+            UserProfile.AddCoins(plan.Reward);
+            RunStats.CoinsEarned += plan.Reward;
+        }
     }
 
     void Fail()

@@ -308,6 +308,7 @@ public sealed class StoreScreen : Component
             return;
         }
         UserProfile.DeductCoins(price);
+        RunStats.StoreSpent += price;
         var profile = Profile;
         switch (ItemIDToBuy)
         {
@@ -344,7 +345,11 @@ public sealed class StoreScreen : Component
     }
 
     /// <summary>A thousand coins, quietly (the balance's own animation is the feedback).</summary>
-    public void OnCoinPlusButtonPressed() => UserProfile.AddCoins(1000);
+    public void OnCoinPlusButtonPressed()
+    {
+        UserProfile.AddCoins(1000);
+        RunStats.CoinsEarned += 1000;
+    }
 
     // ---- finding the parts of a tile ----
 

@@ -142,6 +142,7 @@ public sealed class PlayerController : Component
         if (collected.Count > 1 && (count > 30 || Line.FrontFoundNoSlot))
         {
             Log.Info("DestroyCall");
+            RunStats.ShoesOverflowed++;
             var front = Line.TakeFront()!;
             Destroy(front);
             Line.GiveBack(front.GetComponent<InBox>()?.number ?? 0);

@@ -9,4 +9,10 @@ public sealed class ShopOptions
     public bool DesktopNotifications;
     /// <summary>Start with Play already pressed (without it the start panel waits for the player).</summary>
     public bool Play;
+    /// <summary>A restless hand interrupts the play (the demo player's, with <see cref="Autoplay"/>), and the watch checks every frame.</summary>
+    public bool Restless;
+    /// <summary>The player's rules are checked after every frame (<see cref="PlayWatch"/>), for the run report.</summary>
+    public bool Watch;
+    /// <summary>The seed of the restless hand's choices.</summary>
+    public int Seed = 1;
 }

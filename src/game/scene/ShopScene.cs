@@ -41,7 +41,9 @@ public static class ShopScene
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
-        if (options.Autoplay) DemoPlayer.Attach(ui.canvas, pc, ui.joystick);
+        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick) : null;
+        if (options.Restless) RestlessHand.Attach(ui.canvas, pc, demo, options.Seed);
+        if (options.Restless || options.Watch) PlayWatch.Attach(ui.canvas, pc);
         // last, so a screen container built above gets the trend displays
         TrendRig.Build(world.Transform);
     }

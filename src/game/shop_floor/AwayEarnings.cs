@@ -52,6 +52,7 @@ public sealed class AwayEarnings : Component
             if (Credited > 0)
             {
                 UserProfile.AddCoins(Credited);
+                RunStats.CoinsEarned += Credited;
                 if (panel is not null && text is not null)
                 {
                     text.Text = $"While you were away your helpers earned {Credited} $";

@@ -124,7 +124,9 @@ public sealed class BotControl : Component
     public void coinUpdate()
     {
         // 50 a pair, twice that while the Double Cash power runs
-        UserProfile.AddCoins(50 * PowerEffects.CashMultiplier);
+        int paid = 50 * PowerEffects.CashMultiplier;
+        UserProfile.AddCoins(paid);
+        RunStats.CoinsEarned += paid;
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
         Paid?.Invoke(this);

@@ -10,5 +10,9 @@ public sealed class BoxCount : Component
     public SceneObject? upperBox, confiti;
 
     /// <summary>Pays 25 coins.</summary>
-    public void coinUpdate() => UserProfile.AddCoins(25);
+    public void coinUpdate()
+    {
+        UserProfile.AddCoins(25);
+        RunStats.CoinsEarned += 25;
+    }
 }

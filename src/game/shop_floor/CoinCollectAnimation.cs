@@ -130,6 +130,7 @@ public sealed class CoinCollectAnimation : Component
         _toLaunch += Math.Max(0, coinValue);
         _owed += Math.Max(0, coinValue);
         Owe(Math.Max(0, coinValue));
+        RunStats.CoinsEarned += Math.Max(0, coinValue);
         for (int i = 0; i < coinValue; i++)
         {
             _toLaunch--;

@@ -85,6 +85,7 @@ public sealed class HelperWorker : Component
         var leader = _line.Count > 0 ? _line[^1].Transform : Transform;
         made.Transform.Position = leader.Position - leader.Forward * 0.8f;
         _line.Add(made);
+        RunStats.ShoesMadeByHelpers++;
         // a helper works at half the player's pace at the machine
         _busyUntil = Clock.Time + ShopUpgrades.MakeSeconds * 2f;
         pc.smokeCloudshoes_Jorden?.Play();

@@ -10,6 +10,8 @@ public sealed class box : Component
     /// <inheritdoc />
     protected override void OnEnabled()
     {
-        Destroy(PlayerController.Instance?.Line.TakeNewestFromRack());
+        var shoe = PlayerController.Instance?.Line.TakeNewestFromRack();
+        if (shoe is not null) RunStats.ShoesSold++;
+        Destroy(shoe);
     }
 }
