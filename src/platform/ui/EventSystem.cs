@@ -43,10 +43,19 @@ public static class EventSystem
     /// <summary>The press handler of the top-most rectangle under a screen point, or null.</summary>
     public static Component? HitTest(Scene scene, System.Numerics.Vector2 screenPoint)
     {
-        Component? best = null;
-        int bestOrder = int.MinValue;
         UiOrder.Walk(scene, _ranked);
-        foreach (var (rect, order) in _ranked)
+        return HitTest(_ranked, screenPoint).handler;
+    }
+
+    /// <summary>
+    /// The press handler of the top-most rectangle under a screen point among <paramref name="ranked"/> (a walk of
+    /// <see cref="UiOrder"/>), with its drawing rank; (null, -1) when nothing there takes presses.
+    /// </summary>
+    public static (Component? handler, int order) HitTest(List<(UiRect rect, int order)> ranked, System.Numerics.Vector2 screenPoint)
+    {
+        Component? best = null;
+        int bestOrder = -1;
+        foreach (var (rect, order) in ranked)
         {
             if (!rect.Contains(screenPoint)) continue;
             var image = rect.SceneObject.GetComponent<UiImage>();
@@ -58,6 +67,6 @@ public static class EventSystem
             if (handler is null) continue;
             if (order >= bestOrder) { best = handler; bestOrder = order; }
         }
-        return best;
+        return (best, bestOrder);
     }
 }
