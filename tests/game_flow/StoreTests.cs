@@ -262,6 +262,44 @@ public class StoreTests
         Assert.Equal(list.Focus + 1, shop.Store.Previewed.dress);
     }
 
+    [Fact]
+    public void Keys_and_the_pad_reach_no_tile_under_the_not_enough_coins_popup()
+    {
+        using var shop = new StoreDriver(profile => profile.Element("PlayerDressID")!.SetAttributeValue("OwenedDresses", "1,3"));
+        shop.OpenStore();
+        shop.Click(Tile(Dresses, 6));
+        shop.Click("Button_BuyItem");
+        Assert.NotNull(shop.Find("NotEnoughCoinPopup/"));
+        var list = shop.Store.DressPanel.GetComponentInChildren<UiScrollList>()!;
+        var worn = shop.AvatarDress.Texture;
+        var saved = File.ReadAllText(shop.ProfileFile);
+
+        // Right three times rings the third tile, an owned dress that Enter would put on (the pad's cross and lower
+        // button come as the same keys)
+        void Keys()
+        {
+            foreach (var k in new[] { Key.Right, Key.Right, Key.Right, Key.Enter })
+            {
+                Input.InjectKey(k);
+                shop.Frames(2);
+            }
+        }
+        Keys();
+        Assert.Equal(-1, list.Focus);
+        Assert.Equal((1200, 1, 6), shop.Store.Offer);
+        Assert.Equal((1, 6), (shop.Profile.DressID, shop.Store.Previewed.dress));
+        Assert.Same(worn, shop.AvatarDress.Texture);
+        Assert.Equal(saved, File.ReadAllText(shop.ProfileFile));
+        Assert.NotNull(shop.Find("NotEnoughCoinPopup/"));
+
+        // once the popup is closed the same keys reach the list again
+        shop.Click("NotEnoughCoinPopup/");
+        Keys();
+        Assert.Equal(2, list.Focus);
+        Assert.Equal(3, shop.Profile.DressID);
+        Assert.Same(shop.Profile.CharacterTexturesList[0].TextureList[2], shop.AvatarDress.Texture);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
