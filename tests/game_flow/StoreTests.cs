@@ -107,24 +107,46 @@ public class StoreTests
         Assert.Null(shop.Find("Button_BuyItem"));
     }
 
-    [Fact]
-    public void An_owned_character_is_put_in_use_without_redressing_the_avatar()
+    // chosen: an owned character's tile; bought: an unowned one, paid for with the buy button
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_chosen_or_bought_is_the_avatar_in_that_frame_as_a_restart_shows_it(bool buy)
     {
-        using var shop = new StoreDriver(profile => profile.Element("PlayerCharacterID")!.SetAttributeValue("OwenedCharacters", "1,3"));
+        using var shop = new StoreDriver(profile =>
+        {
+            profile.Element("PlayerCharacterID")!.SetAttributeValue("OwenedCharacters", buy ? "1" : "1,3");
+            profile.Element("CoinValue")!.SetAttributeValue("value", "3000");
+        });
         shop.OpenStore();
-        var worn = shop.AvatarDress.Texture;
+        Assert.Equal((1, (1, 1)), (shop.AvatarLook.shape, shop.AvatarLook.worn));
+        var first = shop.AvatarLook.colours;
         shop.Click("Button_CharacterTab");
-        shop.Click(Tile(Characters, 3));
+
+        var c = shop.Control(Tile(Characters, 3)).Centre;
+        Input.Inject(PointerEventKind.Down, c);
+        Input.Inject(PointerEventKind.Up, c);
+        shop.Frames(1);
+        if (buy)
+        {
+            Assert.Equal((1, (1, 1)), (shop.AvatarLook.shape, shop.AvatarLook.worn)); // only previewed so far
+            var b = shop.Control("Button_BuyItem");
+            Assert.Equal("2500", b.Text);
+            Input.Inject(PointerEventKind.Down, b.Centre);
+            Input.Inject(PointerEventKind.Up, b.Centre);
+            shop.Frames(1);
+            Assert.Equal(500, UserProfile.CoinBalance);
+        }
+        // the frame of the press: the third character's shape, in its own first dress
         Assert.Equal(3, shop.Profile.CharacterID);
-        Assert.Same(worn, shop.AvatarDress.Texture);
+        var look = shop.AvatarLook;
+        Assert.Equal((3, (3, 1)), (look.shape, look.worn));
+        Assert.NotEqual(first, look.colours);
         Assert.True(shop.Store.CharacterParent.GetChild(2).SceneObject.ActiveSelf);
         Assert.False(shop.Store.CharacterParent.GetChild(0).SceneObject.ActiveSelf);
 
-        // the next dress put on is of the new character, and the avatar takes that character's shape with it
-        shop.Click("Button_DressTab");
-        shop.Click(Tile(Dresses, 1));
-        Assert.Same(shop.Profile.CharacterTexturesList[2].TextureList[0], shop.AvatarDress.Texture);
-        Assert.Equal(3, PlayerController.Instance!.GetComponent<AvatarWardrobe>()!.ShapeOf);
+        shop.Restart();
+        Assert.Equal(look, shop.AvatarLook);
     }
 
     [Fact]
