@@ -44,7 +44,7 @@ public static class Game
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();
             var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
-            if (replay is not null) loop.FrameStarting += () => replay.Feed(backend.Width, backend.Height);
+            if (replay is not null) loop.FrameStarting += replay.Feed;
             loop.Run();
             ApplicationEvents.ReportQuitting();
             RaylibFactory.Remember(backend);

@@ -7,8 +7,8 @@ namespace SoleTrail;
 
 /// <summary>
 /// Events read from a file, one JSON object a line, handed to the input layer in the frame whose clock (the run's, which a
-/// pause does not stop) reaches them, in file order: pointer events (kind down, drag or up; x, y in pixels from the top-left of a 1280x720
-/// window), key presses (kind key, key a key's name such as "Escape" or "Enter") and typed text (kind text).
+/// pause does not stop) reaches them, in file order: pointer events (kind down, drag or up; x, y in the window's own pixels from its
+/// top-left, the same pixels as the run report's rectangles), key presses (kind key, key a key's name such as "Escape" or "Enter") and typed text (kind text).
 /// </summary>
 public sealed class ReplayFile
 {
@@ -79,10 +79,9 @@ public sealed class ReplayFile
         return new ReplayFile(sorted);
     }
 
-    /// <summary>Inject every event whose time has come (scaled from 1280x720 to the screen in use).</summary>
-    public void Feed(int screenWidth, int screenHeight)
+    /// <summary>Inject every event whose time has come, at the window pixels it names.</summary>
+    public void Feed()
     {
-        float sx = screenWidth / 1280f, sy = screenHeight / 720f;
         // the run's own clock, which a pause does not stop, so a replay can press Resume
         while (_next < _entries.Count && _entries[_next].T <= Clock.UnscaledTime + 1e-5f)
         {
@@ -90,7 +89,8 @@ public sealed class ReplayFile
             // keys and text take the keyboard's own path, so a replay types as a person does
             if (e.Key is { } key) Input.InjectKey(key);
             else if (e.Text is { } text) Input.InjectText(text);
-            else Input.Inject(e.Kind, new Vector2(e.TopLeft.X * sx, e.TopLeft.Y * sy));
+            // not scaled: a press made from the report's rectangle at this size must land on that rectangle
+            else Input.Inject(e.Kind, e.TopLeft);
         }
     }
 }

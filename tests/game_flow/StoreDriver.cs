@@ -12,7 +12,8 @@ namespace SoleTrail.Tests.GameFlow;
 sealed class StoreDriver : IDisposable
 {
     readonly TempDataFolder _folder;
-    readonly Harness _shop;
+    readonly int _width, _height;
+    Harness _shop;
 
     /// <param name="editProfile">Changes to the template profile written before the shop starts (none: a first run).</param>
     /// <param name="rawProfile">The profile file's bytes as they are (a damaged file), instead.</param>
@@ -26,6 +27,7 @@ sealed class StoreDriver : IDisposable
             editProfile(doc.Root!);
             File.WriteAllText(_folder.ProfileFile, DataEncryptor.Encrypt(UserProfile.Serialize(doc)));
         }
+        (_width, _height) = (width, height);
         _shop = Harness.Shop(dataDir: _folder.Path, play: false, width: width, height: height);
         _shop.Frames(2);
         ErrorsAtStart = Log.ErrorCount;
@@ -51,7 +53,36 @@ sealed class StoreDriver : IDisposable
     static Material DressOf(SceneObject figure) =>
         figure.Transform.Find("Stick_Man")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials[0];
 
+    /// <summary>
+    /// What the avatar looks like: the character whose shape it has, the dress it wears (as character and dress ids,
+    /// found among the profile's textures; (0, 0) when none is) and the colours of the body's other parts.
+    /// </summary>
+    public (int shape, (int character, int dress) worn, string colours) AvatarLook
+    {
+        get
+        {
+            var figure = PlayerController.Instance!.SceneObject;
+            var body = figure.Transform.Find("Stick_Man")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterials;
+            var worn = (0, 0);
+            var lists = Profile.CharacterTexturesList;
+            for (int c = 0; c < lists.Count; c++)
+                for (int d = 0; d < lists[c].TextureList.Count; d++)
+                    if (ReferenceEquals(lists[c].TextureList[d], body[0].Texture)) worn = (c + 1, d + 1);
+            return (figure.GetComponent<AvatarWardrobe>()!.ShapeOf, worn, string.Join(" ", body.Skip(1).Select(m => m.Color.ToString())));
+        }
+    }
+
     public void Frames(int n) => _shop.Frames(n);
+
+    /// <summary>End the run as the game ends it and start again on the same data folder (the start panel waiting).</summary>
+    public void Restart()
+    {
+        _shop.Frames(1); // the frame's end hands changed settings to the writer
+        ApplicationEvents.ReportQuitting();
+        _shop.Scene.Unload();
+        _shop = Harness.Shop(dataDir: _folder.Path, play: false, width: _width, height: _height);
+        _shop.Frames(2);
+    }
 
     /// <summary>Press Store on the start screen (the store opens over it; closing it goes back there).</summary>
     public void OpenStore() => Click("StartScreen/Button_Store");

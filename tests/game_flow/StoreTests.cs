@@ -107,24 +107,46 @@ public class StoreTests
         Assert.Null(shop.Find("Button_BuyItem"));
     }
 
-    [Fact]
-    public void An_owned_character_is_put_in_use_without_redressing_the_avatar()
+    // chosen: an owned character's tile; bought: an unowned one, paid for with the buy button
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_character_chosen_or_bought_is_the_avatar_in_that_frame_as_a_restart_shows_it(bool buy)
     {
-        using var shop = new StoreDriver(profile => profile.Element("PlayerCharacterID")!.SetAttributeValue("OwenedCharacters", "1,3"));
+        using var shop = new StoreDriver(profile =>
+        {
+            profile.Element("PlayerCharacterID")!.SetAttributeValue("OwenedCharacters", buy ? "1" : "1,3");
+            profile.Element("CoinValue")!.SetAttributeValue("value", "3000");
+        });
         shop.OpenStore();
-        var worn = shop.AvatarDress.Texture;
+        Assert.Equal((1, (1, 1)), (shop.AvatarLook.shape, shop.AvatarLook.worn));
+        var first = shop.AvatarLook.colours;
         shop.Click("Button_CharacterTab");
-        shop.Click(Tile(Characters, 3));
+
+        var c = shop.Control(Tile(Characters, 3)).Centre;
+        Input.Inject(PointerEventKind.Down, c);
+        Input.Inject(PointerEventKind.Up, c);
+        shop.Frames(1);
+        if (buy)
+        {
+            Assert.Equal((1, (1, 1)), (shop.AvatarLook.shape, shop.AvatarLook.worn)); // only previewed so far
+            var b = shop.Control("Button_BuyItem");
+            Assert.Equal("2500", b.Text);
+            Input.Inject(PointerEventKind.Down, b.Centre);
+            Input.Inject(PointerEventKind.Up, b.Centre);
+            shop.Frames(1);
+            Assert.Equal(500, UserProfile.CoinBalance);
+        }
+        // the frame of the press: the third character's shape, in its own first dress
         Assert.Equal(3, shop.Profile.CharacterID);
-        Assert.Same(worn, shop.AvatarDress.Texture);
+        var look = shop.AvatarLook;
+        Assert.Equal((3, (3, 1)), (look.shape, look.worn));
+        Assert.NotEqual(first, look.colours);
         Assert.True(shop.Store.CharacterParent.GetChild(2).SceneObject.ActiveSelf);
         Assert.False(shop.Store.CharacterParent.GetChild(0).SceneObject.ActiveSelf);
 
-        // the next dress put on is of the new character, and the avatar takes that character's shape with it
-        shop.Click("Button_DressTab");
-        shop.Click(Tile(Dresses, 1));
-        Assert.Same(shop.Profile.CharacterTexturesList[2].TextureList[0], shop.AvatarDress.Texture);
-        Assert.Equal(3, PlayerController.Instance!.GetComponent<AvatarWardrobe>()!.ShapeOf);
+        shop.Restart();
+        Assert.Equal(look, shop.AvatarLook);
     }
 
     [Fact]
@@ -260,6 +282,44 @@ public class StoreTests
         Input.InjectKey(Key.Enter);
         shop.Frames(2);
         Assert.Equal(list.Focus + 1, shop.Store.Previewed.dress);
+    }
+
+    [Fact]
+    public void Keys_and_the_pad_reach_no_tile_under_the_not_enough_coins_popup()
+    {
+        using var shop = new StoreDriver(profile => profile.Element("PlayerDressID")!.SetAttributeValue("OwenedDresses", "1,3"));
+        shop.OpenStore();
+        shop.Click(Tile(Dresses, 6));
+        shop.Click("Button_BuyItem");
+        Assert.NotNull(shop.Find("NotEnoughCoinPopup/"));
+        var list = shop.Store.DressPanel.GetComponentInChildren<UiScrollList>()!;
+        var worn = shop.AvatarDress.Texture;
+        var saved = File.ReadAllText(shop.ProfileFile);
+
+        // Right three times rings the third tile, an owned dress that Enter would put on (the pad's cross and lower
+        // button come as the same keys)
+        void Keys()
+        {
+            foreach (var k in new[] { Key.Right, Key.Right, Key.Right, Key.Enter })
+            {
+                Input.InjectKey(k);
+                shop.Frames(2);
+            }
+        }
+        Keys();
+        Assert.Equal(-1, list.Focus);
+        Assert.Equal((1200, 1, 6), shop.Store.Offer);
+        Assert.Equal((1, 6), (shop.Profile.DressID, shop.Store.Previewed.dress));
+        Assert.Same(worn, shop.AvatarDress.Texture);
+        Assert.Equal(saved, File.ReadAllText(shop.ProfileFile));
+        Assert.NotNull(shop.Find("NotEnoughCoinPopup/"));
+
+        // once the popup is closed the same keys reach the list again
+        shop.Click("NotEnoughCoinPopup/");
+        Keys();
+        Assert.Equal(2, list.Focus);
+        Assert.Equal(3, shop.Profile.DressID);
+        Assert.Same(shop.Profile.CharacterTexturesList[0].TextureList[2], shop.AvatarDress.Texture);
     }
 
     [Theory]

@@ -29,10 +29,10 @@ static class ScreenDriver
         var replay = ReplayFile.Parse(lines);
         float start = Clock.UnscaledTime;
         var shifted = ReplayFile.Parse(replay.Entries.Select(e => Line(e, start)));
-        void Feed() => shifted.Feed(h.Backend.Width, h.Backend.Height);
-        h.Loop.FrameStarting += Feed;
+        Action feed = shifted.Feed;
+        h.Loop.FrameStarting += feed;
         try { h.Seconds(seconds); }
-        finally { h.Loop.FrameStarting -= Feed; }
+        finally { h.Loop.FrameStarting -= feed; }
     }
 
     static string Line(ReplayFile.Entry e, float start)

@@ -268,7 +268,7 @@ public sealed class StoreScreen : Component
         SetMainCharacterInfo(id);
     }
 
-    /// <summary>A character tile: an owned character is put in use (the avatar keeps its dress); any is previewed.</summary>
+    /// <summary>A character tile: an owned character is put in use (the avatar becomes it at once); any is previewed.</summary>
     public void OnCharacterButtonPressed(int id)
     {
         ClickFeedback();

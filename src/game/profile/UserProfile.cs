@@ -41,8 +41,9 @@ public sealed class UserProfile : Component
     public static event Action<string>? OnPowerCountUpdated;
 
     /// <summary>
-    /// Puts the newly selected dress on the avatar. The gameplay manager (not written yet) is to set it when it is
-    /// created; while nothing has set it, <see cref="UpdateDressID"/> fails after its save, so the choice is kept but not shown.
+    /// Puts the selected character's selected dress on the avatar, in that character's shape. The gameplay manager
+    /// sets it when it is created; while nothing has set it, <see cref="UpdateDressID"/> and
+    /// <see cref="UpdateCharacterID(int)"/> fail after their save, so the choice is kept but not shown.
     /// </summary>
     public static Action? DressChanged;
 
@@ -588,13 +589,19 @@ public sealed class UserProfile : Component
         SaveProfile();
     }
 
-    /// <summary>Play character <paramref name="id"/> (owning it from now on) and save.</summary>
+    /// <summary>
+    /// Play character <paramref name="id"/> (owning it from now on), save, and re-dress the avatar: it takes the new
+    /// character's shape and its dress in the same frame, as the next start would show it.
+    /// </summary>
     public void UpdateCharacterID(int id)
     {
         var doc = Select("PlayerCharacterID", "OwenedCharacters", id);
         if (doc is null) return;
         CharacterID = id;
         SaveProfile();
+        var redress = DressChanged
+            ?? throw new InvalidOperationException("No gameplay manager is present to re-dress the avatar; the character choice is saved.");
+        redress();
     }
 
     /// <summary>Use net <paramref name="id"/> (owning it from now on) and save.</summary>

@@ -43,10 +43,19 @@ public static class EventSystem
     /// <summary>The press handler of the top-most rectangle under a screen point, or null.</summary>
     public static Component? HitTest(Scene scene, System.Numerics.Vector2 screenPoint)
     {
-        Component? best = null;
-        int bestOrder = int.MinValue;
         UiOrder.Walk(scene, _ranked);
-        foreach (var (rect, order) in _ranked)
+        return HitTest(_ranked, screenPoint).handler;
+    }
+
+    /// <summary>
+    /// The press handler of the top-most rectangle under a screen point among <paramref name="ranked"/> (a walk of
+    /// <see cref="UiOrder"/>), with its drawing rank; (null, -1) when nothing there takes presses.
+    /// </summary>
+    public static (Component? handler, int order) HitTest(List<(UiRect rect, int order)> ranked, System.Numerics.Vector2 screenPoint)
+    {
+        Component? best = null;
+        int bestOrder = -1;
+        foreach (var (rect, order) in ranked)
         {
             if (!rect.Contains(screenPoint)) continue;
             var image = rect.SceneObject.GetComponent<UiImage>();
@@ -58,6 +67,31 @@ public static class EventSystem
             if (handler is null) continue;
             if (order >= bestOrder) { best = handler; bestOrder = order; }
         }
-        return best;
+        return (best, bestOrder);
+    }
+
+    /// <summary>
+    /// Whether the player can reach a rectangle: a press at the middle of its visible part lands on it, inside it or
+    /// on what lies beneath it, not on something drawn over it (a popup's backdrop, a panel above). What keys and the
+    /// pad do to a control follows the same rule, so a modal panel takes them as it takes the pointer.
+    /// </summary>
+    public static bool Reaches(Scene scene, UiRect rect) => Reaches(scene, rect, _ranked);
+
+    internal static bool Reaches(Scene scene, UiRect rect, List<(UiRect rect, int order)> ranked)
+    {
+        if (!rect.IsActiveAndEnabled) return false;
+        UiOrder.Walk(scene, ranked);
+        int own = -1;
+        foreach (var (r, order) in ranked)
+            if (r == rect) { own = order; break; }
+        if (own < 0) return false;
+        var (min, size) = UiMask.VisiblePart(rect);
+        if (size.X <= 0 || size.Y <= 0) return false;
+        var (hit, hitOrder) = HitTest(ranked, min + size / 2);
+        if (hit is null || hitOrder <= own) return true;
+        // drawn after it: its own tiles and parts are still it
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+            if (t == rect.Transform) return true;
+        return false;
     }
 }

@@ -10,7 +10,11 @@ public readonly record struct ControlInfo(string Path, float X, float Y, float W
     public Vector2 Centre => new(X + W / 2, Y + H / 2);
 }
 
-/// <summary>Finds the visible buttons, toggles and text fields of a scene, in the order of the interface tree.</summary>
+/// <summary>
+/// Finds the buttons, toggles and text fields of a scene that the player can press, in the order of the interface
+/// tree: shown, in view, and what a press at the middle of each reaches (one under a popup or a panel drawn over
+/// it is seen, perhaps, but not pressable, and not listed).
+/// </summary>
 public static class UiControls
 {
     /// <summary>Whether a component is a control the player can operate.</summary>
@@ -18,7 +22,7 @@ public static class UiControls
 
     [ThreadStatic] static List<(UiRect rect, int order)>? _walk;
 
-    /// <summary>Every visible control, in drawing order (parents before children, later ones on top).</summary>
+    /// <summary>Every control a press reaches, in drawing order (parents before children, later ones on top).</summary>
     public static List<ControlInfo> Visible(Scene scene)
     {
         var list = new List<ControlInfo>();
@@ -35,6 +39,8 @@ public static class UiControls
                 var (min, size) = UiMask.VisiblePart(rect);
                 // a control scrolled out of its list is not visible, and one half out is pressed on its visible half
                 if (size.X < 1 || size.Y < 1) break;
+                // a press at its middle (where a replay presses it) must land on the control itself
+                if (EventSystem.HitTest(walk, min + size / 2).handler?.SceneObject != c.SceneObject) break;
                 float top = Input.ScreenHeight - min.Y - size.Y;
                 string text = c is UiInputField f ? f.Text : TextOf(c.SceneObject);
                 list.Add(new ControlInfo(PathOf(rect.SceneObject), Round(min.X), Round(top), Round(size.X), Round(size.Y), text, c));

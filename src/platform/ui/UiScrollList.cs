@@ -115,11 +115,11 @@ public sealed class UiScrollList : Component
                     break;
             }
         }
-        Keys();
+        Keys(view);
         Layout();
     }
 
-    void Keys()
+    void Keys(UiRect view)
     {
         int count = Content.Transform.ChildCount;
         if (count == 0) return;
@@ -128,13 +128,16 @@ public sealed class UiScrollList : Component
         else if (Input.GetKeyDown(Key.Right)) step = 1;
         else if (Input.GetKeyDown(Key.Up)) step = -Columns;
         else if (Input.GetKeyDown(Key.Down)) step = Columns;
+        bool enter = step == 0 && _focus >= 0 && _focus < count && Input.GetKeyDown(Key.Enter);
+        if (step == 0 && !enter) return;
+        // under a popup or a panel over the list, the keys (and the pad's cross and button) are the popup's, as the pointer is
+        if (!EventSystem.Reaches(Scene, view)) return;
         if (step != 0)
         {
             _focus = _focus < 0 ? 0 : Math.Clamp(_focus + step, 0, count - 1);
             Reveal(_focus);
         }
-        else if (_focus >= 0 && _focus < count && Input.GetKeyDown(Key.Enter))
-            Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiButton>()?.Press();
+        else Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiButton>()?.Press();
     }
 
     /// <summary>Place the content and its tiles for the current scroll.</summary>
