@@ -180,13 +180,15 @@ public sealed class PlayerController : Component
             touch = Input.GetTouch(0);
             switch (touch.Phase)
             {
+                // a touch the stick never saw (a button pressed and slid off) pauses and resumes the trail as the
+                // stick does, clock and all: a bare flag would let trail time jump on, then run back at the next press
                 case TouchPhase.Moved:
-                    if (train.stopMovement) train.stopMovement = false;
+                    train.Resume();
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
                     callOnce = false;
-                    train.stopMovement = true;
+                    train.Pause();
                     break;
             }
         }
