@@ -144,9 +144,9 @@ public sealed class PlayerController : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        // 1. display overflow: a shoe that would be the 31st on display goes; so does one counted on past the last
-        // slot when a customer has bought since, which brings the count back to 30 but gives that shoe no slot
-        if (collected.Count > 1 && (count > 30 || Line.FrontFoundNoSlot))
+        // 1. display overflow: a count pushed past the slots takes carried shoes until it is back at 30 (a sold
+        // shoe is never counted past them: one that finds no slot goes back on the line instead)
+        if (collected.Count > 1 && count > 30)
         {
             Log.Info("DestroyCall");
             var front = Line.TakeFront()!;
