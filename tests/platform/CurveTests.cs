@@ -95,4 +95,26 @@ public sealed class CurveTests
         }
         Assert.InRange(trimmed.Count, 70, 80);
     }
+
+    // Eight keys fill the buffer; dropping the first four leaves the live keys at its back, so the next key slides
+    // them to the front. A key put in before the last one must land where the slide left its neighbours.
+    [Theory]
+    [InlineData(6.5f)]  // just before the last key
+    [InlineData(4.5f)]  // between the first two kept
+    [InlineData(-1f)]   // before every key kept
+    public void AKeyPutInBeforeTheLastAfterTheKeysSlidGoesInOrder(float time)
+    {
+        var c = new Curve();
+        for (int i = 0; i < 8; i++) c.AddKey(i, i * 10);
+        c.DropBefore(5);
+        Assert.Equal(4, c.Count);
+
+        c.AddKey(time, 1000);
+
+        Assert.Equal(5, c.Count);
+        Assert.Equal(1000f, c.Evaluate(time));
+        Assert.Equal(Math.Min(time, 4f), c.FirstTime);
+        Assert.Equal(7f, c.LastTime);
+        foreach (int k in new[] { 4, 5, 6, 7 }) Assert.Equal(k * 10f, c.Evaluate(k));
+    }
 }

@@ -82,10 +82,10 @@ public sealed class JoystickTests
         Assert.True(train.stopMovement);
         Assert.Equal(1f, train.timeDifference, 4);
         h.Seconds(2);
-        stick.OnPointerUp(p); // a release always adds the time
-        Assert.Equal(4f, train.timeDifference, 4);
+        stick.OnPointerUp(p); // already paused: the clock stands where the first release stopped it
+        Assert.Equal(1f, train.timeDifference, 4);
         stick.OnPointerDown(p);
         Assert.False(train.stopMovement);
-        Assert.Equal(1f, train.timeDifference, 4);
+        Assert.Equal(-2f, train.timeDifference, 4); // trail time at the press: 1 s, as at the release
     }
 }

@@ -184,15 +184,16 @@ public sealed class PlayerControllerTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
-    // A touch that the stick never sees still ends: the trail pauses and a production routine under way loses
-    // its guard, so the next physics step on the pad may start another.
+    // A touch that the stick never sees still ends and pauses the trail; the production routine under way stays
+    // the only one, so the next shoe comes a full wait after this one, not beside it.
     [Fact]
-    public void ATouchThatEndsPausesTheTrailAndClearsTheProductionGuardEvenOffTheStick()
+    public void ATouchThatEndsPausesTheTrailEvenOffTheStickAndLetsNoSecondRoutineStart()
     {
         using var h = Harness.Shop();
         h.Frames(1);
         Pc.Transform.Position = ShopFloor.ShopDriver.Volume(h, "Sneaker").Transform.Position;
         h.Until(() => Pc.ProductionBusy, 1);
+        float started = Clock.Time;
         Pc.playerJoyStick.Enabled = false;
         Input.Inject(PointerEventKind.Down, new Vector2(10, 10));
         h.Frames(2);
@@ -203,8 +204,14 @@ public sealed class PlayerControllerTests
         Input.Inject(PointerEventKind.Up, new Vector2(10, 10));
         h.Frames(1);
         Assert.True(Pc.train.stopMovement);
-        Assert.False(Pc.ProductionBusy);
-        Assert.Single(Pc.collected); // the routine's shoe is still on its way
+        Assert.True(Pc.ProductionBusy); // the routine's shoe is still on its way
+        Assert.Single(Pc.collected);
+
+        h.Until(() => Pc.collected.Count == 2, 1);
+        float first = Clock.Time;
+        Assert.InRange(first - started, 0.5f - 1e-4f, 0.5f + 1.5f / 60f);
+        h.Until(() => Pc.collected.Count == 3, 1);
+        Assert.True(Clock.Time - first >= 0.5f - 1e-4f, $"shoes {Clock.Time - first:0.000} s apart");
     }
 
     [Fact]

@@ -160,4 +160,93 @@ public sealed class TrailTests
         part.SetRotation(new Vector3(0, 10, 0), 1);
         Assert.Equal(180f, part.GetRotation(0.5f).Y, 3);
     }
+
+    // Presses and releases a restless thumb makes, all through the input a finger uses: on the stick, on a
+    // button of the screen (tapped, or pressed and slid off), and a release with a new press inside one frame.
+    // Whoever pauses and resumes the trail, its clock stands still while paused and goes on from where it stood.
+    [Theory]
+    [InlineData("stick")]
+    [InlineData("button tap")]
+    [InlineData("button slide")]
+    [InlineData("press again in one frame")]
+    public void Trail_time_never_runs_back_and_resumes_where_it_stood(string gesture)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var train = Pc.train;
+        var stick = new Vector2(400, 500);
+        var button = new Vector2(1205, 216); // a power button at the right edge
+        Assert.IsNotType<PlayerJoystick>(EventSystem.HitTest(h.Scene, Input.FromTopLeft(button)));
+        int errors = Log.ErrorCount;
+        float last = float.NaN;
+
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                h.Frames(1);
+                if (train.stopMovement) continue;
+                float t = Clock.Time + train.timeDifference;
+                if (!float.IsNaN(last))
+                {
+                    Assert.True(t >= last, $"trail time ran back from {last:0.000} to {t:0.000} at {Clock.Time:0.00} s");
+                    Assert.True(t - last <= 1f / 60f + 1e-3f, $"trail time jumped from {last:0.000} to {t:0.000} at {Clock.Time:0.00} s");
+                }
+                last = t;
+            }
+        }
+        void Walk(int frames)
+        {
+            Input.Inject(PointerEventKind.Down, stick);
+            Input.Inject(PointerEventKind.Drag, stick + new Vector2(60, 0));
+            Run(frames);
+            Input.Inject(PointerEventKind.Up, stick + new Vector2(60, 0));
+            Run(15);
+        }
+
+        Run(10);
+        for (int round = 0; round < 4; round++)
+        {
+            switch (gesture)
+            {
+                case "stick":
+                    Walk(20);
+                    break;
+                case "button tap":
+                    Input.Inject(PointerEventKind.Down, button);
+                    Run(3);
+                    Input.Inject(PointerEventKind.Up, button);
+                    Run(10);
+                    Walk(20);
+                    break;
+                case "button slide":
+                    Input.Inject(PointerEventKind.Down, button);
+                    Run(2);
+                    Input.Inject(PointerEventKind.Drag, button - new Vector2(300, 0));
+                    Run(10);
+                    Input.Inject(PointerEventKind.Up, button - new Vector2(300, 0));
+                    Run(10);
+                    Walk(20);
+                    break;
+                case "press again in one frame":
+                    Input.Inject(PointerEventKind.Down, stick);
+                    Input.Inject(PointerEventKind.Drag, stick + new Vector2(60, 0));
+                    Run(10);
+                    Input.Inject(PointerEventKind.Up, stick + new Vector2(60, 0));
+                    Input.Inject(PointerEventKind.Down, stick);
+                    Run(10); // held still
+                    Input.Inject(PointerEventKind.Drag, stick + new Vector2(0, 60));
+                    Run(10);
+                    Input.Inject(PointerEventKind.Up, stick + new Vector2(0, 60));
+                    Input.Inject(PointerEventKind.Down, stick);
+                    Run(10);
+                    Input.Inject(PointerEventKind.Up, stick);
+                    Run(10);
+                    break;
+            }
+        }
+
+        Assert.False(float.IsNaN(last));
+        Assert.Equal(errors, Log.ErrorCount);
+    }
 }

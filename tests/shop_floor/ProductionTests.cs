@@ -87,6 +87,49 @@ public sealed class ProductionTests
         Assert.True(Vector3.Distance(pad with { Y = 0 }, Pc.Transform.Position with { Y = 0 }) < 1.6f);
     }
 
+    // Taps on the screen while the avatar stands on the pad: every press and release goes through the input a
+    // finger uses. A release used to let a second routine start beside the one still waiting, and both added.
+    [Theory]
+    [InlineData(1, 0f, 0.05f)]      // one tap
+    [InlineData(20, 0.5f, 0.05f)]   // a tap every half second
+    [InlineData(40, 0.25f, 0.05f)]  // a tap every quarter second
+    [InlineData(10, 1f, 0.9f)]      // a still press held 0.9 s, again and again
+    public void Taps_while_standing_on_the_pad_never_carry_more_than_ten(int taps, float every, float held)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        StandOn(h, "Sneaker");
+        h.Until(() => Pc.ProductionBusy, 1);
+        var at = new Vector2(640, 360);
+        int tapped = 0;
+        float nextTap = Clock.Time + 0.2f, liftAt = float.MaxValue;
+        var arrivals = new List<float>();
+        int carried = Pc.collected.Count;
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            if (liftAt <= Clock.Time)
+            {
+                Input.Inject(PointerEventKind.Up, at);
+                liftAt = float.MaxValue;
+            }
+            else if (tapped < taps && nextTap <= Clock.Time && !Input.GetMouseButton(0))
+            {
+                Input.Inject(PointerEventKind.Down, at);
+                tapped++;
+                liftAt = Clock.Time + held;
+                nextTap += every;
+            }
+            h.Frames(1);
+            Assert.True(Pc.collected.Count <= 11, $"{Pc.collected.Count - 1} carried at {Clock.Time:0.00} s");
+            if (Pc.collected.Count != carried) arrivals.Add(Clock.Time);
+            carried = Pc.collected.Count;
+        }
+
+        Assert.Equal(taps, tapped);
+        Assert.Equal(11, Pc.collected.Count);
+        Assert.All(arrivals.Zip(arrivals.Skip(1), (a, b) => b - a), gap => Assert.True(gap >= 0.45f, $"shoes {gap:0.000} s apart"));
+    }
+
     [Fact]
     public void Running_across_the_pad_with_the_stick_deflected_makes_nothing()
     {

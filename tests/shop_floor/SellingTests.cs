@@ -144,37 +144,104 @@ public sealed class SellingTests
         Near(Pc.boxes[2].Transform.Position, b.Transform.Position);
     }
 
-    // A helper fills the last slot, the avatar's next shoe is counted on past it and a customer buys, all in one
-    // frame: the count is back at 30 when the overflow step looks, yet that shoe has no slot. Left in the line it
-    // held the count one above the rack for good, so the avatar never sold again.
-    [Fact]
-    public void A_shoe_counted_past_the_last_slot_goes_even_when_a_customer_buys_in_the_same_frame()
+    /// <summary>Sell until <paramref name="shoes"/> stand on the rack, with no customer about to take one.</summary>
+    static void FillRack(Harness h, int shoes)
     {
-        using var h = Harness.Shop();
-        h.Frames(1);
-        while (Pc.ObjectsOnRack.Count < ShoeLine.Slots)
+        while (Pc.ObjectsOnRack.Count < shoes)
         {
             Pc.CancelInvoke(nameof(Pc.spawnBots));
-            Produce(h, Math.Min(8, ShoeLine.Slots - Pc.ObjectsOnRack.Count));
+            Produce(h, Math.Min(8, shoes - Pc.ObjectsOnRack.Count));
             Sell(h);
         }
         Pc.CancelInvoke(nameof(Pc.spawnBots));
         foreach (var c in h.Scene.FindAll<BotControl>()) Destroy(c.SceneObject);
+        Assert.Equal(shoes, Pc.ObjectsOnRack.Count);
+    }
+
+    /// <summary>Counts the "DestroyCall" lines written while it is alive.</summary>
+    sealed class DestroyCalls : IDisposable
+    {
+        public int Count;
+        public DestroyCalls() => Log.Written += Seen;
+        void Seen(string level, string message) { if (message == "DestroyCall") Count++; }
+        public void Dispose() => Log.Written -= Seen;
+    }
+
+    // A helper puts a shoe into the last free slot in the frame between the avatar's front shoe being dropped for
+    // the display and its hand-over: that shoe finds no slot and goes back on the line, front first, and follows
+    // the avatar away; nothing carried is destroyed. Once a customer frees a slot it is sold as any other.
+    [Fact]
+    public void A_shoe_whose_slot_a_helper_took_goes_back_on_the_line()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        FillRack(h, 29);
+        Produce(h, 2);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        var (front, second) = (Pc.collected[1], Pc.collected[2]);
+        var helper = h.Scene.FindAll<HelperWorker>().First();
+        using var destroyCalls = new DestroyCalls();
+
+        StandOn(h, "Box");
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        h.Until(() => front.GetComponent<FollowPlayer>()!.target is null, 2);
+        Assert.False(Slot(front).Enabled); // dropped, not yet handed over
+        var helpers = helper.shoe.Make(Pc.parentObj);
+        Assert.Equal(30, Pc.Line.ShelveFromHelper(helpers)); // what the helper's step does in that frame
+        h.Frames(3);
+
+        Assert.Equal(0, destroyCalls.Count);
+        Assert.False(front.IsDestroyed);
+        Assert.Equal([Pc.SceneObject, front, second], Pc.collected);
+        Assert.Equal([front.Transform, second.Transform], Pc.train.totalParts);
+        Assert.False(Slot(front).Enabled);
+        Assert.Same(Pc.SceneObject, front.GetComponent<FollowPlayer>()!.target);
+        Assert.Equal(30, Pc.count);
         Assert.Equal(30, Pc.ObjectsOnRack.Count);
+        Assert.Same(helpers, Pc.ObjectsOnRack[0]);
+        Assert.False(Pc.isSell);
+        Assert.Null(Inconsistency());
+
+        StepAside(h);
+        h.Frames(10);
+        Assert.True(Vector3.Distance(Pc.Transform.Position, front.Transform.Position) < 1.5f);
+        Assert.True(Vector3.Distance(Pc.Transform.Position, second.Transform.Position) < 3f);
+
+        Destroy(Pc.Line.TakeNewestFromRack()!); // a customer's box
+        StandOn(h, "Box");
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        h.Seconds(2);
+        Assert.Same(front, Pc.ObjectsOnRack[0]);
+        Assert.Equal(30, Slot(front).number);
+        Assert.Equal([Pc.SceneObject, second], Pc.collected);
+        Assert.Equal(30, Pc.count);
+        Assert.Equal(0, destroyCalls.Count);
+        Assert.Null(Inconsistency());
+    }
+
+    // The same, with a customer buying in the frame of the hand-over: the count is back below 30 when anyone
+    // looks again, yet the shoe had no slot when it asked. It stays carried, and the count matches the rack.
+    [Fact]
+    public void A_shoe_that_found_no_slot_stays_carried_when_a_customer_buys_in_the_same_frame()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        FillRack(h, 30);
         Produce(h, 1);
         Pc.CancelInvoke(nameof(Pc.spawnBots));
         var late = Pc.collected[1];
         var helpers = Pc.Line.TakeNewestFromRack()!; // a helper's shoe, shelved again below
+        using var destroyCalls = new DestroyCalls();
 
         Pc.Line.ShelveFromHelper(helpers);
         late.GetComponent<FollowPlayer>()!.wait(); // the avatar's sale hands its front shoe over
-        Assert.Equal(ShoeLine.Slots + 1, Slot(late).number);
         Destroy(Pc.Line.TakeNewestFromRack()!); // a customer's box
-        Assert.Equal(30, Pc.count);
         h.Frames(2);
 
-        Assert.True(late.IsDestroyed);
-        Assert.Single(Pc.collected); // the avatar alone
+        Assert.Equal(0, destroyCalls.Count);
+        Assert.False(late.IsDestroyed);
+        Assert.Equal([Pc.SceneObject, late], Pc.collected);
+        Assert.False(Slot(late).Enabled);
         Assert.Equal(29, Pc.count);
         Assert.Equal(Pc.ObjectsOnRack.Count, Pc.count);
         Assert.True(Pc.Line.DisplayHasRoom);

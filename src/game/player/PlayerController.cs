@@ -30,6 +30,10 @@ public sealed class PlayerController : Component
     public CharacterMover characterController = null!;
     Animator? playerAnim;
     bool callOnce;
+    // The production routine under way. A touch that ends clears callOnce, yet this one may still be waiting:
+    // a second routine beside it would pass the same stack test and both would add. It stops with the avatar's
+    // object, so a routine cut short never blocks the machines.
+    Routine _production;
     /// <summary>The trail of carried shoes.</summary>
     public TrainCT train = null!;
     /// <summary>The money token that the gates make.</summary>
@@ -112,7 +116,10 @@ public sealed class PlayerController : Component
     public PlayerController() => Line = new ShoeLine(this);
 
     /// <summary>Whether a production routine is running (read by tests).</summary>
-    internal bool ProductionBusy => callOnce;
+    internal bool ProductionBusy => callOnce || !_production.Done;
+
+    // a machine may start only when no routine runs, whatever touches have ended meanwhile
+    bool CanProduce => !callOnce && _production.Done && collected.Count > 0 && collected.Count <= stackLimit;
 
     /// <inheritdoc />
     protected override void OnCreated() => Instance = this;
@@ -137,9 +144,9 @@ public sealed class PlayerController : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        // 1. display overflow: a shoe that would be the 31st on display goes; so does one counted on past the last
-        // slot when a customer has bought since, which brings the count back to 30 but gives that shoe no slot
-        if (collected.Count > 1 && (count > 30 || Line.FrontFoundNoSlot))
+        // 1. display overflow: a count pushed past the slots takes carried shoes until it is back at 30 (a sold
+        // shoe is never counted past them: one that finds no slot goes back on the line instead)
+        if (collected.Count > 1 && count > 30)
         {
             Log.Info("DestroyCall");
             RunStats.ShoesOverflowed++;
@@ -174,13 +181,15 @@ public sealed class PlayerController : Component
             touch = Input.GetTouch(0);
             switch (touch.Phase)
             {
+                // a touch the stick never saw (a button pressed and slid off) pauses and resumes the trail as the
+                // stick does, clock and all: a bare flag would let trail time jump on, then run back at the next press
                 case TouchPhase.Moved:
-                    if (train.stopMovement) train.stopMovement = false;
+                    train.Resume();
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
                     callOnce = false;
-                    train.stopMovement = true;
+                    train.Pause();
                     break;
             }
         }
@@ -226,24 +235,24 @@ public sealed class PlayerController : Component
         if (collected.Count == 0) return;
         string tag = other.SceneObject.Tag;
         bool still = playerJoyStick.IsStill;
-        if (tag == "Sneaker" && still && collected.Count <= stackLimit && !callOnce)
+        if (tag == "Sneaker" && still && CanProduce)
         {
             sneakerTrigeer = true;
-            StartRoutine(CallItems());
+            _production = StartRoutine(CallItems());
             callOnce = true;
             smokeCloudshoes_Jorden?.Play();
         }
-        if (tag == "Crooks" && still && collected.Count <= stackLimit && !callOnce)
+        if (tag == "Crooks" && still && CanProduce)
         {
             CrooksTrigeer = true;
-            StartRoutine(CallCrooks());
+            _production = StartRoutine(CallCrooks());
             callOnce = true;
             smokeCloud_Croocs?.Play();
         }
-        if (tag == "newSneaker" && still && collected.Count <= stackLimit && !callOnce)
+        if (tag == "newSneaker" && still && CanProduce)
         {
             AdidasTrigeer = true;
-            StartRoutine(CallAdidas());
+            _production = StartRoutine(CallAdidas());
             callOnce = true;
             smokeCloud_Sneaker?.Play();
         }
@@ -284,12 +293,12 @@ public sealed class PlayerController : Component
     /// </summary>
     public bool ProduceFrom(string tag)
     {
-        if (callOnce || collected.Count == 0 || collected.Count > stackLimit) return false;
+        if (!CanProduce) return false;
         switch (tag)
         {
-            case "Sneaker": sneakerTrigeer = true; StartRoutine(Pulled(CallItems())); smokeCloudshoes_Jorden?.Play(); break;
-            case "Crooks": CrooksTrigeer = true; StartRoutine(Pulled(CallCrooks())); smokeCloud_Croocs?.Play(); break;
-            case "newSneaker": AdidasTrigeer = true; StartRoutine(Pulled(CallAdidas())); smokeCloud_Sneaker?.Play(); break;
+            case "Sneaker": sneakerTrigeer = true; _production = StartRoutine(Pulled(CallItems())); smokeCloudshoes_Jorden?.Play(); break;
+            case "Crooks": CrooksTrigeer = true; _production = StartRoutine(Pulled(CallCrooks())); smokeCloud_Croocs?.Play(); break;
+            case "newSneaker": AdidasTrigeer = true; _production = StartRoutine(Pulled(CallAdidas())); smokeCloud_Sneaker?.Play(); break;
             default: return false;
         }
         callOnce = true;
@@ -314,20 +323,27 @@ public sealed class PlayerController : Component
     /// <summary>Production at a "newSneaker" point.</summary>
     public IEnumerator<object?> CallAdidas() => Produce(() => AdidasTrigeer, Adidas);
 
-    // the flag and the display test are read only at the start: a shoe comes 0.5 s later even if the avatar left
+    // the flag and the display test are read only at the start: a shoe comes 0.5 s later even if the avatar left;
+    // the stack is looked at again before the shoe joins it, as the limit may have fallen during the wait (the
+    // Extra Stack power ending)
     IEnumerator<object?> Produce(Func<bool> running, Template template)
     {
         if (running() && !isOnDisplay)
         {
             yield return Wait.Seconds(ShopUpgrades.MakeSeconds); // half a second until the machine is improved
-            var shoe = template.Make(parentObj);
-            Line.Add(shoe);
-            shoe.GetComponent<FollowPlayer>()!.Enabled = true;
-            camFollow.player = shoe;
-            RunStats.ShoesMade++;
+            if (collected.Count <= stackLimit) AddShoe(template);
         }
         yield return Wait.EndOfFrame;
         callOnce = false;
+    }
+
+    void AddShoe(Template template)
+    {
+        var shoe = template.Make(parentObj);
+        Line.Add(shoe);
+        shoe.GetComponent<FollowPlayer>()!.Enabled = true;
+        camFollow.player = shoe;
+        RunStats.ShoesMade++;
     }
 
     /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack and the line has room.</summary>

@@ -53,12 +53,7 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
         input = Vector2.Zero;
         background.SetScreenPosition(e.Position);
         handle.AnchoredPosition = Vector2.Zero;
-        var train = TrainCT.Instance;
-        if (train is not null && train.stopMovement)
-        {
-            train.timeDifference -= Clock.Time;
-            train.stopMovement = false;
-        }
+        TrainCT.Instance?.Resume();
     }
 
     /// <summary>The pressed pointer moved.</summary>
@@ -84,9 +79,6 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
         background.SceneObject.SetActive(false);
         input = Vector2.Zero;
         handle.AnchoredPosition = Vector2.Zero;
-        var train = TrainCT.Instance;
-        if (train is null) return;
-        train.stopMovement = true;
-        train.timeDifference += Clock.Time;
+        TrainCT.Instance?.Pause();
     }
 }

@@ -31,9 +31,6 @@ public sealed class ShoeLine
     /// <summary>A free display slot is there for one more shoe.</summary>
     public bool DisplayHasRoom => _pc.count < Slots;
 
-    /// <summary>The front shoe was counted onto the display when every slot was taken, so it has no slot to go to.</summary>
-    public bool FrontFoundNoSlot => Front?.GetComponent<InBox>() is { Enabled: true, number: > Slots };
-
     /// <summary>The avatar becomes entry 0 of <c>collected</c>, ahead of every shoe, for the controller's whole life.</summary>
     public void Begin(SceneObject avatar) => _pc.collected.Add(avatar);
 
@@ -83,20 +80,33 @@ public sealed class ShoeLine
     }
 
     /// <summary>
-    /// A sold shoe is counted onto the display and given the first free slot (1-based); when every slot is
-    /// taken its number is the count past the last slot, and the controller's overflow step takes it.
+    /// A sold shoe is counted onto the display and given the first free slot (1-based); 0, with nothing
+    /// counted, when no slot is free (see <see cref="BackOnLine"/>).
     /// </summary>
     public int ClaimSlot()
     {
-        _pc.count++;
-        _pc.countshoes--;
+        if (!DisplayHasRoom) return 0;
         for (int n = 1; n <= Slots && n <= _pc.boxes.Count; n++)
         {
             if (_taken[n]) continue;
             _taken[n] = true;
+            _pc.count++;
+            _pc.countshoes--;
             return n;
         }
-        return Math.Max(_pc.count, Slots + 1);
+        return 0;
+    }
+
+    /// <summary>
+    /// A sold shoe found no free slot when it was handed over: the room the sale saw was taken between the drop
+    /// and the hand-over (a helper shelving, whoever it was). It takes its place in the line again behind its
+    /// leader and the line is carried on, rather than being destroyed.
+    /// </summary>
+    public void BackOnLine(SceneObject shoe)
+    {
+        int at = _pc.collected.IndexOf(shoe);
+        if (at > 0 && shoe.GetComponent<FollowPlayer>() is { } follow) follow.target = _pc.collected[at - 1];
+        KeepCarrying();
     }
 
     /// <summary>The front shoe, on its slot now, leaves the line for the rack (newest first).</summary>

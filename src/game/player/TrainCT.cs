@@ -5,7 +5,8 @@ namespace SoleTrail;
 /// <summary>
 /// Records the carrying object's pose every frame on a trail clock and places the i-th carried shoe where the
 /// carrier was i times <see cref="timeDistance"/> seconds of trail time earlier. The clock stands still while
-/// the stick is released.
+/// the stick is released; every pause and resume goes through <see cref="Pause"/> and <see cref="Resume"/>, so
+/// trail time never runs back (the path's keys stay in the order they were walked).
 /// </summary>
 public sealed class TrainCT : Component
 {
@@ -35,6 +36,25 @@ public sealed class TrainCT : Component
 
     /// <inheritdoc />
     protected override void OnCreated() => Instance = this;
+
+    /// <summary>
+    /// Stop the trail clock at this frame's time (the stick let go, a touch ended). Pausing a paused trail changes
+    /// nothing: the clock's offset is corrected once per pause, or a later resume would take it back.
+    /// </summary>
+    public void Pause()
+    {
+        if (stopMovement) return;
+        stopMovement = true;
+        timeDifference += Clock.Time;
+    }
+
+    /// <summary>Let the trail clock go on from where it stood (the stick pressed, a touch moving); nothing when running.</summary>
+    public void Resume()
+    {
+        if (!stopMovement) return;
+        timeDifference -= Clock.Time;
+        stopMovement = false;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()

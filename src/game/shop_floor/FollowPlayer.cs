@@ -104,11 +104,12 @@ public sealed class FollowPlayer : Component
         station.SceneObject.GetComponentInChildren<ParticleEffect>()?.Play();
     }
 
-    /// <summary>The shoe becomes a display item.</summary>
+    /// <summary>The shoe becomes a display item (or, finding no free slot, stays in the line and keeps following).</summary>
     public void wait()
     {
-        GetComponent<InBox>()!.Enabled = true;
-        Enabled = false;
+        var box = GetComponent<InBox>()!;
+        box.Enabled = true;
+        if (box.Enabled) Enabled = false;
     }
 
     /// <summary>The station entry's window closes.</summary>

@@ -15,7 +15,13 @@ public sealed class InBox : Component
         var pc = PlayerController.Instance!;
         // the first free slot: a slot a customer emptied while another shoe was still on its way is filled again
         number = pc.Line.ClaimSlot();
-        if (pc.count > ShoeLine.Slots) return; // the controller's overflow step takes it from here
+        if (number == 0)
+        {
+            // not a display item after all: the shoe stays in the line
+            Enabled = false;
+            pc.Line.BackOnLine(SceneObject);
+            return;
+        }
         var slot = pc.boxes[number - 1];
         Tween.Jump(Transform, slot.Transform.Position, 2f, 1, 0.1f, false);
         var q = slot.Transform.Rotation;

@@ -35,8 +35,10 @@ public sealed class Curve
         }
         int i = Search(time);
         if (i >= 0) return;
-        i = ~i;
+        // making room may slide the live keys to the front, so the place is kept as an offset from the first key
+        int after = ~i - _start;
         EnsureRoom();
+        i = _start + after;
         Array.Copy(_times, i, _times, i + 1, _end - i);
         Array.Copy(_values, i, _values, i + 1, _end - i);
         _times[i] = time;
