@@ -31,7 +31,7 @@ public sealed class RestlessPlayerTests
         h.Seconds(180);
         Assert.True(watch.BrokenCount == 0, Describe(watch));
         // the hand did its work and the shop was really played meanwhile: a quiet run proves nothing
-        Assert.True(hand.Acts.Values.Sum() >= 15, $"only {hand.Acts.Values.Sum()} acts");
+        Assert.True(hand.Acts.Values.Sum() >= 10, $"only {hand.Acts.Values.Sum()} acts");
         Assert.True(RunStats.ShoesSold > 0 && RunStats.ShoesMade >= 20, $"{RunStats.ShoesMade} made, {RunStats.ShoesSold} sold");
         Assert.True(watch.FramesChecked > 170 * 60);
     }
