@@ -20,12 +20,12 @@ public sealed class CommandLine
           --watch             check the player's rules after every frame (listed under "invariants" in the report)
           --play              start with Play already pressed (no start panel)
           --report FILE       write a JSON run summary to FILE at exit
-          --screenshot FILE   save the last frame as PNG at exit (window only)
+          --screenshot FILE   save the last frame as PNG at exit (window only: refused with --headless)
           --export-sounds DIR write every sound of the game as a 16-bit WAV file into DIR and exit
           --size WxH          window size in pixels (default 1280x720)
           --fps N             cap the window's frame rate at N (default: the display's, at most 60; 0: no cap, for measuring)
           --msaa on|off       4x multisampling (default: on for a graphics card, off under a software renderer)
-          --help              print this text
+          --help              print this text and exit, whatever else is given
           --version           print the version
         """;
 
@@ -68,7 +68,9 @@ public sealed class CommandLine
     /// <summary>--size was given (else the window takes the size it had last time).</summary>
     public bool SizeGiven;
 
-    /// <summary>Parse the arguments; on failure <paramref name="error"/> says what is wrong in one line.</summary>
+    static bool IsHelp(string arg) => arg is "--help" or "-h";
+
+    /// <summary>Parse the arguments (--help anywhere wins over everything else, wrong ones too); on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
     {
         var o = new CommandLine();
@@ -91,7 +93,7 @@ public sealed class CommandLine
                     case "--play": o.Play = true; break;
                     case "--restless": o.Restless = true; break;
                     case "--watch": o.Watch = true; break;
-                    case "--help" or "-h": o.Help = true; break;
+                    case var help when IsHelp(help): o.Help = true; break;
                     case "--version": o.Version = true; break;
                     case "--seconds":
                         var sv = Value();
@@ -138,11 +140,14 @@ public sealed class CommandLine
             }
             catch (FormatException e)
             {
+                // help is given even to a line that is wrong further on: it is what the one who typed it needs
+                if (o.Help || args.Skip(i).Any(IsHelp)) return new CommandLine { Help = true };
                 error = e.Message;
                 return null;
             }
         }
-        if (o.Headless && o.Seconds is null && !o.Help && !o.Version)
+        if (o.Help) return o;
+        if (o.Headless && o.Seconds is null && !o.Version)
         {
             error = "--headless needs --seconds";
             return null;

@@ -11,12 +11,13 @@ static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
+        // asking for help is answered before anything is done, whatever else was asked
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         if (options.Version)
         {
             Console.WriteLine("SoleTrail " + SoleTrail.Platform.Device.Version);
@@ -34,8 +35,8 @@ static class Program
             try { replay = ReplayFile.Load(options.InputFile); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
             {
+                // the option was right, the file is not: one line about the file
                 Console.Error.WriteLine("SoleTrail: cannot read --input: " + e.Message);
-                Console.Error.WriteLine(CommandLine.Usage);
                 return 2;
             }
         }

@@ -23,8 +23,13 @@ public sealed class ReplayFile
     /// <summary>The events, in file order.</summary>
     public IReadOnlyList<Entry> Entries => _entries;
 
-    /// <summary>Read a replay file; a malformed line throws a FormatException naming it.</summary>
-    public static ReplayFile Load(string path) => Parse(File.ReadAllLines(path), path);
+    /// <summary>Read a replay file; a malformed line throws a FormatException naming it, and anything but a regular file an IOException.</summary>
+    public static ReplayFile Load(string path)
+    {
+        // a device or a pipe may never end (/dev/zero has no line break to stop at): only a regular file is read
+        if (Path.Exists(path) && !FileKind.IsRegularFile(path)) throw new IOException($"{path} is not a regular file");
+        return Parse(File.ReadAllLines(path), path);
+    }
 
     /// <summary>Parse replay lines.</summary>
     public static ReplayFile Parse(IEnumerable<string> lines, string source = "input")

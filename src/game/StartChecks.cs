@@ -14,6 +14,8 @@ public static class StartChecks
         if (o.DataDir is { } dir && dir.Trim().Length == 0) return ("--data-dir needs a folder, not an empty text", 2);
         if (o.DataDir is null && DataFolder.TryDefault() is null)
             return ("no data folder: HOME is not set or is not an existing folder, and XDG_DATA_HOME is not set; set one of them or give --data-dir DIR", 2);
+        // a headless run draws no frame, so the picture asked for would silently never be written
+        if (o.Headless && o.ScreenshotFile is not null) return ("--screenshot needs the window: a headless run draws no frame to save", 2);
         if (o.ReportFile is { } report)
         {
             if (report.Trim().Length == 0) return ("--report needs a file name, not an empty text", 2);

@@ -33,6 +33,72 @@ public sealed class CommandLineTests
         Assert.Equal(new bool?[] { true, false }, new[] { "on", "off" }.Select(v => CommandLine.Parse(new[] { "--msaa", v }, out _)!.Msaa));
     }
 
+    // help is what the one who typed it needs, whatever else the line holds, wrong options too
+    [Theory]
+    [InlineData("--help --export-sounds sounds")]
+    [InlineData("--export-sounds sounds --help")]
+    [InlineData("--headless --help")]
+    [InlineData("--help --bogus")]
+    [InlineData("--bogus --help")]
+    [InlineData("-h --size big")]
+    [InlineData("--input --help")]
+    [InlineData("--version --help")]
+    public void HelpWinsOverEveryOtherOption(string args)
+    {
+        var o = CommandLine.Parse(args.Split(' '), out var error);
+        Assert.Null(error);
+        Assert.True(o!.Help);
+    }
+
+    static void AssertOneLine(string stderr, string expected)
+    {
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("SoleTrail: ", line);
+        Assert.Contains(expected, line);
+    }
+
+    [Fact]
+    public void HelpWithExportSoundsPrintsTheOptionsAndWritesNoSound()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
+        var (code, stdout, stderr) = RunGame("--export-sounds", dir, "--help");
+        Assert.Equal(0, code);
+        Assert.Contains("usage: SoleTrail", stdout);
+        Assert.Equal("", stderr);
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void AScreenshotOfAHeadlessRunIsRefusedInOneLine()
+    {
+        var dir = Directory.CreateTempSubdirectory("soletrail-shot-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "shot.png");
+            var (code, _, stderr) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot);
+            Assert.Equal(2, code);
+            AssertOneLine(stderr, "--screenshot needs the window");
+            Assert.False(File.Exists(shot));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // a device never ends and a folder has no lines: only a regular file is a replay
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData("/tmp")]
+    public void AnInputThatIsNoRegularFileIsRefusedInOneLine(string input)
+    {
+        var dir = Directory.CreateTempSubdirectory("soletrail-input-").FullName;
+        try
+        {
+            var (code, _, stderr) = RunGame("--headless", "--seconds", "1", "--data-dir", Path.Combine(dir, "data"), "--input", input);
+            Assert.Equal(2, code);
+            AssertOneLine(stderr, $"cannot read --input: {input} is not a regular file");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void ReplayLinesAreCheckedAndKeepFileOrderForEqualTimes()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 
@@ -7,6 +8,8 @@ namespace SoleTrail;
 /// One attempt at a level, spawned under the level parent: it counts what the shop does while the HUD is up,
 /// runs the clock of a timed level, shows the tasks in the HUD, and ends the level complete or failed.
 /// Destroying it (a level reset) forgets the attempt and nothing else: the shop's gates, coins and stock stay.
+/// The tasks' progress is kept with the level number, so a restart goes on where the attempt stood; an attempt that
+/// ends (complete or failed) leaves none behind.
 /// </summary>
 public sealed class LevelRun : Component
 {
@@ -61,7 +64,7 @@ public sealed class LevelRun : Component
     protected override void OnCreated()
     {
         Current = this;
-        _progress = new int[plan.Goals.Count];
+        _progress = StoredProgress(levelNumber, plan.Goals.Count);
         _made = RunStats.ShoesMade;
         _displayed = RunStats.ShoesDisplayed;
         _served = RunStats.CustomersServed;
@@ -102,9 +105,11 @@ public sealed class LevelRun : Component
         _served = RunStats.CustomersServed;
         if (!_ended && InPlay)
         {
+            bool moved = false;
             for (int i = 0; i < plan.Goals.Count; i++)
             {
                 var g = plan.Goals[i];
+                int before = Progress(i);
                 _progress[i] += g.Kind switch
                 {
                     GoalKind.MakeShoes => made,
@@ -113,7 +118,9 @@ public sealed class LevelRun : Component
                     _ => 0,
                 };
                 if (g.Kind == GoalKind.OpenGate) _progress[i] = GateOpen(g.Gate) ? 1 : 0;
+                moved |= Progress(i) != before;
             }
+            if (moved) KeepProgress();
             if (AllDone()) Complete();
             else if (plan.TimeLimit > 0)
             {
@@ -137,6 +144,8 @@ public sealed class LevelRun : Component
         _ended = true;
         // the next level is stored at once, so leaving on the result panel keeps it
         KeyValueStore.SetInt(LevelSpawner.LevelKey, Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
+        // in the same write as the new number: the next level starts at nothing, whenever the game is killed
+        KeyValueStore.DeleteKey(LevelSpawner.ProgressKey);
         LevelSpawner.Completed++;
         spawner.ShowResult(this);
         GamePlay.Instance!.LevelComplete();
@@ -155,8 +164,35 @@ public sealed class LevelRun : Component
     {
         _ended = true;
         Failed = true;
+        // a missed level is played again from the start, after a retry or a restart alike
+        KeyValueStore.DeleteKey(LevelSpawner.ProgressKey);
         spawner.ShowResult(this);
         GamePlay.Instance!.EnableFlyingEmoji("Sad");
         GamePlay.Instance.LevelFail();
+    }
+
+    // The store's file is written whole at the end of the frame, so the counts and the level number they belong to
+    // reach the disk together.
+    void KeepProgress()
+    {
+        var counts = new string[_progress.Length];
+        for (int i = 0; i < counts.Length; i++) counts[i] = Progress(i).ToString(CultureInfo.InvariantCulture);
+        KeyValueStore.SetString(LevelSpawner.ProgressKey, levelNumber.ToString(CultureInfo.InvariantCulture) + ":" + string.Join(",", counts));
+    }
+
+    // The kept counts when they are this level's and fit its tasks; else (none kept, an older data folder, another
+    // level's, a hand edit) every task starts at 0.
+    static int[] StoredProgress(int level, int tasks)
+    {
+        var progress = new int[tasks];
+        var text = KeyValueStore.GetString(LevelSpawner.ProgressKey);
+        int colon = text.IndexOf(':');
+        if (colon < 0 || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var of) || of != level)
+            return progress;
+        var counts = text[(colon + 1)..].Split(',');
+        if (counts.Length != tasks) return progress;
+        for (int i = 0; i < tasks; i++)
+            if (!int.TryParse(counts[i], NumberStyles.None, CultureInfo.InvariantCulture, out progress[i])) return new int[tasks];
+        return progress;
     }
 }

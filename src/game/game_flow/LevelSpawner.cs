@@ -13,6 +13,11 @@ public sealed class LevelSpawner : Component
 {
     /// <summary>The key-value store's key of the level being played (1-based).</summary>
     public const string LevelKey = "CurrentLevel";
+    /// <summary>
+    /// The key of the tasks' progress, "level:count,count,...": kept in the same store as the level number, so one
+    /// write carries both, and tagged with its level, so a count can only ever come back to the level that made it.
+    /// </summary>
+    public const string ProgressKey = "LevelProgress";
 
     public SceneObject LevelParent = null!;
     /// <summary>The authored levels: the plan of a level number.</summary>

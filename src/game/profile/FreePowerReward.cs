@@ -55,7 +55,8 @@ public sealed class FreePowerReward : Component
         {
             var text = KeyValueStore.GetString(LocalNotificationController.LastShopRewardKey, "");
             if (text.Length == 0 || !LocalClock.TryParse(text, out var last)) return TimeSpan.Zero;
-            var left = last + Interval - LocalClock.Now;
+            // elapsed time, as the reminder of the next one counts it, whatever the summer time did meanwhile
+            var left = LocalClock.ToUtc(last) + Interval - LocalClock.UtcNow;
             if (left <= TimeSpan.Zero) return TimeSpan.Zero;
             return left > Interval ? Interval : left;
         }

@@ -105,16 +105,22 @@ public sealed class LocalNotificationController : Component
     {
         var now = LocalClock.Now;
         var last = LocalClock.Parse(KeyValueStore.GetString(LastShopRewardKey, LocalClock.ToText(now)));
-        var due = last.AddSeconds(ShopRewardSeconds);
-        long delayMs = (long)(due - now).TotalMilliseconds;
+        // four hours of elapsed time, which a change of summer time between the two does not stretch or shorten
+        var due = LocalClock.ToUtc(last).AddSeconds(ShopRewardSeconds);
+        long delayMs = (long)(due - LocalClock.UtcNow).TotalMilliseconds;
         // the power has been waiting already: say so at once, once, rather than hand the scheduler a time gone by
         if (delayMs < 0) delayMs = 0;
         NotificationScheduler.Schedule(ShopReminderId, delayMs, GameName, ShopReminderMessage, Red);
     }
 
-    /// <summary>Schedule a repeating reminder with a white background: first after <paramref name="delay"/> seconds, then every <paramref name="timeOut"/> seconds.</summary>
+    /// <summary>
+    /// Schedule a repeating reminder with a white background: first after <paramref name="delay"/> seconds, then every
+    /// <paramref name="timeOut"/> seconds, both counted on the local wall clock. The daily delays are spans between
+    /// wall-clock times (now to 13:30), so only counted that way do they land on 13:30 on a day the clocks change,
+    /// and a day's interval keeps the reminder at 13:30 on the days after.
+    /// </summary>
     public void SendRepeatingNotification(int id, long delay, long timeOut, string title, string msg)
-        => NotificationScheduler.ScheduleRepeating(id, delay * 1000, timeOut * 1000, title, msg, White);
+        => NotificationScheduler.ScheduleRepeatingAt(id, LocalClock.Now.AddSeconds(delay), timeOut * 1000, title, msg, White);
 
     /// <summary>Schedule the test notification after <paramref name="delay"/> (whole seconds) under an id the scheduler picks.</summary>
     public void SendSingleNotification(TimeSpan delay)

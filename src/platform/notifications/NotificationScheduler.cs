@@ -7,7 +7,8 @@ namespace SoleTrail.Platform;
 /// The desktop's local-notification scheduler. Pending notifications live in "notifications.json" in the data folder,
 /// replaced whole at every change, so they outlast the game: a notification scheduled for tomorrow is still pending
 /// when the game starts again. A notification with the id of a pending one replaces it; a repeating one, once shown,
-/// is due again one interval later; cancel removes by id.
+/// is due again one interval later (on the local wall clock for one scheduled at a local time, so a daily one keeps
+/// its hour through a change of summer time); cancel removes by id.
 /// <para>
 /// The desktop has no service that wakes a closed game, so what came due while the game was closed is collected
 /// when the file is first read after a start (<see cref="TakeMissed"/>, once); what comes due while the game runs is
@@ -45,6 +46,19 @@ public static class NotificationScheduler
     {
         if (intervalMs <= 0) throw new ArgumentOutOfRangeException(nameof(intervalMs), intervalMs, "a repeating notification needs a positive interval");
         return Add(id, delayMs, intervalMs, title, message, style);
+    }
+
+    /// <summary>
+    /// Schedule a repeating notification kept on the local wall clock: first shown at the local date and time
+    /// <paramref name="dueLocal"/>, then every <paramref name="intervalMs"/> of wall-clock time, each time converted to
+    /// a moment in the zone of that day. Replaces a pending one with the same id. Returns the id.
+    /// </summary>
+    public static int ScheduleRepeatingAt(int id, DateTime dueLocal, long intervalMs, string title, string message, NotificationStyle style)
+    {
+        if (intervalMs <= 0) throw new ArgumentOutOfRangeException(nameof(intervalMs), intervalMs, "a repeating notification needs a positive interval");
+        var wall = DateTime.SpecifyKind(dueLocal, DateTimeKind.Unspecified);
+        // a time already past is shown at the next look, and the rhythm goes on from that local time
+        return Add(id, LocalClock.ToUtc(wall), wall, intervalMs, title, message, style);
     }
 
     /// <summary>Schedule a notification shown once, <paramref name="delayMs"/> from now; replaces a pending one with the same id. Returns the id.</summary>
@@ -104,17 +118,21 @@ public static class NotificationScheduler
     }
 
     static int Add(int id, long delayMs, long intervalMs, string title, string message, NotificationStyle style)
+        => Add(id, LocalClock.UtcNow.AddMilliseconds(delayMs), null, intervalMs, title, message, style);
+
+    static int Add(int id, DateTime dueUtc, DateTime? dueLocal, long intervalMs, string title, string message, NotificationStyle style)
     {
         ArgumentNullException.ThrowIfNull(title);
         ArgumentNullException.ThrowIfNull(message);
         ArgumentNullException.ThrowIfNull(style);
         var pending = Loaded();
         // a time already past is shown at the next look, once; never "some time ago", which would never come
-        if (delayMs < 0) delayMs = 0;
+        var now = LocalClock.UtcNow;
+        if (dueUtc < now) dueUtc = now;
         var n = new PendingNotification
         {
             Id = id, Title = title, Message = message, RepeatMs = intervalMs, Style = style,
-            DueUtc = LocalClock.UtcNow.AddMilliseconds(delayMs),
+            DueUtc = dueUtc, DueLocal = dueLocal,
         };
         pending.RemoveAll(p => p.Id == id);
         pending.Add(n);
@@ -133,11 +151,28 @@ public static class NotificationScheduler
             if (!n.Repeats) { pending.Remove(n); continue; }
             // shown once however many intervals passed unseen, then due at its next time in the same rhythm
             long behind = (now - n.DueUtc).Ticks / TimeSpan.TicksPerMillisecond;
-            long steps = behind / n.RepeatMs + 1;
-            n.DueUtc = n.DueUtc.AddMilliseconds((double)steps * n.RepeatMs);
+            if (n.DueLocal is { } local) MoveOnLocally(n, local, behind, now);
+            else n.DueUtc = n.DueUtc.AddMilliseconds((double)(behind / n.RepeatMs + 1) * n.RepeatMs);
         }
         Sort(pending);
         return due;
+    }
+
+    // The next local time of the rhythm whose moment lies after now. Wall-clock and elapsed time part by no more than a
+    // change of summer time, well under a day: the whole intervals of all but the last day of what passed unseen are
+    // skipped at once, the rest one at a time.
+    static void MoveOnLocally(PendingNotification n, DateTime local, long behindMs, DateTime now)
+    {
+        long skip = Math.Max(0, (behindMs - 86_400_000) / n.RepeatMs);
+        local = local.AddMilliseconds((double)skip * n.RepeatMs);
+        DateTime due;
+        do
+        {
+            local = local.AddMilliseconds(n.RepeatMs);
+            due = LocalClock.ToUtc(local);
+        } while (due <= now);
+        n.DueLocal = local;
+        n.DueUtc = due;
     }
 
     static void Sort(List<PendingNotification> pending) => pending.Sort(static (a, b) =>
@@ -209,9 +244,16 @@ public static class NotificationScheduler
                     DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal),
                 RepeatMs = repeat,
                 Style = style,
+                // absent from files written before reminders were kept on the wall clock: those repeat in elapsed time
+                DueLocal = e.TryGetProperty("dueLocal", out var dl)
+                    ? DateTime.ParseExact(dl.GetString() ?? "", LocalFormat, CultureInfo.InvariantCulture, DateTimeStyles.None)
+                    : null,
             });
         }
     }
+
+    // a wall-clock time, without a zone: it is converted in whatever zone is local when it comes due
+    const string LocalFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff";
 
     static Color ParseColor(string? text)
     {
@@ -236,6 +278,7 @@ public static class NotificationScheduler
                 w.WriteString("title", n.Title);
                 w.WriteString("message", n.Message);
                 w.WriteString("dueUtc", n.DueUtc.ToString("O", CultureInfo.InvariantCulture));
+                if (n.DueLocal is { } local) w.WriteString("dueLocal", local.ToString(LocalFormat, CultureInfo.InvariantCulture));
                 w.WriteNumber("repeatMs", n.RepeatMs);
                 var c = n.Style.Background;
                 w.WriteString("background", $"#{c.R:X2}{c.G:X2}{c.B:X2}{c.A:X2}");

@@ -11,6 +11,11 @@ public sealed class PendingNotification
     public string Message { get; init; } = "";
     /// <summary>When it is next shown, in universal time.</summary>
     public DateTime DueUtc { get; internal set; }
+    /// <summary>
+    /// For one kept on the local wall clock, the local date and time it is next due at (its <see cref="DueUtc"/> is
+    /// that time converted in the local zone, afresh at each repeat); null for one kept in elapsed time.
+    /// </summary>
+    public DateTime? DueLocal { get; internal set; }
     /// <summary>The repeat interval in milliseconds; 0 for a notification shown once.</summary>
     public long RepeatMs { get; init; }
     /// <summary>How it presents itself.</summary>
@@ -20,5 +25,5 @@ public sealed class PendingNotification
     public bool Repeats => RepeatMs > 0;
 
     /// <summary>For logs.</summary>
-    public override string ToString() => $"notification {Id} \"{Title}\" due {DueUtc:u}" + (Repeats ? $" every {RepeatMs / 1000} s" : "");
+    public override string ToString() => $"notification {Id} \"{Title}\" due {DueUtc:u}" + (DueLocal is { } local ? $" ({local:yyyy-MM-dd HH:mm:ss} local)" : "") + (Repeats ? $" every {RepeatMs / 1000} s" : "");
 }
