@@ -94,7 +94,7 @@ public sealed class RestlessHand : Component
         {
             case "taps": Taps(); break;
             case "still press": StillPress(); break;
-            case "drag": Drag(At(1), _rng.Next(3, 150)); break;
+            case "drag": Drag(1, _rng.Next(3, 150)); break;
             case "re-press": RePress(); break;
             case "key tap": KeyTaps(); break;
             case "key hold": KeyHold(); break;
@@ -113,8 +113,6 @@ public sealed class RestlessHand : Component
     }
 
     void At(long inFrames, Action step) => _steps.Add((_frame + inFrames, step));
-
-    long At(long inFrames) => _frame + inFrames;
 
     Vector2 Anywhere() => new(_rng.Next(0, Input.ScreenWidth), _rng.Next(0, Input.ScreenHeight));
 
