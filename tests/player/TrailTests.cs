@@ -249,4 +249,35 @@ public sealed class TrailTests
         Assert.False(float.IsNaN(last));
         Assert.Equal(errors, Log.ErrorCount);
     }
+
+    // a thumb that lets go and presses again within one frame, then holds the stick out still: the frame's touch
+    // reads as ended, yet the stick is held, and the line must walk with the avatar
+    [Fact]
+    public void A_release_and_a_new_press_in_one_frame_keep_the_line_walking()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        for (int i = 0; i < 3; i++)
+        {
+            var shoe = Pc.sneakers.Make(Pc.parentObj);
+            Pc.Line.Add(shoe);
+            shoe.GetComponent<FollowPlayer>()!.Enabled = true;
+        }
+        var stick = new Vector2(640, 560);
+        Input.Inject(PointerEventKind.Down, stick);
+        Input.Inject(PointerEventKind.Drag, stick + new Vector2(0, -60));
+        h.Frames(20);
+        Input.Inject(PointerEventKind.Up, stick + new Vector2(0, -60));
+        Input.Inject(PointerEventKind.Down, stick);
+        Input.Inject(PointerEventKind.Drag, stick + new Vector2(60, 0));
+        h.Frames(1);
+        var from = Pc.Transform.Position;
+        // held out to the right without moving: no drag event says the touch moved
+        h.Frames(40);
+        Assert.True(Vector3.Distance(from, Pc.Transform.Position) > 4f, "the avatar should have walked");
+        Assert.False(Pc.train.stopMovement);
+        for (int i = 1; i <= 3; i++)
+            Assert.True(Vector3.Distance(Pc.collected[i].Transform.Position with { Y = 0 }, Pc.Transform.Position with { Y = 0 }) < 1.5f * i,
+                $"shoe {i} is {Vector3.Distance(Pc.collected[i].Transform.Position, Pc.Transform.Position):0.0} from the avatar");
+    }
 }

@@ -189,7 +189,9 @@ public sealed class PlayerController : Component
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
                     callOnce = false;
-                    train.Pause();
+                    // a release and a new press in one frame read as an ended touch, but the stick is held again:
+                    // pausing then would leave the line standing while the avatar walks away from it
+                    if (!playerJoyStick.Held) train.Pause();
                     break;
             }
         }

@@ -34,6 +34,9 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     /// </summary>
     public const float StillSquared = 9.9999994e-11f;
 
+    /// <summary>A pointer holds the stick (pressed on it and not yet released).</summary>
+    public bool Held => background.SceneObject.ActiveSelf;
+
     /// <summary>The deflection counts as zero: the player is standing still.</summary>
     public bool IsStill => input.LengthSquared() < StillSquared;
 
