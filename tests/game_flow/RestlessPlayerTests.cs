@@ -89,7 +89,8 @@ public sealed class RestlessPlayerTests
                 pc.train.stopMovement = false;
                 break;
         }
-        h.Frames(1);
+        // a shoe may be off the line for one frame as it rejoins it: a stray is one off two frames running
+        h.Frames(2);
         Assert.Contains(kind, watch.Kinds.Keys);
     }
 

@@ -42,6 +42,8 @@ public sealed class PlayWatch : Component
     int _overflowed;
     int _carried;
     float _fastest;
+    // carried shoes found off the line in the last frame checked, and in this one
+    HashSet<SceneObject> _off = new(), _offNow = new();
 
     /// <summary>Add a watch over <paramref name="pc"/>'s shop to <paramref name="host"/>.</summary>
     public static PlayWatch Attach(SceneObject host, PlayerController pc) => host.Add(new PlayWatch { pc = pc });
@@ -87,7 +89,12 @@ public sealed class PlayWatch : Component
         _fastest = Math.Max(_fastest, pc.speed);
         // a line held still (for a sale, or with the stick let go) is placed again only when the avatar walks on:
         // until then its shoes stand where they were, as far off as the sold ones left them
-        if (pc.isSell || pc.train.stopMovementTemp || pc.train.stopMovement) return;
+        _offNow.Clear();
+        if (pc.isSell || pc.train.stopMovementTemp || pc.train.stopMovement)
+        {
+            (_off, _offNow) = (_offNow, _off);
+            return;
+        }
         // each shoe trails its leader by a fixed span of trail time, so the line is as long as the walk was fast
         float reachPerShoe = pc.train.timeDistance * _fastest * reachSlack;
         for (int i = 1; i < pc.collected.Count; i++)
@@ -98,8 +105,13 @@ public sealed class PlayWatch : Component
             if (shoe.GetComponent<InBox>() is { Enabled: true }) continue;
             float d = Vector3.Distance(Flat(shoe.Transform.Position), avatar);
             float reach = i * reachPerShoe + 1.5f;
-            if (d > reach) Break("stray", $"carried shoe {i} ({shoe.Name}) is {d:0.0} from the avatar (the line reaches {reach:0.0})");
+            if (d <= reach) continue;
+            // a shoe that went back on the line after a sale (the display filled meanwhile) joins it from the drop
+            // point at the next frame's placing: only one off the line two frames running has strayed
+            _offNow.Add(shoe);
+            if (_off.Contains(shoe)) Break("stray", $"carried shoe {i} ({shoe.Name}) is {d:0.0} from the avatar (the line reaches {reach:0.0})");
         }
+        (_off, _offNow) = (_offNow, _off);
     }
 
     int ShoesMadeLessGone => RunStats.ShoesMade + RunStats.ShoesMadeByHelpers - RunStats.ShoesSold - RunStats.ShoesOverflowed;
