@@ -107,6 +107,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public int MeshUploads => _renderer.MeshUploads;
     /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>
     public bool HasTrueTypeFont => _renderer.HasTrueTypeFont;
+    /// <summary>Characters asked to be drawn that no font on this machine has (drawn as '?').</summary>
+    public IReadOnlyCollection<int> UndrawableCharacters => _renderer.UndrawableCharacters;
 
     /// <inheritdoc />
     public RawInput ReadInput()

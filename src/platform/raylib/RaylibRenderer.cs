@@ -95,6 +95,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int MeshUploads => _meshes.PackCount;
     /// <summary>Whether a TTF font is in use.</summary>
     public bool HasTrueTypeFont => _text.HasTrueTypeFont;
+    /// <summary>Characters asked to be drawn that no font found has.</summary>
+    public IReadOnlyCollection<int> UndrawableCharacters => _text.UndrawableCharacters;
 
     /// <summary>Draw one frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
