@@ -261,6 +261,12 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Whether a TTF font is in use (not raylib's built-in one).</summary>
     public bool HasTrueTypeFont => _ownFont;
 
+    /// <summary>
+    /// Display pixels per window unit (2 on a display at 200 %); the renderer sets it each frame. Glyphs are loaded
+    /// for the window's height in display pixels, so text drawn at a size in window units stays sharp.
+    /// </summary>
+    public float PixelScale { get; set; } = 1f;
+
     /// <summary>Characters asked to be drawn that no font found has (raylib draws them as '?').</summary>
     public IReadOnlyCollection<int> UndrawableCharacters => _undrawable;
 
@@ -336,6 +342,7 @@ internal sealed unsafe class TextPainter : IDisposable
         public RenderTexture2D Picture;
         public bool HasPicture;
         public int Pad;
+        public float Scale = 1f;
         public long UsedAt;
     }
 
@@ -372,15 +379,19 @@ internal sealed unsafe class TextPainter : IDisposable
         byte a = color.A;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // a picture's rows run from the bottom
+        // a picture baked for a display of another scale is drawn at its own size in window units
+        float k = baked.Scale;
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(topLeft.X - baked.Pad, topLeft.Y - baked.Pad, picture.Width, picture.Height), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
         Raylib.EndBlendMode();
     }
 
     void Bake(BakeKey key, Baked baked)
     {
-        var measured = Measure(key.Text, key.Size);
-        int pad = (int)MathF.Ceiling(key.Outline) + 2;
+        // on a high-DPI display the picture is baked at the display's pixels, not the window's units, so it stays sharp
+        float k = PixelScale;
+        var measured = Measure(key.Text, key.Size * k);
+        int pad = (int)MathF.Ceiling(key.Outline * k) + 2;
         var picture = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(picture);
@@ -388,12 +399,13 @@ internal sealed unsafe class TextPainter : IDisposable
         // colours multiplied by their opacity, opacities added as layers over each other
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawDirect(key.Text, new Vector2(pad, pad), key.Size, key.Color, key.OutlineColor, key.Outline);
+        DrawDirect(key.Text, new Vector2(pad, pad), key.Size * k, key.Color, key.OutlineColor, key.Outline * k);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         baked.Picture = picture;
         baked.HasPicture = true;
         baked.Pad = pad;
+        baked.Scale = k;
     }
 
     /// <summary>A frame was drawn: the pictures of texts not drawn for a while go back.</summary>
