@@ -66,6 +66,34 @@ public sealed class DesktopGameTests
     }
 
     [Fact]
+    public void A_log_line_carries_the_date_as_well_as_the_time_of_day()
+    {
+        using var folder = new TempDataFolder();
+        var path = folder.File("SoleTrail.log");
+        bool verbose = Log.Verbose;
+        Log.Verbose = false;
+        try
+        {
+            var before = DateTime.Now;
+            Log.OpenFile(path);
+            Log.Info("the shop opens");
+            Log.CloseFile();
+            var after = DateTime.Now;
+
+            var line = File.ReadAllLines(path).Single();
+            var match = System.Text.RegularExpressions.Regex.Match(line, @"^(\d{4}-\d{2}-\d{2}) \d{2}:\d{2}:\d{2}\.\d{3} \[INFO\] the shop opens$");
+            Assert.True(match.Success, line);
+            // a line written at midnight may carry either day
+            Assert.Contains(match.Groups[1].Value, new[] { before.ToString("yyyy-MM-dd"), after.ToString("yyyy-MM-dd") });
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.Verbose = verbose;
+        }
+    }
+
+    [Fact]
     public void The_window_state_survives_a_restart_and_a_damaged_file_is_kept_aside()
     {
         using var folder = new TempDataFolder();

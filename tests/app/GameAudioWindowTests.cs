@@ -43,4 +43,98 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    /// <summary>
+    /// A minute of the demo player, with a level's reward burst, heard through a real sound server: PulseAudio with
+    /// a null sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as
+    /// the run's typical second (the music, with an effect now and then). Runs where pulseaudio and parec are installed.
+    /// </summary>
+    [SkippableFact]
+    public void A_minute_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Skip.If(Which("pulseaudio") is null || Which("parec") is null, "pulseaudio and parec are not installed");
+        var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var socket = Path.Combine(dir, "native");
+        Process? server = null, recorder = null;
+        try
+        {
+            var serve = new ProcessStartInfo("pulseaudio") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disallow-exit",
+                         $"--load=module-native-protocol-unix socket={socket}", "--load=module-null-sink sink_name=soletrail rate=44100" })
+                serve.ArgumentList.Add(a);
+            serve.Environment["HOME"] = dir;
+            serve.Environment["PULSE_RUNTIME_PATH"] = dir;
+            server = Process.Start(serve)!;
+            _ = server.StandardOutput.ReadToEndAsync();
+            var serverLog = server.StandardError.ReadToEndAsync();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+            Skip.If(!File.Exists(socket), "the sound server did not start: " + (server.HasExited ? serverLog.Result : "no socket"));
+
+            var record = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
+                record.ArgumentList.Add(a);
+            recorder = Process.Start(record)!;
+            var recorded = new MemoryStream();
+            var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
+            _ = recorder.StandardError.ReadToEndAsync();
+
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.Environment["HOME"] = dir;
+            psi.Environment["PULSE_SERVER"] = "unix:" + socket;
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "60", "--autoplay", "--play", "--data-dir", Path.Combine(dir, "data") })
+                psi.ArgumentList.Add(a);
+            using (var game = Process.Start(psi)!)
+            {
+                var stderr = game.StandardError.ReadToEndAsync();
+                _ = game.StandardOutput.ReadToEndAsync();
+                Assert.True(game.WaitForExit(240_000), "the game did not stop");
+                Assert.True(game.ExitCode == 0, stderr.Result);
+            }
+            var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
+            Skip.If(log.Contains("No audio device"), "the game found no sound device through the server");
+            recorder.Kill();
+            recorder.WaitForExit();
+            copying.Wait(5000);
+
+            var bytes = recorded.ToArray();
+            var samples = new short[bytes.Length / 2];
+            Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+            // the recording starts before the game's first sound: from there on
+            int start = Array.FindIndex(samples, v => Math.Abs((int)v) > 3);
+            Assert.True(start >= 0, "nothing was heard");
+            start &= ~1;
+            const int second = 44100 * 2;
+            var levels = new List<double>();
+            for (int at = start; at + second <= samples.Length; at += second)
+            {
+                double sum = 0;
+                for (int i = at; i < at + second; i++) sum += (double)samples[i] * samples[i];
+                levels.Add(Math.Sqrt(sum / second) / 32768);
+            }
+            int fullScale = samples.Skip(start).Count(v => v is short.MaxValue or short.MinValue or -short.MaxValue);
+            double peak = samples.Skip(start).Max(v => Math.Abs((int)v)) / 32768.0;
+            double typical = levels.Order().ElementAt(levels.Count / 2);
+            output.WriteLine($"{levels.Count} s heard; peak {peak:0.000}, {fullScale} samples at full scale; per second {string.Join(" ", levels.Select(l => l.ToString("0.000")))}");
+            Assert.True(levels.Count >= 50, $"only {levels.Count} s were heard");
+            Assert.Equal(0, fullScale);
+            Assert.True(levels.Max() <= 3 * typical, $"a second at {levels.Max():0.000} against a typical {typical:0.000}");
+        }
+        finally
+        {
+            foreach (var p in new[] { recorder, server })
+            {
+                if (p is null) continue;
+                try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
+                p.Dispose();
+            }
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static string? Which(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

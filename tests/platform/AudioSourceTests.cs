@@ -37,10 +37,10 @@ public sealed class AudioSourceTests
         Assert.True(source.IsPlayingClip);
         source.Volume = 0.5f;
         source.PlayOneShot(Beep, 0.8f);
-        source.PlayOneShot(Beep); // the same clip may overlap itself
+        source.PlayOneShot(Beep); // the same clip may overlap itself, a little quieter
         Assert.Equal(3, source.VoiceCount);
         var beep = Audio.Plays.Where(p => p.Clip == "beep").ToArray();
-        Assert.Equal([0.4f, 0.5f], beep.Select(p => p.Volume));
+        Assert.Equal([0.4f, 0.3f], beep.Select(p => p.Volume));
         Assert.All(beep, p => Assert.Equal((Clock.Time, "Speaker", false), (p.Time, p.Source, p.Loop)));
 
         Run(loop, 0.45f);
@@ -49,6 +49,29 @@ public sealed class AudioSourceTests
         Assert.Equal(1, source.VoiceCount);
         Run(loop, 5f);
         Assert.True(source.IsPlayingClip); // the loop goes on past its own length
+    }
+
+    [Fact]
+    public void Copies_of_one_clip_ring_quieter_each_and_past_four_are_not_heard_until_one_ends()
+    {
+        var (loop, source) = Load();
+        var other = new AudioClip("tock", new float[22050], 44100);
+        for (int i = 0; i < 6; i++) source.PlayOneShot(Beep);
+        source.PlayOneShot(other); // another clip is not held back by these
+        Assert.Equal([1f, 0.6f, 0.36f, 0.216f, 0f, 0f], Audio.Plays.Where(p => p.Clip == "beep").Select(p => p.Volume), new VolumeComparer());
+        Assert.Equal(1f, Audio.Plays.Single(p => p.Clip == "tock").Volume);
+        Assert.Equal(5, source.VoiceCount);
+        Assert.Equal(6, Audio.PlayCounts["beep"]); // asked for six times, as the record counts it
+
+        Run(loop, 0.6f); // the half-second beeps have ended
+        source.PlayOneShot(Beep);
+        Assert.Equal(1f, Audio.Plays[^1].Volume);
+    }
+
+    sealed class VolumeComparer : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-5f;
+        public int GetHashCode(float v) => 0;
     }
 
     [Fact]

@@ -86,12 +86,25 @@ public sealed class AudioSource : Component
         Start(Clip, 1f, Loop, main: true);
     }
 
-    /// <summary>Play <paramref name="clip"/> once over whatever sounds, at the source's volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Play <paramref name="clip"/> once over whatever sounds, at the source's volume times <paramref name="volumeScale"/>;
+    /// over copies of the same clip still ringing it plays quieter, and past <see cref="MixRules.MaxCopies"/> of them
+    /// it is recorded at volume 0 and not heard.
+    /// </summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!IsActiveAndEnabled) return;
-        Start(clip, Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f), loop: false, main: false);
+        Prune();
+        int copies = 0;
+        foreach (var v in _voices) if (!v.Main && v.Clip == clip) copies++;
+        float scale = Math.Clamp(float.IsFinite(volumeScale) ? volumeScale : 0f, 0f, 1f);
+        if (copies >= MixRules.MaxCopies)
+        {
+            Audio.Record(new SoundPlay(clip.Name, 0f, Clock.Time, SceneObject.Name, false));
+            return;
+        }
+        Start(clip, scale * MixRules.CopyGain(copies), loop: false, main: false);
     }
 
     /// <summary>Silence everything the source is playing.</summary>

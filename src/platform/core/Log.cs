@@ -84,7 +84,7 @@ public static class Log
 
     static void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:HH:mm:ss.fff} [{level}] {message}";
+        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [{level}] {message}";
         lock (_gate)
         {
             // the log must never be the thing that stops the game: a closed console or a full disk drops lines
@@ -106,7 +106,7 @@ public static class Log
                     try { _file.Dispose(); } catch (Exception) { }
                     _file = null;
                     FileFailures++;
-                    try { Console.Error.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [WARN] the log file cannot be written ({e.Message}); logging to the console only"); }
+                    try { Console.Error.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} [WARN] the log file cannot be written ({e.Message}); logging to the console only"); }
                     catch (Exception c) when (c is IOException or ObjectDisposedException) { }
                 }
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -8,12 +10,21 @@ namespace SoleTrail.Platform;
 /// aliases so that the same clip can overlap itself (two coins in a row); a looping clip is streamed as music from
 /// its WAV bytes in native memory, which raylib reads from for as long as the stream lives. A long clip that is
 /// not made yet (a music loop is seconds of synthesis) is made on a worker thread and starts once it is ready,
-/// so the window never waits for it.
+/// so the window never waits for it. The music steps back under a burst of effects (<see cref="MixRules"/>), and
+/// the mixed output passes through an <see cref="OutputLimiter"/> on the device's thread, so the sum never clips.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudioOutput
 {
-    // how many plays of one clip may sound at once (a line of shoes through an arch rings one each); the next takes over the oldest
-    const int VoicesPerClip = 8;
+    // how many plays of one clip may sound at once; the sources keep within it, and should two sources ring the
+    // same clip past it, the next takes over the oldest
+    const int VoicesPerClip = MixRules.MaxCopies;
+
+    // raylib mixes in floats, two channels, at the device's own rate (44.1 or 48 kHz: the limiter's timing hardly differs)
+    const int DeviceChannels = 2, DeviceRate = 44100;
+
+    // raylib hands the mixed output to a plain function that carries no context, so the open device's limiter is
+    // reached through this field: set while the device is open, read on the device's thread
+    static volatile OutputLimiter? _limiter;
 
     sealed class LoadedSound
     {
@@ -40,10 +51,22 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
 
     readonly Dictionary<AudioClip, LoadedSound> _sounds = new();
     readonly Dictionary<AudioClip, MusicData> _musicData = new();
-    readonly Dictionary<int, (LoadedSound Sound, int Alias)> _oneShots = new();
+    readonly Dictionary<int, (LoadedSound Sound, int Alias, float Volume)> _oneShots = new();
     readonly Dictionary<int, Stream> _streams = new();
+    readonly Stopwatch _sinceUpdate = Stopwatch.StartNew();
+    float _musicGain = 1f;
     int _nextVoice = 1;
     bool _disposed;
+
+    public RaylibAudio()
+    {
+        _limiter = new OutputLimiter(DeviceRate);
+        Raylib.AttachAudioMixedProcessor(&LimitMixed);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void LimitMixed(void* buffer, uint frames) =>
+        _limiter?.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)), DeviceChannels);
 
     public int Start(AudioClip clip, float volume, bool loop)
     {
@@ -62,7 +85,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         loaded.Next = (alias + 1) % VoicesPerClip;
         _oneShots.Remove(loaded.VoiceOf[alias]);
         loaded.VoiceOf[alias] = id;
-        _oneShots[id] = (loaded, alias);
+        _oneShots[id] = (loaded, alias, volume);
         var sound = loaded.Aliases[alias];
         Raylib.SetSoundVolume(sound, volume);
         Raylib.PlaySound(sound);
@@ -81,20 +104,34 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
 
     public void SetVolume(int voice, float volume)
     {
-        if (_oneShots.TryGetValue(voice, out var shot)) Raylib.SetSoundVolume(shot.Sound.Aliases[shot.Alias], volume);
+        if (_oneShots.TryGetValue(voice, out var shot))
+        {
+            Raylib.SetSoundVolume(shot.Sound.Aliases[shot.Alias], volume);
+            _oneShots[voice] = shot with { Volume = volume };
+        }
         else if (_streams.TryGetValue(voice, out var stream))
         {
             stream.Volume = volume;
-            if (stream.Started) Raylib.SetMusicVolume(stream.Music, volume);
+            if (stream.Started) Raylib.SetMusicVolume(stream.Music, volume * _musicGain);
         }
     }
 
     public void Update()
     {
+        float load = 0;
+        foreach (var shot in _oneShots.Values)
+            if (Raylib.IsSoundPlaying(shot.Sound.Aliases[shot.Alias])) load += shot.Volume;
+        float seconds = (float)_sinceUpdate.Elapsed.TotalSeconds;
+        _sinceUpdate.Restart();
+        float gain = MixRules.MusicGain(_musicGain, load, seconds);
+        bool changed = MathF.Abs(gain - _musicGain) > 1e-4f;
+        _musicGain = gain;
         foreach (var s in _streams.Values)
         {
             if (!s.Started) StartWhenMade(s);
-            if (s.Started) Raylib.UpdateMusicStream(s.Music);
+            if (!s.Started) continue;
+            if (changed && Raylib.IsMusicValid(s.Music)) Raylib.SetMusicVolume(s.Music, s.Volume * _musicGain);
+            Raylib.UpdateMusicStream(s.Music);
         }
     }
 
@@ -102,6 +139,8 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
     {
         if (_disposed) return;
         _disposed = true;
+        Raylib.DetachAudioMixedProcessor(&LimitMixed);
+        _limiter = null;
         foreach (var s in _streams.Values) Unload(s);
         _streams.Clear();
         foreach (var l in _sounds.Values)
@@ -127,7 +166,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         stream.Music = LoadMusic(stream.Clip);
         if (!Raylib.IsMusicValid(stream.Music)) return;
         stream.Music.Looping = true;
-        Raylib.SetMusicVolume(stream.Music, stream.Volume);
+        Raylib.SetMusicVolume(stream.Music, stream.Volume * _musicGain);
         Raylib.PlayMusicStream(stream.Music);
     }
 

@@ -45,7 +45,7 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         ApplyFrameRate();
         try
         {
-            _renderer = new RaylibRenderer(Raylib.GetScreenHeight(), font);
+            _renderer = new RaylibRenderer(Raylib.GetRenderHeight(), font);
         }
         catch
         {
@@ -69,7 +69,9 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
 
     static void OpenWindow(int width, int height, bool msaa)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // high-DPI: on a display at 200 % the window is drawn at the display's pixels, its size and the interface's
+        // layout in window units scaled by the display's scale (rather than a small picture stretched and blurred)
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, width), Math.Max(1, height), "SoleTrail");
@@ -107,6 +109,11 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public int MeshUploads => _renderer.MeshUploads;
     /// <summary>Whether text is drawn with a TTF font from the system (else raylib's built-in font).</summary>
     public bool HasTrueTypeFont => _renderer.HasTrueTypeFont;
+    /// <summary>The display's scale: display pixels per window unit (1 on an ordinary display, 2 at 200 %).</summary>
+    public float DisplayScale => Raylib.GetWindowScaleDPI().Y;
+
+    /// <summary>Characters asked to be drawn that no font on this machine has (drawn as '?').</summary>
+    public IReadOnlyCollection<int> UndrawableCharacters => _renderer.UndrawableCharacters;
 
     /// <inheritdoc />
     public RawInput ReadInput()

@@ -95,12 +95,17 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int MeshUploads => _meshes.PackCount;
     /// <summary>Whether a TTF font is in use.</summary>
     public bool HasTrueTypeFont => _text.HasTrueTypeFont;
+    /// <summary>Characters asked to be drawn that no font found has.</summary>
+    public IReadOnlyCollection<int> UndrawableCharacters => _text.UndrawableCharacters;
 
     /// <summary>Draw one frame between BeginDrawing and EndDrawing.</summary>
     public void Draw(Scene scene, int width, int height)
     {
         _frame++;
-        _text.FitTo(height);
+        // on a high-DPI display the window's units are drawn at the display's scale: the text is made for its pixels
+        int pixelsHigh = Math.Max(1, Raylib.GetRenderHeight());
+        _text.PixelScale = height > 0 ? Math.Max(1f, (float)pixelsHigh / height) : 1f;
+        _text.FitTo(pixelsHigh);
         Gather(scene);
         Raylib.ClearBackground((_camera?.Background ?? Color.Black).ToRl());
         MeshesDrawn = 0;

@@ -6,7 +6,10 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// Draws outlined screen text with a TTF font from the system (DejaVu Sans Bold where it exists), loaded at a
-/// size that suits the window, or raylib's own font when no font file is found.
+/// size that suits the window, or raylib's own font when no font file is found. A font holds the glyphs of the
+/// characters it was loaded with: a text with a character not loaded yet (a name typed in another script) loads
+/// it, from the main font where it has it, else from a system font that does (Noto CJK, WenQuanYi, Droid
+/// Fallback, PingFang, Microsoft YaHei, ...), so a text is drawn as it was typed.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
@@ -26,7 +29,34 @@ internal sealed unsafe class TextPainter : IDisposable
         @"C:\Windows\Fonts\segoeuib.ttf",
     };
 
-    // ASCII, Latin-1 and the few signs a shop's labels use
+    // fonts looked in for a character the main font lacks, in this order
+    static readonly string[] _fallbackFiles =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc",
+        "/usr/share/fonts/google-noto-cjk/NotoSansCJK-Bold.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/truetype/freefont/FreeSansBold.ttf",
+        "/System/Library/Fonts/PingFang.ttc",
+        "/System/Library/Fonts/Hiragino Sans GB.ttc",
+        "/System/Library/Fonts/AppleSDGothicNeo.ttc",
+        "/System/Library/Fonts/Supplemental/Arial Unicode.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        @"C:\Windows\Fonts\msyhbd.ttc",
+        @"C:\Windows\Fonts\msyh.ttc",
+        @"C:\Windows\Fonts\YuGothB.ttc",
+        @"C:\Windows\Fonts\malgunbd.ttf",
+        @"C:\Windows\Fonts\Nirmala.ttf",
+        @"C:\Windows\Fonts\seguisym.ttf",
+    };
+
+    // ASCII, Latin-1 and the few signs a shop's labels use: what every font is loaded with
     static readonly int[] _codepoints = MakeCodepoints();
 
     // outline offsets around the text, as unit directions
@@ -36,6 +66,12 @@ internal sealed unsafe class TextPainter : IDisposable
     Font _font;
     bool _ownFont;
     byte[] _utf8 = new byte[256];
+
+    // the characters the font is loaded with, those asked for so far (loaded or found in no font), and the latter
+    readonly List<int> _wanted = new(_codepoints);
+    readonly HashSet<int> _asked = new(_codepoints);
+    readonly SortedSet<int> _undrawable = new();
+    readonly Dictionary<string, FontFile?> _fallbacks = new();
 
     /// <summary>
     /// Find a font file and load it for a window of the given height, taking the glyphs from
@@ -114,25 +150,75 @@ internal sealed unsafe class TextPainter : IDisposable
         /// <summary>The pixel size of the glyphs.</summary>
         public int Size { get; }
 
-        internal static RasterisedFont? Make(string file, int size)
+        /// <summary>The number of glyphs.</summary>
+        public int Count { get; private init; }
+
+        /// <summary>The characters that neither the font nor any fallback has (drawn as '?').</summary>
+        public IReadOnlyList<int> Missing { get; private init; } = [];
+
+        internal static RasterisedFont? Make(string file, int size) => Make(file, size, _codepoints, null);
+
+        /// <summary>
+        /// The glyphs of <paramref name="codepoints"/> from <paramref name="file"/>; a character the file lacks is taken
+        /// from the font <paramref name="fallbackFor"/> gives for it, when there is one.
+        /// </summary>
+        internal static RasterisedFont? Make(string file, int size, int[] codepoints, Func<int, FontFile?>? fallbackFor)
         {
             byte[] data;
             try { data = System.IO.File.ReadAllBytes(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
             GlyphInfo* glyphs;
             fixed (byte* d = data)
-            fixed (int* cps = _codepoints)
-                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, _codepoints.Length, FontType.Default);
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
             if (glyphs == null) return null;
+
+            var missing = new List<int>();
+            // the basic set is in every font the game looks for; only a longer list needs the character map read
+            if (fallbackFor is not null && codepoints.Length > _codepoints.Length)
+            {
+                var main = FontFile.Parse(file, data);
+                var borrowed = new Dictionary<FontFile, List<int>>();
+                for (int i = _codepoints.Length; i < codepoints.Length; i++)
+                {
+                    int cp = codepoints[i];
+                    if (main is null || main.Has(cp)) continue;
+                    var other = fallbackFor(cp);
+                    if (other is null) { missing.Add(cp); continue; }
+                    if (!borrowed.TryGetValue(other, out var list)) borrowed[other] = list = new();
+                    list.Add(i);
+                }
+                foreach (var (other, indices) in borrowed) Borrow(glyphs, codepoints, indices, other, size);
+            }
+
             Rectangle* recs;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, _codepoints.Length, size, Padding, 0);
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
             // each glyph keeps its own piece of the picture, as a font loaded from a file does
-            for (int i = 0; i < _codepoints.Length; i++)
+            for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            return new RasterisedFont(file, size, glyphs, recs, atlas);
+            return new RasterisedFont(file, size, glyphs, recs, atlas) { Count = codepoints.Length, Missing = missing };
+        }
+
+        // The glyphs at these places of the list, rasterised from another font in place of the main font's empty ones.
+        static void Borrow(GlyphInfo* glyphs, int[] codepoints, List<int> indices, FontFile other, int size)
+        {
+            var cps = new int[indices.Count];
+            for (int k = 0; k < cps.Length; k++) cps[k] = codepoints[indices[k]];
+            GlyphInfo* theirs;
+            fixed (byte* d = other.Data)
+            fixed (int* c = cps)
+                theirs = Raylib.LoadFontData(d, other.Data.Length, size, c, cps.Length, FontType.Default);
+            if (theirs == null) return;
+            for (int k = 0; k < cps.Length; k++)
+            {
+                Raylib.UnloadImage(glyphs[indices[k]].Image);
+                glyphs[indices[k]] = theirs[k];
+            }
+            // the glyphs' pictures now belong to the main list; only the other list itself goes
+            Raylib.MemFree(theirs);
         }
 
         /// <summary>The font, its picture sent to the card (on the window's thread); the font owns the glyphs from then on.</summary>
@@ -141,7 +227,7 @@ internal sealed unsafe class TextPainter : IDisposable
             var font = new Font
             {
                 BaseSize = Size,
-                GlyphCount = _codepoints.Length,
+                GlyphCount = Count,
                 GlyphPadding = Padding,
                 Texture = Raylib.LoadTextureFromImage(_atlas),
                 Recs = _recs,
@@ -157,7 +243,7 @@ internal sealed unsafe class TextPainter : IDisposable
         /// <summary>Free what was not handed to a font.</summary>
         public void Dispose()
         {
-            if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _codepoints.Length);
+            if (_glyphs != null) Raylib.UnloadFontData(_glyphs, Count);
             if (_recs != null) Raylib.MemFree(_recs);
             if (_atlas.Data != null) Raylib.UnloadImage(_atlas);
             _glyphs = null;
@@ -175,6 +261,15 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Whether a TTF font is in use (not raylib's built-in one).</summary>
     public bool HasTrueTypeFont => _ownFont;
 
+    /// <summary>
+    /// Display pixels per window unit (2 on a display at 200 %); the renderer sets it each frame. Glyphs are loaded
+    /// for the window's height in display pixels, so text drawn at a size in window units stays sharp.
+    /// </summary>
+    public float PixelScale { get; set; } = 1f;
+
+    /// <summary>Characters asked to be drawn that no font found has (raylib draws them as '?').</summary>
+    public IReadOnlyCollection<int> UndrawableCharacters => _undrawable;
+
     /// <summary>Reload the glyphs at a size fit for a new window height, when it changed enough.</summary>
     public void FitTo(int screenHeight)
     {
@@ -191,6 +286,7 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>Size of a text drawn at a pixel size.</summary>
     public Vector2 Measure(string text, float size)
     {
+        LoadCharactersOf(text);
         LineSpacing(size);
         fixed (byte* p = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)p, size, Spacing(size));
     }
@@ -203,6 +299,7 @@ internal sealed unsafe class TextPainter : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches, bool mayBake = true)
     {
         if (color.A == 0 || text.Length == 0) return;
+        LoadCharactersOf(text);
         topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (mayBake && outline > 0.01f && outlineColor.A > 0)
         {
@@ -245,6 +342,7 @@ internal sealed unsafe class TextPainter : IDisposable
         public RenderTexture2D Picture;
         public bool HasPicture;
         public int Pad;
+        public float Scale = 1f;
         public long UsedAt;
     }
 
@@ -281,15 +379,19 @@ internal sealed unsafe class TextPainter : IDisposable
         byte a = color.A;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // a picture's rows run from the bottom
+        // a picture baked for a display of another scale is drawn at its own size in window units
+        float k = baked.Scale;
         Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(topLeft.X - baked.Pad, topLeft.Y - baked.Pad, picture.Width, picture.Height), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
         Raylib.EndBlendMode();
     }
 
     void Bake(BakeKey key, Baked baked)
     {
-        var measured = Measure(key.Text, key.Size);
-        int pad = (int)MathF.Ceiling(key.Outline) + 2;
+        // on a high-DPI display the picture is baked at the display's pixels, not the window's units, so it stays sharp
+        float k = PixelScale;
+        var measured = Measure(key.Text, key.Size * k);
+        int pad = (int)MathF.Ceiling(key.Outline * k) + 2;
         var picture = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
         Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
         Raylib.BeginTextureMode(picture);
@@ -297,12 +399,13 @@ internal sealed unsafe class TextPainter : IDisposable
         // colours multiplied by their opacity, opacities added as layers over each other
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawDirect(key.Text, new Vector2(pad, pad), key.Size, key.Color, key.OutlineColor, key.Outline);
+        DrawDirect(key.Text, new Vector2(pad, pad), key.Size * k, key.Color, key.OutlineColor, key.Outline * k);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         baked.Picture = picture;
         baked.HasPicture = true;
         baked.Pad = pad;
+        baked.Scale = k;
     }
 
     /// <summary>A frame was drawn: the pictures of texts not drawn for a while go back.</summary>
@@ -342,16 +445,54 @@ internal sealed unsafe class TextPainter : IDisposable
     // raylib puts a fixed gap of pixels between lines; a gap that grows with the text keeps big labels readable
     static void LineSpacing(float size) => Raylib.SetTextLineSpacing((int)MathF.Round(size * 0.2f));
 
+    // A text with characters the font was not loaded with: the font is loaded again with them (once per new
+    // character, as a name is typed), before the text is measured or drawn. Latin-1 is always loaded.
+    void LoadCharactersOf(string text)
+    {
+        if (!_ownFont) return;
+        bool added = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c < 0x100) continue;
+            int cp = c;
+            if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(c, text[++i]);
+            else if (char.IsSurrogate(c)) continue;
+            if (!_asked.Add(cp)) continue;
+            _wanted.Add(cp);
+            added = true;
+        }
+        if (!added) return;
+        int size = _font.BaseSize;
+        Unload();
+        Load(size);
+    }
+
+    // The first fallback font that has the character (each file is read once, when first needed).
+    FontFile? FallbackFor(int codepoint)
+    {
+        foreach (var path in _fallbackFiles)
+        {
+            if (path == _fontFile) continue;
+            if (!_fallbacks.TryGetValue(path, out var font))
+                _fallbacks[path] = font = File.Exists(path) ? FontFile.Open(path) : null;
+            if (font is not null && font.Has(codepoint)) return font;
+        }
+        return null;
+    }
+
     void Load(int size)
     {
         if (_fontFile is not null)
         {
-            fixed (int* cps = _codepoints)
+            var made = RasterisedFont.Make(_fontFile, size, _wanted.ToArray(), FallbackFor);
+            if (made is not null)
             {
-                var path = Encoding.UTF8.GetBytes(_fontFile + "\0");
-                fixed (byte* f = path) _font = Raylib.LoadFontEx((sbyte*)f, size, cps, _codepoints.Length);
+                _font = made.ToFont();
+                foreach (var cp in made.Missing) _undrawable.Add(cp);
+                made.Dispose();
             }
-            _ownFont = Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            _ownFont = made is not null && Raylib.IsFontValid(_font) && _font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
             if (_ownFont)
             {
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
