@@ -1,0 +1,98 @@
+using System.Xml.Linq;
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace SoleTrail.Tests.Profile;
+
+// The demo player's first four minutes (gates, improvement pads, level rewards flying in, a dress bought, the free
+// power) killed just before chosen steps of its saves: what the folder holds never loses value from one step to
+// the next, and no power is held without its mark. A sample here; bench/ runs every step ("kills").
+[Collection("Scene")]
+public class SaveStepKillTests(ITestOutputHelper output)
+{
+    const float Seconds = 240;
+
+    [Fact]
+    public void A_kill_at_any_step_of_the_saves_keeps_every_change_whole()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        var play = SaveStepKills.Uncut(child, Seconds);
+        Assert.True(play.Bought > 0 && play.Collected > 0, $"the play bought nothing or took no free power: {play}");
+        var random = new Random(20270104);
+        var steps = new List<long>();
+        // every step of the commits around the purchase and the free power, and random steps with their neighbours
+        foreach (var at in new[] { play.Bought, play.Collected })
+            for (long k = at - 1; k <= at + 6; k++) steps.Add(k);
+        for (int i = 0; i < 10; i++)
+        {
+            long k = random.NextInt64(1, play.Steps);
+            steps.Add(k);
+            steps.Add(k + 1);
+        }
+        var points = SaveStepKills.KillAt(child, Seconds, steps.Where(k => k >= 1 && k <= play.Steps), atOnce: 4);
+
+        var faults = SaveStepKills.Faults(points);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        output.WriteLine($"{points.Count} kills of {play.Steps} steps, {points.Count(p => p.RecordLeft)} of them left a record to finish; " +
+                         $"value {points[0].Held.Value} at step {points[0].Step} to {points[^1].Held.Value} at step {points[^1].Step}");
+    }
+
+    // The dress is bought in a frame that changes both files: killed once the record is down and before the
+    // profile is replaced, the folder's profile has neither the dress nor the payment; the next start finishes both.
+    [Fact]
+    public void A_purchase_cut_off_after_its_record_is_finished_by_the_next_start()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        var play = SaveStepKills.Uncut(child, Seconds);
+        for (long k = play.Bought + 1; k <= play.Bought + 6; k++)
+        {
+            using var folder = new TempDataFolder();
+            SaveStepKills.KillInto(child, Seconds, k, folder.Path);
+            if (!File.Exists(folder.File(FileTransaction.RecordName)) || OwnedDresses(folder.ProfileFile) != "1") continue;
+            int coinsOnDisk = Coins(folder.ProfileFile);
+
+            // loaded, before the first frame pays the coins that were in flight
+            using var shop = Harness.Shop(play: false, dataDir: folder.Path);
+            Assert.Equal("1,2", UserProfile.Instance!.GetOwenedDressIDs());
+            Assert.Equal(2, UserProfile.Instance.DressID);
+            // the coins went with the dress, in the same commit: the next start finds them paid
+            Assert.Equal(coinsOnDisk - 150, UserProfile.CoinBalance);
+            Assert.False(File.Exists(folder.File(FileTransaction.RecordName)));
+            Assert.Equal(UserProfile.CoinBalance, KeyValueStore.GetInt("TotalCoins"));
+            return;
+        }
+        Assert.Fail($"no kill after step {play.Bought} left the purchase's record with the files untouched");
+    }
+
+    // A record whose bytes were damaged (by hand, by a disk) is not applied: it is kept aside and the files are read as they are.
+    [Fact]
+    public void A_damaged_record_is_kept_aside_and_the_files_are_read_as_they_are()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        var play = SaveStepKills.Uncut(child, Seconds);
+        using var folder = new TempDataFolder();
+        SaveStepKills.KillInto(child, Seconds, play.Bought + 2, folder.Path);
+        var record = folder.File(FileTransaction.RecordName);
+        Assert.True(File.Exists(record), "the kill left no record");
+        var bytes = File.ReadAllBytes(record);
+        bytes[bytes.Length / 2] ^= 0x01;
+        File.WriteAllBytes(record, bytes);
+        int coinsOnDisk = Coins(folder.ProfileFile);
+        using var log = new ErrorLog();
+
+        ProfileScene.Load();
+        Assert.Equal(coinsOnDisk, UserProfile.CoinBalance);
+        Assert.Equal("1", UserProfile.Instance!.GetOwenedDressIDs());
+        Assert.False(File.Exists(record));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, FileTransaction.RecordName + ".damaged-*"))));
+        Assert.Contains(log.Errors, e => e.Contains(FileTransaction.RecordName + " is damaged"));
+    }
+
+    static XElement Profile(string file) => XDocument.Parse(DataEncryptor.Decrypt(File.ReadAllText(file))).Root!;
+
+    static string OwnedDresses(string file) => Profile(file).Element("PlayerDressID")!.Attribute("OwenedDresses")!.Value;
+
+    static int Coins(string file) => int.Parse(Profile(file).Element("CoinValue")!.Attribute("value")!.Value);
+}
