@@ -24,7 +24,9 @@ switch (name)
         return 0;
     case "pairs":
         return PairedRuns.Run(args[1..]);
+    case "kills":
+        return KillRun.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs, kills");
         return 2;
 }

@@ -55,6 +55,7 @@ public static class Game
             scene.Unload();
             // the exit's last try for anything a failed write left in memory, then everything to the disk
             if (KeyValueStore.IsDirty) KeyValueStore.Save();
+            FileTransaction.Close();
             NotificationScheduler.Flush();
             DiskFlush.FlushNow();
             AtomicFile.RemoveSpares();

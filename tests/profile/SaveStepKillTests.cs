@@ -35,7 +35,7 @@ public class SaveStepKillTests(ITestOutputHelper output)
 
         var faults = SaveStepKills.Faults(points);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        output.WriteLine($"{points.Count} kills of {play.Steps} steps, {points.Count(p => p.RecordLeft)} of them left a record to finish; " +
+        output.WriteLine($"{points.Count} kills of {play.Steps} steps, {points.Count(p => p.Finished)} of them left a commit for the next start to finish; " +
                          $"value {points[0].Held.Value} at step {points[0].Step} to {points[^1].Held.Value} at step {points[^1].Step}");
     }
 
@@ -50,20 +50,26 @@ public class SaveStepKillTests(ITestOutputHelper output)
         {
             using var folder = new TempDataFolder();
             SaveStepKills.KillInto(child, Seconds, k, folder.Path);
-            if (!File.Exists(folder.File(FileTransaction.RecordName)) || OwnedDresses(folder.ProfileFile) != "1") continue;
+            if (OwnedDresses(folder.ProfileFile) != "1") break;
             int coinsOnDisk = Coins(folder.ProfileFile);
 
             // loaded, before the first frame pays the coins that were in flight
             using var shop = Harness.Shop(play: false, dataDir: folder.Path);
-            Assert.Equal("1,2", UserProfile.Instance!.GetOwenedDressIDs());
+            // killed before the purchase's record was down: nothing of it is kept, the coins neither
+            if (UserProfile.Instance!.GetOwenedDressIDs() == "1")
+            {
+                Assert.Equal(coinsOnDisk, UserProfile.CoinBalance);
+                continue;
+            }
+            Assert.Equal("1,2", UserProfile.Instance.GetOwenedDressIDs());
             Assert.Equal(2, UserProfile.Instance.DressID);
             // the coins went with the dress, in the same commit: the next start finds them paid
             Assert.Equal(coinsOnDisk - 150, UserProfile.CoinBalance);
-            Assert.False(File.Exists(folder.File(FileTransaction.RecordName)));
             Assert.Equal(UserProfile.CoinBalance, KeyValueStore.GetInt("TotalCoins"));
+            Assert.False(File.Exists(folder.File(FileTransaction.RecordName)));
             return;
         }
-        Assert.Fail($"no kill after step {play.Bought} left the purchase's record with the files untouched");
+        Assert.Fail($"no kill after step {play.Bought} left the purchase in its record with the profile untouched");
     }
 
     // A record whose bytes were damaged (by hand, by a disk) is not applied: it is kept aside and the files are read as they are.

@@ -15,8 +15,8 @@ static class SaveStepKills
     /// <summary>The uncut play: its steps in all, and the steps taken before the dress was bought and before the free power was collected.</summary>
     public sealed record Play(long Steps, long Bought, long Collected);
 
-    /// <summary>What a folder held after a kill just before step <see cref="Step"/>, and whether a record was left to finish.</summary>
-    public sealed record Point(long Step, FolderValue Held, bool RecordLeft);
+    /// <summary>What a folder held after a kill just before step <see cref="Step"/>, and whether the next start had a commit to finish (a file the record changed).</summary>
+    public sealed record Point(long Step, FolderValue Held, bool Finished);
 
     public static Play Uncut(string child, float seconds)
     {
@@ -59,10 +59,10 @@ static class SaveStepKills
         try
         {
             KillInto(child, seconds, step, folder);
-            bool recordLeft = File.Exists(Path.Combine(folder, FileTransaction.RecordName));
+            var before = Files(folder);
             // the next start's first step, as the game takes it before it reads either file
             FileTransaction.Recover(folder);
-            return new Point(step, FolderValue.Read(folder), recordLeft);
+            return new Point(step, FolderValue.Read(folder), Files(folder) != before);
         }
         finally { Directory.Delete(folder, true); }
     }
@@ -81,6 +81,9 @@ static class SaveStepKills
         }
         return faults;
     }
+
+    static string Files(string folder) => string.Join("|", new[] { "UserData.xml", "settings.json" }
+        .Select(n => Path.Combine(folder, n)).Select(f => File.Exists(f) ? Convert.ToBase64String(File.ReadAllBytes(f)) : ""));
 
     static List<string> RunChild(string child, float seconds, string folder, long? killAt, out int exit)
     {

@@ -31,9 +31,13 @@ public interface ICommittedFile
 /// between the two replaces would keep one half of the change. So the changed files wait (the frame holds the
 /// commit until its end) and are committed together: one file alone is replaced as it is; two or more are first
 /// written whole, names and bytes, into one record beside them ("saves.pending"), then each file is replaced
-/// from it, then the record is removed. A kill before the record is in place leaves every file as it was; a kill
-/// after leaves the record, and the next start (<see cref="Recover"/>, called before either file is read) replaces
-/// the files from it again. The record is itself replaced in one step, so it is there whole or not at all.
+/// from it. A kill before the record is in place leaves every file as it was; a kill after leaves the record,
+/// and the next start (<see cref="Recover"/>, called before either file is read) replaces the files from it again.
+/// The record is itself replaced in one step, so it is there whole or not at all.
+/// The record stays while commit after commit changes both files (each replaces it with its own, through the
+/// spare file the replace keeps, which costs no more than a file's replace), so it always holds the latest
+/// commit: applying it again changes nothing. It goes before a commit of one file alone (which it would undo)
+/// and at the exit.
 /// </summary>
 public static class FileTransaction
 {
@@ -47,9 +51,9 @@ public static class FileTransaction
     // a change came since the last commit: a part whose write failed waits for one before it is tried again
     static bool _due;
     static int _holds;
-    // folders where a record could not be removed (a file of it could not be replaced): every commit there goes
-    // through a record until one is applied whole, so a later commit of one file cannot be undone by the old record
-    static readonly HashSet<string> _recordStays = new(StringComparer.Ordinal);
+    // folders where a record lies -> whether it holds a change not in the files yet (a file of it could not be
+    // replaced, or a record found at start could not be applied): such a record stays at the exit
+    static readonly Dictionary<string, bool> _records = new(StringComparer.Ordinal);
     // the contents of a record found at start that could not be applied: what the files are to be read as
     static readonly Dictionary<string, byte[]> _unapplied = new(StringComparer.Ordinal);
 
@@ -162,9 +166,8 @@ public static class FileTransaction
             count++;
         }
         if (count == 0) return;
-        bool viaRecord;
-        lock (_gate) viaRecord = count > 1 || _recordStays.Contains(folder);
-        if (!viaRecord)
+        var recordPath = Path.Combine(folder, RecordName);
+        if (count == 1 && RemoveRecord(folder, recordPath))
         {
             var (part, changes, offset, length) = _entries[0];
             Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
@@ -174,11 +177,15 @@ public static class FileTransaction
         BinaryPrimitives.WriteInt32LittleEndian(MemoryMarshal.AsMemory(_record.WrittenMemory).Span.Slice(countAt, 4), count);
         SHA256.HashData(_record.WrittenSpan, _record.GetSpan(HashBytes));
         _record.Advance(HashBytes);
-        var recordPath = Path.Combine(folder, RecordName);
+        bool keepOld;
+        lock (_gate) keepOld = _records.TryGetValue(folder, out bool needed) && needed;
         try
         {
             Step();
-            AtomicFile.WriteAllBytes(recordPath, _record.WrittenSpan);
+            // in place, as a rule: a record cut off by a kill fails its check and counts as never written (no file
+            // was touched yet), so it need not be replaced in one step; one that holds what a file could not take
+            // yet is replaced in one step, so that it is never lost
+            if (keepOld || !WriteInPlace(recordPath, _record.WrittenSpan)) AtomicFile.WriteAllBytes(recordPath, _record.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -190,21 +197,92 @@ public static class FileTransaction
         bool whole = true;
         foreach (var (part, changes, offset, length) in _entries)
             whole &= Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
-        if (whole)
+        lock (_gate) _records[folder] = !whole;
+    }
+
+    // Before one file is committed alone: a record left in its folder would undo it at the next start. False when
+    // the record must stay (it holds what a file could not take yet, or it cannot be removed): the commit then
+    // goes through a record of its own.
+    static bool RemoveRecord(string folder, string recordPath)
+    {
+        lock (_gate)
         {
-            try
-            {
-                Step();
-                File.Delete(recordPath);
-                lock (_gate) _recordStays.Remove(folder);
-                return;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"{RecordName} could not be removed ({e.Message}); the saves go through it until it can");
-            }
+            if (!_records.TryGetValue(folder, out bool needed)) return true;
+            if (needed) return false;
         }
-        lock (_gate) _recordStays.Add(folder);
+        try
+        {
+            Step();
+            File.Delete(recordPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{RecordName} could not be removed ({e.Message}); the saves go through it until it can");
+            return false;
+        }
+        lock (_gate) _records.Remove(folder);
+        return true;
+    }
+
+    // open, write, cut to length, close: no new file and no exchange of names, the costly part of a replace
+    static unsafe bool WriteInPlace(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux() || !_inPlaceWorks) return false;
+        try
+        {
+            // never through a link, never waiting on a pipe
+            int fd = open(path, OWrOnly | OCreat | OCloExec | ONoFollow | ONonBlock, 420 /* 0644 */);
+            if (fd < 0) return false;
+            bool written = true;
+            fixed (byte* p = bytes)
+            {
+                long done = 0;
+                while (done < bytes.Length)
+                {
+                    nint n = pwrite(fd, p + done, bytes.Length - (nint)done, done);
+                    if (n <= 0) { written = false; break; }
+                    done += n;
+                }
+            }
+            long length = lseek(fd, 0, SeekEnd);
+            if (written && (length < 0 || length > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
+            close(fd);
+            return written;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _inPlaceWorks = false;
+            return false;
+        }
+    }
+
+    static bool _inPlaceWorks = true;
+    const int OWrOnly = 1, OCreat = 0x40, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000, SeekEnd = 2;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern unsafe nint pwrite(int fd, byte* buffer, nint count, long offset);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern long lseek(int fd, long offset, int whence);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int ftruncate(int fd, long length);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int close(int fd);
+
+    /// <summary>
+    /// Remove the records this process left (at the exit, once the last commit is made), so that the folder holds
+    /// only the saved files; a record that holds what a file could not take yet stays for the next start.
+    /// </summary>
+    public static void Close()
+    {
+        string[] folders;
+        lock (_gate) folders = _records.Where(r => !r.Value).Select(r => r.Key).ToArray();
+        foreach (var folder in folders) RemoveRecord(folder, Path.Combine(folder, RecordName));
     }
 
     static string FolderOf(string file) => Path.GetDirectoryName(Path.GetFullPath(file)) ?? "";
@@ -260,8 +338,9 @@ public static class FileTransaction
         var entries = new List<(string name, byte[] content)>();
         if (!TryParse(bytes, entries))
         {
+            // a kill while it was being written (the files were not touched yet), or damage: either way its bytes are kept
             var aside = AtomicFile.KeepAside(recordPath, null);
-            Log.Error($"{RecordName} is damaged; it is kept as {aside ?? "it is"} and the files are read as they are");
+            Log.Error($"{RecordName} is damaged or was cut off while it was written; it is kept as {aside ?? "it is"} and the files are read as they are");
             return;
         }
         bool whole = true;
@@ -289,7 +368,7 @@ public static class FileTransaction
                 Log.Warning($"{RecordName} could not be removed ({e.Message}); the saves go through it until it can");
             }
         }
-        lock (_gate) _recordStays.Add(FolderOf(recordPath));
+        lock (_gate) _records[FolderOf(recordPath)] = !whole;
     }
 
     /// <summary>
