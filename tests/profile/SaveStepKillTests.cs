@@ -96,6 +96,23 @@ public class SaveStepKillTests(ITestOutputHelper output)
         Assert.Contains(log.Errors, e => e.Contains(FileTransaction.RecordName + " is damaged"));
     }
 
+    // What stands under the record's name may be anything: a pipe is neither waited on nor taken for a record.
+    [Fact]
+    public void A_pipe_in_the_record_s_place_does_not_hold_up_the_start()
+    {
+        using var folder = new TempDataFolder();
+        var record = folder.File(FileTransaction.RecordName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", record)) mkfifo.WaitForExit();
+        Assert.True(File.Exists(record), "mkfifo made no pipe");
+        using var log = new ErrorLog();
+
+        var loading = Task.Run(() => KeyValueStore.GetInt("CurrentLevel", 1));
+        Assert.True(loading.Wait(TimeSpan.FromSeconds(10)), "the start waited on the pipe");
+        Assert.Equal(1, loading.Result);
+        Assert.False(File.Exists(record));
+        Assert.Single(Directory.GetFiles(folder.Path, FileTransaction.RecordName + ".damaged-*"));
+    }
+
     static XElement Profile(string file) => XDocument.Parse(DataEncryptor.Decrypt(File.ReadAllText(file))).Root!;
 
     static string OwnedDresses(string file) => Profile(file).Element("PlayerDressID")!.Attribute("OwenedDresses")!.Value;

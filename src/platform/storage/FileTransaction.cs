@@ -117,6 +117,14 @@ public static class FileTransaction
     /// </summary>
     public static void Commit()
     {
+        // one commit at a time: the working lists and the record's buffer are shared
+        lock (_committing) CommitNow();
+    }
+
+    static readonly Lock _committing = new();
+
+    static void CommitNow()
+    {
         lock (_gate)
         {
             if (!_due) return;
@@ -129,7 +137,7 @@ public static class FileTransaction
             // the saved files live in one folder; a test that moves to a new folder mid-scene may leave two
             while (_batch.Count > 0)
             {
-                var folder = FolderOf(_batch[0].part.FilePath);
+                var folder = PathsOf(_batch[0].part.FilePath).folder;
                 CommitFolder(folder);
             }
         }
@@ -147,14 +155,14 @@ public static class FileTransaction
         for (int i = 0; i < _batch.Count; i++)
         {
             var (part, changes) = _batch[i];
-            if (!string.Equals(FolderOf(part.FilePath), folder, StringComparison.Ordinal)) continue;
+            if (!string.Equals(PathsOf(part.FilePath).folder, folder, StringComparison.Ordinal)) continue;
             _batch.RemoveAt(i--);
             if (!part.TryGetContent(out var content))
             {
                 Done(part, changes);
                 continue;
             }
-            var name = Path.GetFileName(part.FilePath);
+            var name = PathsOf(part.FilePath).name;
             WriteInt(Encoding.UTF8.GetByteCount(name));
             _record.Advance(Encoding.UTF8.GetBytes(name, _record.GetSpan(Encoding.UTF8.GetMaxByteCount(name.Length))));
             _record.GetSpan(1)[0] = KeepCopyFlag;
@@ -166,7 +174,7 @@ public static class FileTransaction
             count++;
         }
         if (count == 0) return;
-        var recordPath = Path.Combine(folder, RecordName);
+        var recordPath = PathsOf(_entries[0].part.FilePath).record;
         if (count == 1 && RemoveRecord(folder, recordPath))
         {
             var (part, changes, offset, length) = _entries[0];
@@ -257,7 +265,7 @@ public static class FileTransaction
     }
 
     static bool _inPlaceWorks = true;
-    const int OWrOnly = 1, OCreat = 0x40, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000, SeekEnd = 2;
+    const int ORdOnly = 0, OWrOnly = 1, OCreat = 0x40, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000, SeekEnd = 2;
 
     [DllImport("libc", SetLastError = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
@@ -286,6 +294,20 @@ public static class FileTransaction
     }
 
     static string FolderOf(string file) => Path.GetDirectoryName(Path.GetFullPath(file)) ?? "";
+
+    // a saved file -> its folder, its name and the record's path there, worked out once: a frame that changes
+    // progress commits, and the path work made new strings at every commit
+    static readonly Dictionary<string, (string folder, string name, string record)> _paths = new(StringComparer.Ordinal);
+
+    static (string folder, string name, string record) PathsOf(string file)
+    {
+        lock (_gate)
+        {
+            if (_paths.TryGetValue(file, out var known)) return known;
+            var folder = FolderOf(file);
+            return _paths[file] = (folder, Path.GetFileName(file), Path.Combine(folder, RecordName));
+        }
+    }
 
     static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content)
     {
@@ -329,7 +351,7 @@ public static class FileTransaction
         AtomicFile.RemoveLeftovers(recordPath);
         if (!File.Exists(recordPath)) return;
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(recordPath); }
+        try { bytes = ReadRecord(recordPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{RecordName} holds a save the last session did not finish, but it cannot be read ({e.Message}); the files are read as they are");
@@ -369,6 +391,28 @@ public static class FileTransaction
             }
         }
         lock (_gate) _records[FolderOf(recordPath)] = !whole;
+    }
+
+    // The record's bytes, read without following a link and without waiting on a pipe put in its place, and no
+    // more than a record of the saved files can hold: what stands under its name may be anything.
+    static byte[] ReadRecord(string path)
+    {
+        const int Most = 16 * 1024 * 1024;
+        if (!OperatingSystem.IsLinux()) return File.ReadAllBytes(path);
+        int fd;
+        try { fd = open(path, ORdOnly | ONonBlock | ONoFollow | OCloExec, 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return File.ReadAllBytes(path); }
+        if (fd < 0) throw new IOException($"it cannot be opened (error {Marshal.GetLastPInvokeError()})");
+        using var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
+        var bytes = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(buffer)) > 0)
+        {
+            bytes.Write(buffer, 0, n);
+            if (bytes.Length > Most) throw new IOException("it is larger than any record of the saved files");
+        }
+        return bytes.ToArray();
     }
 
     /// <summary>
