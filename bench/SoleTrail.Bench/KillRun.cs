@@ -9,7 +9,7 @@ namespace SoleTrail.Bench;
 /// The tests' kill check at every step: the demo's seeded play (SaveStress play) killed just before each step of
 /// its saves in turn, each in a fresh folder, and what each folder then holds read as the next start reads it.
 /// Arguments: --seconds (game seconds of play, 240), --at-once (kills run side by side, the processor count),
-/// --from and --to (a range of steps, all by default).
+/// --from and --to (a range of steps, all by default), --child (another build's SaveStress, to compare).
 /// </summary>
 static class KillRun
 {
@@ -18,15 +18,17 @@ static class KillRun
         float seconds = 240;
         int atOnce = Environment.ProcessorCount;
         long from = 1, to = long.MaxValue;
+        string? other = null;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--seconds") seconds = float.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--at-once") atOnce = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--from") from = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--to") to = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            else if (args[i] == "--child") other = args[i + 1];
         }
         SoleTrail.Platform.Log.Verbose = false;
-        var child = typeof(KillRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+        var child = other ?? typeof(KillRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "SaveStressProgram")?.Value ?? throw new InvalidOperationException("the bench does not record where SaveStress was built");
         var play = SaveStepKills.Uncut(child, seconds);
         to = Math.Min(to, play.Steps);
@@ -39,7 +41,7 @@ static class KillRun
             if (done % 250 == 0) Console.WriteLine($"  {done} of {total} ({clock.Elapsed.TotalSeconds:0} s)");
         });
         var faults = SaveStepKills.Faults(points);
-        foreach (var f in faults.Take(40)) Console.WriteLine("FAULT " + f);
+        foreach (var f in faults.Take(60)) Console.WriteLine("FAULT " + f);
         Console.WriteLine($"{points.Count} kills in {clock.Elapsed.TotalSeconds:0} s: {points.Count(p => p.Finished)} left a commit for the next start to finish; " +
                           $"value {points[0].Held.Value} to {points[^1].Held.Value}; {faults.Count} faults");
         return faults.Count == 0 ? 0 : 1;

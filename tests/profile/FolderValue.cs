@@ -33,8 +33,10 @@ sealed record FolderValue(int Coins, int Gates, int Upgrades, int Cosmetics, int
 
     public static FolderValue Read(string folder)
     {
-        var profile = XDocument.Parse(DataEncryptor.Decrypt(File.ReadAllText(Path.Combine(folder, UserProfile.userDataXMLName))));
         var template = UserProfile.ParseXML("DataFiles/UserData", false, true);
+        var profileFile = Path.Combine(folder, UserProfile.userDataXMLName);
+        // no profile yet (killed before the first start wrote it): the next start makes it from the template
+        var profile = File.Exists(profileFile) ? XDocument.Parse(DataEncryptor.Decrypt(File.ReadAllText(profileFile))) : template;
         var root = profile.Root!;
         int coins = Int(root.Element("CoinValue")!.Attribute("value")!.Value);
 

@@ -105,12 +105,6 @@ public static class FileTransaction
         lock (_gate) _dirty.Remove(part);
     }
 
-    /// <summary>Whether <paramref name="part"/> has a change its file does not hold yet.</summary>
-    public static bool IsDirty(ICommittedFile part)
-    {
-        lock (_gate) return _dirty.ContainsKey(part);
-    }
-
     /// <summary>
     /// Write every waiting change now, if one came since the last commit: a file alone is replaced, several go
     /// through one record. Runs on the game thread; the flush to the disk comes later, off it.
