@@ -96,6 +96,39 @@ public class SaveStepKillTests(ITestOutputHelper output)
         Assert.Contains(log.Errors, e => e.Contains(FileTransaction.RecordName + " is damaged"));
     }
 
+    // A start on a read-only disk cannot finish the cut-off commit: the game plays from the record's contents, and
+    // once the disk takes writes again the next change writes them all and the record goes.
+    [Fact]
+    public void A_record_that_cannot_be_applied_at_start_is_played_from_and_written_later()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        var play = SaveStepKills.Uncut(child, Seconds);
+        using var disk = Tmpfs.Mount(2048);
+        SaveStepKills.KillInto(child, Seconds, play.Bought + 2, disk.Path);
+        var record = Path.Combine(disk.Path, FileTransaction.RecordName);
+        var profileFile = Path.Combine(disk.Path, UserProfile.userDataXMLName);
+        Assert.True(File.Exists(record) && OwnedDresses(profileFile) == "1", "the kill did not come between the purchase's record and its files");
+        int coinsOnDisk = Coins(profileFile);
+        disk.ReadOnly(true);
+        using var log = new ErrorLog();
+
+        DataFolder.Path = disk.Path;
+        ProfileScene.Load();
+        Assert.Equal("1,2", UserProfile.Instance!.GetOwenedDressIDs());
+        Assert.Equal(coinsOnDisk - 150, UserProfile.CoinBalance);
+        Assert.Equal(coinsOnDisk - 150, KeyValueStore.GetInt("TotalCoins"));
+        Assert.True(File.Exists(record));
+        Assert.Equal("1", OwnedDresses(profileFile));
+        Assert.Contains(log.Errors, e => e.StartsWith("could not finish saving", StringComparison.Ordinal));
+
+        disk.ReadOnly(false);
+        UserProfile.AddCoins(1);
+        Assert.Equal("1,2", OwnedDresses(profileFile));
+        Assert.Equal(coinsOnDisk - 149, Coins(profileFile));
+        FileTransaction.Close();
+        Assert.False(File.Exists(record));
+    }
+
     // What stands under the record's name may be anything: a pipe is neither waited on nor taken for a record.
     [Fact]
     public void A_pipe_in_the_record_s_place_does_not_hold_up_the_start()
