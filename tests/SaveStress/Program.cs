@@ -16,6 +16,9 @@ using SoleTrail.Profile;
 //   buys the cheapest dress it can pay in the store and collects the free power once the first level has unlocked
 //   one. Prints "bought <steps>" and "collected <steps>" as it does them, "steps <n>" at the end: the saves' steps taken (see SOLETRAIL_KILL_AT_SAVE_STEP). The same seed
 //   makes the same game, so a kill at the k-th step is the same moment of it every time.
+// Usage: SaveStress away <data folder>
+//   Starts the shop on the folder (the start panel waiting) and runs two seconds of frames: what the helpers
+//   earned while the game was closed is credited in the first. Prints "steps <n>" at the end.
 // Usage: SaveStress replace <file>
 //   Replaces the file three times, as a screenshot tool might, and ends without any clean-up call of its own.
 if (args.Length == 2 && args[0] == "replace")
@@ -25,6 +28,7 @@ if (args.Length == 2 && args[0] == "replace")
 }
 if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
+if (args.Length == 2 && args[0] == "away") return Away(args[1]);
 if (args.Length == 3 && args[0] == "play") return Play(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length != 1)
 {
@@ -114,6 +118,19 @@ static int Burst(string folder)
         // slow enough that a kill finds coins still in the air
         Thread.Sleep(2);
     }
+}
+
+static int Away(string folder)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+    var loop = new GameLoop(new HeadlessBackend(), scene) { StopAfterSeconds = 2 };
+    loop.Run();
+    FileTransaction.Commit();
+    scene.Unload();
+    Console.WriteLine("steps " + FileTransaction.Steps);
+    return 0;
 }
 
 static int Play(string folder, float seconds)

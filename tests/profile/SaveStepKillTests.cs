@@ -129,6 +129,38 @@ public class SaveStepKillTests(ITestOutputHelper output)
         Assert.False(File.Exists(record));
     }
 
+    // A helper earned 1,200 coins in the two hours the game was closed: the start credits them and moves the mark on
+    // in one commit, so a kill at any step of the first seconds keeps both or neither, never the coins twice.
+    [Fact]
+    public void The_helpers_earnings_and_their_mark_are_kept_together()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        string seen = DateTime.UtcNow.AddHours(-2).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string settings = "{ \"upgradeHelperSam\": 1, \"awaySeen\": \"" + seen + "\" }";
+        long steps;
+        using (var uncut = new TempDataFolder())
+        {
+            File.WriteAllText(uncut.File(KeyValueStore.FileName), settings);
+            var lines = SaveStepKills.RunChild(child, ["away", uncut.Path], null, out int exit);
+            Assert.Equal(0, exit);
+            steps = long.Parse(lines.Single(l => l.StartsWith("steps ", StringComparison.Ordinal))[6..]);
+            Assert.Equal(1200, Coins(uncut.ProfileFile));
+        }
+        Assert.True(steps >= 2, $"the start took {steps} steps");
+        for (long k = 1; k <= steps; k++)
+        {
+            using var folder = new TempDataFolder();
+            File.WriteAllText(folder.File(KeyValueStore.FileName), settings);
+            SaveStepKills.KillInto(folder.Path, child, ["away", folder.Path], k);
+            FileTransaction.Recover(folder.Path);
+            int coins = File.Exists(folder.ProfileFile) ? Coins(folder.ProfileFile) : 0;
+            using var stored = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(folder.File(KeyValueStore.FileName)));
+            bool moved = stored.RootElement.GetProperty("awaySeen").GetString() != seen;
+            Assert.True(coins == (moved ? 1200 : 0), $"killed at step {k} of {steps}: {coins} coins with the mark {(moved ? "moved" : "where it was")}");
+        }
+        output.WriteLine($"{steps} kills, each step of the start's saves");
+    }
+
     // What stands under the record's name may be anything: a pipe is neither waited on nor taken for a record.
     [Fact]
     public void A_pipe_in_the_record_s_place_does_not_hold_up_the_start()

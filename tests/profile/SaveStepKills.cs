@@ -47,8 +47,12 @@ static class SaveStepKills
 
     /// <summary>Kill a play in <paramref name="folder"/> just before step <paramref name="step"/> and leave the folder as the kill left it.</summary>
     public static void KillInto(string child, float seconds, long step, string folder)
+        => KillInto(folder, child, ["play", folder, seconds.ToString(CultureInfo.InvariantCulture)], step);
+
+    /// <summary>Run the child with <paramref name="args"/> in <paramref name="folder"/>, killed just before step <paramref name="step"/>.</summary>
+    public static void KillInto(string folder, string child, string[] args, long step)
     {
-        var lines = RunChild(child, seconds, folder, step, out int exit);
+        var lines = RunChild(child, args, step, out int exit);
         // 128 + SIGKILL: killed where it was asked, not ended on its own
         if (exit != 137) throw new InvalidOperationException($"the play was to die at step {step} but ended with status {exit}: {string.Join(" | ", lines.TakeLast(3))}");
     }
@@ -86,12 +90,14 @@ static class SaveStepKills
         .Select(n => Path.Combine(folder, n)).Select(f => File.Exists(f) ? Convert.ToBase64String(File.ReadAllBytes(f)) : ""));
 
     static List<string> RunChild(string child, float seconds, string folder, long? killAt, out int exit)
+        => RunChild(child, ["play", folder, seconds.ToString(CultureInfo.InvariantCulture)], killAt, out exit);
+
+    /// <summary>Run the child with <paramref name="args"/>, killed just before step <paramref name="killAt"/> when given; its lines.</summary>
+    public static List<string> RunChild(string child, string[] args, long? killAt, out int exit)
     {
         var info = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(child);
-        info.ArgumentList.Add("play");
-        info.ArgumentList.Add(folder);
-        info.ArgumentList.Add(seconds.ToString(CultureInfo.InvariantCulture));
+        foreach (var a in args) info.ArgumentList.Add(a);
         if (killAt is { } k) info.Environment["SOLETRAIL_KILL_AT_SAVE_STEP"] = k.ToString(CultureInfo.InvariantCulture);
         var lines = new List<string>();
         using var process = Process.Start(info)!;
