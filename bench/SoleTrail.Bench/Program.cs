@@ -26,7 +26,9 @@ switch (name)
         return PairedRuns.Run(args[1..]);
     case "restless":
         return RestlessRun.Run(args[1..]);
+    case "kills":
+        return KillRun.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs, restless");
+        Console.Error.WriteLine($"unknown benchmark \"{name}\"; known: save, window, bdn, endurance, pairs, restless, kills");
         return 2;
 }

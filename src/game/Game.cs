@@ -54,10 +54,12 @@ public static class Game
             // the report reads the live scene, so it is taken before the unload; only when one is asked for, as
             // taking it (the interface's controls, the store's tiles) was most of the time a plain run spent stopping
             var report = o.ReportFile is null ? null : RunReport.Capture(scene, loop);
-            if (KeyValueStore.IsDirty) KeyValueStore.Save(); // the gates' progress before the coins, as in play
+            // what the last frames changed is committed whole before the scene's destroyed hooks add their own
+            FileTransaction.Commit();
             scene.Unload();
             // the exit's last try for anything a failed write left in memory, then everything to the disk
             if (KeyValueStore.IsDirty) KeyValueStore.Save();
+            FileTransaction.Close();
             NotificationScheduler.Flush();
             DiskFlush.FlushNow();
             AtomicFile.RemoveSpares();

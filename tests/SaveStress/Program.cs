@@ -11,6 +11,14 @@ using SoleTrail.Profile;
 // Usage: SaveStress burst <data folder>
 //   Plays the shop, finishes the level at once and lets its reward fly in as coins, slowly, until killed. Prints
 //   "burst <balance before> <reward>" when the coins start to fly and "landed <balance>" as they land.
+// Usage: SaveStress play <data folder> <seconds>
+//   The demo player plays the shop (seed 1) for that many seconds of game time, headless; on the way the player
+//   buys the cheapest dress it can pay in the store and collects the free power once the first level has unlocked
+//   one. Prints "bought <steps>" and "collected <steps>" as it does them, "steps <n>" at the end: the saves' steps taken (see SOLETRAIL_KILL_AT_SAVE_STEP). The same seed
+//   makes the same game, so a kill at the k-th step is the same moment of it every time.
+// Usage: SaveStress away <data folder>
+//   Starts the shop on the folder (the start panel waiting) and runs two seconds of frames: what the helpers
+//   earned while the game was closed is credited in the first. Prints "steps <n>" at the end.
 // Usage: SaveStress replace <file>
 //   Replaces the file three times, as a screenshot tool might, and ends without any clean-up call of its own.
 if (args.Length == 2 && args[0] == "replace")
@@ -20,6 +28,8 @@ if (args.Length == 2 && args[0] == "replace")
 }
 if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
+if (args.Length == 2 && args[0] == "away") return Away(args[1]);
+if (args.Length == 3 && args[0] == "play") return Play(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveStress <data folder> | SaveStress shop <data folder> <seed>");
@@ -107,5 +117,66 @@ static int Burst(string folder)
         if (UserProfile.CoinBalance != shown) Console.WriteLine("landed " + (shown = UserProfile.CoinBalance));
         // slow enough that a kill finds coins still in the air
         Thread.Sleep(2);
+    }
+}
+
+static int Away(string folder)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));
+    var loop = new GameLoop(new HeadlessBackend(), scene) { StopAfterSeconds = 2 };
+    loop.Run();
+    FileTransaction.Commit();
+    scene.Unload();
+    Console.WriteLine("steps " + FileTransaction.Steps);
+    return 0;
+}
+
+static int Play(string folder, float seconds)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    RandomSource.Reseed(1);
+    var scene = Scene.Load(s =>
+    {
+        ShopScene.Build(s, new ShopOptions { Autoplay = true, Play = true });
+        new SceneObject("Shopper").AddComponent<Shopper>();
+    });
+    var loop = new GameLoop(new HeadlessBackend(), scene) { StopAfterSeconds = seconds };
+    loop.Run();
+    FileTransaction.Commit();
+    scene.Unload();
+    Console.WriteLine("steps " + FileTransaction.Steps);
+    return 0;
+}
+
+// What the demo player leaves alone, done inside a frame as a button press is: a dress bought in the store, the
+// free power collected.
+sealed class Shopper : Component
+{
+    bool _bought, _collected;
+
+    protected override void OnFrame()
+    {
+        if (!_bought && Clock.Time > 20f)
+        {
+            var store = Scene.FindAll<StoreScreen>().FirstOrDefault();
+            int id = 2;
+            if (store is not null && UserProfile.CoinBalance >= StorePanel.DressPrices[id - 1] + 10)
+            {
+                // the steps taken so far: this frame's commit is the next steps
+                Console.WriteLine("bought " + FileTransaction.Steps);
+                store.OnDressButtonPressed(id);
+                store.OnItemBuyButtonPressed();
+                _bought = true;
+            }
+        }
+        if (!_collected && PowerUnlocks.Unlocked(1))
+        {
+            Console.WriteLine("collected " + FileTransaction.Steps);
+            Scene.FindAll<FreePowerButton>().FirstOrDefault()?.OnFreePowerButtonPressed();
+            _collected = true;
+        }
     }
 }

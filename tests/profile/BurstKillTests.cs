@@ -42,8 +42,8 @@ public class BurstKillTests(ITestOutputHelper output)
 
             using var again = Harness.Shop(play: false, dataDir: folder.Path);
             again.Frames(5);
-            // a kill between a coin's save and the frame's settings write may pay that frame's coins twice, never less
-            Assert.InRange(UserProfile.CoinBalance, before + reward, before + reward + 2);
+            // a landed coin and the flight it leaves are committed together: the reward is paid exactly once
+            Assert.Equal(before + reward, UserProfile.CoinBalance);
             int settled = UserProfile.CoinBalance;
             again.Frames(30);
             Assert.Equal(settled, UserProfile.CoinBalance);

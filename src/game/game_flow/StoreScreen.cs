@@ -292,9 +292,9 @@ public sealed class StoreScreen : Component
     }
 
     /// <summary>
-    /// Buy what the buy button offers. The coins go first (and are saved), then the item is granted (and saved):
-    /// a failure between the two leaves the player short of coins rather than holding an unpaid item. Nothing is
-    /// sold while the profile is not loaded.
+    /// Buy what the buy button offers. The coins go first, then the item is granted: an error between the two
+    /// leaves the player short of coins rather than holding an unpaid item. Both are saved by the frame's one
+    /// commit, so a kill keeps the coins or the item, never neither. Nothing is sold while the profile is not loaded.
     /// </summary>
     public void OnItemBuyButtonPressed()
     {

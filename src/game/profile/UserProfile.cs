@@ -8,11 +8,13 @@ namespace SoleTrail.Profile;
 
 /// <summary>
 /// The player's profile: coins, powers and owned cosmetics, kept in the encrypted document "UserData.xml" in the
-/// data folder. The document is loaded once when the component is created and rewritten whole inside every
-/// operation that changes it (the game thread hands the file to the system; the disk flush comes later, off it).
+/// data folder. The document is loaded once when the component is created. A change is written whole at the
+/// frame's commit, together with the settings store's changes of the same frame (<see cref="FileTransaction"/>),
+/// so a change that spans both files reaches the disk whole or not at all; a change made outside a frame is
+/// committed at once. The game thread hands the files to the system; the disk flush comes later, off it.
 /// A file that cannot be read is kept aside, and the last good copy (UserData.xml.bak) or a fresh profile is used.
 /// </summary>
-public sealed class UserProfile : Component
+public sealed class UserProfile : Component, ICommittedFile
 {
     /// <summary>The profile file's name inside the data folder.</summary>
     public const string userDataXMLName = "UserData.xml";
@@ -107,18 +109,26 @@ public sealed class UserProfile : Component
 
     static string ProfilePath => DataFolder.Path + "/" + userDataXMLName;
 
-    /// <summary>Whether the document holds a change the file does not have yet (a save failed; the next change or the exit saves it).</summary>
+    /// <summary>Whether the document holds a change the file does not have yet (waiting for the frame's commit, or a save failed: the next change or the exit saves it).</summary>
     public bool HasUnsavedChanges => _unsaved;
 
     void ParseDataFiles()
     {
         Device.SleepTimeout = Device.NeverSleep;
         var path = _file = ProfilePath;
+        // a commit that a kill cut off is finished before anything is read
+        FileTransaction.Recover(DataFolder.Path);
         // a save cut off by the process dying leaves its temporary file behind; the profile itself is whole
         AtomicFile.RemoveLeftovers(path);
         XDocument? doc = null;
         LoadedValues? values = null;
-        if (File.Exists(path) || Directory.Exists(path))
+        if (FileTransaction.TakeUnapplied(path) is { } unapplied && TryDecode(unapplied, out doc, out values, out _))
+        {
+            // the last session's change could not be written here yet: the record's document, written at the next commit
+            _unsaved = true;
+            FileTransaction.Changed(this);
+        }
+        else if (File.Exists(path) || Directory.Exists(path))
         {
             byte[]? bytes = null;
             string? problem;
@@ -394,44 +404,66 @@ public sealed class UserProfile : Component
     }
 
     /// <summary>
-    /// Write the document to the file now. A failure is logged and told once, the document keeps the change, and
-    /// the next change or the exit saves it; the caller's step goes on either way. False when the file was not written.
+    /// Write the document to the file now, with every other saved file's waiting change. A failure is logged and
+    /// told once, the document keeps the change, and the next change or the exit saves it; the caller's step goes
+    /// on either way. False when the file was not written.
     /// </summary>
     public bool SaveNow()
     {
+        if (xdoc_userData is null) return false;
+        _unsaved = true;
+        FileTransaction.Changed(this);
+        FileTransaction.Commit();
+        return !_unsaved;
+    }
+
+    // A change to the document: it goes with the frame's commit, or at once outside a frame.
+    void Changed()
+    {
+        if (xdoc_userData is null) return;
+        _unsaved = true;
+        FileTransaction.ChangedNow(this);
+    }
+
+    string ICommittedFile.FilePath => _file ?? ProfilePath;
+
+    bool ICommittedFile.TryGetContent(out ReadOnlySpan<byte> content)
+    {
+        content = default;
         var doc = xdoc_userData;
         if (doc is null) return false;
-        var path = _file ?? ProfilePath;
         if (_keepOff)
         {
             _unsaved = true;
-            SaveHealth.WriteFailed(path, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+            SaveHealth.WriteFailed(_file ?? ProfilePath, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
             return false;
         }
-        var bytes = Encode(doc);
-        try
-        {
-            AtomicFile.WriteAllBytes(path, bytes, keepCopy: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _unsaved = true;
-            SaveHealth.WriteFailed(path, e);
-            return false;
-        }
-        _unsaved = false;
-        SaveHealth.WriteSucceeded(path);
+        content = Encode(doc);
         return true;
+    }
+
+    void ICommittedFile.Committed()
+    {
+        _unsaved = false;
+        SaveHealth.WriteSucceeded(_file ?? ProfilePath);
+    }
+
+    void ICommittedFile.CommitFailed(Exception e)
+    {
+        _unsaved = true;
+        SaveHealth.WriteFailed(_file ?? ProfilePath, e);
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
-        // the exit's last try for a change whose save failed
+        // the exit's last try for a change whose save failed (or that waits for a commit)
         if (_unsaved) SaveNow();
+        // a profile gone is no part of later commits: its folder may be gone too
+        FileTransaction.Forget(this);
     }
 
-    static void SaveProfile() => Instance?.SaveNow();
+    static void SaveProfile() => Instance?.Changed();
 
     // A listener's failure is its own: it is logged, and the change it heard about is still stored and saved.
     static bool RaiseCoins(int balance, bool isDeduct)
@@ -516,7 +548,7 @@ public sealed class UserProfile : Component
             RaisePower();
         }
         if (xdoc_userData is null) throw new InvalidOperationException("The profile is not loaded; there is nothing to save.");
-        SaveNow();
+        Changed();
     }
 
     /// <summary>How many of the power the player owns; 0 for an unknown id.</summary>

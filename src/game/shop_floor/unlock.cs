@@ -65,11 +65,9 @@ public sealed class unlock : Component
                 // never more than the balance, nor more than is left to pay
                 int pay = Math.Min(PaymentStep, Math.Min(money, UserProfile.CoinBalance));
                 money -= pay;
-                // The gate's progress reaches its file before the coins leave the profile's: a kill between the two
-                // leaves the player a step paid and the coins, never the other way round.
+                // the gate's progress and the coins it took are one change: the frame commits both files together
                 KeyValueStore.SetInt("moneyValue" + G, money);
                 if (money <= 0) setValue();
-                KeyValueStore.Save();
                 UserProfile.DeductCoins(pay);
                 moneyText.Text = money + " $";
                 var token = pc.moneyObj.Make(pc.instPoint);

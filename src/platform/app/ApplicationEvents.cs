@@ -24,7 +24,11 @@ public static class ApplicationEvents
         if (focused == _focused) return;
         _focused = focused;
         // a player who leaves the window may be ending the session: the saved files go to the disk now
-        if (!focused) DiskFlush.FlushNow();
+        if (!focused)
+        {
+            FileTransaction.Commit();
+            DiskFlush.FlushNow();
+        }
         FocusChanged?.Invoke(focused);
     }
 

@@ -12,7 +12,7 @@ namespace SoleTrail.Platform;
 /// <item>routines waiting for a frame or for seconds that are due, then delayed calls by name that are due;</item>
 /// <item>the after-frame step;</item>
 /// <item>end-of-frame routines;</item>
-/// <item>destroy requests made during the frame are applied (objects made during the frame join the walks of the next one; activation changes fire their hooks at once, and the walks skip what became inactive); changed settings are written;</item>
+/// <item>destroy requests made during the frame are applied (objects made during the frame join the walks of the next one; activation changes fire their hooks at once, and the walks skip what became inactive); the frame's changes of the saved files (the profile's and the settings store's) are committed as one transaction, each changed file written once (see <see cref="FileTransaction"/>);</item>
 /// <item>drawing (skipped headless).</item>
 /// </list>
 /// </summary>
@@ -98,6 +98,8 @@ public sealed class GameLoop
         Clock.DeltaTime = dt;
         Clock.FrameCount++;
         _scene.InFrameLoop = true;
+        // the saved files' changes wait for the frame's end, so a change that spans two files is committed whole
+        FileTransaction.Hold();
         try
         {
             // 1. input
@@ -127,11 +129,14 @@ public sealed class GameLoop
             _scene.InEndOfFrame = true;
             _scene.Routines.RunEndOfFrame();
             _scene.InEndOfFrame = false;
-            // 8. destroys
+            // 8. destroys, then the commit (in the finally: a frame cut short still commits what it changed)
             _scene.ApplyDestroys();
-            KeyValueStore.FlushIfDirty();
         }
-        finally { _scene.InFrameLoop = false; }
+        finally
+        {
+            _scene.InFrameLoop = false;
+            FileTransaction.Release();
+        }
         // 9. drawing
         if (!_backend.IsHeadless) _backend.Draw(_scene);
         Frames++;

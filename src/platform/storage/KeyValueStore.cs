@@ -5,7 +5,8 @@ namespace SoleTrail.Platform;
 
 /// <summary>
 /// The small persistent store of integers and strings ("settings.json" in the data folder).
-/// Changes stay in memory until <see cref="FlushIfDirty"/> (once per frame) or <see cref="Save"/> writes them.
+/// Changes stay in memory until the frame's commit (<see cref="FileTransaction"/>, with the other saved files'
+/// changes of the frame), <see cref="FlushIfDirty"/> or <see cref="Save"/> writes them.
 /// Every replace also keeps its content, flushed within about a second, as settings.json.bak; a file that cannot be read is kept aside
 /// (settings.json.damaged-...) and the last good copy is read instead. A failed write never stops the caller.
 /// </summary>
@@ -19,8 +20,6 @@ public static class KeyValueStore
     static Dictionary<string, string>? _strings;
     static string? _file;
     static bool _dirty;
-    // the last write failed: try again when a value changes
-    static bool _waitForChange;
     // the file could be neither read nor kept aside: never replace it
     static bool _keepOff;
 
@@ -87,20 +86,28 @@ public static class KeyValueStore
         }
     }
 
-    /// <summary>Write the store to its file now; false when the write failed (it is logged and told once, and the values stay).</summary>
+    /// <summary>
+    /// Write the store to its file now, with every other saved file's waiting change; false when the write failed
+    /// (it is logged and told once, and the values stay).
+    /// </summary>
     public static bool Save()
     {
-        lock (_gate) return Write();
+        lock (_gate)
+        {
+            EnsureLoaded();
+            _failed = false;
+        }
+        FileTransaction.Changed(Part);
+        FileTransaction.Commit();
+        lock (_gate) return !_failed;
     }
 
     /// <summary>
-    /// Write the store if anything changed since the last write. After a failed write the next attempt waits for the
-    /// next change (or <see cref="Save"/> at exit), so a full disk costs one try per change, not one per frame.
+    /// Write what changed since the last commit, the store's changes with the other saved files'. After a failed
+    /// write the next attempt waits for the next change (or <see cref="Save"/> at exit), so a full disk costs one
+    /// try per change, not one per frame.
     /// </summary>
-    public static void FlushIfDirty()
-    {
-        lock (_gate) if (_dirty && !_waitForChange) Write();
-    }
+    public static void FlushIfDirty() => FileTransaction.Commit();
 
     /// <summary>Forget what is in memory, unwritten changes included; the next use reads the file of the current data folder.</summary>
     public static void Reset()
@@ -111,8 +118,8 @@ public static class KeyValueStore
             _strings = null;
             _file = null;
             _dirty = false;
-            _waitForChange = false;
             _keepOff = false;
+            FileTransaction.Forget(Part);
             Interlocked.Increment(ref _version);
         }
     }
@@ -123,14 +130,16 @@ public static class KeyValueStore
     static void Changed()
     {
         _dirty = true;
-        _waitForChange = false;
         Interlocked.Increment(ref _version);
+        FileTransaction.Changed(Part);
     }
 
     static void EnsureLoaded()
     {
         if (_ints is not null) return;
         _file = DataFolder.File(FileName);
+        // a commit that a kill cut off is finished before anything is read
+        FileTransaction.Recover(DataFolder.Path);
         AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -138,6 +147,16 @@ public static class KeyValueStore
         _strings = strings;
         byte[]? bytes = null;
         string? problem = null;
+        if (FileTransaction.TakeUnapplied(_file) is { } unapplied)
+        {
+            // the last session's change could not be written here yet: the values are the record's, written at the next commit
+            if (TryParse(unapplied, ints, strings, out _))
+            {
+                _dirty = true;
+                FileTransaction.Changed(Part);
+                return;
+            }
+        }
         if (Directory.Exists(_file)) problem = "a folder stands where the file should be";
         else if (File.Exists(_file))
         {
@@ -176,7 +195,11 @@ public static class KeyValueStore
         Log.Error($"settings.json could not be read ({problem}); the damaged file is {where}; the game goes on from {restored}");
         if (aside is not null) SaveHealth.Tell(new SaveNotice(SaveNoticeKind.DamagedSetAside, aside, restored == "defaults" ? "fresh" : "restored"));
         // the values read are to be written back under the file's own name at the next frame's end
-        if (aside is not null && restored != "defaults") _dirty = true;
+        if (aside is not null && restored != "defaults")
+        {
+            _dirty = true;
+            FileTransaction.Changed(Part);
+        }
     }
 
     // Reads a settings document; a byte-order mark, comments and trailing commas (a hand edit) are accepted.
@@ -225,15 +248,55 @@ public static class KeyValueStore
         return _sorted;
     }
 
-    static bool Write()
+    // the store as one of the saved files of a commit
+    static readonly StorePart Part = new();
+    // the last commit of the store failed
+    static bool _failed;
+
+    sealed class StorePart : ICommittedFile
     {
-        EnsureLoaded();
-        if (_keepOff)
+        public string FilePath { get { lock (_gate) { EnsureLoaded(); return _file!; } } }
+
+        public bool TryGetContent(out ReadOnlySpan<byte> content)
         {
-            _waitForChange = true;
-            SaveHealth.WriteFailed(_file!, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
-            return false;
+            lock (_gate)
+            {
+                EnsureLoaded();
+                if (_keepOff)
+                {
+                    content = default;
+                    _failed = true;
+                    SaveHealth.WriteFailed(_file!, new IOException("the file on disk could not be read nor kept aside, so it is not replaced"));
+                    return false;
+                }
+                content = Serialize();
+                return true;
+            }
         }
+
+        public void Committed()
+        {
+            lock (_gate)
+            {
+                _dirty = false;
+                _failed = false;
+                SaveHealth.WriteSucceeded(_file!);
+            }
+        }
+
+        public void CommitFailed(Exception e)
+        {
+            lock (_gate)
+            {
+                _failed = true;
+                SaveHealth.WriteFailed(_file!, e);
+            }
+        }
+    }
+
+    // The store's document, valid until the next call.
+    static ReadOnlySpan<byte> Serialize()
+    {
         // the writer, its buffer and the key lists are kept: the store is written after most frames that change it
         _buffer.ResetWrittenCount();
         _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
@@ -245,20 +308,6 @@ public static class KeyValueStore
         foreach (var k in SortedKeys(strings)) _writer.WriteString(k, strings[k]);
         _writer.WriteEndObject();
         _writer.Flush();
-        var bytes = _buffer.WrittenSpan;
-        try
-        {
-            AtomicFile.WriteAllBytes(_file!, bytes, keepCopy: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _waitForChange = true;
-            SaveHealth.WriteFailed(_file!, e);
-            return false;
-        }
-        _dirty = false;
-        _waitForChange = false;
-        SaveHealth.WriteSucceeded(_file!);
-        return true;
+        return _buffer.WrittenSpan;
     }
 }
