@@ -3,12 +3,15 @@ using SoleTrail.Platform;
 namespace SoleTrail;
 
 /// <summary>
-/// Esc or the gamepad's start button pauses play: the pause panel shows and game time stops until Resume.
-/// From the panel the settings open above it, and Quit ends the game as closing the window does.
+/// Esc or the gamepad's start button pauses play: the pause panel shows and game time stops until Resume; the
+/// same keys close what lies on top first. Play pauses too when the window loses the focus, unless the
+/// player turned that off. From the panel the settings open above it, and Quit ends the game as closing the window does.
 /// </summary>
 public sealed class PauseScreen : Component
 {
     public SceneObject PausePanel = null!;
+    /// <summary>Whether a lost focus pauses (the scene's settings; pausing whenever it is absent).</summary>
+    public DesktopSettings? Settings;
 
     /// <summary>Whether play is paused.</summary>
     public bool IsPaused => PausePanel.ActiveSelf;
@@ -65,5 +68,19 @@ public sealed class PauseScreen : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => Clock.TimeScale = 1f;
+    protected override void OnEnabled() => ApplicationEvents.FocusChanged += OnFocusChanged;
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        ApplicationEvents.FocusChanged -= OnFocusChanged;
+        Clock.TimeScale = 1f;
+    }
+
+    // a player who turns to another window finds the game where they left it
+    void OnFocusChanged(bool focused)
+    {
+        if (focused || IsPaused || Settings is { PauseOnFocusLoss: false }) return;
+        if (ScreenContainer.Instance is { GamePlayScreen.ActiveSelf: true }) Pause();
+    }
 }

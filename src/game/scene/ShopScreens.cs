@@ -48,12 +48,14 @@ public static class ShopScreens
         screens.GamePlayScreen = hud;
 
         var gp = GameManager(avatar, flyers.Transform, camera);
+        var desktop = canvas.AddComponent<DesktopSettings>();
         var pause = canvas.AddComponent<PauseScreen>();
         pause.PausePanel = pausePanel;
+        pause.Settings = desktop;
         var levels = LevelObject(gp);
 
         var startScreen = Start(start, gp, options);
-        Settings(settings);
+        Settings(settings, desktop);
         Hud(hud, screens, pause, levels);
         Complete(complete, screens, gp, levels);
         Failed(failed, screens, gp, levels);
@@ -84,8 +86,9 @@ public static class ShopScreens
         Label(t, "NameCaption", "Your name", 28, Middle, new Vector2(480, 40), new Vector2(0, 90), Ink, outline: 0);
         var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), new Vector2(0, 40), Ink, 34);
         var play = Button(t, "Button_Play", "PLAY", Middle, new Vector2(360, 96), new Vector2(0, -80), Green, 50, Icons.Play);
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(260, 84), new Vector2(-150, -258), Orange, 34, Icons.Store);
-        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(260, 84), new Vector2(150, -258), Blue, 30, Icons.Gear);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(250, 84), new Vector2(-280, -258), Orange, 34, Icons.Store);
+        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(250, 84), new Vector2(0, -258), Blue, 30, Icons.Gear);
+        var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(250, 84), new Vector2(280, -258), Red, 34, Icons.Quit);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
@@ -96,35 +99,57 @@ public static class ShopScreens
         play.Click += gp.AssignLevelStartValues;
         storeButton.Click += s.OnStoreButtonPressed;
         settingButton.Click += s.OnSettingButtonPressed;
+        quit.Click += s.OnQuitButtonPressed;
         return s;
     }
 
-    static void Settings(SceneObject panel)
+    static void Settings(SceneObject panel, DesktopSettings desktop)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(600, 480), Vector2.Zero, CardColor);
-        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 180), Ink, outline: 0);
-        var music = Button(t, "Button_Music", "", Middle, new Vector2(170, 150), new Vector2(-115, 50), Purple, icon: Icons.MusicOn);
-        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(170, 150), new Vector2(115, 50), Teal, icon: Icons.VibrateOn);
+        Card(t, "Card", Middle, new Vector2(840, 600), Vector2.Zero, CardColor);
+        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 240), Ink, outline: 0);
+        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(375, 255), Red, icon: Icons.Close);
+
+        // the two switches on the left, each with its caption beneath
+        var music = Button(t, "Button_Music", "", Middle, new Vector2(150, 120), new Vector2(-300, 110), Purple, icon: Icons.MusicOn);
+        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(150, 120), new Vector2(-300, -70), Teal, icon: Icons.VibrateOn);
         var musicImage = music.SceneObject.Transform.Find("Icon")!.SceneObject;
         musicImage.Name = "Image_Music";
         var vibrateImage = vibrate.SceneObject.Transform.Find("Icon")!.SceneObject;
         vibrateImage.Name = "Image_Vibrate";
-        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 40), new Vector2(-115, -50), Ink, outline: 0);
-        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 40), new Vector2(115, -50), Ink, outline: 0);
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(0, -150), Orange, 34, Icons.Store);
-        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(270, 210), Red, icon: Icons.Close);
+        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 36), new Vector2(-300, 25), Ink, outline: 0);
+        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 36), new Vector2(-300, -155), Ink, outline: 0);
+
+        // the levels on the right: a caption over each slider, the percent beside it
+        Label(t, "Text_MusicVolume", "Music volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 192), Ink, TextAlign.Left, 0);
+        var musicSlider = Slider(t, "Slider_Music", Middle, new Vector2(330, 48), new Vector2(15, 140), Color.Hex(0xd9d2c5), Purple, 1f, Ink);
+        Label(t, "Text_EffectsVolume", "Effects volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 88), Ink, TextAlign.Left, 0);
+        var effectsSlider = Slider(t, "Slider_Effects", Middle, new Vector2(330, 48), new Vector2(15, 36), Color.Hex(0xd9d2c5), Teal, 1f, Ink);
+
+        // the window's two switches, a tick or a cross on each
+        var fullscreen = Toggle(t, "Toggle_Fullscreen", Middle, new Vector2(64, 64), new Vector2(-120, -40), Blue, Icons.Check, Icons.Close, desktop.Fullscreen);
+        Label(t, "Text_Fullscreen", "Full screen (F11)", 26, Middle, new Vector2(440, 40), new Vector2(140, -40), Ink, TextAlign.Left, 0);
+        var away = Toggle(t, "Toggle_PauseOnFocusLoss", Middle, new Vector2(64, 64), new Vector2(-120, -118), Blue, Icons.Check, Icons.Close, desktop.PauseOnFocusLoss);
+        Label(t, "Text_PauseOnFocusLoss", "Pause when the window is left", 26, Middle, new Vector2(440, 40), new Vector2(140, -118), Ink, TextAlign.Left, 0);
+
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(130, -205), Orange, 34, Icons.Store);
         var s = panel.Add(new SettingScreen
         {
             Sprite_On_Music = Icons.MusicOn, Sprite_Off_Music = Icons.MusicOff,
             Sprite_On_Vibrate = Icons.VibrateOn, Sprite_Off_Vibrate = Icons.VibrateOff,
             Image_Music = musicImage.GetComponent<UiImage>()!, Image_Vibrate = vibrateImage.GetComponent<UiImage>()!,
             Text_Music = musicText, Text_Vibrate = vibrateText,
+            Slider_Music = musicSlider, Slider_Effects = effectsSlider,
+            Toggle_Fullscreen = fullscreen, Toggle_PauseOnFocusLoss = away, Desktop = desktop,
         });
         music.Click += s.OnMusicButtonPressed;
         vibrate.Click += s.OnVibrateButtonPressed;
         storeButton.Click += s.OnStoreButtonPressed;
         close.Click += s.OnCloseButtonPressed;
+        musicSlider.ValueChanged += s.OnMusicVolumeChanged;
+        effectsSlider.ValueChanged += s.OnEffectsVolumeChanged;
+        fullscreen.ValueChanged += s.OnFullscreenChanged;
+        away.ValueChanged += s.OnPauseOnFocusLossChanged;
     }
 
     static void Hud(SceneObject panel, ScreenContainer screens, PauseScreen pause, LevelSpawner levels)

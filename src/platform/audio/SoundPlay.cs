@@ -1,4 +1,11 @@
 namespace SoleTrail.Platform;
 
-/// <summary>One play of a clip as the record keeps it: which clip, at what volume, at what game time, on which source's object.</summary>
-public readonly record struct SoundPlay(string Clip, float Volume, float Time, string Source, bool Loop);
+/// <summary>
+/// One play of a clip as the record keeps it: which clip, at what volume the game asked, at what game time, on which
+/// source's object, and the player's gain on that source (the device plays it at <see cref="Volume"/> times <see cref="Gain"/>).
+/// </summary>
+public readonly record struct SoundPlay(string Clip, float Volume, float Time, string Source, bool Loop, float Gain = 1f)
+{
+    /// <summary>The level the device is given.</summary>
+    public float Heard => Volume * Gain;
+}
