@@ -77,6 +77,28 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_keys_move_a_focused_slider_a_tenth_at_a_time_and_the_sound_switch_still_mutes()
+    {
+        using var shop = new StoreDriver();
+        shop.Click("StartScreen/Button_Setting");
+        foreach (var k in new[] { Key.Left, Key.Left, Key.Left, Key.Down, Key.Left })
+        {
+            Input.InjectKey(k);
+            shop.Frames(2);
+        }
+        Assert.Equal(0.7, Report(shop.Scene)["musicVolume"]!.GetValue<double>(), 3);
+        Assert.Equal(0.9, Report(shop.Scene)["effectsVolume"]!.GetValue<double>(), 3);
+
+        // the press that turns the sound off still clicks (it follows the switch as it was); the next is silent
+        shop.Click("SettingScreen/Button_Music");
+        int plays = Audio.Plays.Count;
+        shop.Click("SettingScreen/Button_Close");
+        Assert.False(AudioManager.Instance!.IsMusicEnabled);
+        Assert.Equal(1, KeyValueStore.GetInt("IsMusicOff", -1));
+        Assert.Equal(plays, Audio.Plays.Count);
+    }
+
+    [Fact]
     public void The_full_screen_switch_fills_the_screen_at_once_and_is_kept()
     {
         using var folder = new TempDataFolder();

@@ -3,8 +3,8 @@ using SoleTrail.Platform;
 namespace SoleTrail;
 
 /// <summary>
-/// Esc or the gamepad's start button pauses play: the pause panel shows and game time stops until Resume; the
-/// same keys close what lies on top first. Play pauses too when the window loses the focus, unless the
+/// Esc, the gamepad's right button or its start button pauses play: the pause panel shows and game time stops until
+/// Resume; the same keys close what lies on top first. Play pauses too when the window loses the focus, unless the
 /// player turned that off. From the panel the settings open above it, and Quit ends the game as closing the window does.
 /// </summary>
 public sealed class PauseScreen : Component
@@ -19,12 +19,20 @@ public sealed class PauseScreen : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadStart)) return;
+        if (!UiKeys.Back && !Input.GetKeyDown(Key.GamepadStart)) return;
+        // the Escape that ends the typing of a name is the field's
+        if (UiInputField.Focused is not null) return;
         var s = ScreenContainer.Instance;
         if (s is null) return;
-        // Esc first closes what lies on top: the settings, then the store, then the pause itself
+        // Esc first closes what lies on top: the settings, then the store's popup, the store, then the pause itself
         if (s.SettingScreen.ActiveSelf) { s.ManageSettingScreen(false); return; }
-        if (s.StoreScreen.ActiveSelf) { s.ManageStoreScreen(false); return; }
+        if (s.StoreScreen.ActiveSelf)
+        {
+            var store = s.StoreScreen.GetComponent<StoreScreen>();
+            if (store?.NotEnoughCoinPopup is { ActiveSelf: true }) store.OnOkButtonPressedInNotEnoughCoin();
+            else s.ManageStoreScreen(false);
+            return;
+        }
         if (IsPaused) Resume();
         else if (s.GamePlayScreen.ActiveSelf) Pause();
     }

@@ -63,8 +63,54 @@ public static class ShopScreens
         Pause(pausePanel, pause);
         StorePanel.Build(store, storePictures);
 
+        Focus(canvas, start, settings, hud, complete, failed, pausePanel, store);
+
         foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
         return new Parts(screens, startScreen, gp, pause, levels);
+    }
+
+    /// <summary>The colour of the keyboard's focus ring, the one the store's tiles have.</summary>
+    public static readonly Color RingColor = Color.Hex(0x4cc9f0);
+
+    // The keyboard's and the pad's focus: a ring over the whole interface, and each panel's first control.
+    static void Focus(SceneObject canvas, SceneObject start, SceneObject settings, SceneObject hud,
+        SceneObject complete, SceneObject failed, SceneObject pausePanel, SceneObject store)
+    {
+        var ring = new SceneObject("FocusRing", canvas.Transform);
+        var ringRect = Rect(ring, Vector2.Zero, Vector2.One, Vector2.Zero);
+        // the store tiles' bright ring, between two dark edges so that it reads on light buttons and dark panels alike
+        var bands = new[] { ("Edge", Ink), ("Band", RingColor), ("InnerEdge", Ink) };
+        foreach (var (name, colour) in bands)
+        {
+            var band = new SceneObject(name, ring.Transform);
+            Stretch(band);
+            foreach (var side in new[] { "Top", "Bottom", "Left", "Right" })
+                Image(band.Transform, side, Vector2.Zero, Vector2.One, Vector2.Zero, colour);
+        }
+        ring.SetActive(false);
+        canvas.Add(new UiFocus { Ring = ringRect });
+
+        Component? Named(SceneObject panel, string path) => panel.Transform.Find(path)?.SceneObject.Components.FirstOrDefault(UiControls.IsControl);
+        void Scope(SceneObject panel, params string[] first)
+        {
+            var scope = panel.AddComponent<UiFocusScope>();
+            foreach (var name in first) if (Named(panel, name) is { } c) scope.First.Add(c);
+        }
+        Scope(start, "Button_Play");
+        Scope(settings, "Slider_Music");
+        Scope(complete, "Button_Next");
+        Scope(failed, "Button_Retry");
+        Scope(pausePanel, "Button_Resume");
+        // in play the arrows walk and Enter is not the menus': only Tab finds the HUD's buttons
+        var play = hud.AddComponent<UiFocusScope>();
+        play.Arrows = false;
+        play.StartEmpty = true;
+        // the store opens on the tiles of the tab shown; its popup holds the focus on its OK
+        var storeScope = store.AddComponent<UiFocusScope>();
+        var shop = store.GetComponent<StoreScreen>()!;
+        foreach (var tab in new[] { shop.DressPanel, shop.AnimationPanel, shop.CharacterPanel, shop.PowerPanel })
+            if (tab.GetComponentInChildren<UiScrollList>(includeInactive: true) is { } list) storeScope.First.Add(list);
+        Scope(shop.NotEnoughCoinPopup, "Card/Button_OK");
     }
 
     // a button's handler, after the click that every button gives
