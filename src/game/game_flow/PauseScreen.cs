@@ -12,6 +12,8 @@ public sealed class PauseScreen : Component
     public SceneObject PausePanel = null!;
     /// <summary>Whether a lost focus pauses (the scene's settings; pausing whenever it is absent).</summary>
     public DesktopSettings? Settings;
+    /// <summary>The panel's line on how to play with the device in use, when the scene has one.</summary>
+    public UiLabel? Text_Help;
 
     /// <summary>Whether play is paused.</summary>
     public bool IsPaused => PausePanel.ActiveSelf;
@@ -19,6 +21,7 @@ public sealed class PauseScreen : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (Text_Help is not null && IsPaused) Text_Help.Text = HintBanner.Help(Input.LastDevice);
         if (!UiKeys.Back && !Input.GetKeyDown(Key.GamepadStart)) return;
         // the Escape that ends the typing of a name is the field's
         if (UiInputField.Focused is not null) return;

@@ -291,6 +291,10 @@ public static class ShopScreens
         var t = panel.Transform;
         Card(t, "Card", Middle, new Vector2(520, 440), Vector2.Zero, CardColor);
         Label(t, "Title", "Paused", 56, Middle, new Vector2(460, 70), new Vector2(0, 160), Ink, outline: 0);
+        // under the card, on the dimmed play: how to walk and to reach the buttons with the device in use
+        var help = Label(t, "Text_Help", HintBanner.Help(InputDevice.Pointer), 24, Middle, new Vector2(900, 40), new Vector2(0, -250), Color.White, outline: 3);
+        help.OutlineColor = Ink;
+        pause.Text_Help = help;
         var resume = Button(t, "Button_Resume", "RESUME", Middle, new Vector2(340, 84), new Vector2(0, 60), Green, 38, Icons.Play);
         var settings = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(340, 84), new Vector2(0, -40), Blue, 34, Icons.Gear);
         var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(340, 84), new Vector2(0, -140), Red, 38, Icons.Quit);
