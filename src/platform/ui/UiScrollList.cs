@@ -7,7 +7,9 @@ namespace SoleTrail.Platform;
 /// nor pressed); the children of <see cref="Content"/> are the tiles, laid out left to right and top to bottom
 /// in as many columns as the viewport's width holds. It scrolls with the mouse wheel and by dragging (a drag that
 /// starts on a tile scrolls instead of pressing it); the arrow keys or a pad's cross move a focus ring between
-/// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile.
+/// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile. On a canvas with a
+/// <see cref="UiFocus"/> the list takes the keys only while that focus is on it, and a step out of its grid goes on
+/// to the controls beside it.
 /// </summary>
 public sealed class UiScrollList : Component
 {
