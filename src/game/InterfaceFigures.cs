@@ -32,6 +32,10 @@ public static class InterfaceFigures
         foreach (var c in UiControls.Visible(scene))
             controls.Add(new JsonObject { ["path"] = c.Path, ["x"] = c.X, ["y"] = c.Y, ["w"] = c.W, ["h"] = c.H, ["text"] = c.Text });
         j["controls"] = controls;
+        j["focus"] = ScreenContainer.Instance?.GetComponent<UiFocus>()?.FocusedPath;
+        var audio = AudioManager.Instance;
+        j["musicVolume"] = Math.Round((double)(audio?.MusicVolume ?? 1f), 2);
+        j["effectsVolume"] = Math.Round((double)(audio?.EffectsVolume ?? 1f), 2);
         var run = LevelRun.Current;
         j["level"] = run?.levelNumber ?? LevelSpawner.StoredLevel;
         var tasks = new JsonArray();

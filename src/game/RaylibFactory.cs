@@ -18,6 +18,7 @@ static class RaylibFactory
         var backend = new RaylibBackend(width, height, msaa);
         backend.SetIcon(icon.GetAwaiter().GetResult());
         if (last is { Fullscreen: true }) backend.ToggleFullscreen();
+        Device.Fullscreen = backend.IsFullscreen;
         return backend;
     }
 

@@ -284,8 +284,10 @@ public class StoreTests
         Assert.Equal(list.Focus + 1, shop.Store.Previewed.dress);
     }
 
-    [Fact]
-    public void Keys_and_the_pad_reach_no_tile_under_the_not_enough_coins_popup()
+    [Theory]
+    [InlineData(Key.Right, Key.Enter)]
+    [InlineData(Key.GamepadRight, Key.GamepadA)]
+    public void Keys_and_the_pad_reach_no_tile_under_the_not_enough_coins_popup(Key right, Key press)
     {
         using var shop = new StoreDriver(profile => profile.Element("PlayerDressID")!.SetAttributeValue("OwenedDresses", "1,3"));
         shop.OpenStore();
@@ -296,11 +298,11 @@ public class StoreTests
         var worn = shop.AvatarDress.Texture;
         var saved = File.ReadAllText(shop.ProfileFile);
 
-        // Right three times rings the third tile, an owned dress that Enter would put on (the pad's cross and lower
-        // button come as the same keys)
+        // Right three times rings the third tile, an owned dress that Enter would put on (the pad's cross and its
+        // lower button the same)
         void Keys()
         {
-            foreach (var k in new[] { Key.Right, Key.Right, Key.Right, Key.Enter })
+            foreach (var k in new[] { right, right, right, press })
             {
                 Input.InjectKey(k);
                 shop.Frames(2);
@@ -312,10 +314,10 @@ public class StoreTests
         Assert.Equal((1, 6), (shop.Profile.DressID, shop.Store.Previewed.dress));
         Assert.Same(worn, shop.AvatarDress.Texture);
         Assert.Equal(saved, File.ReadAllText(shop.ProfileFile));
-        Assert.NotNull(shop.Find("NotEnoughCoinPopup/"));
+        // the popup held the focus: the arrows stayed on its OK, which Enter pressed
+        Assert.Null(shop.Find("NotEnoughCoinPopup/"));
 
         // once the popup is closed the same keys reach the list again
-        shop.Click("NotEnoughCoinPopup/");
         Keys();
         Assert.Equal(2, list.Focus);
         Assert.Equal(3, shop.Profile.DressID);

@@ -19,7 +19,7 @@ public sealed class ScreensTests
         Assert.Equal(new[] { "StartScreen" }, Panels(h));
         Assert.False(Pc.Enabled);
         Assert.False(Stick(h).ActiveSelf);
-        Assert.Equal(new[] { "StartScreen/PlayerNameField", "StartScreen/Button_Play", "StartScreen/Button_Store", "StartScreen/Button_Setting" },
+        Assert.Equal(new[] { "StartScreen/PlayerNameField", "StartScreen/Button_Play", "StartScreen/Button_Store", "StartScreen/Button_Setting", "StartScreen/Button_Quit" },
             UiControls.Visible(h.Scene).Select(c => c.Path));
 
         Tap(h, "StartScreen/Button_Play");

@@ -12,6 +12,8 @@ public sealed class AudioManager : Component
 {
     const string MusicOffKey = "IsMusicOff";
     const string VibrateOffKey = "IsVibrateOff";
+    const string MusicVolumeKey = "MusicVolume";
+    const string EffectsVolumeKey = "EffectsVolume";
 
     public static AudioManager? Instance { get; private set; }
 
@@ -21,6 +23,11 @@ public sealed class AudioManager : Component
     public bool IsMusicEnabled = true;
     /// <summary>Vibration on; replaced from the store whenever the manager is enabled.</summary>
     public bool IsVibrateEnabled = true;
+
+    /// <summary>The player's level of the music, 0 to 1 (kept as a percent under "MusicVolume"; full when absent).</summary>
+    public float MusicVolume = 1f;
+    /// <summary>The player's level of the effects, 0 to 1 (kept as a percent under "EffectsVolume"; full when absent).</summary>
+    public float EffectsVolume = 1f;
 
     /// <summary>The background music (its clip and looping are the scene's).</summary>
     public AudioSource AudioSource_BG = null!;
@@ -43,7 +50,40 @@ public sealed class AudioManager : Component
     {
         IsMusicEnabled = KeyValueStore.GetInt(MusicOffKey, 0) == 0;
         IsVibrateEnabled = KeyValueStore.GetInt(VibrateOffKey, 0) == 0;
+        MusicVolume = Percent(MusicVolumeKey);
+        EffectsVolume = Percent(EffectsVolumeKey);
+        // the levels before the switch: the music starts when its source is enabled, at its level
+        ApplyVolumes();
         SetGameMusicOnStart();
+    }
+
+    static float Percent(string key) => Math.Clamp(KeyValueStore.GetInt(key, 100), 0, 100) / 100f;
+
+    void ApplyVolumes()
+    {
+        AudioSource_BG.Gain = MusicVolume;
+        AudioSource_SFX.Gain = EffectsVolume;
+    }
+
+    /// <summary>Set the music's level (0 to 1, kept to a percent), store it and apply it to what is playing.</summary>
+    public void SetMusicVolume(float volume)
+    {
+        MusicVolume = StoreLevel(MusicVolumeKey, volume);
+        ApplyVolumes();
+    }
+
+    /// <summary>Set the effects' level (0 to 1, kept to a percent), store it and apply it to what is playing.</summary>
+    public void SetEffectsVolume(float volume)
+    {
+        EffectsVolume = StoreLevel(EffectsVolumeKey, volume);
+        ApplyVolumes();
+    }
+
+    static float StoreLevel(string key, float volume)
+    {
+        int percent = (int)MathF.Round(Math.Clamp(float.IsFinite(volume) ? volume : 0f, 0f, 1f) * 100f);
+        KeyValueStore.SetInt(key, percent);
+        return percent / 100f;
     }
 
     /// <summary>Both sources follow the music switch.</summary>

@@ -4,7 +4,7 @@ namespace SoleTrail;
 
 /// <summary>
 /// One line at the top of the screen that tells a new player the next thing to try, from what the shop has
-/// done so far; it goes away once the first gate is open.
+/// done so far, in the words of the device in use (drag, keys, stick); it goes away once the first gate is open.
 /// </summary>
 public sealed class HintBanner : Component
 {
@@ -14,6 +14,14 @@ public sealed class HintBanner : Component
     public SceneObject panel = null!;
 
     List<unlock> _gates = new();
+
+    /// <summary>How to walk and to pause with a device, for the pause panel's help line.</summary>
+    public static string Help(InputDevice device) => device switch
+    {
+        InputDevice.Keyboard => "Walk with WASD or the arrows. Esc pauses; Tab and the arrows move between buttons, Enter presses.",
+        InputDevice.Gamepad => "Walk with the left stick. B or Start pauses; the cross moves between buttons, A presses.",
+        _ => "Drag anywhere to walk. The pause button is at the top right.",
+    };
 
     /// <summary>The hint showing now (empty when none).</summary>
     public string Hint => panel.ActiveSelf ? label.Text : "";
@@ -29,7 +37,12 @@ public sealed class HintBanner : Component
         if (pc is null) return;
         string text;
         if (AnyGateOpen()) text = "";
-        else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = "Drag to walk. Stand still on the blue pad by the machine to make sneakers.";
+        else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = Input.LastDevice switch
+        {
+            InputDevice.Keyboard => "WASD or the arrows to walk. Stand still on the blue pad by the machine to make sneakers.",
+            InputDevice.Gamepad => "Left stick to walk. Stand still on the blue pad by the machine to make sneakers.",
+            _ => "Drag to walk. Stand still on the blue pad by the machine to make sneakers.",
+        };
         else if (RunStats.ShoesDisplayed == 0 && !pc.isSell) text = "Walk your line through the arch and the paint, then stand on SELL HERE.";
         else if (RunStats.CustomersServed == 0) text = "Customers come for the shoes on display and pay 50 each.";
         else text = "Stand still on a green gate pad to open the next part of the shop.";

@@ -3,12 +3,17 @@ using SoleTrail.Platform;
 namespace SoleTrail;
 
 /// <summary>
-/// Esc or the gamepad's start button pauses play: the pause panel shows and game time stops until Resume.
-/// From the panel the settings open above it, and Quit ends the game as closing the window does.
+/// Esc, the gamepad's right button or its start button pauses play: the pause panel shows and game time stops until
+/// Resume; the same keys close what lies on top first. Play pauses too when the window loses the focus, unless the
+/// player turned that off. From the panel the settings open above it, and Quit ends the game as closing the window does.
 /// </summary>
 public sealed class PauseScreen : Component
 {
     public SceneObject PausePanel = null!;
+    /// <summary>Whether a lost focus pauses (the scene's settings; pausing whenever it is absent).</summary>
+    public DesktopSettings? Settings;
+    /// <summary>The panel's line on how to play with the device in use, when the scene has one.</summary>
+    public UiLabel? Text_Help;
 
     /// <summary>Whether play is paused.</summary>
     public bool IsPaused => PausePanel.ActiveSelf;
@@ -16,12 +21,21 @@ public sealed class PauseScreen : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetKeyDown(Key.GamepadStart)) return;
+        if (Text_Help is not null && IsPaused) Text_Help.Text = HintBanner.Help(Input.LastDevice);
+        if (!UiKeys.Back && !Input.GetKeyDown(Key.GamepadStart)) return;
+        // the Escape that ends the typing of a name is the field's
+        if (UiInputField.Focused is not null) return;
         var s = ScreenContainer.Instance;
         if (s is null) return;
-        // Esc first closes what lies on top: the settings, then the store, then the pause itself
+        // Esc first closes what lies on top: the settings, then the store's popup, the store, then the pause itself
         if (s.SettingScreen.ActiveSelf) { s.ManageSettingScreen(false); return; }
-        if (s.StoreScreen.ActiveSelf) { s.ManageStoreScreen(false); return; }
+        if (s.StoreScreen.ActiveSelf)
+        {
+            var store = s.StoreScreen.GetComponent<StoreScreen>();
+            if (store?.NotEnoughCoinPopup is { ActiveSelf: true }) store.OnOkButtonPressedInNotEnoughCoin();
+            else s.ManageStoreScreen(false);
+            return;
+        }
         if (IsPaused) Resume();
         else if (s.GamePlayScreen.ActiveSelf) Pause();
     }
@@ -65,5 +79,19 @@ public sealed class PauseScreen : Component
     }
 
     /// <inheritdoc />
-    protected override void OnDisabled() => Clock.TimeScale = 1f;
+    protected override void OnEnabled() => ApplicationEvents.FocusChanged += OnFocusChanged;
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        ApplicationEvents.FocusChanged -= OnFocusChanged;
+        Clock.TimeScale = 1f;
+    }
+
+    // a player who turns to another window finds the game where they left it
+    void OnFocusChanged(bool focused)
+    {
+        if (focused || IsPaused || Settings is { PauseOnFocusLoss: false }) return;
+        if (ScreenContainer.Instance is { GamePlayScreen.ActiveSelf: true }) Pause();
+    }
 }

@@ -3,7 +3,7 @@ using SoleTrail.Profile;
 
 namespace SoleTrail;
 
-/// <summary>The start panel: the player's name, Play, Store and Settings. Player input is off while it is up.</summary>
+/// <summary>The start panel: the player's name, Play, Store, Settings and Quit. Player input is off while it is up.</summary>
 public sealed class StartScreen : Component
 {
     public UiInputField PlayerNameField = null!;
@@ -59,6 +59,13 @@ public sealed class StartScreen : Component
     {
         AudioManager.Instance!.PlayButtonPressSound();
         ScreenContainer.Instance!.ManageSettingScreen(true);
+    }
+
+    /// <summary>Quit: the game ends after this frame, as closing the window does.</summary>
+    public void OnQuitButtonPressed()
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        Application.Quit();
     }
 
     /// <summary>Open the store over the start panel.</summary>

@@ -32,10 +32,11 @@ public sealed class StickKeys : Component
         // letters typed into a text field are the field's, not the stick's
         if (UiInputField.Focused is null)
         {
-            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) dir.Y += 1;
-            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) dir.Y -= 1;
-            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right)) dir.X += 1;
-            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) dir.X -= 1;
+            // the pad's cross walks as the arrows do
+            if (Input.GetKey(Key.W) || Input.GetKey(Key.Up) || Input.GetKey(Key.GamepadUp)) dir.Y += 1;
+            if (Input.GetKey(Key.S) || Input.GetKey(Key.Down) || Input.GetKey(Key.GamepadDown)) dir.Y -= 1;
+            if (Input.GetKey(Key.D) || Input.GetKey(Key.Right) || Input.GetKey(Key.GamepadRight)) dir.X += 1;
+            if (Input.GetKey(Key.A) || Input.GetKey(Key.Left) || Input.GetKey(Key.GamepadLeft)) dir.X -= 1;
         }
         if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
         else if (Input.GamepadLeftStick.Length() >= deadZone)

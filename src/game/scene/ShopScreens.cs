@@ -48,12 +48,14 @@ public static class ShopScreens
         screens.GamePlayScreen = hud;
 
         var gp = GameManager(avatar, flyers.Transform, camera);
+        var desktop = canvas.AddComponent<DesktopSettings>();
         var pause = canvas.AddComponent<PauseScreen>();
         pause.PausePanel = pausePanel;
+        pause.Settings = desktop;
         var levels = LevelObject(gp);
 
         var startScreen = Start(start, gp, options);
-        Settings(settings);
+        Settings(settings, desktop);
         Hud(hud, screens, pause, levels);
         Complete(complete, screens, gp, levels);
         Failed(failed, screens, gp, levels);
@@ -61,8 +63,54 @@ public static class ShopScreens
         Pause(pausePanel, pause);
         StorePanel.Build(store, storePictures);
 
+        Focus(canvas, start, settings, hud, complete, failed, pausePanel, store);
+
         foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
         return new Parts(screens, startScreen, gp, pause, levels);
+    }
+
+    /// <summary>The colour of the keyboard's focus ring, the one the store's tiles have.</summary>
+    public static readonly Color RingColor = Color.Hex(0x4cc9f0);
+
+    // The keyboard's and the pad's focus: a ring over the whole interface, and each panel's first control.
+    static void Focus(SceneObject canvas, SceneObject start, SceneObject settings, SceneObject hud,
+        SceneObject complete, SceneObject failed, SceneObject pausePanel, SceneObject store)
+    {
+        var ring = new SceneObject("FocusRing", canvas.Transform);
+        var ringRect = Rect(ring, Vector2.Zero, Vector2.One, Vector2.Zero);
+        // the store tiles' bright ring, between two dark edges so that it reads on light buttons and dark panels alike
+        var bands = new[] { ("Edge", Ink), ("Band", RingColor), ("InnerEdge", Ink) };
+        foreach (var (name, colour) in bands)
+        {
+            var band = new SceneObject(name, ring.Transform);
+            Stretch(band);
+            foreach (var side in new[] { "Top", "Bottom", "Left", "Right" })
+                Image(band.Transform, side, Vector2.Zero, Vector2.One, Vector2.Zero, colour);
+        }
+        ring.SetActive(false);
+        canvas.Add(new UiFocus { Ring = ringRect });
+
+        Component? Named(SceneObject panel, string path) => panel.Transform.Find(path)?.SceneObject.Components.FirstOrDefault(UiControls.IsControl);
+        void Scope(SceneObject panel, params string[] first)
+        {
+            var scope = panel.AddComponent<UiFocusScope>();
+            foreach (var name in first) if (Named(panel, name) is { } c) scope.First.Add(c);
+        }
+        Scope(start, "Button_Play");
+        Scope(settings, "Slider_Music");
+        Scope(complete, "Button_Next");
+        Scope(failed, "Button_Retry");
+        Scope(pausePanel, "Button_Resume");
+        // in play the arrows walk and Enter is not the menus': only Tab finds the HUD's buttons
+        var play = hud.AddComponent<UiFocusScope>();
+        play.Arrows = false;
+        play.StartEmpty = true;
+        // the store opens on the tiles of the tab shown; its popup holds the focus on its OK
+        var storeScope = store.AddComponent<UiFocusScope>();
+        var shop = store.GetComponent<StoreScreen>()!;
+        foreach (var tab in new[] { shop.DressPanel, shop.AnimationPanel, shop.CharacterPanel, shop.PowerPanel })
+            if (tab.GetComponentInChildren<UiScrollList>(includeInactive: true) is { } list) storeScope.First.Add(list);
+        Scope(shop.NotEnoughCoinPopup, "Card/Button_OK");
     }
 
     // a button's handler, after the click that every button gives
@@ -84,8 +132,9 @@ public static class ShopScreens
         Label(t, "NameCaption", "Your name", 28, Middle, new Vector2(480, 40), new Vector2(0, 90), Ink, outline: 0);
         var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), new Vector2(0, 40), Ink, 34);
         var play = Button(t, "Button_Play", "PLAY", Middle, new Vector2(360, 96), new Vector2(0, -80), Green, 50, Icons.Play);
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(260, 84), new Vector2(-150, -258), Orange, 34, Icons.Store);
-        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(260, 84), new Vector2(150, -258), Blue, 30, Icons.Gear);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(250, 84), new Vector2(-280, -258), Orange, 34, Icons.Store);
+        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(250, 84), new Vector2(0, -258), Blue, 30, Icons.Gear);
+        var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(250, 84), new Vector2(280, -258), Red, 34, Icons.Quit);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
@@ -96,35 +145,57 @@ public static class ShopScreens
         play.Click += gp.AssignLevelStartValues;
         storeButton.Click += s.OnStoreButtonPressed;
         settingButton.Click += s.OnSettingButtonPressed;
+        quit.Click += s.OnQuitButtonPressed;
         return s;
     }
 
-    static void Settings(SceneObject panel)
+    static void Settings(SceneObject panel, DesktopSettings desktop)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(600, 480), Vector2.Zero, CardColor);
-        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 180), Ink, outline: 0);
-        var music = Button(t, "Button_Music", "", Middle, new Vector2(170, 150), new Vector2(-115, 50), Purple, icon: Icons.MusicOn);
-        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(170, 150), new Vector2(115, 50), Teal, icon: Icons.VibrateOn);
+        Card(t, "Card", Middle, new Vector2(840, 600), Vector2.Zero, CardColor);
+        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 240), Ink, outline: 0);
+        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(375, 255), Red, icon: Icons.Close);
+
+        // the two switches on the left, each with its caption beneath
+        var music = Button(t, "Button_Music", "", Middle, new Vector2(150, 120), new Vector2(-300, 110), Purple, icon: Icons.MusicOn);
+        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(150, 120), new Vector2(-300, -70), Teal, icon: Icons.VibrateOn);
         var musicImage = music.SceneObject.Transform.Find("Icon")!.SceneObject;
         musicImage.Name = "Image_Music";
         var vibrateImage = vibrate.SceneObject.Transform.Find("Icon")!.SceneObject;
         vibrateImage.Name = "Image_Vibrate";
-        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 40), new Vector2(-115, -50), Ink, outline: 0);
-        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 40), new Vector2(115, -50), Ink, outline: 0);
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(0, -150), Orange, 34, Icons.Store);
-        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(270, 210), Red, icon: Icons.Close);
+        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 36), new Vector2(-300, 25), Ink, outline: 0);
+        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 36), new Vector2(-300, -155), Ink, outline: 0);
+
+        // the levels on the right: a caption over each slider, the percent beside it
+        Label(t, "Text_MusicVolume", "Music volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 192), Ink, TextAlign.Left, 0);
+        var musicSlider = Slider(t, "Slider_Music", Middle, new Vector2(330, 48), new Vector2(15, 140), Color.Hex(0xd9d2c5), Purple, 1f, Ink);
+        Label(t, "Text_EffectsVolume", "Effects volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 88), Ink, TextAlign.Left, 0);
+        var effectsSlider = Slider(t, "Slider_Effects", Middle, new Vector2(330, 48), new Vector2(15, 36), Color.Hex(0xd9d2c5), Teal, 1f, Ink);
+
+        // the window's two switches, a tick or a cross on each
+        var fullscreen = Toggle(t, "Toggle_Fullscreen", Middle, new Vector2(64, 64), new Vector2(-120, -40), Blue, Icons.Check, Icons.Close, desktop.Fullscreen);
+        Label(t, "Text_Fullscreen", "Full screen (F11)", 26, Middle, new Vector2(440, 40), new Vector2(140, -40), Ink, TextAlign.Left, 0);
+        var away = Toggle(t, "Toggle_PauseOnFocusLoss", Middle, new Vector2(64, 64), new Vector2(-120, -118), Blue, Icons.Check, Icons.Close, desktop.PauseOnFocusLoss);
+        Label(t, "Text_PauseOnFocusLoss", "Pause when the window is left", 26, Middle, new Vector2(440, 40), new Vector2(140, -118), Ink, TextAlign.Left, 0);
+
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(130, -205), Orange, 34, Icons.Store);
         var s = panel.Add(new SettingScreen
         {
             Sprite_On_Music = Icons.MusicOn, Sprite_Off_Music = Icons.MusicOff,
             Sprite_On_Vibrate = Icons.VibrateOn, Sprite_Off_Vibrate = Icons.VibrateOff,
             Image_Music = musicImage.GetComponent<UiImage>()!, Image_Vibrate = vibrateImage.GetComponent<UiImage>()!,
             Text_Music = musicText, Text_Vibrate = vibrateText,
+            Slider_Music = musicSlider, Slider_Effects = effectsSlider,
+            Toggle_Fullscreen = fullscreen, Toggle_PauseOnFocusLoss = away, Desktop = desktop,
         });
         music.Click += s.OnMusicButtonPressed;
         vibrate.Click += s.OnVibrateButtonPressed;
         storeButton.Click += s.OnStoreButtonPressed;
         close.Click += s.OnCloseButtonPressed;
+        musicSlider.ValueChanged += s.OnMusicVolumeChanged;
+        effectsSlider.ValueChanged += s.OnEffectsVolumeChanged;
+        fullscreen.ValueChanged += s.OnFullscreenChanged;
+        away.ValueChanged += s.OnPauseOnFocusLossChanged;
     }
 
     static void Hud(SceneObject panel, ScreenContainer screens, PauseScreen pause, LevelSpawner levels)
@@ -220,6 +291,10 @@ public static class ShopScreens
         var t = panel.Transform;
         Card(t, "Card", Middle, new Vector2(520, 440), Vector2.Zero, CardColor);
         Label(t, "Title", "Paused", 56, Middle, new Vector2(460, 70), new Vector2(0, 160), Ink, outline: 0);
+        // under the card, on the dimmed play: how to walk and to reach the buttons with the device in use
+        var help = Label(t, "Text_Help", HintBanner.Help(InputDevice.Pointer), 24, Middle, new Vector2(900, 40), new Vector2(0, -250), Color.White, outline: 3);
+        help.OutlineColor = Ink;
+        pause.Text_Help = help;
         var resume = Button(t, "Button_Resume", "RESUME", Middle, new Vector2(340, 84), new Vector2(0, 60), Green, 38, Icons.Play);
         var settings = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(340, 84), new Vector2(0, -40), Blue, 34, Icons.Gear);
         var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(340, 84), new Vector2(0, -140), Red, 38, Icons.Quit);

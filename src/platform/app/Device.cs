@@ -15,6 +15,12 @@ public static class Device
     /// <summary>Frames per second the loop aims for (-1: the backend's default).</summary>
     public static int TargetFrameRate { get; set; } = -1;
 
+    /// <summary>
+    /// Whether the window fills the screen. The game sets it (a setting) and the window follows within a frame; the
+    /// desktop's own keys for it (F11, Alt+Enter) set it too. Headless it is only a value.
+    /// </summary>
+    public static bool Fullscreen { get; set; }
+
     /// <summary>The platform the game runs on.</summary>
     public static RuntimePlatform Platform { get; set; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.Windows : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux;

@@ -13,6 +13,7 @@ public sealed class AudioSource : Component
         public int Id;          // the output's number, -1 without a device
         public AudioClip Clip;
         public float Scale;
+        public float Asked;     // the source's volume when a one-shot started, which it keeps
         public float Started;
         public bool Loop;
         public bool Main;       // the source's own clip, as opposed to a one-shot
@@ -20,6 +21,7 @@ public sealed class AudioSource : Component
 
     readonly List<Voice> _voices = new();
     float _volume = 1f;
+    float _gain = 1f;
 
     /// <summary>The source's own clip, started by <see cref="Play"/>.</summary>
     public AudioClip? Clip;
@@ -42,7 +44,23 @@ public sealed class AudioSource : Component
             _volume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
             var output = Audio.Output;
             if (output is null) return;
-            foreach (var v in _voices) if (v.Main) output.SetVolume(v.Id, _volume * v.Scale);
+            foreach (var v in _voices) if (v.Main) output.SetVolume(v.Id, _volume * v.Scale * _gain);
+        }
+    }
+
+    /// <summary>
+    /// 0 to 1: the player's level for what this source plays (the music's, the effects'), over the volumes the game
+    /// asks for. Unlike <see cref="Volume"/> it applies at once to everything sounding, one-shots too.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set
+        {
+            _gain = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+            var output = Audio.Output;
+            if (output is null) return;
+            foreach (var v in _voices) output.SetVolume(v.Id, (v.Main ? _volume : v.Asked) * v.Scale * _gain);
         }
     }
 
@@ -131,9 +149,9 @@ public sealed class AudioSource : Component
     {
         Prune();
         float volume = _volume * scale;
-        int id = Audio.Output?.Start(clip, volume, loop) ?? -1;
-        _voices.Add(new Voice { Id = id, Clip = clip, Scale = scale, Started = Clock.Time, Loop = loop, Main = main });
-        Audio.Record(new SoundPlay(clip.Name, volume, Clock.Time, SceneObject.Name, loop));
+        int id = Audio.Output?.Start(clip, volume * _gain, loop) ?? -1;
+        _voices.Add(new Voice { Id = id, Clip = clip, Scale = scale, Asked = _volume, Started = Clock.Time, Loop = loop, Main = main });
+        Audio.Record(new SoundPlay(clip.Name, volume, Clock.Time, SceneObject.Name, loop, _gain));
     }
 
     // One-shots that have run their length are forgotten; the output ends them on its own.

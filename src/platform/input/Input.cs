@@ -2,6 +2,17 @@ using System.Numerics;
 
 namespace SoleTrail.Platform;
 
+/// <summary>The kinds of device a player steers with.</summary>
+public enum InputDevice
+{
+    /// <summary>A mouse or a finger: presses and drags.</summary>
+    Pointer,
+    /// <summary>The keyboard's keys.</summary>
+    Keyboard,
+    /// <summary>A gamepad's buttons and sticks.</summary>
+    Gamepad,
+}
+
 /// <summary>One pointer event of this frame, position in pixels from the bottom-left.</summary>
 public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
 
@@ -62,6 +73,12 @@ public static class Input
     /// <summary>Whether a gamepad is connected.</summary>
     public static bool GamepadConnected { get; private set; }
 
+    /// <summary>The device the player used last (a press, a key, a push of the stick); the pointer until another is used.</summary>
+    public static InputDevice LastDevice { get; private set; }
+
+    // whether the stick was pushed in the last frame: the stick's keys press the pointer path a frame late
+    static bool _stickWasPushed;
+
     /// <summary>The mouse button is held (0 is the primary button, which replayed events also drive).</summary>
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && _held[button];
     /// <summary>The mouse button went down in this frame.</summary>
@@ -102,6 +119,8 @@ public static class Input
         PointerPosition = Vector2.Zero;
         GamepadLeftStick = Vector2.Zero;
         MouseWheel = 0; _injectedWheel = 0;
+        LastDevice = InputDevice.Pointer;
+        _stickWasPushed = false;
     }
 
     /// <summary>Build this frame's input from the backend's reading and the injected events.</summary>
@@ -177,6 +196,28 @@ public static class Input
             _touches.Add(new Touch(0, PointerPosition, PointerPosition, delta, frameSeconds, 1, phase, TouchType.Indirect));
         }
         _lastTouchPos = PointerPosition;
+        NoteDevice();
+    }
+
+    // The keys and the stick drive the on-screen stick through injected presses, a frame after they are used: a press
+    // counts as the pointer's only when no key was down in this frame or the last and the stick was at rest in both.
+    static void NoteDevice()
+    {
+        bool pushed = GamepadLeftStick.LengthSquared() >= 0.25f;
+        foreach (var k in _keys)
+        {
+            if (_prevKeys.Contains(k)) continue;
+            LastDevice = k is >= Key.GamepadA and <= Key.GamepadRight or Key.GamepadStart ? InputDevice.Gamepad : InputDevice.Keyboard;
+        }
+        if (TypedText.Length > 0) LastDevice = InputDevice.Keyboard;
+        if (pushed) LastDevice = InputDevice.Gamepad;
+        bool quiet = _keys.Count == 0 && _prevKeys.Count == 0 && !pushed && !_stickWasPushed;
+        _stickWasPushed = pushed;
+        if (!quiet) return;
+        bool pressed = MouseWheel != 0;
+        foreach (var e in _events) if (e.Kind == PointerEventKind.Down) pressed = true;
+        foreach (var t in _touches) if (t.Phase == TouchPhase.Began) pressed = true;
+        if (pressed) LastDevice = InputDevice.Pointer;
     }
 
     // The devices report only which fingers are down and where; the phases come from comparing the ids with the

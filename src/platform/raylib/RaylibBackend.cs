@@ -40,6 +40,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
             OpenWindow(width, height, msaa);
         }
         Multisampled = msaa;
+        // a new window is a window until someone asks for the whole screen
+        Device.Fullscreen = false;
         _windowedWidth = Raylib.GetScreenWidth();
         _windowedHeight = Raylib.GetScreenHeight();
         ApplyFrameRate();
@@ -124,6 +126,8 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool altEnter = alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || altEnter) ToggleFullscreen();
+        // the game's setting: the window follows it
+        else if (Device.Fullscreen != IsFullscreen) ToggleFullscreen();
         // the Enter of Alt+Enter belongs to the window: the game never sees it, for as long as it is held
         if (altEnter) _enterTaken = true;
         if (_enterTaken && !_input.Keys.Remove(Key.Enter)) _enterTaken = false;
@@ -157,7 +161,13 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
     public static void Prepare(Scene scene) => PackedMeshCache.PackAhead(scene);
 
     /// <summary>Switch between the window and borderless full screen (the game binds it to a key).</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        bool was = IsFullscreen;
+        Raylib.ToggleBorderlessWindowed();
+        // the game's setting follows the window, whoever switched it
+        Device.Fullscreen = !was;
+    }
 
     /// <summary>Whether the window fills the screen.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -17,9 +17,10 @@ internal static class RaylibInput
 
     static readonly (GamepadButton button, Key key)[] _padKeys =
     {
-        (GamepadButton.LeftFaceUp, Key.Up), (GamepadButton.LeftFaceDown, Key.Down),
-        (GamepadButton.LeftFaceLeft, Key.Left), (GamepadButton.LeftFaceRight, Key.Right),
-        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp), (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft), (GamepadButton.LeftFaceRight, Key.GamepadRight),
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
     };
 
     /// <summary>Fill <paramref name="into"/> with this frame's device state.</summary>
@@ -33,6 +34,9 @@ internal static class RaylibInput
         into.Wheel = Raylib.GetMouseWheelMove();
         foreach (var (key, raylib) in _keys)
             if (Raylib.IsKeyDown(raylib)) into.Keys.Add(key);
+        // Shift+Tab is a key of its own, so that a replay names it and no reader has to look at Shift
+        if (Raylib.IsKeyDown(KeyboardKey.Tab))
+            into.Keys.Add(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.ShiftTab : Key.Tab);
 
         // every character queued since the last frame, already shaped by the keyboard layout and shift
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -41,8 +45,7 @@ internal static class RaylibInput
         into.GamepadConnected = Raylib.IsGamepadAvailable(0);
         if (into.GamepadConnected)
         {
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) into.Keys.Add(Key.GamepadStart);
-            // the pad's cross and its lower face button move and press as the arrow keys and Enter do in lists
+            // the pad's buttons are keys of their own: the focus and the stick read them beside the keyboard's
             foreach (var (button, key) in _padKeys)
                 if (Raylib.IsGamepadButtonDown(0, button)) into.Keys.Add(key);
             // raylib's stick y grows downwards; the game's grows upwards

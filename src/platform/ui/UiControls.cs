@@ -11,14 +11,14 @@ public readonly record struct ControlInfo(string Path, float X, float Y, float W
 }
 
 /// <summary>
-/// Finds the buttons, toggles and text fields of a scene that the player can press, in the order of the interface
+/// Finds the buttons, toggles, sliders and text fields of a scene that the player can press, in the order of the interface
 /// tree: shown, in view, and what a press at the middle of each reaches (one under a popup or a panel drawn over
 /// it is seen, perhaps, but not pressable, and not listed).
 /// </summary>
 public static class UiControls
 {
     /// <summary>Whether a component is a control the player can operate.</summary>
-    public static bool IsControl(Component c) => c is UiButton or UiToggle or UiInputField;
+    public static bool IsControl(Component c) => c is UiButton or UiToggle or UiInputField or UiSlider;
 
     [ThreadStatic] static List<(UiRect rect, int order)>? _walk;
 
@@ -42,7 +42,7 @@ public static class UiControls
                 // a press at its middle (where a replay presses it) must land on the control itself
                 if (EventSystem.HitTest(walk, min + size / 2).handler?.SceneObject != c.SceneObject) break;
                 float top = Input.ScreenHeight - min.Y - size.Y;
-                string text = c is UiInputField f ? f.Text : TextOf(c.SceneObject);
+                string text = c is UiInputField f ? f.Text : c is UiSlider s ? s.Text : TextOf(c.SceneObject);
                 list.Add(new ControlInfo(PathOf(rect.SceneObject), Round(min.X), Round(top), Round(size.X), Round(size.Y), text, c));
                 break;
             }

@@ -5,7 +5,7 @@ namespace SoleTrail.Platform;
 /// <summary>
 /// A one-line text field. A press on it starts an edit: a blinking caret follows the text, typed characters are
 /// added up to <see cref="CharacterLimit"/>, Backspace removes the last one. Enter, or a press anywhere else, ends
-/// the edit and reports it through <see cref="EndEdit"/>. Typing arrives through the input layer
+/// the edit (Escape as well) and reports it through <see cref="EndEdit"/>. Typing arrives through the input layer
 /// (<see cref="Input.TypedText"/>), so the keyboard, a replay file and a test all type the same way.
 /// </summary>
 public sealed class UiInputField : Component, IPointerDownHandler
@@ -52,6 +52,9 @@ public sealed class UiInputField : Component, IPointerDownHandler
     float _backspaceHeld;
     float _nextRepeat;
 
+    /// <summary>The frame in which the last edit ended (-1 before any), so that the Enter that ended it presses nothing else.</summary>
+    public long EndedAtFrame { get; private set; } = -1;
+
     /// <summary>Whether the field is being edited.</summary>
     public bool IsFocused => _focused == this;
 
@@ -70,6 +73,7 @@ public sealed class UiInputField : Component, IPointerDownHandler
     {
         if (!IsFocused) return;
         _focused = null;
+        EndedAtFrame = Clock.FrameCount;
         EndEdit?.Invoke(this);
     }
 
@@ -96,7 +100,8 @@ public sealed class UiInputField : Component, IPointerDownHandler
             _backspaceHeld += Clock.UnscaledDeltaTime;
             while (_backspaceHeld >= _nextRepeat) { Erase(); _nextRepeat += RepeatEvery; }
         }
-        if (Input.GetKeyDown(Key.Enter)) Finish();
+        // Enter keeps the text, Escape too: either leaves the field for the focus to move on
+        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Escape)) Finish();
     }
 
     void Type(char c)

@@ -154,6 +154,41 @@ public static class UiKit
         return toggle;
     }
 
+    /// <summary>
+    /// A horizontal slider: a clear rectangle of <paramref name="size"/> that takes the presses, a rounded track
+    /// "Track" along its middle with a fill "Fill" up to the value, a round knob "Handle", and the percent in a
+    /// label "Value" to its right.
+    /// </summary>
+    public static UiSlider Slider(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color track, Color fill,
+        float value, Color text, float fontSize = 26)
+    {
+        var o = new SceneObject(name, parent);
+        Rect(o, anchor, size, position);
+        // the whole height takes the press, so a thin track is still easy to catch
+        o.AddComponent<UiImage>().Color = Color.Clear;
+        float thick = MathF.Round(size.Y * 0.38f);
+        var bar = Image(o.Transform, "Track", Middle, new Vector2(size.X, thick), Vector2.Zero, track, shape: UiShape.RoundedRectangle);
+        bar.CornerRadius = thick / 2;
+        var filled = Image(bar.Transform, "Fill", new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero, fill, shape: UiShape.RoundedRectangle);
+        filled.CornerRadius = thick / 2;
+        var fillRect = filled.GetComponent<UiRect>()!;
+        fillRect.AnchorMin = new Vector2(0, 0);
+        fillRect.AnchorMax = new Vector2(0, 1);
+        fillRect.SizeDelta = Vector2.Zero;
+        float knob = size.Y * 0.8f;
+        var handle = Image(o.Transform, "Handle", Middle, new Vector2(knob, knob), Vector2.Zero, Color.White, shape: UiShape.Circle);
+        handle.ShadowOffset = 3;
+        // the percent starts clear of the knob at the right end
+        var label = Label(o.Transform, "Value", "", fontSize, new Vector2(1, 0.5f), new Vector2(90, size.Y), new Vector2(knob / 2 + 14, 0), text, TextAlign.Left, 0);
+        label.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
+        var slider = o.AddComponent<UiSlider>();
+        slider.Fill = fillRect;
+        slider.Handle = handle.GetComponent<UiRect>();
+        slider.ValueLabel = label;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
     /// <summary>A one-line text field with a caret, its text in a child label "Text".</summary>
     public static UiInputField InputField(Transform parent, string name, string placeholder, int limit, Vector2 anchor, Vector2 size,
         Vector2 position, Color color, float fontSize = 32)

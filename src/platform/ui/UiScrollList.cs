@@ -7,7 +7,9 @@ namespace SoleTrail.Platform;
 /// nor pressed); the children of <see cref="Content"/> are the tiles, laid out left to right and top to bottom
 /// in as many columns as the viewport's width holds. It scrolls with the mouse wheel and by dragging (a drag that
 /// starts on a tile scrolls instead of pressing it); the arrow keys or a pad's cross move a focus ring between
-/// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile.
+/// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile. On a canvas with a
+/// <see cref="UiFocus"/> the list takes the keys only while that focus is on it, and a step out of its grid goes on
+/// to the controls beside it.
 /// </summary>
 public sealed class UiScrollList : Component
 {
@@ -121,24 +123,52 @@ public sealed class UiScrollList : Component
 
     void Keys(UiRect view)
     {
-        int count = Content.Transform.ChildCount;
-        if (count == 0) return;
-        int step = 0;
-        if (Input.GetKeyDown(Key.Left)) step = -1;
-        else if (Input.GetKeyDown(Key.Right)) step = 1;
-        else if (Input.GetKeyDown(Key.Up)) step = -Columns;
-        else if (Input.GetKeyDown(Key.Down)) step = Columns;
-        bool enter = step == 0 && _focus >= 0 && _focus < count && Input.GetKeyDown(Key.Enter);
-        if (step == 0 && !enter) return;
+        // a canvas with a focus hands the keys to the list only while the list holds the focus
+        if (view.Canvas?.GetComponent<UiFocus>() is not null) return;
+        var (x, y) = UiKeys.Step();
+        bool enter = x == 0 && y == 0 && _focus >= 0 && UiKeys.Confirm;
+        if (x == 0 && y == 0 && !enter) return;
         // under a popup or a panel over the list, the keys (and the pad's cross and button) are the popup's, as the pointer is
         if (!EventSystem.Reaches(Scene, view)) return;
-        if (step != 0)
-        {
-            _focus = _focus < 0 ? 0 : Math.Clamp(_focus + step, 0, count - 1);
-            Reveal(_focus);
-        }
-        else Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiButton>()?.Press();
+        if (enter) PressFocused();
+        else MoveFocus(x, y);
     }
+
+    /// <summary>
+    /// Move the focus ring one tile (x right, y up) and keep it in view; the first move rings the first tile. False,
+    /// and nothing moves, when the step would leave the grid: past its first or last tile, above its top row or below
+    /// its bottom row, so the focus can go on to what lies beside the list.
+    /// </summary>
+    public bool MoveFocus(int x, int y)
+    {
+        int count = Content.Transform.ChildCount;
+        if (count == 0) return false;
+        if (_focus < 0 || _focus >= count) { _focus = 0; Reveal(0); Layout(); return true; }
+        int columns = Columns;
+        int next;
+        if (y > 0) next = _focus - columns;
+        else if (y < 0)
+        {
+            // a short last row: Down from above its end goes to its last tile
+            if (_focus / columns == (count - 1) / columns) return false;
+            next = Math.Min(_focus + columns, count - 1);
+        }
+        else next = _focus + x;
+        if (next < 0 || next >= count) return false;
+        _focus = next;
+        Reveal(_focus);
+        Layout();
+        return true;
+    }
+
+    /// <summary>Press the focused tile, as a click on it would.</summary>
+    public void PressFocused()
+    {
+        if (_focus >= 0 && _focus < Content.Transform.ChildCount) Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiButton>()?.Press();
+    }
+
+    /// <summary>The focused tile's rectangle, or null before the keys were used.</summary>
+    public UiRect? FocusedTile => _focus >= 0 && _focus < Content.Transform.ChildCount ? Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiRect>() : null;
 
     /// <summary>Place the content and its tiles for the current scroll.</summary>
     public void Layout()
