@@ -55,6 +55,7 @@ public static class Game
             // libraries, loaded any earlier, held up the main thread's own start
             StartupWarmup.Begin();
             using IBackend backend = OpenBackend(o, building);
+            if (backend is RaylibBackend window) window.OnDisplayLost(SaveWhatIsLeft);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();
             // told once, like a save that fails: the folder is read, the game plays, nothing is kept
@@ -87,6 +88,20 @@ public static class Game
             return 0;
         }
         finally { Log.CloseFile(); }
+    }
+
+    // The display went away under the window: nothing can be drawn or unloaded in order any more, so the exit's
+    // saves are made here, from what the game holds between its frames (the X calls come at the input and the drawing).
+    static void SaveWhatIsLeft()
+    {
+        Log.Warning("the display was lost; saving what the game holds before it stops");
+        ApplicationEvents.ReportQuitting();
+        if (KeyValueStore.IsDirty) KeyValueStore.Save();
+        if (Profile.UserProfile.Instance is { HasUnsavedChanges: true } profile) profile.SaveNow();
+        NotificationScheduler.Flush();
+        DiskFlush.FlushNow();
+        AtomicFile.RemoveSpares();
+        Log.CloseFile();
     }
 
     // The first SIGTERM, SIGINT or SIGHUP ends the game in order; a second one, while that is under way, ends it at once.

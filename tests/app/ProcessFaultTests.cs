@@ -19,11 +19,17 @@ public sealed class ProcessFaultTests
         readonly Process _process;
         readonly StringBuilder _stderr = new();
 
-        public Child(params string[] args)
+        public Child(params string[] args) : this(null, args) { }
+
+        // a game on a display of the test's own
+        public static Child OnDisplay(string display, params string[] args) => new(display, args);
+
+        Child(string? display, string[] args)
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.ArgumentList.Add(typeof(Game).Assembly.Location);
             foreach (var a in args) psi.ArgumentList.Add(a);
+            if (display is not null) psi.Environment["DISPLAY"] = display;
             _process = Process.Start(psi)!;
             _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_stderr) _stderr.AppendLine(e.Data); };
             _process.OutputDataReceived += (_, _) => { };
@@ -60,13 +66,13 @@ public sealed class ProcessFaultTests
     }
 
     // the session has started once its first analytics event after the start is written
-    static void WaitUntilPlaying(string dataDir)
+    static void WaitUntilPlaying(Child game, string dataDir)
     {
         var file = Path.Combine(dataDir, Analytics.FileName);
         var watch = Stopwatch.StartNew();
         while (!(File.Exists(file) && File.ReadAllText(file).Contains("Session_Start")))
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(90), "the game did not start");
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(90), "the game did not start: " + game.Stderr);
             Thread.Sleep(50);
         }
     }
@@ -97,7 +103,7 @@ public sealed class ProcessFaultTests
             var data = Path.Combine(dir, "data");
             var report = Path.Combine(dir, "report.json");
             using var game = new Child("--headless", "--seconds", "100000", "--autoplay", "--data-dir", data, "--report", report);
-            WaitUntilPlaying(data);
+            WaitUntilPlaying(game, data);
             game.Signal(signal);
 
             Assert.Equal(0, game.Exit());
@@ -119,13 +125,49 @@ public sealed class ProcessFaultTests
         {
             var data = Path.Combine(dir, "data");
             using var game = new Child("--seconds", "600", "--size", "900x600", "--data-dir", data);
-            WaitUntilPlaying(data);
+            WaitUntilPlaying(game, data);
             game.Signal(SigTerm);
 
             Assert.Equal(0, game.Exit());
             Assert.True(File.Exists(Path.Combine(data, WindowState.FileName)), game.Stderr);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    // The X server goes away under the window (here it is ended): Xlib would end the process at once; the game
+    // first makes the exit's saves and plans the reminders, then says so in one line.
+    [SkippableFact]
+    public void A_lost_display_saves_what_it_can_and_exits_with_one_line()
+    {
+        Skip.If(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
+        int number = Enumerable.Range(70, 30).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        var dir = NewFolder("lost-display");
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "Xvfb did not start");
+                Thread.Sleep(50);
+            }
+            var data = Path.Combine(dir, "data");
+            using var game = Child.OnDisplay($":{number}", "--seconds", "600", "--data-dir", data);
+            WaitUntilPlaying(game, data);
+            server.Kill();
+
+            Assert.Equal(1, game.Exit());
+            var own = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("SoleTrail: ", StringComparison.Ordinal));
+            Assert.Contains("the connection to the display was lost", Assert.Single(own));
+            using var reminders = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, NotificationScheduler.FileName)));
+            Assert.Equal([1, 2, 3], reminders.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
+            Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+        }
+        finally
+        {
+            if (!server.HasExited) server.Kill();
+            Directory.Delete(dir, true);
+        }
     }
 
     // A second copy on the same folder would save over the first one's progress: it says so and stops, touching nothing.
@@ -137,7 +179,7 @@ public sealed class ProcessFaultTests
         {
             var data = Path.Combine(dir, "data");
             using var first = new Child("--headless", "--seconds", "100000", "--data-dir", data);
-            WaitUntilPlaying(data);
+            WaitUntilPlaying(first, data);
 
             using var second = new Child("--headless", "--seconds", "5", "--data-dir", data, "--report", Path.Combine(dir, "second.json"));
             Assert.Equal(1, second.Exit());
