@@ -95,6 +95,21 @@ public sealed class StrangeFileTests
         Assert.Null(RegularFile.OtherKind(file));
     }
 
+    [Theory]
+    [InlineData(Strange.NamedPipe)]
+    [InlineData(Strange.LinkToDevZero)]
+    public void A_window_state_that_is_not_a_file_opens_the_window_at_its_default_size(Strange what)
+    {
+        using var folder = new TempDataFolder();
+        var file = folder.File(WindowState.FileName);
+        Make(file, what);
+
+        Assert.Null(Within(file, WindowState.Load));
+        Assert.Equal(what == Strange.LinkToDevZero, new FileInfo(file + ".damaged").LinkTarget == "/dev/zero");
+        new WindowState(900, 640, false).Save();
+        Assert.Equal(new WindowState(900, 640, false), WindowState.Load());
+    }
+
     // A file of someone else's that the game may neither read nor move: it is left as it was, mode and bytes, even
     // when a write would go through later. The game runs as another user for the load (root would read it anyway).
     [SkippableFact]
