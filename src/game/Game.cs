@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SoleTrail.Platform;
 
 namespace SoleTrail;
@@ -9,16 +10,33 @@ public static class Game
     public static int Run(CommandLine o, ReplayFile? replay)
     {
         Log.Verbose = !o.Headless;
+        string folder;
         try
         {
             if (o.DataDir is not null) DataFolder.Path = o.DataDir;
-            Log.OpenFile(DataFolder.File("SoleTrail.log"));
+            folder = DataFolder.Path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"SoleTrail: cannot use the data folder: {e.Message}");
             return 2;
         }
+        // before anything of the folder is read or written, the log included: a second copy touches nothing
+        using var folderLock = DataFolderLock.TryTake(folder);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"SoleTrail: the data folder {folder} is in use by another copy of the game; close that one first");
+            return 1;
+        }
+        try { Log.OpenFile(DataFolder.File("SoleTrail.log")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // the log is for finding faults, not a reason to refuse a game
+            Console.Error.WriteLine($"SoleTrail: the log file cannot be written ({e.Message}); logging to the console only");
+        }
+        // a signal to end asks for the quit the Quit button makes: the loop ends after its frame and everything is saved
+        using var stop = new CancellationTokenSource();
+        using var signals = QuitOnSignals(stop);
         Log.Info($"SoleTrail {Device.Version} starting ({(o.Headless ? "headless" : "window")}, seed {o.Seed})");
         RandomSource.Reseed(o.Seed);
         // no cap at all would let the loop spin; 1000 is as good as none for measuring
@@ -41,9 +59,13 @@ public static class Game
             // libraries, loaded any earlier, held up the main thread's own start
             StartupWarmup.Begin();
             using IBackend backend = OpenBackend(o, building);
+            if (backend is RaylibBackend window) window.OnDisplayLost(SaveWhatIsLeft);
             var scene = building.GetAwaiter().GetResult();
             scene.Activate();
-            var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds };
+            // told once, like a save that fails: the folder is read, the game plays, nothing is kept
+            if (!folderLock.FolderWritable)
+                SaveHealth.WriteFailed(folder, new IOException($"the data folder {folder} is read-only; the game plays on with what it holds"));
+            var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds, Stop = stop.Token };
             if (replay is not null) loop.FrameStarting += replay.Feed;
             loop.Run();
             ApplicationEvents.ReportQuitting();
@@ -72,6 +94,51 @@ public static class Game
             return 0;
         }
         finally { Log.CloseFile(); }
+    }
+
+    // The display went away under the window: nothing can be drawn or unloaded in order any more, so the exit's
+    // saves are made here, from what the game holds between its frames (the X calls come at the input and the drawing).
+    static void SaveWhatIsLeft()
+    {
+        Log.Warning("the display was lost; saving what the game holds before it stops");
+        ApplicationEvents.ReportQuitting();
+        // what the profile and the settings hold goes as one, as at the end of every frame
+        FileTransaction.Commit();
+        if (KeyValueStore.IsDirty) KeyValueStore.Save();
+        FileTransaction.Close();
+        NotificationScheduler.Flush();
+        DiskFlush.FlushNow();
+        AtomicFile.RemoveSpares();
+        Log.CloseFile();
+    }
+
+    // The first SIGTERM, SIGINT or SIGHUP ends the game in order; a second one, while that is under way, ends it at once.
+    static IDisposable QuitOnSignals(CancellationTokenSource stop)
+    {
+        var registrations = new List<IDisposable>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (stop.IsCancellationRequested) return;
+                    context.Cancel = true;
+                    Log.Info($"{context.Signal} received: quitting as the Quit button does");
+                    stop.Cancel();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(registrations);
+    }
+
+    sealed class Registrations(List<IDisposable> all) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in all) r.Dispose();
+        }
     }
 
     static IBackend OpenBackend(CommandLine o, Task building)

@@ -71,6 +71,51 @@ public sealed class StartCheckTests
         finally { Directory.Delete(dir, true); }
     }
 
+    // a device (here through a link, as /dev/null itself would be swapped out by the replace) or a pipe is not a file
+    [Theory]
+    [InlineData("--report", "device", "--report names a device")]
+    [InlineData("--report", "pipe", "--report names a named pipe")]
+    [InlineData("--screenshot", "device", "--screenshot names a device")]
+    [InlineData("--screenshot", "pipe", "--screenshot names a named pipe")]
+    [InlineData("--screenshot", "folder", "--screenshot names a folder")]
+    public void An_output_that_is_not_a_regular_file_is_refused_before_the_run(string option, string kind, string expected)
+    {
+        var dir = Directory.CreateTempSubdirectory("soletrail-output-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "out");
+            if (kind == "device") File.CreateSymbolicLink(path, "/dev/null");
+            else if (kind == "folder") Directory.CreateDirectory(path);
+            else Assert.Equal(0, mkfifo(path, 0b110_100_100));
+            // a window run, so that the screenshot is taken: the check comes before the display is looked for
+            var (code, stderr) = Run(dir, new(), "--seconds", "2", "--data-dir", Path.Combine(dir, "data"), option, path);
+            Assert.Equal(2, code);
+            AssertOneLine(stderr, expected);
+            Assert.False(Directory.Exists(Path.Combine(dir, "data")));
+            Assert.Equal(kind == "device", new FileInfo(path).LinkTarget == "/dev/null");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    // the window library of this build speaks X11 only: a Wayland session without X would crash inside it
+    [Fact]
+    public void A_wayland_session_without_x_is_told_so_in_one_line()
+    {
+        var dir = Directory.CreateTempSubdirectory("soletrail-wayland-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "wayland-0"), ""); // where the compositor's socket would be
+            var (code, stderr) = Run(dir, new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "wayland-0", ["XDG_RUNTIME_DIR"] = dir },
+                "--seconds", "1", "--data-dir", Path.Combine(dir, "data"));
+            Assert.Equal(1, code);
+            AssertOneLine(stderr, "a Wayland session without X");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, int mode);
+
     [Theory]
     [InlineData("")]
     [InlineData("   ")]

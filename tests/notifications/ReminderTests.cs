@@ -204,7 +204,7 @@ public sealed class ReminderTests : IDisposable
         using var h = Harness.Shop(dataDir: folder.Path);
         h.Frames(2);
 
-        Assert.True(File.Exists(folder.File(NotificationScheduler.FileName + ".damaged")));
+        Assert.Single(Directory.GetFiles(folder.Path, NotificationScheduler.FileName + ".damaged-*"));
         Assert.Single(errors.Errors);
         ApplicationEvents.ReportQuitting();
         NotificationScheduler.Forget();

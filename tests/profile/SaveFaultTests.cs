@@ -228,7 +228,10 @@ public class SaveFaultTests
     [Fact]
     public void A_log_file_that_cannot_be_written_costs_the_game_nothing()
     {
-        Log.OpenFile("/dev/full"); // every write fails: no space left on the device
+        // every write fails: no space left on the disk (a device such as /dev/full is not taken as a log at all)
+        using var disk = Tmpfs.Mount(64);
+        disk.Fill();
+        Log.OpenFile(Path.Combine(disk.Path, "SoleTrail.log"));
         try
         {
             int before = Log.FileFailures;

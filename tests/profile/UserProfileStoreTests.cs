@@ -118,6 +118,12 @@ public class UserProfileStoreTests
         { "bad UTF-8 in plain XML", () => Encoding.UTF8.GetBytes(ProfileScene.Template().ToString()).Select((b, i) => i == 20 ? (byte)0xC3 : b).ToArray() },
         { "larger than any profile", () => Encoding.UTF8.GetBytes(ProfileScene.Template().ToString() + new string(' ', UserProfile.MaxFileBytes)) },
         { "a damaged Power element", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Descendants("Power").ElementAt(2).SetAttributeValue("PowerValue", "1 000")).ToString()) },
+        // valid XML that lacks what the shop reads at every start
+        { "a root and nothing in it", () => "<UserData/>"u8.ToArray() },
+        { "no selected dress", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Element("PlayerDressID")!.Remove()).ToString()) },
+        { "a character id of 0", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Element("PlayerCharacterID")!.SetAttributeValue("value", "0")).ToString()) },
+        { "no owned animations", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Element("DanceAnimationID")!.Attribute("OwenedAnimations")!.Remove()).ToString()) },
+        { "no character counters", () => Encoding.UTF8.GetBytes(ProfileScene.Template(r => r.Element("CharacterValue")!.Remove()).ToString()) },
     };
 
     // With the last good copy beside it, the damaged file is kept aside and the copy is loaded; without, a fresh profile starts.

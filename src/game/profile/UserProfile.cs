@@ -228,9 +228,7 @@ public sealed class UserProfile : Component, ICommittedFile
         problem = null;
         try
         {
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes) { problem = $"it is {length} bytes, larger than any profile"; return false; }
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.ReadAll(path, MaxFileBytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -313,8 +311,7 @@ public sealed class UserProfile : Component, ICommittedFile
         else
         {
             var path = DataFolder.Path + "/" + fileName;
-            if (new FileInfo(path).Length > MaxFileBytes) throw new InvalidDataException($"{fileName} is larger than any profile.");
-            ReadOnlySpan<byte> bytes = File.ReadAllBytes(path);
+            ReadOnlySpan<byte> bytes = RegularFile.ReadAll(path, MaxFileBytes);
             // the game never writes a byte-order mark, but an editor saving a plain profile may
             if (bytes.StartsWith(Encoding.UTF8.Preamble)) bytes = bytes[Encoding.UTF8.Preamble.Length..];
             text = Encoding.UTF8.GetString(bytes);
@@ -384,7 +381,24 @@ public sealed class UserProfile : Component, ICommittedFile
             powers.Add(new PowerData(id, count, desc, price));
         }
         int? Value(string name) => root.Element(name) is { } e ? ProfileValue.Int(e, "value") : null;
+        // What the shop reads of the profile at every start: without it the avatar, the bots and the store fail at
+        // every start and the progress cannot be told apart from damage, so such a document counts as damaged.
+        ProfileValue.Int(ProfileValue.Child(doc, "PlayerNetID"), "value");
+        Selected(doc, "PlayerDressID", "OwenedDresses");
+        Selected(doc, "DanceAnimationID", "OwenedAnimations");
+        Selected(doc, "PlayerCharacterID", "OwenedCharacters");
+        var counters = ProfileValue.Child(doc, "CharacterValue");
+        ProfileValue.Int(counters, "value");
+        ProfileValue.Int(counters, "subValue");
         return new LoadedValues(powers, Value("CoinValue"), Value("PlayerNetID"), Value("PlayerDressID"), Value("DanceAnimationID"), Value("PlayerCharacterID"));
+    }
+
+    // a selection of a kind the store sells: an id from 1 on, and the list of what is owned
+    static void Selected(XDocument doc, string element, string ownedAttribute)
+    {
+        var e = ProfileValue.Child(doc, element);
+        if (ProfileValue.Int(e, "value") < 1) throw new InvalidDataException($"The profile's {element} value is below 1.");
+        ProfileValue.Text(e, ownedAttribute);
     }
 
     void LoadUserData(LoadedValues values)

@@ -63,7 +63,7 @@ public static class Analytics
                 // An append-only log, unlike the game's other files, which are replaced whole: rewriting the file
                 // atomically for every line would make a long session quadratic in its event count. One write of the
                 // whole line keeps a torn write to at most the last line, which a reader can skip.
-                using var fs = new FileStream(DataFolder.File(FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                using var fs = RegularFile.OpenAppend(DataFolder.File(FileName));
                 fs.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
                 fs.Flush();
             }

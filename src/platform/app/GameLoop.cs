@@ -41,6 +41,9 @@ public sealed class GameLoop
     /// <summary>Stop once frames of this many seconds have run, paused or not (null: run until the window closes).</summary>
     public float? StopAfterSeconds { get; set; }
 
+    /// <summary>Once cancelled (a signal to end), the loop ends after the frame under way, as a quit does.</summary>
+    public CancellationToken Stop { get; set; }
+
     /// <summary>Frames run.</summary>
     public long Frames { get; private set; }
     /// <summary>Wall-clock seconds spent in <see cref="Run"/>.</summary>
@@ -73,7 +76,7 @@ public sealed class GameLoop
     {
         _wall.Start();
         // the window's close box and the game's own quit end the run the same way, so both save alike
-        while (!_backend.CloseRequested && !Application.QuitRequested)
+        while (!_backend.CloseRequested && !Application.QuitRequested && !Stop.IsCancellationRequested)
         {
             if (StopAfterSeconds is { } stop && _runTime >= stop - 1e-6) break;
             RunFrame();

@@ -19,9 +19,12 @@ public sealed record WindowState(int Width, int Height, bool Fullscreen)
     {
         var file = DataFolder.File(FileName);
         if (!File.Exists(file)) return null;
+        byte[]? bytes = null;
         try
         {
-            var s = Read(File.ReadAllBytes(file));
+            // a pipe or a device in its place would hold the window up for ever
+            bytes = RegularFile.ReadAll(file, 64 * 1024);
+            var s = Read(bytes);
             if (s.Width < MinWidth || s.Height < MinHeight || s.Width > 16384 || s.Height > 16384)
                 throw new InvalidDataException($"a window of {s.Width}x{s.Height}");
             return s;
@@ -29,7 +32,13 @@ public sealed record WindowState(int Width, int Height, bool Fullscreen)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException
                                       or KeyNotFoundException or InvalidOperationException or FormatException)
         {
-            try { File.Copy(file, file + ".damaged", overwrite: true); } catch (Exception c) when (c is IOException or UnauthorizedAccessException) { }
+            try
+            {
+                // what could be read is copied; what could not (not a file at all) is moved out of the way
+                if (bytes is not null) AtomicFile.WriteAllBytes(file + ".damaged", bytes);
+                else File.Move(file, file + ".damaged", overwrite: true);
+            }
+            catch (Exception c) when (c is IOException or UnauthorizedAccessException) { }
             Log.Warning($"{FileName} could not be read ({e.Message}); the window opens at its default size");
             return null;
         }

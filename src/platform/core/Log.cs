@@ -21,7 +21,7 @@ public static class Log
     /// <summary>Every entry, for tests that want to see what was written.</summary>
     public static event Action<string, string>? Written;
 
-    /// <summary>Also write every entry to this file (appended).</summary>
+    /// <summary>Also write every entry to this file (appended); throws when it cannot be opened as a regular file.</summary>
     public static void OpenFile(string path)
     {
         lock (_gate)
@@ -31,7 +31,8 @@ public static class Log
             _file = null;
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             _rotationFailed = !LogRotation.RotateIfDue(path);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // a pipe or a device in the log's place, or a link out of the folder, is refused like a folder is
+            _file = new StreamWriter(RegularFile.OpenAppend(path)) { AutoFlush = true };
             _path = path;
         }
     }
@@ -75,7 +76,7 @@ public static class Log
         _file = null;
         // a file that cannot be moved is not tried again at every line
         _rotationFailed = !LogRotation.RotateIfDue(_path!);
-        try { _file = new StreamWriter(new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true }; }
+        try { _file = new StreamWriter(RegularFile.OpenAppend(_path!)) { AutoFlush = true }; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"SoleTrail: the log file could not be opened again: {e.Message}");

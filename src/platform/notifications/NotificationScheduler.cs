@@ -28,6 +28,10 @@ public static class NotificationScheduler
     static string? _file;
     static bool _unflushed;
     static bool _writeFailed;
+    // the file could be neither read nor kept aside: it is not replaced this session
+    static bool _keepOff;
+    // far beyond any schedule the game writes; a bigger file is damaged (or a device that never ends)
+    const int MaxFileBytes = 1024 * 1024;
 
     // a scene load stands for a start of the game: the file is read again, and what came due meanwhile is "missed"
     static NotificationScheduler() => SceneStatics.Register(Forget);
@@ -115,6 +119,7 @@ public static class NotificationScheduler
         _file = null;
         _unflushed = false;
         _writeFailed = false;
+        _keepOff = false;
     }
 
     static int Add(int id, long delayMs, long intervalMs, string title, string message, NotificationStyle style)
@@ -187,15 +192,21 @@ public static class NotificationScheduler
         _file = DataFolder.File(FileName);
         AtomicFile.RemoveLeftovers(_file);
         var pending = new List<PendingNotification>();
-        if (File.Exists(_file))
+        if (File.Exists(_file) || Directory.Exists(_file))
         {
-            try { Parse(File.ReadAllBytes(_file), pending); }
+            byte[]? bytes = null;
+            try
+            {
+                if (Directory.Exists(_file)) throw new IOException("a folder stands where the file should be");
+                bytes = RegularFile.ReadAll(_file, MaxFileBytes);
+                Parse(bytes, pending);
+            }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException
                                           or FormatException or KeyNotFoundException or InvalidOperationException or OverflowException)
             {
                 // reminders are not worth a failed start; the bytes are kept for whoever wants to look at them
                 pending.Clear();
-                KeepDamaged(_file);
+                KeepDamaged(_file, bytes);
                 Log.Exception(e, "pending notifications could not be read; starting with none");
             }
         }
@@ -206,12 +217,14 @@ public static class NotificationScheduler
         return pending;
     }
 
-    static void KeepDamaged(string file)
+    // The damaged file goes aside under a new name, so the next write loses nothing; one that can be neither read
+    // nor moved is left alone for the session: a folder in its place, a file of someone else's.
+    static void KeepDamaged(string file, byte[]? bytes)
     {
-        try { File.Copy(file, file + ".damaged", overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (Directory.Exists(file) || AtomicFile.KeepAside(file, bytes) is null)
         {
-            Log.Warning($"the damaged {FileName} could not be kept aside: {e.Message}");
+            _keepOff = true;
+            Log.Warning($"the damaged {FileName} could not be kept aside; it is left as it is and the reminders are not saved this session");
         }
     }
 
@@ -264,6 +277,7 @@ public static class NotificationScheduler
 
     static void Write(bool flushToDisk)
     {
+        if (_keepOff) return;
         var pending = _pending!;
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))

@@ -239,7 +239,16 @@ public sealed unsafe class RaylibBackend : IBackend, IDrawStats
         // raylib keeps its window flags past CloseWindow: a window closed full screen would make the next one's toggle go the wrong way
         if (IsFullscreen) ToggleFullscreen();
         Raylib.CloseWindow();
+        _displayLoss?.Dispose();
     }
+
+    DisplayLoss? _displayLoss;
+
+    /// <summary>
+    /// Run <paramref name="lastSaves"/> if the display goes away under the window; the process then ends with one
+    /// line and status 1, as nothing can be drawn any more.
+    /// </summary>
+    public void OnDisplayLost(Action lastSaves) => _displayLoss ??= DisplayLoss.Watch(lastSaves);
 
     // The device's target frame rate when the game set one, else the display's rhythm capped at 60.
     void ApplyFrameRate()

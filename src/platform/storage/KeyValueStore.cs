@@ -15,6 +15,9 @@ public static class KeyValueStore
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "settings.json";
 
+    // far beyond any store the game writes; a bigger file is damaged (or a device that never ends)
+    const int MaxFileBytes = 4 * 1024 * 1024;
+
     static readonly Lock _gate = new();
     static Dictionary<string, int>? _ints;
     static Dictionary<string, string>? _strings;
@@ -160,7 +163,7 @@ public static class KeyValueStore
         if (Directory.Exists(_file)) problem = "a folder stands where the file should be";
         else if (File.Exists(_file))
         {
-            try { bytes = File.ReadAllBytes(_file); }
+            try { bytes = RegularFile.ReadAll(_file, MaxFileBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
             if (bytes is not null)
             {
@@ -185,7 +188,7 @@ public static class KeyValueStore
         {
             try
             {
-                var good = File.ReadAllBytes(backup);
+                var good = RegularFile.ReadAll(backup, MaxFileBytes);
                 if (TryParse(good, ints, strings, out var backupProblem)) restored = "its last good copy";
                 else { ints.Clear(); strings.Clear(); Log.Warning($"the last good copy of settings.json is damaged too ({backupProblem})"); }
             }
