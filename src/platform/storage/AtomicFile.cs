@@ -98,22 +98,7 @@ public static class AtomicFile
         {
             int fd = open(spare, OWrOnly | OCloExec);
             if (fd < 0) return Forget(spare);
-            bool written = true;
-            fixed (byte* p = bytes)
-            {
-                long done = 0;
-                while (done < bytes.Length)
-                {
-                    nint n = pwrite(fd, p + done, bytes.Length - (nint)done, done);
-                    if (n <= 0) { written = false; break; }
-                    done += n;
-                }
-            }
-            // shrink to the new length when the old content was longer (never to zero first: ext4 would then push
-            // the data out at close); the same length or longer needs no truncation, which costs a journal entry
-            long oldLength = lseek(fd, 0, SeekEnd);
-            if (written && (oldLength < 0 || oldLength > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
-            close(fd);
+            bool written = WriteOverAndClose(fd, bytes);
             // the file must be there as a file: an exchange would as gladly swap the spare with a folder in its place
             if (!written || !File.Exists(full) || renameat2(AtFdCwd, spare, AtFdCwd, full, RenameExchange) != 0) return Forget(spare);
             lock (_sparesGate) _spares[full] = spare;
@@ -132,6 +117,30 @@ public static class AtomicFile
     {
         try { File.Delete(spare); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return false;
+    }
+
+    /// <summary>
+    /// Write <paramref name="bytes"/> over an open file from its start and close it; false when a write failed. The file
+    /// is shrunk to the new length only when its old content was longer (never to zero first: ext4 would then push the
+    /// data out at close); the same length or longer needs no truncation, which costs a journal entry.
+    /// </summary>
+    internal static unsafe bool WriteOverAndClose(int fd, ReadOnlySpan<byte> bytes)
+    {
+        bool written = true;
+        fixed (byte* p = bytes)
+        {
+            long done = 0;
+            while (done < bytes.Length)
+            {
+                nint n = pwrite(fd, p + done, bytes.Length - (nint)done, done);
+                if (n <= 0) { written = false; break; }
+                done += n;
+            }
+        }
+        long oldLength = lseek(fd, 0, SeekEnd);
+        if (written && (oldLength < 0 || oldLength > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
+        close(fd);
+        return written;
     }
 
     const int OWrOnly = 1, OCloExec = 0x80000, SeekEnd = 2;

@@ -227,7 +227,7 @@ public static class FileTransaction
     }
 
     // open, write, cut to length, close: no new file and no exchange of names, the costly part of a replace
-    static unsafe bool WriteInPlace(string path, ReadOnlySpan<byte> bytes)
+    static bool WriteInPlace(string path, ReadOnlySpan<byte> bytes)
     {
         if (!OperatingSystem.IsLinux() || !_inPlaceWorks) return false;
         try
@@ -235,21 +235,7 @@ public static class FileTransaction
             // never through a link, never waiting on a pipe
             int fd = open(path, OWrOnly | OCreat | OCloExec | ONoFollow | ONonBlock, 420 /* 0644 */);
             if (fd < 0) return false;
-            bool written = true;
-            fixed (byte* p = bytes)
-            {
-                long done = 0;
-                while (done < bytes.Length)
-                {
-                    nint n = pwrite(fd, p + done, bytes.Length - (nint)done, done);
-                    if (n <= 0) { written = false; break; }
-                    done += n;
-                }
-            }
-            long length = lseek(fd, 0, SeekEnd);
-            if (written && (length < 0 || length > bytes.Length) && ftruncate(fd, bytes.Length) != 0) written = false;
-            close(fd);
-            return written;
+            return AtomicFile.WriteOverAndClose(fd, bytes);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -259,22 +245,10 @@ public static class FileTransaction
     }
 
     static bool _inPlaceWorks = true;
-    const int ORdOnly = 0, OWrOnly = 1, OCreat = 0x40, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000, SeekEnd = 2;
+    const int OWrOnly = 1, OCreat = 0x40, ONonBlock = 0x800, ONoFollow = 0x20000, OCloExec = 0x80000;
 
     [DllImport("libc", SetLastError = true)]
     static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern unsafe nint pwrite(int fd, byte* buffer, nint count, long offset);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern long lseek(int fd, long offset, int whence);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int ftruncate(int fd, long length);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
 
     /// <summary>
     /// Remove the records this process left (at the exit, once the last commit is made), so that the folder holds
@@ -348,6 +322,13 @@ public static class FileTransaction
         try { bytes = ReadRecord(recordPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // a pipe or a device under its name was never a record: out of the way with it, as with a damaged one
+            if (RegularFile.OtherKind(recordPath) is { } kind)
+            {
+                var moved = AtomicFile.KeepAside(recordPath, null);
+                Log.Error($"{RecordName} is {kind}, not a record of the saved files; it is kept as {moved ?? "it is"} and the files are read as they are");
+                return;
+            }
             Log.Error($"{RecordName} holds a save the last session did not finish, but it cannot be read ({e.Message}); the files are read as they are");
             return;
         }
@@ -387,27 +368,9 @@ public static class FileTransaction
         lock (_gate) _records[FolderOf(recordPath)] = !whole;
     }
 
-    // The record's bytes, read without following a link and without waiting on a pipe put in its place, and no
-    // more than a record of the saved files can hold: what stands under its name may be anything.
-    static byte[] ReadRecord(string path)
-    {
-        const int Most = 16 * 1024 * 1024;
-        if (!OperatingSystem.IsLinux()) return File.ReadAllBytes(path);
-        int fd;
-        try { fd = open(path, ORdOnly | ONonBlock | ONoFollow | OCloExec, 0); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return File.ReadAllBytes(path); }
-        if (fd < 0) throw new IOException($"it cannot be opened (error {Marshal.GetLastPInvokeError()})");
-        using var stream = new FileStream(new Microsoft.Win32.SafeHandles.SafeFileHandle(fd, ownsHandle: true), FileAccess.Read, 1);
-        var bytes = new MemoryStream();
-        var buffer = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(buffer)) > 0)
-        {
-            bytes.Write(buffer, 0, n);
-            if (bytes.Length > Most) throw new IOException("it is larger than any record of the saved files");
-        }
-        return bytes.ToArray();
-    }
+    // The record's bytes, read without waiting on a pipe put in its place and only from a regular file, no more than
+    // a record of the saved files can hold: what stands under its name may be anything.
+    static byte[] ReadRecord(string path) => RegularFile.ReadAll(path, 16 * 1024 * 1024);
 
     /// <summary>
     /// The bytes a record found at start holds for <paramref name="path"/> but could not write there, taken once:
