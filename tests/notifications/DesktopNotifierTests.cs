@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Tmds.DBus.Protocol;
@@ -10,7 +11,8 @@ namespace SoleTrail.Tests.Notifications;
 /// <summary>A fact that needs Debian's dbus-daemon; skipped, saying why, on a machine without it.</summary>
 public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
 {
-    public NeedsDbusDaemonFactAttribute()
+    public NeedsDbusDaemonFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (SessionBus.DaemonPath is null) Skip = "dbus-daemon is not installed (Debian package dbus): there is no session bus to start";
     }
@@ -103,9 +105,10 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
         return default;
     }
 
-    /// <summary>The next notification received, or a failure after a few seconds.</summary>
-    public Received Next() =>
-        _received.TryTake(out var n, TimeSpan.FromSeconds(10)) ? n : throw new TimeoutException("no notification reached the listener");
+    /// <summary>The next notification received, or a failure after a few seconds. Waits on a worker: the notifier's
+    /// connection answers on the context it was opened on, which is the test's, so the test must not block it.</summary>
+    public Task<Received> NextAsync() =>
+        Task.Run(() => _received.TryTake(out var n, TimeSpan.FromSeconds(10)) ? n : throw new TimeoutException("no notification reached the listener"));
 
     public void Dispose() => _connection.Dispose();
 }
@@ -135,14 +138,14 @@ public sealed class DesktopNotifierTests : IDisposable
         LocalNotificationController.Instance!.SetShopVideoNotification();
         h.Frames(1);
 
-        var first = listener.Next();
+        var first = await listener.NextAsync();
         Assert.Equal(("SoleTrail", 0u, "SoleTrail", LocalNotificationController.ShopReminderMessage, false),
             (first.AppName, first.ReplacesId, first.Summary, first.Body, first.SuppressSound));
 
         // the same reminder again replaces the one on screen instead of stacking a second
         LocalNotificationController.Instance!.SetShopVideoNotification();
         h.Frames(1);
-        Assert.Equal(first.Id, listener.Next().ReplacesId);
+        Assert.Equal(first.Id, (await listener.NextAsync()).ReplacesId);
         Assert.Equal(2, delivery.DeliveredCount);
         await WaitFor(() => delivery.desktop.Delivered == 2);
     }

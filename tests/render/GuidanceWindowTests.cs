@@ -2,7 +2,6 @@ using System.Numerics;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -14,10 +13,10 @@ public sealed class GuidanceWindowTests
 
     public GuidanceWindowTests(ITestOutputHelper output) => _out = output;
 
-    [SkippableFact]
+    [Fact]
     public void The_arrow_the_filling_ring_of_a_paid_gate_and_a_coin_burst_are_drawn()
     {
-        Skip.IfNot(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         using var window = new ShopWindow();
         var scene = window.Scene;
@@ -80,10 +79,10 @@ public sealed class GuidanceWindowTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_trend_board_lights_the_kind_in_trend_and_a_paying_customer_gets_its_word()
     {
-        Skip.IfNot(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         using var window = new ShopWindow();
         var scene = window.Scene;
         var loop = window.Loop;
