@@ -18,7 +18,11 @@ public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
     }
 }
 
-/// <summary>A session bus of the test's own: a dbus-daemon child process on a socket in a temporary folder.</summary>
+/// <summary>
+/// A session bus of the test's own: a dbus-daemon child process on a socket in a temporary folder. It reads a
+/// configuration of its own rather than the system's session one, which names the desktop's service folders: where a
+/// notification daemon is installed the bus would start it on the first call, and a bus "without the service" would have one.
+/// </summary>
 public sealed class SessionBus : IDisposable
 {
     readonly Process _daemon;
@@ -36,7 +40,22 @@ public sealed class SessionBus : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1", $"--address=unix:path={_folder}/bus" })
+        string config = Path.Combine(_folder, "bus.conf");
+        File.WriteAllText(config, $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+             "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:path={_folder}/bus</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
+        foreach (var a in new[] { $"--config-file={config}", "--nofork", "--nopidfile", "--print-address=1" })
             start.ArgumentList.Add(a);
         _daemon = Process.Start(start)!;
         var line = _daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
