@@ -40,7 +40,7 @@ public sealed class GuidanceWindowTests
         window.For(0.4f);
         var guide = scene.FindAll<GuideArrow>().Single();
         Assert.True(gate.Showing);
-        Assert.Equal(GuideRig.RingSegments / 2, gate.FilledSegments);
+        Assert.Equal(20, gate.FilledSegments);
         Assert.Equal(GuideStep.Machine, guide.Step);
         Assert.True(guide.arrow.ActiveSelf);
 
@@ -60,9 +60,9 @@ public sealed class GuidanceWindowTests
             float a = MathF.Tau * fraction;
             return gate.Transform.Position + new Vector3(MathF.Sin(a) * GuideRig.RingRadius, 0.1f, MathF.Cos(a) * GuideRig.RingRadius);
         }
-        var filled = At(Round(0.25f + 0.5f / GuideRig.RingSegments));
+        var filled = At(Round(0.25f + 0.5f / 40));
         Assert.True(filled.R > 200 && filled.G > 160 && filled.B < 120, $"filled segment {filled}");
-        var empty = At(Round(0.75f + 0.5f / GuideRig.RingSegments));
+        var empty = At(Round(0.75f + 0.5f / 40));
         Assert.True(empty.R + empty.G + empty.B < 450, $"unfilled segment {empty}");
         // the arrow's shaft, orange on the floor
         var shaft = At(guide.arrow.Transform.TransformPoint(new Vector3(0, 0, -0.5f)));

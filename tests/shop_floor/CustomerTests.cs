@@ -116,14 +116,14 @@ public sealed class CustomerTests
         h.Seconds(60);
 
         var waiting = h.Scene.FindAll<BotControl>();
-        Assert.Equal(CustomerQueue.Capacity, waiting.Count);
+        Assert.Equal(4, waiting.Count);
         Assert.Equal(coins, UserProfile.CoinBalance);
         var head = waiting[0];
         Near(Pc.Waypoint[8].Position, head.Transform.Position);
         for (int i = 1; i < waiting.Count; i++)
         {
             float gap = Vector3.Distance(waiting[i - 1].Transform.Position, waiting[i].Transform.Position);
-            Assert.InRange(gap, CustomerQueue.Pace - 0.1f, CustomerQueue.Pace + 0.1f);
+            Assert.InRange(gap, 1.2f, 1.4f);
         }
 
         Pc.ObjectsOnRack.Add(new SceneObject("shoe"));
