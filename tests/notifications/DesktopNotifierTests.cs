@@ -158,7 +158,7 @@ public sealed class DesktopNotifierTests : IDisposable
         h.Frames(1);
 
         var first = await listener.NextAsync();
-        Assert.Equal(("SoleTrail", 0u, "SoleTrail", LocalNotificationController.ShopReminderMessage, false),
+        Assert.Equal(("SoleTrail", 0u, "SoleTrail", "Free power available in shop screen. Collect it now!", false),
             (first.AppName, first.ReplacesId, first.Summary, first.Body, first.SuppressSound));
 
         // the same reminder again replaces the one on screen instead of stacking a second
