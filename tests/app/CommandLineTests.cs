@@ -170,8 +170,9 @@ public sealed class CommandLineTests
             Assert.Equal(180, r.GetProperty("frames").GetInt32());
             Assert.Equal(3.0, r.GetProperty("gameSeconds").GetDouble(), 3);
             var avatar = r.GetProperty("avatar");
-            Assert.Equal(Tuning.AvatarStart.Z + 20, avatar.GetProperty("z").GetDouble(), 1);
-            Assert.Equal(Tuning.AvatarStart.X, avatar.GetProperty("x").GetDouble(), 3);
+            // from the start at (-10, -8), two seconds up the screen at 10 units a second
+            Assert.Equal(12, avatar.GetProperty("z").GetDouble(), 1);
+            Assert.Equal(-10, avatar.GetProperty("x").GetDouble(), 3);
             Assert.Equal(0, avatar.GetProperty("yaw").GetDouble(), 2);
             Assert.Equal(0, r.GetProperty("errors").GetInt32());
             Assert.True(r.GetProperty("profileLoaded").GetBoolean());

@@ -151,10 +151,10 @@ public sealed class DesktopGameTests
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_window_opens_at_the_size_it_had_last_time_unless_a_size_is_given()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         using var folder = new TempDataFolder();
         new WindowState(900, 600, false).Save();
         using (var window = RaylibFactory.Open(1280, 720))

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -12,10 +11,10 @@ namespace SoleTrail.Tests;
 /// </summary>
 public sealed class GameAudioWindowTests(ITestOutputHelper output)
 {
-    [SkippableFact]
+    [Fact]
     public void The_shop_plays_its_music_and_effects_through_a_sound_device_without_an_error()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         var home = Path.Combine(dir, "home");
         Directory.CreateDirectory(home);
@@ -28,12 +27,12 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "10", "--autoplay", "--data-dir", Path.Combine(dir, "data"), "--report", report })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            var stderr = p.StandardError.ReadToEndAsync();
-            _ = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            _ = p.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
             Assert.True(p.WaitForExit(120_000), "the game did not stop");
             Assert.True(p.ExitCode == 0, stderr.Result);
             var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
-            Skip.If(log.Contains("No audio device"), "ALSA's null device is not available here");
+            Assert.SkipWhen(log.Contains("No audio device"), "ALSA's null device is not available here");
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var r = doc.RootElement;
             Assert.Equal(0, r.GetProperty("errors").GetInt32());

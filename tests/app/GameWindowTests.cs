@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -14,10 +13,10 @@ public sealed class GameWindowTests
 
     public GameWindowTests(ITestOutputHelper output) => _out = output;
 
-    [SkippableFact]
+    [Fact]
     public void TheShopDrawsAFullFrameWithoutErrors()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         DataFolder.Path = dir;
@@ -44,10 +43,10 @@ public sealed class GameWindowTests
     /// A measurement, not a test of speed: with SOLETRAIL_RENDER_BENCH=1 and a display it prints the mean frame
     /// time of the shop with a full stack, a full display and eight customers in view, the frame cap lifted.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void Frame_time_with_a_full_stack_a_full_display_and_customers()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         DataFolder.Path = dir;
         var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions()));

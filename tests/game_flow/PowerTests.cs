@@ -45,10 +45,10 @@ public class PowerTests
         Input.Inject(PointerEventKind.Up, button.Centre);
         h.Frames(2);
         Assert.Equal(1, profile.GetPowerCount(1));
-        Assert.Equal(walk * PowerEffects.SpeedFactor, Pc.speed, 3);
+        Assert.Equal(walk * 1.6f, Pc.speed, 3);
         Assert.Equal("30s", TimerText(h, 1));
 
-        h.Seconds(PowerEffects.Duration + 0.1f);
+        h.Seconds(30.1f);
         Assert.Equal(walk, Pc.speed, 3);
         Assert.False(PowerEffects.Instance!.IsActive(1));
     }
@@ -71,10 +71,33 @@ public class PowerTests
         Assert.False(powers.Use(4)); // none left
         h.Frames(1);
         Assert.Equal(2, PowerEffects.CashMultiplier);
-        Assert.Equal(10 + PowerEffects.ExtraStack, Pc.stackLimit);
+        Assert.Equal(15, Pc.stackLimit);
 
-        h.Seconds(PowerEffects.Duration + 0.1f);
+        h.Seconds(30.1f);
         Assert.Equal((1, 10), (PowerEffects.CashMultiplier, Pc.stackLimit));
+    }
+
+    [Theory]
+    [InlineData(false, 50)]
+    [InlineData(true, 100)]
+    public void A_customer_pays_50_for_a_pair_and_100_under_double_cash(bool doubleCash, int paid)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Produce(h, 1);
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        if (doubleCash)
+        {
+            UserProfile.Instance!.SetPowerCount(3, 1);
+            Assert.True(PowerEffects.Instance!.Use(3));
+        }
+        int coins = UserProfile.CoinBalance;
+        var before = h.Scene.FindAll<BotControl>();
+        Pc.newbot();
+        var customer = h.Scene.FindAll<BotControl>().Except(before).Single();
+        h.Until(() => customer.box1.ActiveSelf, 20);
+        Assert.Equal(coins + paid, UserProfile.CoinBalance);
     }
 
     [Fact]

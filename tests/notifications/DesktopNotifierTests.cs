@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Tmds.DBus.Protocol;
@@ -10,13 +11,18 @@ namespace SoleTrail.Tests.Notifications;
 /// <summary>A fact that needs Debian's dbus-daemon; skipped, saying why, on a machine without it.</summary>
 public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
 {
-    public NeedsDbusDaemonFactAttribute()
+    public NeedsDbusDaemonFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
+        : base(sourceFilePath, sourceLineNumber)
     {
         if (SessionBus.DaemonPath is null) Skip = "dbus-daemon is not installed (Debian package dbus): there is no session bus to start";
     }
 }
 
-/// <summary>A session bus of the test's own: a dbus-daemon child process on a socket in a temporary folder.</summary>
+/// <summary>
+/// A session bus of the test's own: a dbus-daemon child process on a socket in a temporary folder. It reads a
+/// configuration of its own rather than the system's session one, which names the desktop's service folders: where a
+/// notification daemon is installed the bus would start it on the first call, and a bus "without the service" would have one.
+/// </summary>
 public sealed class SessionBus : IDisposable
 {
     readonly Process _daemon;
@@ -34,7 +40,22 @@ public sealed class SessionBus : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "--session", "--nofork", "--nopidfile", "--print-address=1", $"--address=unix:path={_folder}/bus" })
+        string config = Path.Combine(_folder, "bus.conf");
+        File.WriteAllText(config, $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+             "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:path={_folder}/bus</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
+        foreach (var a in new[] { $"--config-file={config}", "--nofork", "--nopidfile", "--print-address=1" })
             start.ArgumentList.Add(a);
         _daemon = Process.Start(start)!;
         var line = _daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
@@ -103,9 +124,10 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
         return default;
     }
 
-    /// <summary>The next notification received, or a failure after a few seconds.</summary>
-    public Received Next() =>
-        _received.TryTake(out var n, TimeSpan.FromSeconds(10)) ? n : throw new TimeoutException("no notification reached the listener");
+    /// <summary>The next notification received, or a failure after a few seconds. Waits on a worker: the notifier's
+    /// connection answers on the context it was opened on, which is the test's, so the test must not block it.</summary>
+    public Task<Received> NextAsync() =>
+        Task.Run(() => _received.TryTake(out var n, TimeSpan.FromSeconds(10)) ? n : throw new TimeoutException("no notification reached the listener"));
 
     public void Dispose() => _connection.Dispose();
 }
@@ -135,14 +157,14 @@ public sealed class DesktopNotifierTests : IDisposable
         LocalNotificationController.Instance!.SetShopVideoNotification();
         h.Frames(1);
 
-        var first = listener.Next();
-        Assert.Equal(("SoleTrail", 0u, "SoleTrail", LocalNotificationController.ShopReminderMessage, false),
+        var first = await listener.NextAsync();
+        Assert.Equal(("SoleTrail", 0u, "SoleTrail", "Free power available in shop screen. Collect it now!", false),
             (first.AppName, first.ReplacesId, first.Summary, first.Body, first.SuppressSound));
 
         // the same reminder again replaces the one on screen instead of stacking a second
         LocalNotificationController.Instance!.SetShopVideoNotification();
         h.Frames(1);
-        Assert.Equal(first.Id, listener.Next().ReplacesId);
+        Assert.Equal(first.Id, (await listener.NextAsync()).ReplacesId);
         Assert.Equal(2, delivery.DeliveredCount);
         await WaitFor(() => delivery.desktop.Delivered == 2);
     }

@@ -77,7 +77,7 @@ public sealed class ReminderTests : IDisposable
         var n = NotificationScheduler.Find(4)!;
         Assert.Equal(Day.AddHours(14).ToUniversalTime(), n.DueUtc);
         Assert.False(n.Repeats);
-        Assert.Equal(LocalNotificationController.ShopReminderMessage, n.Message);
+        Assert.Equal("Free power available in shop screen. Collect it now!", n.Message);
         Assert.Equal(new Color(255, 68, 68, 255), n.Style.Background);
     }
 
@@ -96,7 +96,7 @@ public sealed class ReminderTests : IDisposable
 
         Assert.Null(NotificationScheduler.Find(4));
         Assert.Equal(1, Delivery(h).DeliveredCount);
-        Assert.Equal([("SoleTrail", LocalNotificationController.ShopReminderMessage)], Toast(h).Shown);
+        Assert.Equal([("SoleTrail", "Free power available in shop screen. Collect it now!")], Toast(h).Shown);
     }
 
     [Fact]
@@ -180,10 +180,10 @@ public sealed class ReminderTests : IDisposable
         Assert.Equal(4, delivery.MissedCount);
         var toast = Toast(h);
         Assert.True(toast.Showing);
-        Assert.Equal(NotificationDelivery.WhileAwayTitle, toast.title.Text);
+        Assert.Equal("While you were away", toast.title.Text);
         h.Seconds(20);
-        Assert.Contains((NotificationDelivery.WhileAwayTitle, LocalNotificationController.ShopReminderMessage), toast.Shown);
-        Assert.All(toast.Shown, s => Assert.Equal(NotificationDelivery.WhileAwayTitle, s.title));
+        Assert.Contains(("While you were away", "Free power available in shop screen. Collect it now!"), toast.Shown);
+        Assert.All(toast.Shown, s => Assert.Equal("While you were away", s.title));
         Assert.Null(NotificationScheduler.Find(4));
         h.Scene.Unload();
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.Profile;
 
@@ -28,7 +27,7 @@ public class BurstKillTests(ITestOutputHelper output)
                 if (e.Data.StartsWith("burst ", StringComparison.Ordinal)) flying.TrySetResult();
             };
             process.BeginOutputReadLine();
-            Assert.True(flying.Task.Wait(TimeSpan.FromSeconds(60)), "the child never started its burst");
+            Assert.True(flying.Task.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken), "the child never started its burst");
             Thread.Sleep(random.Next(5, 400));
             process.Kill();
             process.WaitForExit();

@@ -3,7 +3,6 @@ using System.Text.Json;
 using System.Xml.Linq;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.Profile;
 
@@ -46,7 +45,7 @@ public class KillStormTests(ITestOutputHelper output)
                     if (e.Data == "start") started.TrySetResult();
                 };
                 process.BeginOutputReadLine();
-                Assert.True(started.Task.Wait(TimeSpan.FromSeconds(60)), "the child did not start");
+                Assert.True(started.Task.Wait(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken), "the child did not start");
 
                 Thread.Sleep(random.Next(20, 300));
                 string doing;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using SoleTrail.Platform;
+using Xunit;
 
 namespace SoleTrail.Tests.Profile;
 
@@ -17,7 +18,7 @@ sealed class Tmpfs : IDisposable
         if (Environment.UserName != "root" || Sh("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k", "tmpfs", dir) != 0)
         {
             Directory.Delete(dir);
-            throw new Exception("$XunitDynamicSkip$mounting a tmpfs needs root here");
+            Assert.Skip("mounting a tmpfs needs root here");
         }
         return new Tmpfs(dir);
     }

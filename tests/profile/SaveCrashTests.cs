@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Reflection;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.Profile;
 
@@ -32,7 +31,7 @@ public class SaveCrashTests(ITestOutputHelper output)
                 if (e.Data.StartsWith("start ", StringComparison.Ordinal) || e.Data == "load failed") started.TrySetResult();
             };
             process.BeginOutputReadLine();
-            Assert.True(started.Task.Wait(TimeSpan.FromSeconds(30)), "the child did not start");
+            Assert.True(started.Task.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), "the child did not start");
 
             Thread.Sleep(random.Next(0, 25));
             process.Kill(); // SIGKILL: no finally block, no flush, no clean-up in the child

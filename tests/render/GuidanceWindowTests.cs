@@ -2,7 +2,6 @@ using System.Numerics;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -14,10 +13,10 @@ public sealed class GuidanceWindowTests
 
     public GuidanceWindowTests(ITestOutputHelper output) => _out = output;
 
-    [SkippableFact]
+    [Fact]
     public void The_arrow_the_filling_ring_of_a_paid_gate_and_a_coin_burst_are_drawn()
     {
-        Skip.IfNot(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         using var window = new ShopWindow();
         var scene = window.Scene;
@@ -41,7 +40,7 @@ public sealed class GuidanceWindowTests
         window.For(0.4f);
         var guide = scene.FindAll<GuideArrow>().Single();
         Assert.True(gate.Showing);
-        Assert.Equal(GuideRig.RingSegments / 2, gate.FilledSegments);
+        Assert.Equal(20, gate.FilledSegments);
         Assert.Equal(GuideStep.Machine, guide.Step);
         Assert.True(guide.arrow.ActiveSelf);
 
@@ -61,9 +60,9 @@ public sealed class GuidanceWindowTests
             float a = MathF.Tau * fraction;
             return gate.Transform.Position + new Vector3(MathF.Sin(a) * GuideRig.RingRadius, 0.1f, MathF.Cos(a) * GuideRig.RingRadius);
         }
-        var filled = At(Round(0.25f + 0.5f / GuideRig.RingSegments));
+        var filled = At(Round(0.25f + 0.5f / 40));
         Assert.True(filled.R > 200 && filled.G > 160 && filled.B < 120, $"filled segment {filled}");
-        var empty = At(Round(0.75f + 0.5f / GuideRig.RingSegments));
+        var empty = At(Round(0.75f + 0.5f / 40));
         Assert.True(empty.R + empty.G + empty.B < 450, $"unfilled segment {empty}");
         // the arrow's shaft, orange on the floor
         var shaft = At(guide.arrow.Transform.TransformPoint(new Vector3(0, 0, -0.5f)));
@@ -80,10 +79,10 @@ public sealed class GuidanceWindowTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_trend_board_lights_the_kind_in_trend_and_a_paying_customer_gets_its_word()
     {
-        Skip.IfNot(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         using var window = new ShopWindow();
         var scene = window.Scene;
         var loop = window.Loop;

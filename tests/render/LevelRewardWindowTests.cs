@@ -1,7 +1,6 @@
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -13,10 +12,10 @@ public sealed class LevelRewardWindowTests
 
     public LevelRewardWindowTests(ITestOutputHelper output) => _out = output;
 
-    [SkippableFact]
+    [Fact]
     public void The_reward_coins_are_drawn_over_the_level_complete_panel_on_their_way_to_the_counter()
     {
-        Skip.IfNot(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         using var window = new ShopWindow();
         var scene = window.Scene;

@@ -13,10 +13,10 @@ public class OutlinedTextWindowTests
 
     const byte Grey = 120;
 
-    [SkippableFact]
+    [Fact]
     public void An_outlined_label_shows_its_new_text_at_once_and_fades_over_what_lies_under_it()
     {
-        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(HasDisplay, "no display (run under xvfb-run)");
         UiLabel label = null!;
         var scene = Scene.Load(_ =>
         {

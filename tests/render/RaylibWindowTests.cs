@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -16,10 +15,10 @@ public class RaylibWindowTests
 
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [SkippableFact]
+    [Fact]
     public void A_scene_is_drawn_where_the_projection_says_with_the_interface_the_right_way_up()
     {
-        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(HasDisplay, "no display (run under xvfb-run)");
         // SOLETRAIL_RENDER_SHOTS names a folder to keep the screenshot in, to look at it
         var keep = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
         var folder = string.IsNullOrEmpty(keep) ? Path.Combine(Path.GetTempPath(), "soletrail-render-" + Guid.NewGuid().ToString("N")) : keep;
@@ -88,7 +87,7 @@ public class RaylibWindowTests
     [Fact]
     public void The_worlds_draw_calls_do_not_grow_with_its_objects()
     {
-        if (!HasDisplay) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        Assert.SkipUnless(HasDisplay, "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         var calls = new List<int>();
         var triangles = new List<long>();
@@ -107,10 +106,10 @@ public class RaylibWindowTests
         Assert.Equal(errors, Log.ErrorCount);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_kept_still_mesh_follows_when_it_moves_changes_colour_or_is_hidden()
     {
-        Skip.IfNot(HasDisplay, "no display (run under xvfb-run)");
+        Assert.SkipUnless(HasDisplay, "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
         var scene = RenderTestScene.Build(bigMesh: false);
         var camera = scene.FindAll<Camera>()[0];
@@ -171,10 +170,10 @@ public class RaylibWindowTests
     /// <c>xvfb-run -s "-screen 0 1280x720x24 -noreset"</c>: it opens several windows one after another, and Xvfb
     /// otherwise resets when the first one closes and refuses the next.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void Frame_time_with_and_without_300_boxes()
     {
-        Skip.If(!HasDisplay || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
+        Assert.SkipWhen(!HasDisplay || Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_BENCH") != "1", "a measurement: set SOLETRAIL_RENDER_BENCH=1 (with a display) to run it");
         int before = Device.TargetFrameRate;
         Device.TargetFrameRate = 100000;
         try

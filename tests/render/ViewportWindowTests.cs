@@ -1,7 +1,6 @@
 using System.Numerics;
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -9,14 +8,10 @@ namespace SoleTrail.Tests;
 [Collection("Scene")]
 public class ViewportWindowTests
 {
-    readonly ITestOutputHelper _out;
-
-    public ViewportWindowTests(ITestOutputHelper output) => _out = output;
-
     [Fact]
     public void A_layered_mesh_shows_inside_its_view_lit_and_never_in_the_world()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) { _out.WriteLine("no DISPLAY: the window test does not run here"); return; }
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         var scene = Scene.Load(_ =>
         {
             var cam = new SceneObject("Camera");

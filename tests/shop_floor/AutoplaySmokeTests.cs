@@ -28,7 +28,7 @@ public sealed class AutoplaySmokeTests
         Assert.True(RunStats.CustomersServed <= RunStats.ShoesDisplayed);
         // the waiting line is capped; besides it, served customers walk out, more of them at once after the demo
         // buys the quicker counter and the fuller display draws more arrivals
-        Assert.InRange(mostCustomers, 1, CustomerQueue.Capacity + 6);
+        Assert.InRange(mostCustomers, 1, 10);
 
         Assert.True(Named(h, "GateArea2").GetComponent<unlock>()!.IsOpen);
         Assert.Equal(errors, Log.ErrorCount);

@@ -17,7 +17,7 @@ public sealed class CustomerTests
     }
 
     [Fact]
-    public void A_route_0_customer_stands_at_entry_8_pays_50_once_a_second_later_and_leaves_at_entry_L_minus_2()
+    public void A_route_0_customer_stands_at_entry_8_pays_50_once_a_second_later_and_leaves_by_entries_10_11_and_L_minus_2()
     {
         using var h = Harness.Shop();
         h.Frames(1);
@@ -33,6 +33,7 @@ public sealed class CustomerTests
         Assert.Equal(0, customer.randomNum);
 
         float stoodAt = -1, paidAt = -1, closestToStop = float.MaxValue;
+        var wayOut = new List<int>(); // the entries from 10 on it passed after paying, in order
         var balances = new List<int> { coins };
         Vector3 last = body.Position;
         int lastIndex = 0;
@@ -43,6 +44,8 @@ public sealed class CustomerTests
             h.Frames(1);
             if (customer.SceneObject.IsDestroyed) break;
             closestToStop = MathF.Min(closestToStop, Vector3.Distance(body.Position, route[9].Position));
+            for (int i = 10; i < L && paidAt >= 0; i++)
+                if (Vector3.Distance(body.Position, route[i].Position) < 4f * 1.5f / 60f && (wayOut.Count == 0 || wayOut[^1] != i)) wayOut.Add(i);
             if (stoodAt < 0 && customer.speed == 0)
             {
                 stoodAt = Clock.Time;
@@ -65,6 +68,8 @@ public sealed class CustomerTests
         Assert.InRange(paidAt - stoodAt, 1f - 1e-4f, 1f + 1.5f / 60f);
         // entry 9 lies 0.22 beyond entry 8; heading from 8 straight for 10 passes it no closer than 0.19
         Assert.True(closestToStop > 0.18f, $"came within {closestToStop} of entry 9");
+        // it walks out the way of its route, round by entries 10 and 11, never back to an entry it passed
+        Assert.Equal(Enumerable.Range(10, L - 11).ToList(), wayOut); // 10, 11, 12 and L - 2
         // destroyed in the frame it arrived at entry L - 2: the frame before, it was still walking to it
         Assert.Equal(L - 2, lastIndex);
         Assert.True(Vector3.Distance(route[L - 2].Position, last) < 4f * 1.5f / 60f);
@@ -116,14 +121,14 @@ public sealed class CustomerTests
         h.Seconds(60);
 
         var waiting = h.Scene.FindAll<BotControl>();
-        Assert.Equal(CustomerQueue.Capacity, waiting.Count);
+        Assert.Equal(4, waiting.Count);
         Assert.Equal(coins, UserProfile.CoinBalance);
         var head = waiting[0];
         Near(Pc.Waypoint[8].Position, head.Transform.Position);
         for (int i = 1; i < waiting.Count; i++)
         {
             float gap = Vector3.Distance(waiting[i - 1].Transform.Position, waiting[i].Transform.Position);
-            Assert.InRange(gap, CustomerQueue.Pace - 0.1f, CustomerQueue.Pace + 0.1f);
+            Assert.InRange(gap, 1.2f, 1.4f);
         }
 
         Pc.ObjectsOnRack.Add(new SceneObject("shoe"));
@@ -132,7 +137,11 @@ public sealed class CustomerTests
         Assert.Equal(coins + 50, UserProfile.CoinBalance);
         Assert.True(head.box1.ActiveSelf);
         Assert.All(waiting.Skip(1), c => Assert.False(c.box1.ActiveSelf));
-        h.Seconds(3);
+        // the buyer no longer waits: the next spawn (every 5 s) brings a fifth customer while it walks out
+        Pc.objectshoes = 2; // the box took the one shoe counted: count two again, so the spawn runs on
+        h.Until(() => h.Scene.FindAll<BotControl>().Count == 5, 5.1f);
+        Assert.False(head.SceneObject.IsDestroyed);
+        Assert.Equal(4, h.Scene.FindAll<BotControl>().Count(c => !c.box1.ActiveSelf));
         Assert.True(Vector3.Distance(Pc.Waypoint[8].Position, waiting[1].Transform.Position) < 0.5f);
         Assert.Equal(coins + 50, UserProfile.CoinBalance);
     }

@@ -152,11 +152,11 @@ public sealed class GuidanceTests
         Pc.Transform.Position = counter.Transform.Position;
         h.Seconds(0.1f);
         Assert.True(counter.Showing);
-        Assert.InRange(counter.FilledSegments, 1, GuideRig.RingSegments / 2 - 1);
+        Assert.InRange(counter.FilledSegments, 1, 19);
         h.Seconds(0.4f); // the coins run out at half the price
         Assert.Equal(150, counter.gate.money);
         Assert.True(counter.Showing);
-        Assert.Equal(GuideRig.RingSegments / 2, counter.FilledSegments);
+        Assert.Equal(20, counter.FilledSegments);
         Assert.False(rings["GateArea2"].Showing);
 
         h.Seconds(1.5f);
@@ -170,7 +170,7 @@ public sealed class GuidanceTests
         UserProfile.AddCoins(200);
         h.Seconds(0.5f);
         Assert.True(counter.gate.money <= 0);
-        Assert.Equal(GuideRig.RingSegments, counter.FilledSegments);
+        Assert.Equal(40, counter.FilledSegments);
         h.Seconds(1.5f);
         Assert.False(counter.Showing);
     }

@@ -248,12 +248,14 @@ public sealed class SellingTests
         Assert.Null(Inconsistency());
     }
 
-    [Fact]
-    public void A_customer_box_takes_the_newest_shoe_and_the_next_sold_shoe_fills_its_slot()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_customer_box_takes_the_newest_shoe_and_the_next_sold_shoe_fills_its_slot(int sold)
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        Produce(h, 3);
+        Produce(h, sold);
         var shoes = Pc.collected.Skip(1).ToList();
         Sell(h);
 
@@ -265,18 +267,45 @@ public sealed class SellingTests
         var customer = h.Scene.FindAll<BotControl>().Single();
         customer.box1.SetActive(true);
         h.Frames(1);
-        Assert.True(shoes[2].IsDestroyed);
-        Assert.Equal([shoes[1], shoes[0]], Pc.ObjectsOnRack);
-        Assert.Equal(2, Pc.count);
-        Assert.Equal(2, Pc.objectshoes);
+        Assert.True(shoes[^1].IsDestroyed);
+        var left = shoes.SkipLast(1).Reverse().ToList();
+        Assert.Equal(left, Pc.ObjectsOnRack);
+        Assert.Equal(sold - 1, Pc.count);
+        Assert.Equal(sold - 1, Pc.objectshoes);
         Destroy(customer.SceneObject);
 
         Produce(h, 1);
         var next = Pc.collected[1];
         Sell(h);
-        Assert.Equal(3, Slot(next).number);
-        Assert.Equal([next, shoes[1], shoes[0]], Pc.ObjectsOnRack);
-        Near(Pc.boxes[2].Transform.Position, next.Transform.Position);
+        Assert.Equal(sold, Slot(next).number);
+        Assert.Equal([next, .. left], Pc.ObjectsOnRack);
+        Near(Pc.boxes[sold - 1].Transform.Position, next.Transform.Position);
+    }
+
+    // A shoe counted onto the display that leaves the line before it is shelved (the scene takes it off the
+    // stack) gives its slot back: the shoes after it fill the display from the first slot, with no gap.
+    [Fact]
+    public void A_shoe_taken_off_the_line_on_its_way_to_the_display_leaves_its_slot_to_the_next()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        Produce(h, 3);
+        var (a, b, c) = (Pc.collected[1], Pc.collected[2], Pc.collected[3]);
+        StandOn(h, "Box");
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        h.Until(() => Slot(a).Enabled, 3);
+        Assert.Equal(1, Slot(a).number);
+        Slot(a).destroyExtra();
+        Destroy(a);
+
+        h.Until(() => Pc.collected.Count == 1, 3);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        h.Seconds(1.1f);
+        Assert.Equal([1, 2], Pc.ObjectsOnRack.Select(s => Slot(s).number).Order());
+        Assert.Equal(2, Pc.count);
+        foreach (var shoe in new[] { b, c }) Near(Pc.boxes[Slot(shoe).number - 1].Transform.Position, shoe.Transform.Position);
+        Assert.Null(Inconsistency());
     }
 
     static void Destroy(SceneObject o) => Scene.Current!.Destroy(o);

@@ -113,7 +113,7 @@ public sealed class ScreensTests
         h.Frames(2);
         Assert.Equal(0, run.Progress(1));
         Tap(h, "StartScreen/Button_Play");
-        RunStats.CustomersServed += run.plan.Goals[1].Target;
+        RunStats.CustomersServed += 5; // "Sell 5 pairs"
         h.Frames(1);
         Assert.Equal(new[] { "LevelCompleteScreen" }, Panels(h));
         // the reward flies in as coins, each paying one on landing
@@ -131,10 +131,10 @@ public sealed class ScreensTests
         h.Frames(2);
         Assert.Equal(new[] { "StartScreen" }, Panels(h));
         Assert.Equal(2, LevelRun.Current!.levelNumber);
-        // Next before the last coins land: they keep flying and pay, once
-        Assert.True(UserProfile.CoinBalance < coins + run.plan.Reward);
-        h.Seconds(0.04f * run.plan.Reward + 1.1f);
-        Assert.Equal(coins + run.plan.Reward, UserProfile.CoinBalance);
+        // Next before the last coins land: they keep flying and pay, once (level 1 rewards 100)
+        Assert.True(UserProfile.CoinBalance < coins + 100);
+        h.Seconds(0.04f * 100 + 1.1f);
+        Assert.Equal(coins + 100, UserProfile.CoinBalance);
         Tap(h, "StartScreen/Button_Play");
         Assert.Equal(new[] { "GamePlayScreen" }, Panels(h));
     }

@@ -104,18 +104,18 @@ public static class ShopUpgrades
 
     /// <summary>Seconds between a machine's shoes.</summary>
     public static float MakeSeconds => MakeWaits[Level(Machine)];
-    static readonly float[] MakeWaits = { 0.5f, 0.4f, 0.32f, 0.25f };
+    static ReadOnlySpan<float> MakeWaits => [0.5f, 0.4f, 0.32f, 0.25f];
 
     /// <summary>The carried limit: 10, 12, 15.</summary>
     public static int CarryLimit => CarryLimits[Level(Carry)];
-    static readonly int[] CarryLimits = { 10, 12, 15 };
+    static ReadOnlySpan<int> CarryLimits => [10, 12, 15];
 
     /// <summary>The walking speed as a multiple of the base.</summary>
     public static float WalkFactor => 1f + 0.12f * Level(Walk);
 
     /// <summary>Seconds a customer stands at the counter before buying.</summary>
     public static float CounterSeconds => CounterWaits[Level(Queue)];
-    static readonly float[] CounterWaits = { 1f, 0.6f, 0.3f };
+    static ReadOnlySpan<float> CounterWaits => [1f, 0.6f, 0.3f];
 
     /// <summary>Whether a helper is hired.</summary>
     public static bool Hired(string helper) => Level(helper) > 0;

@@ -233,21 +233,21 @@ public static class KeyValueStore
         }
     }
 
-    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
-    static readonly JsonDocumentOptions ReadOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+    static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+    static JsonDocumentOptions ReadOptions => new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     static readonly ArrayBufferWriter<byte> _buffer = new(4096);
     static Utf8JsonWriter? _writer;
     static readonly List<string> _sorted = new();
     // a sort given a comparer object makes a delegate of it on every call
-    static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+    static readonly Comparison<string> _ordinal = string.CompareOrdinal;
 
     // The keys in ordinal order, in a list that the next call reuses.
     static List<string> SortedKeys<T>(Dictionary<string, T> values)
     {
         _sorted.Clear();
         foreach (var k in values.Keys) _sorted.Add(k);
-        _sorted.Sort(Ordinal);
+        _sorted.Sort(_ordinal);
         return _sorted;
     }
 

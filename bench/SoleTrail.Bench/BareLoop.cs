@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using SoleTrail.Platform;
+using Color = SoleTrail.Platform.Color;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Bench;
 
 /// <summary>
 /// The least a frame of the same picture can cost: the scene's world triangles taken once, in world space with

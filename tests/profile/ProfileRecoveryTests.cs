@@ -1,0 +1,52 @@
+using SoleTrail.Platform;
+using SoleTrail.Profile;
+using Xunit;
+
+namespace SoleTrail.Tests.Profile;
+
+// What the player's profile file looks like after a fault: the coins a damaged file comes back with, and a file
+// the game could not use that it must not replace.
+[Collection("Scene")]
+public class ProfileRecoveryTests
+{
+    // Each save also refreshes the last good copy, so a file damaged later comes back with the coins of the last save.
+    [Fact]
+    public void A_profile_damaged_after_a_save_comes_back_with_the_coins_of_that_save()
+    {
+        using var folder = new TempDataFolder();
+        ProfileScene.Load();
+        int start = UserProfile.CoinBalance;
+        UserProfile.AddCoins(70);
+        DiskFlush.FlushNow(); // the copy is written once the file itself is on the disk
+        Scene.Current!.Unload();
+
+        File.WriteAllText(folder.ProfileFile, "not a profile");
+        using var log = new ErrorLog();
+        ProfileScene.Load();
+        Assert.Equal(start + 70, UserProfile.CoinBalance);
+        Assert.Contains("the last good copy was loaded", Assert.Single(log.Errors));
+    }
+
+    // A damaged profile that cannot be kept aside (the disk has no room for its copy) stays as it is: a fresh
+    // profile is played from memory, the player is told the game cannot save, and the file is never replaced.
+    [Fact]
+    public void A_damaged_profile_that_cannot_be_kept_aside_is_never_replaced_by_a_fresh_one()
+    {
+        using var disk = Tmpfs.Mount(1024);
+        DataFolder.Path = disk.Path;
+        KeyValueStore.Reset();
+        var file = Path.Combine(disk.Path, UserProfile.userDataXMLName);
+        var damaged = new byte[900 * 1024]; // no room beside it for a copy, room enough for a fresh profile
+        Array.Fill(damaged, (byte)'x');
+        File.WriteAllBytes(file, damaged);
+        using var log = new ErrorLog();
+
+        ProfileScene.Load();
+        UserProfile.AddCoins(30);
+        Scene.Current!.Unload();
+
+        Assert.Equal(damaged, File.ReadAllBytes(file));
+        Assert.Contains(log.Errors, e => e.Contains("it is left as it is and not replaced", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.damaged-*"));
+    }
+}
