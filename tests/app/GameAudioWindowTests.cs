@@ -48,11 +48,11 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
     /// a null sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as
     /// the run's typical second (the music, with an effect now and then). Runs where pulseaudio and parec are installed.
     /// </summary>
-    [SkippableFact]
+    [Fact]
     public void A_minute_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
-        Skip.If(Which("pulseaudio") is null || Which("parec") is null, "pulseaudio and parec are not installed");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(Which("pulseaudio") is null || Which("parec") is null, "pulseaudio and parec are not installed");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var socket = Path.Combine(dir, "native");
@@ -66,19 +66,19 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             serve.Environment["HOME"] = dir;
             serve.Environment["PULSE_RUNTIME_PATH"] = dir;
             server = Process.Start(serve)!;
-            _ = server.StandardOutput.ReadToEndAsync();
-            var serverLog = server.StandardError.ReadToEndAsync();
+            _ = server.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var serverLog = server.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
             var until = DateTime.UtcNow.AddSeconds(10);
             while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-            Skip.If(!File.Exists(socket), "the sound server did not start: " + (server.HasExited ? serverLog.Result : "no socket"));
+            Assert.SkipWhen(!File.Exists(socket), "the sound server did not start: " + (server.HasExited ? serverLog.Result : "no socket"));
 
             var record = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
                 record.ArgumentList.Add(a);
             recorder = Process.Start(record)!;
             var recorded = new MemoryStream();
-            var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded);
-            _ = recorder.StandardError.ReadToEndAsync();
+            var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded, TestContext.Current.CancellationToken);
+            _ = recorder.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
 
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = dir;
@@ -87,16 +87,16 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
             {
-                var stderr = game.StandardError.ReadToEndAsync();
-                _ = game.StandardOutput.ReadToEndAsync();
+                var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+                _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
                 Assert.True(game.WaitForExit(240_000), "the game did not stop");
                 Assert.True(game.ExitCode == 0, stderr.Result);
             }
             var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
-            Skip.If(log.Contains("No audio device"), "the game found no sound device through the server");
+            Assert.SkipWhen(log.Contains("No audio device"), "the game found no sound device through the server");
             recorder.Kill();
             recorder.WaitForExit();
-            copying.Wait(5000);
+            copying.Wait(5000, TestContext.Current.CancellationToken);
 
             var bytes = recorded.ToArray();
             var samples = new short[bytes.Length / 2];

@@ -10,10 +10,10 @@ namespace SoleTrail.Tests;
 /// </summary>
 public sealed class HighDpiWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void On_a_display_at_200_percent_a_1280_by_720_window_is_drawn_at_2560_by_1440_pixels_with_its_layout_unchanged()
     {
-        Skip.If(Which("Xvfb") is null || Which("xrdb") is null, "Xvfb and xrdb are not installed");
+        Assert.SkipWhen(Which("Xvfb") is null || Which("xrdb") is null, "Xvfb and xrdb are not installed");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         Process? server = null;
@@ -23,9 +23,9 @@ public sealed class HighDpiWindowTests
             var serve = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "2800x1600x24", "-nolisten", "tcp", "-noreset" }) serve.ArgumentList.Add(a);
             server = Process.Start(serve)!;
-            _ = server.StandardError.ReadToEndAsync();
-            var number = server.StandardOutput.ReadLineAsync();
-            Skip.IfNot(number.Wait(10_000) && int.TryParse(number.Result, out _), "Xvfb did not start");
+            _ = server.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+            var number = server.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask();
+            Assert.SkipUnless(number.Wait(10_000, TestContext.Current.CancellationToken) && int.TryParse(number.Result, out _), "Xvfb did not start");
             string display = ":" + number.Result;
 
             File.WriteAllText(Path.Combine(dir, "resources"), "Xft.dpi: 192\n");
@@ -42,8 +42,8 @@ public sealed class HighDpiWindowTests
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
             {
-                var stderr = game.StandardError.ReadToEndAsync();
-                _ = game.StandardOutput.ReadToEndAsync();
+                var stderr = game.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+                _ = game.StandardOutput.ReadToEndAsync(TestContext.Current.CancellationToken);
                 Assert.True(game.WaitForExit(120_000), "the game did not stop");
                 Assert.True(game.ExitCode == 0, stderr.Result);
             }

@@ -116,10 +116,10 @@ public sealed class ProcessFaultTests
         finally { Directory.Delete(dir, true); }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_signal_to_end_a_window_keeps_the_window_state()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var dir = NewFolder("signal-window");
         try
         {
@@ -136,10 +136,10 @@ public sealed class ProcessFaultTests
 
     // The X server goes away under the window (here it is ended): Xlib would end the process at once; the game
     // first makes the exit's saves and plans the reminders, then says so in one line.
-    [SkippableFact]
+    [Fact]
     public void A_lost_display_saves_what_it_can_and_exits_with_one_line()
     {
-        Skip.If(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
+        Assert.SkipWhen(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
         int number = Enumerable.Range(70, 30).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
         using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
         var dir = NewFolder("lost-display");

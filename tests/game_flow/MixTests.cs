@@ -1,6 +1,5 @@
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.GameFlow;
 

@@ -2,7 +2,6 @@ using System.Xml.Linq;
 using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.Profile;
 
@@ -172,7 +171,7 @@ public class SaveStepKillTests(ITestOutputHelper output)
         using var log = new ErrorLog();
 
         var loading = Task.Run(() => KeyValueStore.GetInt("CurrentLevel", 1));
-        Assert.True(loading.Wait(TimeSpan.FromSeconds(10)), "the start waited on the pipe");
+        Assert.True(loading.Wait(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken), "the start waited on the pipe");
         Assert.Equal(1, loading.Result);
         Assert.False(File.Exists(record));
         Assert.Single(Directory.GetFiles(folder.Path, FileTransaction.RecordName + ".damaged-*"));

@@ -112,11 +112,11 @@ public sealed class StrangeFileTests
 
     // A file of someone else's that the game may neither read nor move: it is left as it was, mode and bytes, even
     // when a write would go through later. The game runs as another user for the load (root would read it anyway).
-    [SkippableFact]
+    [Fact]
     [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void Reminders_that_can_be_neither_read_nor_moved_aside_are_never_overwritten()
     {
-        Skip.If(!OperatingSystem.IsLinux() || Environment.UserName != "root", "needs root on Linux to act as another user for one thread");
+        Assert.SkipWhen(!OperatingSystem.IsLinux() || Environment.UserName != "root", "needs root on Linux to act as another user for one thread");
         using var folder = new TempDataFolder();
         var file = folder.File(NotificationScheduler.FileName);
         File.WriteAllText(file, "{\"version\": 1, \"notifications\": []}");

@@ -9,7 +9,7 @@ public sealed class FontFileTests
     const string DejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     const string WenQuanYi = "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc";
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(DejaVu, 'A', true)]
     [InlineData(DejaVu, 'Ł', true)]
     [InlineData(DejaVu, 'Ж', true)]
@@ -20,17 +20,17 @@ public sealed class FontFileTests
     [InlineData(WenQuanYi, 'ź', true)]
     public void A_font_tells_which_characters_it_has(string path, int codepoint, bool has)
     {
-        Skip.IfNot(File.Exists(path), $"{path} is not installed");
+        Assert.SkipUnless(File.Exists(path), $"{path} is not installed");
         var font = FontFile.Open(path);
         Assert.NotNull(font);
         Assert.Equal(has, font.Has(codepoint));
         Assert.Equal(0x00010000u, System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(font.Data)); // a single font
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_cut_off_or_foreign_file_is_no_font()
     {
-        Skip.IfNot(File.Exists(DejaVu), $"{DejaVu} is not installed");
+        Assert.SkipUnless(File.Exists(DejaVu), $"{DejaVu} is not installed");
         var bytes = File.ReadAllBytes(DejaVu);
         Assert.Null(FontFile.Parse("cut", bytes[..200]));
         Assert.Null(FontFile.Parse("text", "not a font at all, only words"u8.ToArray()));

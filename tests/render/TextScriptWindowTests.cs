@@ -1,6 +1,5 @@
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests;
 
@@ -17,7 +16,7 @@ public sealed class TextScriptWindowTests(ITestOutputHelper output)
         KeyValueStore.SetString("PlayerName", name);
         var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = false }));
         using var backend = new RaylibBackend(1280, 720);
-        Skip.IfNot(backend.HasTrueTypeFont, "no TTF font on this machine");
+        Assert.SkipUnless(backend.HasTrueTypeFont, "no TTF font on this machine");
         var loop = new GameLoop(backend, scene);
         for (int i = 0; i < 10; i++) loop.RunFrame();
         var shots = Environment.GetEnvironmentVariable("SOLETRAIL_RENDER_SHOTS");
@@ -28,10 +27,10 @@ public sealed class TextScriptWindowTests(ITestOutputHelper output)
         return (frame, undrawable);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_name_in_Polish_and_Japanese_is_drawn_with_its_own_letters_not_question_marks()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         var (typed, undrawable) = StartPanelWithName("Mia Łódź 名前");
         var (marks, _) = StartPanelWithName("Mia ?ód? ??");
         output.WriteLine("undrawable: " + string.Join(" ", undrawable.Select(c => $"U+{c:X4}")));
@@ -53,7 +52,7 @@ public sealed class TextScriptWindowTests(ITestOutputHelper output)
         bool cjkFont = Directory.Exists("/usr/share/fonts") && Directory.EnumerateFiles("/usr/share/fonts", "*", SearchOption.AllDirectories)
             .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
             .Any(f => FontFile.Open(f)?.Has('名') == true);
-        Skip.IfNot(cjkFont, "no font on this machine has Japanese characters");
+        Assert.SkipUnless(cjkFont, "no font on this machine has Japanese characters");
         Assert.Empty(undrawable);
     }
 }

@@ -27,7 +27,7 @@ sealed class DisplayLoss : IDisposable
     {
         _lastSaves = lastSaves;
         _onIoError = _ => Lost("the connection to the display was lost");
-        _onError = (_, e) => Lost($"the display refused a request (X error {Marshal.ReadByte(e, ErrorCodeAt)})");
+        _onError = (_, e) => Lost($"the display refused a request (X error {Marshal.ReadByte(e, _errorCodeAt)})");
         try
         {
             XSetIOErrorHandler(Marshal.GetFunctionPointerForDelegate(_onIoError));
@@ -66,7 +66,7 @@ sealed class DisplayLoss : IDisposable
     }
 
     // XErrorEvent: int type, Display*, XID resourceid, unsigned long serial, then the error code's byte
-    static readonly int ErrorCodeAt = 4 * IntPtr.Size;
+    static readonly int _errorCodeAt = 4 * IntPtr.Size;
 
     [DllImport("libX11.so.6")]
     static extern IntPtr XSetIOErrorHandler(IntPtr handler);

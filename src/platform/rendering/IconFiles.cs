@@ -14,11 +14,11 @@ public static class IconFiles
     public static readonly int[] WindowsSizes = [16, 24, 32, 48, 64, 128, 256];
 
     // a macOS icon's entries: their type and size in pixels (the @2x types are the next size up)
-    static readonly (string Type, int Size)[] MacEntries =
+    static readonly (string Type, int Size)[] _macEntries =
         [("ic11", 32), ("ic12", 64), ("ic07", 128), ("ic13", 256), ("ic08", 256), ("ic14", 512), ("ic09", 512), ("ic10", 1024)];
 
     /// <summary>The sizes a macOS icon holds.</summary>
-    public static IEnumerable<int> MacSizes => MacEntries.Select(e => e.Size).Distinct();
+    public static IEnumerable<int> MacSizes => _macEntries.Select(e => e.Size).Distinct();
 
     /// <summary>A PNG of RGBA pixels, rows from the top.</summary>
     public static byte[] Png(ReadOnlySpan<byte> rgba, int width, int height)
@@ -78,7 +78,7 @@ public static class IconFiles
         var head = new byte[8];
         "icns"u8.CopyTo(head);
         icns.Write(head);
-        foreach (var (type, size) in MacEntries)
+        foreach (var (type, size) in _macEntries)
         {
             var png = drawn[size];
             var entry = new byte[8];
@@ -106,11 +106,11 @@ public static class IconFiles
         png.Write(crcBytes);
     }
 
-    static readonly uint[] CrcTable = MakeCrcTable();
+    static readonly uint[] _crcTable = MakeCrcTable();
 
     static uint Crc(uint crc, byte[] data)
     {
-        foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (var b in data) crc = _crcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return crc;
     }
 

@@ -62,7 +62,7 @@ public static class FileTransaction
     static readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
     static readonly ArrayBufferWriter<byte> _record = new(8192);
 
-    static readonly byte[] Magic = "SoleTrail saves 1\n"u8.ToArray();
+    static readonly byte[] _magic = "SoleTrail saves 1\n"u8.ToArray();
     const int HashBytes = 32;
     const byte KeepCopyFlag = 1;
 
@@ -142,7 +142,7 @@ public static class FileTransaction
     {
         _entries.Clear();
         _record.ResetWrittenCount();
-        _record.Write(Magic);
+        _record.Write(_magic);
         int count = 0;
         var countAt = _record.WrittenCount;
         WriteInt(0);
@@ -388,12 +388,12 @@ public static class FileTransaction
     static bool TryParse(byte[] bytes, List<(string name, byte[] content)> entries)
     {
         var span = bytes.AsSpan();
-        if (span.Length < Magic.Length + 4 + HashBytes || !span.StartsWith(Magic)) return false;
+        if (span.Length < _magic.Length + 4 + HashBytes || !span.StartsWith(_magic)) return false;
         var body = span[..^HashBytes];
         Span<byte> hash = stackalloc byte[HashBytes];
         SHA256.HashData(body, hash);
         if (!hash.SequenceEqual(span[^HashBytes..])) return false;
-        var rest = body[Magic.Length..];
+        var rest = body[_magic.Length..];
         int count = BinaryPrimitives.ReadInt32LittleEndian(rest);
         rest = rest[4..];
         for (int i = 0; i < count; i++)
@@ -419,7 +419,7 @@ public static class FileTransaction
 
     // SOLETRAIL_KILL_AT_SAVE_STEP=k: the process kills itself (SIGKILL, no clean-up at all) just before the k-th
     // step of its saves (a file replaced, a record written or removed). The game never sets it.
-    static readonly long KillAtStep = long.TryParse(Environment.GetEnvironmentVariable("SOLETRAIL_KILL_AT_SAVE_STEP"), out var k) ? k : 0;
+    static readonly long _killAtStep = long.TryParse(Environment.GetEnvironmentVariable("SOLETRAIL_KILL_AT_SAVE_STEP"), out var k) ? k : 0;
     static long _steps;
 
     /// <summary>Steps of the saves taken so far by this process (files replaced, records written and removed).</summary>
@@ -428,7 +428,7 @@ public static class FileTransaction
     static void Step()
     {
         long n = Interlocked.Increment(ref _steps);
-        if (n == KillAtStep && OperatingSystem.IsLinux()) kill(Environment.ProcessId, 9);
+        if (n == _killAtStep && OperatingSystem.IsLinux()) kill(Environment.ProcessId, 9);
     }
 
     [DllImport("libc", SetLastError = true)]

@@ -100,7 +100,7 @@ public static class KeyValueStore
             EnsureLoaded();
             _failed = false;
         }
-        FileTransaction.Changed(Part);
+        FileTransaction.Changed(_part);
         FileTransaction.Commit();
         lock (_gate) return !_failed;
     }
@@ -122,7 +122,7 @@ public static class KeyValueStore
             _file = null;
             _dirty = false;
             _keepOff = false;
-            FileTransaction.Forget(Part);
+            FileTransaction.Forget(_part);
             Interlocked.Increment(ref _version);
         }
     }
@@ -134,7 +134,7 @@ public static class KeyValueStore
     {
         _dirty = true;
         Interlocked.Increment(ref _version);
-        FileTransaction.Changed(Part);
+        FileTransaction.Changed(_part);
     }
 
     static void EnsureLoaded()
@@ -156,7 +156,7 @@ public static class KeyValueStore
             if (TryParse(unapplied, ints, strings, out _))
             {
                 _dirty = true;
-                FileTransaction.Changed(Part);
+                FileTransaction.Changed(_part);
                 return;
             }
         }
@@ -201,7 +201,7 @@ public static class KeyValueStore
         if (aside is not null && restored != "defaults")
         {
             _dirty = true;
-            FileTransaction.Changed(Part);
+            FileTransaction.Changed(_part);
         }
     }
 
@@ -252,7 +252,7 @@ public static class KeyValueStore
     }
 
     // the store as one of the saved files of a commit
-    static readonly StorePart Part = new();
+    static readonly StorePart _part = new();
     // the last commit of the store failed
     static bool _failed;
 
