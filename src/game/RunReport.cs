@@ -49,6 +49,8 @@ public sealed class RunReport
         j["coinsLanded"] = RunStats.CoinsLanded;
         j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
+        // what the guide would lead to now, shown or faded once learnt
+        j["guide"] = scene.FindAll<GuideArrow>().FirstOrDefault()?.TargetName is { } guide ? new JsonObject { ["name"] = guide } : null;
         if (ShopTimeline.Instance is { } timeline)
         {
             var bought = new JsonArray();

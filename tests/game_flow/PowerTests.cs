@@ -2,6 +2,7 @@ using SoleTrail.Platform;
 using SoleTrail.Profile;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
+using static SoleTrail.Tests.Ui.ScreenDriver;
 
 namespace SoleTrail.Tests.GameFlow;
 
@@ -26,7 +27,48 @@ public class PowerTests
         KeyValueStore.SetInt(LevelSpawner.LevelKey, 4);
         h.Frames(1);
         Assert.True(profile.GetPowerUnlockStatus(3));
-        Assert.Equal("Double Cash unlocked!", flyer.GetComponent<TextFlyerEffect>()!.msg);
+        // the news before it is read to its end first
+        Assert.Equal("Speed Boost & Magnet unlocked!", flyer.GetComponent<TextFlyerEffect>()!.msg);
+        h.Until(() => flyer.GetComponent<TextFlyerEffect>()!.msg == "Double Cash unlocked!", 5);
+        Assert.True(flyer.ActiveSelf);
+    }
+
+    [Fact]
+    public void News_and_praise_that_come_under_the_level_complete_panel_float_after_it_once_each_in_turn()
+    {
+        using var h = Harness.Shop();
+        h.Frames(30);
+        var gp = GamePlay.Instance!;
+        var flyer = gp.FlyerTextObject;
+        var text = flyer.GetComponent<TextFlyerEffect>()!;
+        gp.EnableFlyerText(""); // a sale's praise, still flying when the level ends
+        Assert.True(flyer.ActiveSelf);
+        var praise = text.msg;
+        RunStats.ShoesMade += 10;
+        RunStats.CustomersServed += 5;
+        h.Frames(2);
+        Assert.True(ScreenContainer.Instance!.LevelCompleteScreen.ActiveSelf);
+        gp.EnableFlyerText(""); // more sales behind the panel: one praise is enough
+        gp.EnableFlyerText("");
+        Assert.False(flyer.ActiveSelf);
+        Assert.Equal([praise, "Speed Boost unlocked!"], gp.Waiting);
+
+        h.Seconds(2.2f);
+        Tap(h, "LevelCompleteScreen/Button_Next");
+        h.Seconds(1f);
+        Assert.False(flyer.ActiveSelf); // the start panel is up
+        Tap(h, "StartScreen/Button_Play");
+        h.Frames(2);
+        // each show starts opaque at the bottom: count the starts
+        var seen = new List<string>();
+        for (int f = 0; f < 60 * 10; f++)
+        {
+            if (flyer.ActiveSelf && text.Alpha == 1f && flyer.GetComponent<UiRect>()!.AnchoredPosition == System.Numerics.Vector2.Zero
+                && (seen.Count == 0 || seen[^1] != text.msg)) seen.Add(text.msg);
+            h.Frames(1);
+        }
+        Assert.Equal([praise, "Speed Boost unlocked!"], seen);
+        Assert.Empty(gp.Waiting);
     }
 
     [Fact]

@@ -351,6 +351,25 @@ public class StoreTests
         }
     }
 
+    [Fact]
+    public void The_players_own_figure_goes_by_the_name_typed_on_the_start_panel_and_no_helper_shares_a_name_with_it()
+    {
+        using var shop = new StoreDriver();
+        var start = shop.Scene.FindAll<StartScreen>().Single();
+        start.PlayerNameField.Text = "Mia";
+        start.OnEndEditPlayerName(start.PlayerNameField);
+        shop.OpenStore();
+        shop.Click("Button_CharacterTab");
+        shop.Frames(1);
+        Assert.Equal("Mia", shop.TileText(Characters, 1, "Text_Name"));
+        Assert.StartsWith("Mia - ", shop.Scene.Objects.Single(o => o.Name == "Text_PreviewName").GetComponent<UiLabel>()!.Text);
+        var names = Enumerable.Range(1, 4).Select(id => shop.TileText(Characters, id, "Text_Name")).ToArray();
+        Assert.Equal(["Mia", "Lola", "Bruno", "Zip"], names);
+        Assert.DoesNotContain(names, n => ShopUpgrades.Titles.Values.Any(t => t.EndsWith(" " + n.ToUpperInvariant(), StringComparison.Ordinal)));
+        // the power chip of the play screen says what it counts
+        Assert.Equal("BOOSTS LEFT", shop.Scene.Objects.Single(o => o.Name == "PowerName").GetComponent<UiLabel>()!.Text);
+    }
+
     static string Tile(string list, int id) => list + "Tile" + id;
 
     // the save file read by openssl, which knows nothing of the game: AES-256-ECB, PKCS #7, Base64 on one line

@@ -100,6 +100,47 @@ public sealed class GrowthTests
     }
 
     [Fact]
+    public void A_pad_takes_coins_only_after_a_moment_of_standing_and_waits_again_before_the_next_level()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        UserProfile.AddCoins(700 - UserProfile.CoinBalance);
+        var pad = Named(h, "Upgrade" + ShopUpgrades.Walk);
+        var label = pad.GetComponent<UpgradePad>()!.label;
+        Assert.Equal("500 $", label.Text);
+        // walked over, with a breath on it: nothing
+        Pc.Transform.Position = pad.Transform.Position + new Vector3(0, 0, 3);
+        h.Frames(2);
+        WalkTowards(h, pad.Transform.Position);
+        Release();
+        h.Seconds(0.4f);
+        Assert.Equal(700, UserProfile.CoinBalance);
+        WalkTowards(h, pad.Transform.Position + new Vector3(0, 0, 0.6f), 0.2f);
+        Release();
+        h.Seconds(0.4f);
+        Assert.Equal(700, UserProfile.CoinBalance);
+        // standing on: the level is bought, then the next one waits a moment before it starts
+        h.Until(() => ShopUpgrades.Level(ShopUpgrades.Walk) == 1, 5);
+        Assert.Equal(200, UserProfile.CoinBalance);
+        Assert.Equal("1400 $", label.Text);
+        h.Seconds(0.4f);
+        Assert.Equal(200, UserProfile.CoinBalance);
+        h.Until(() => UserProfile.CoinBalance == 0, 5);
+        Assert.Equal("1,200 $ left of 1,400", label.Text);
+    }
+
+    [Fact]
+    public void A_half_paid_level_shows_what_is_left_of_its_price()
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt("upgrade" + ShopUpgrades.Machine, 1);
+        KeyValueStore.SetInt("upgradeDue" + ShopUpgrades.Machine, 800);
+        h.Frames(1);
+        Assert.Equal("800 $ left of 1,900", Named(h, "Upgrade" + ShopUpgrades.Machine).GetComponent<UpgradePad>()!.label.Text);
+        Assert.Equal("MACHINE 2/3", Named(h, "Upgrade" + ShopUpgrades.Machine).GetComponent<UpgradePad>()!.title.Text);
+    }
+
+    [Fact]
     public void A_level_half_paid_keeps_what_is_owed_across_a_restart()
     {
         var h = Harness.Shop();

@@ -33,7 +33,7 @@ public sealed class GuidanceTests
     }
 
     [Fact]
-    public void The_arrow_leads_from_the_machine_through_the_arch_to_the_display_and_to_a_gate_when_coins_pay_a_step()
+    public void The_arrow_leads_from_the_machine_through_the_arch_to_the_display_and_to_a_gate_when_coins_pay_it()
     {
         using var h = Harness.Shop();
         h.Seconds(1f);
@@ -58,7 +58,7 @@ public sealed class GuidanceTests
         Sell(h);
         Assert.Equal(GuideStep.Machine, g.Step);
         Pc.Transform.Position = Aside; // nearer the first gate than the counter's
-        UserProfile.AddCoins(9); // less than a step: the machine still
+        UserProfile.AddCoins(99 - UserProfile.CoinBalance); // less than the first gate's 100: the machine still
         h.Frames(1);
         Assert.Equal(GuideStep.Machine, g.Step);
         UserProfile.AddCoins(1);
@@ -86,22 +86,22 @@ public sealed class GuidanceTests
         // paying at a gate three times: the gate's arrow fades, the machine's stays (a rise of the coins is no lesson)
         for (int i = 0; i < 3; i++)
         {
-            UserProfile.AddCoins(10);
+            UserProfile.AddCoins(100);
             h.Seconds(0.5f);
             Assert.Equal(GuideStep.Gate, g.Step);
             Assert.True(g.arrow.ActiveSelf, $"turn {i}");
-            UserProfile.DeductCoins(10);
+            UserProfile.DeductCoins(100);
             h.Seconds(0.5f);
             Assert.Equal(GuideStep.Machine, g.Step);
         }
         Assert.Equal((0, 3), (g.Done(GuideStep.Machine), g.Done(GuideStep.Gate)));
         Assert.True(g.arrow.ActiveSelf);
-        UserProfile.AddCoins(10);
+        UserProfile.AddCoins(100);
         h.Seconds(1f);
         Assert.Equal(GuideStep.Gate, g.Step);
         Assert.False(g.arrow.ActiveSelf);
         Assert.False(g.marker.ActiveSelf);
-        UserProfile.DeductCoins(10);
+        UserProfile.DeductCoins(100);
 
         // three rounds of make, dress, sell: then nothing is pointed at any more
         for (int i = 0; i < 3; i++)
@@ -203,5 +203,58 @@ public sealed class GuidanceTests
         Assert.True(word.SceneObject.IsDestroyed);
         h.Seconds(3f);
         Assert.Equal(1, popups.Shown);
+    }
+
+    // the level, the coins, the gates opened before, where the avatar stands: what the guide leads to, nothing carried
+    [Theory]
+    [InlineData(2, 200, "GateArea2", -10f, -8f, "Sneaker")] // "Make 20 shoes": no 800 $ gate for 200 coins
+    [InlineData(2, 150, "", 8f, 4f, "GateArea2")] // by the 300 $ gate: the 100 $ one the coins pay
+    [InlineData(3, 150, "", -10f, -8f, "Sneaker")] // a rush wants shoes, not purchases
+    [InlineData(4, 150, "", -10f, -8f, "GateArea2")] // the task's gate
+    [InlineData(7, 600, "GateArea2,GateCounter", -10f, -8f, "Sneaker")] // the 500 $ pad would eat the task gate's coins
+    [InlineData(2, 550, "GateArea2,GateCounter", 8f, 4f, "UpgradeWalk")] // the cheapest pad the coins pay
+    [InlineData(2, 40, "", 8f, 4f, "Sneaker")] // a start on a gate is no purchase
+    public void The_guide_leads_to_what_the_tasks_want_and_the_coins_pay(int level, int coins, string opened, float x, float z, string target)
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, level);
+        foreach (var gate in opened.Split(',', StringSplitOptions.RemoveEmptyEntries)) KeyValueStore.SetInt("gate" + gate, 1);
+        h.Seconds(0.5f);
+        Assert.Equal(level, LevelRun.Current!.levelNumber);
+        UserProfile.AddCoins(coins - UserProfile.CoinBalance);
+        Pc.Transform.Position = new Vector3(x, 0, z);
+        h.Frames(2);
+        var g = Guide(h);
+        Assert.Equal(target, g.TargetName);
+        Assert.Equal(Named(h, target).Transform.Position, g.Target);
+    }
+
+    [Fact]
+    public void Following_the_arrow_to_a_gate_behind_a_partition_walks_round_the_wall_and_gets_there()
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, 7);
+        h.Seconds(0.5f);
+        // the clog workshop opened in this run, so the lessons are not over
+        UserProfile.AddCoins(100 - UserProfile.CoinBalance);
+        Pc.Transform.Position = Named(h, "GateArea2").Transform.Position;
+        h.Until(() => Named(h, "Area2").ActiveSelf, 5);
+        UserProfile.AddCoins(900 - UserProfile.CoinBalance);
+        // by the left wall of the first area: the straight line to the runner workshop's gate meets the partition
+        Release();
+        Pc.Transform.Position = new Vector3(-16, 0, 8);
+        h.Frames(2);
+        var g = Guide(h);
+        var gate = Named(h, "GateArea3").Transform.Position;
+        Assert.Equal("GateArea3", g.TargetName);
+        Assert.True(g.arrow.ActiveSelf);
+        for (int f = 0; f < 60 * 25 && Flat(Pc.Transform.Position, gate) > 2.6f; f++)
+        {
+            Assert.True(g.arrow.ActiveSelf, $"no arrow at {Pc.Transform.Position}");
+            Steer(g.arrow.Transform.Forward);
+            h.Frames(1);
+        }
+        Release();
+        Assert.True(Flat(Pc.Transform.Position, gate) <= 2.6f, $"stopped at {Pc.Transform.Position}");
     }
 }

@@ -62,4 +62,42 @@ public sealed class PadEdgeTests
         h.Frames(2);
         Assert.False(light.Lit);
     }
+
+    // a station and the way a line leaves it: the arches towards their chevrons, the paints of a sale trip across
+    [Theory]
+    [InlineData("Laces", 0, 1)]
+    [InlineData("Ges", 0, 1)]
+    [InlineData("crocsticker", 0, 1)]
+    [InlineData("Sticker", 0, 1)]
+    [InlineData("adidassticker", 0, 1)]
+    [InlineData("Red", 1, 0)]
+    [InlineData("Pink", 0, 1)]
+    [InlineData("green", 0, 1)]
+    public void Walking_on_from_a_station_and_stopping_anywhere_on_the_way_pays_nothing(string station, int x, int z)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        OpenAreas(h);
+        UserProfile.AddCoins(5000 - UserProfile.CoinBalance);
+        var dir = new Vector3(x, 0, z);
+        // just out of the station's volumes, the avatar's own width beyond them
+        var start = ShopLayout.Stations[station] + dir * (x != 0 ? 2.1f : 2.4f);
+        Release();
+        h.Frames(1);
+        Pc.Transform.Position = start;
+        h.Frames(2);
+        // a stop a metre on, then another, for eight metres or until a wall holds the avatar back
+        for (int metre = 1; metre <= 8; metre++)
+        {
+            var stop = start + dir * metre;
+            for (int f = 0; f < 120 && Vector3.Dot(stop - Pc.Transform.Position, dir) > 0.05f; f++)
+            {
+                Steer(dir);
+                h.Frames(1);
+            }
+            Release();
+            h.Seconds(1f);
+            Assert.True(UserProfile.CoinBalance == 5000, $"{station}: {5000 - UserProfile.CoinBalance} coins taken at {Pc.Transform.Position}");
+        }
+    }
 }

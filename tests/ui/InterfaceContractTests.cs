@@ -54,6 +54,9 @@ public sealed class InterfaceContractTests
             Assert.Equal("StartScreen", report["panels"]![0]!.GetValue<string>());
             Assert.Equal("Player", report["playerName"]!.GetValue<string>());
             Assert.Equal(1, report["level"]!.GetValue<int>());
+            // nothing to lead to before Play
+            Assert.True(report.AsObject().ContainsKey("guide"));
+            Assert.Null(report["guide"]);
             var play = report["controls"]!.AsArray().Single(c => c!["path"]!.GetValue<string>() == "StartScreen/Button_Play")!;
             Assert.Equal("PLAY", play["text"]!.GetValue<string>());
             float x = play["x"]!.GetValue<float>() + play["w"]!.GetValue<float>() / 2, y = play["y"]!.GetValue<float>() + play["h"]!.GetValue<float>() / 2;
@@ -76,6 +79,8 @@ public sealed class InterfaceContractTests
             Assert.Equal(new[] { "GamePlayScreen", "PauseScreen" }, report["panels"]!.AsArray().Select(p => p!.GetValue<string>()));
             Assert.Equal(0, report["errors"]!.GetValue<int>());
             Assert.NotNull(report["tasks"]![0]!["text"]);
+            // a new shop, nothing carried, no coins: the sneaker machine
+            Assert.Equal("Sneaker", report["guide"]!["name"]!.GetValue<string>());
 
             // --play goes straight in
             (code, stderr) = RunGame("--headless", "--seconds", "1", "--play", "--data-dir", data, "--report", first);

@@ -127,7 +127,7 @@ static class Stills
     static void GateOpened(Stage s)
     {
         UserProfile.AddCoins(200);
-        var pad = new Vector3(-5.5f, 0, 13.6f);
+        var pad = ShopLayout.GatePads[0];
         s.Pc.Transform.Position = pad + new Vector3(0, 0, -4);
         s.Run(0.2f);
         s.WalkTo(pad);

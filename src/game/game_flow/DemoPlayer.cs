@@ -31,15 +31,11 @@ public sealed class DemoPlayer : Component
     bool _pressed;
     Vector3 _stuckFrom;
     float _stuckClock;
-    readonly List<Bounds> _obstacles = new();
+    readonly FloorPaths _ways = new();
     // the planning's working lists, kept: it plans again every few seconds for as long as it plays
     readonly List<unlock> _gates = new();
     readonly List<UpgradePad> _pads = new();
-    readonly List<BoxCollider> _boxes = new();
-    readonly List<Vector3> _rest = new(), _nodes = new(), _chain = new();
-    float[] _dist = [];
-    int[] _prev = [];
-    bool[] _done = [];
+    readonly List<Vector3> _rest = new();
     SceneObject?[] _areas = [];
     Vector2? _tapUp;
     float _nextTap;
@@ -284,79 +280,9 @@ public sealed class DemoPlayer : Component
         _pressed = false;
     }
 
-    void CollectObstacles()
-    {
-        _obstacles.Clear();
-        foreach (var c in Scene.FindAll(_boxes))
-        {
-            if (c.IsTrigger || !c.IsActiveAndEnabled || c.IsMoving) continue;
-            var b = c.WorldBounds;
-            if (b.Max.Y < 0.2f) continue;
-            var pad = new Vector3(0.65f, 0, 0.65f);
-            _obstacles.Add(new Bounds(b.Min - pad, b.Max + pad));
-        }
-        _boxes.Clear();
-    }
+    void CollectObstacles() => _ways.CollectObstacles(Scene);
 
-    bool Clear(Vector3 a, Vector3 b)
-    {
-        foreach (var o in _obstacles) if (SegmentHits(a, b, o)) return false;
-        return true;
-    }
-
-    static bool SegmentHits(Vector3 a, Vector3 b, Bounds box)
-    {
-        float t0 = 0, t1 = 1;
-        var d = b - a;
-        return Slab(a.X, d.X, box.Min.X, box.Max.X, ref t0, ref t1) && Slab(a.Z, d.Z, box.Min.Z, box.Max.Z, ref t0, ref t1);
-
-        static bool Slab(float p, float dp, float min, float max, ref float t0, ref float t1)
-        {
-            if (MathF.Abs(dp) < 1e-9f) return p > min && p < max;
-            float u0 = (min - p) / dp, u1 = (max - p) / dp;
-            if (u0 > u1) (u0, u1) = (u1, u0);
-            t0 = MathF.Max(t0, u0);
-            t1 = MathF.Min(t1, u1);
-            return t0 < t1;
-        }
-    }
-
-    // shortest way between two points over the free spots that see each other
-    void Route(Vector3 from, Vector3 to)
-    {
-        if (Clear(from, to)) { _path.Add(to); return; }
-        var nodes = _nodes;
-        nodes.Clear();
-        nodes.Add(from);
-        nodes.AddRange(NavPoints.Nodes);
-        nodes.Add(to);
-        int n = nodes.Count, goal = n - 1;
-        if (_dist.Length != n) (_dist, _prev, _done) = (new float[n], new int[n], new bool[n]);
-        var dist = _dist;
-        var prev = _prev;
-        var done = _done;
-        Array.Fill(dist, float.MaxValue);
-        Array.Fill(prev, -1);
-        Array.Clear(done);
-        dist[0] = 0;
-        for (int iter = 0; iter < n; iter++)
-        {
-            int u = -1;
-            for (int i = 0; i < n; i++) if (!done[i] && (u < 0 || dist[i] < dist[u])) u = i;
-            if (u < 0 || dist[u] == float.MaxValue || u == goal) break;
-            done[u] = true;
-            for (int v = 0; v < n; v++)
-            {
-                if (done[v] || v == u) continue;
-                float w = Vector3.Distance(nodes[u], nodes[v]);
-                if (dist[u] + w >= dist[v] || !Clear(nodes[u], nodes[v])) continue;
-                dist[v] = dist[u] + w;
-                prev[v] = u;
-            }
-        }
-        if (prev[goal] < 0) { _path.Add(to); return; } // no way found: head straight and let the stuck check replan
-        _chain.Clear();
-        for (int v = goal; v > 0; v = prev[v]) _chain.Add(nodes[v]);
-        for (int i = _chain.Count - 1; i >= 0; i--) _path.Add(_chain[i]);
-    }
+    // shortest way between two points over the free spots that see each other; with no way found it heads
+    // straight and lets the stuck check plan again
+    void Route(Vector3 from, Vector3 to) => _ways.Route(from, to, _path);
 }

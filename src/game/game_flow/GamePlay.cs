@@ -135,13 +135,62 @@ public sealed class GamePlay : Component
         return null;
     }
 
-    /// <summary>Float a random praise text; the argument is not used.</summary>
+    /// <summary>Float a random praise text; the argument is not used. A praise already waiting to be seen is enough.</summary>
     public void EnableFlyerText(string text)
     {
         var msg = ListOfPositiveText[RandomSource.Range(0, ListOfPositiveText.Count)];
-        FlyerTextObject.GetComponent<TextFlyerEffect>()!.msg = msg;
+        foreach (var waiting in _waiting) if (ListOfPositiveText.Contains(waiting)) return;
+        Announce(msg);
+    }
+
+    // the texts to float, first first: each once, when it can be seen
+    readonly List<string> _waiting = new();
+
+    /// <summary>
+    /// Float <paramref name="text"/> once no panel dims the play and the text before it has flown: at once when
+    /// nothing is in the way. A text already waiting is not taken twice.
+    /// </summary>
+    public void Announce(string text)
+    {
+        if (!_waiting.Contains(text)) _waiting.Add(text);
+        ShowWaiting();
+    }
+
+    /// <summary>Texts waiting to be floated, in their order.</summary>
+    public IReadOnlyList<string> Waiting => _waiting;
+
+    /// <inheritdoc />
+    protected override void OnFrame() => ShowWaiting();
+
+    void ShowWaiting()
+    {
+        var fx = FlyerTextObject.GetComponent<TextFlyerEffect>()!;
+        if (Dimmed())
+        {
+            // a text caught flying by a panel was not read: it goes again, first, once the panel is gone
+            if (FlyerTextObject.ActiveSelf)
+            {
+                FlyerTextObject.SetActive(false);
+                if (!_waiting.Contains(fx.msg)) _waiting.Insert(0, fx.msg);
+            }
+            return;
+        }
+        // the one flying is read once it has faded by half: the next may take its place
+        if (_waiting.Count == 0 || (FlyerTextObject.ActiveSelf && !(fx.canFade && fx.Alpha < 0.5f))) return;
+        fx.msg = _waiting[0];
+        _waiting.RemoveAt(0);
+        FlyerTextObject.SetActive(false);
         FlyerTextObject.SetActive(true);
         FlyersShown++;
+    }
+
+    // a panel over the play (the start, a level's end, the store, the settings, the pause) hides what floats beneath
+    static bool Dimmed()
+    {
+        if (Clock.TimeScale == 0f) return true;
+        var s = ScreenContainer.Instance;
+        return s is not null && (s.StartScreen.ActiveSelf || s.LevelCompleteScreen.ActiveSelf || s.LevelFailedScreen.ActiveSelf
+            || s.StoreScreen.ActiveSelf || s.SettingScreen.ActiveSelf || s.LoadingScreen.ActiveSelf);
     }
 
     /// <summary>Float an emoji: "Happy" or "Sad" pick a new face, any other type shows the last one again.</summary>

@@ -6,8 +6,9 @@ namespace SoleTrail;
 
 /// <summary>
 /// Points a new player to the next useful spot: an arrow on the floor beside the avatar and a marker bobbing
-/// over the spot. Nothing carried: the nearest machine (or, when the coins pay a step, the nearest locked gate);
-/// plain shoes: the nearest arch; dressed shoes: the selling pad. Both lie away from
+/// over the spot. Nothing carried: the nearest machine, or the cheapest gate or pad whose whole price the coins pay
+/// (unless the level's tasks want the coins or the time); plain shoes: the nearest arch; dressed shoes: the
+/// selling pad. The arrow points along the floor's free ways, round the walls. Both lie away from
 /// the avatar and its shoes (the arrow flat on the floor, the marker high over the spot), and each step's
 /// guidance fades out for good once the player has done that step <see cref="fadeAfter"/> times.
 /// </summary>
@@ -38,7 +39,13 @@ public sealed class GuideArrow : Component
     readonly List<(SceneObject station, Transform entry)> _arches = new();
     SceneObject? _display;
     List<unlock> _gates = new();
-    readonly int[] _done = new int[5];
+    List<UpgradePad> _pads = new();
+    readonly int[] _done = new int[6];
+    // the walkable way to the spot, planned again now and then (the way pointed along is its first far point)
+    readonly FloorPaths _ways = new();
+    readonly List<Vector3> _way = new();
+    Vector3 _wayTo;
+    float _replanAt;
     GuideStep _step;
     float _alpha;
     byte _arrowAlpha, _markerAlpha;
@@ -47,6 +54,10 @@ public sealed class GuideArrow : Component
     public GuideStep Step => _step;
     /// <summary>The spot pointed at, or null.</summary>
     public Vector3? Target { get; private set; }
+    /// <summary>The name of the object pointed at (a machine's volume, an arch, the display, a gate, a pad), or null.</summary>
+    public string? TargetName { get; private set; }
+    /// <summary>Where the arrow leads first: the spot itself in the open, else the next free spot on the way round.</summary>
+    public Vector3? Heading { get; private set; }
     /// <summary>How visible the guidance is now, 0 to 1.</summary>
     public float Alpha => _alpha;
     /// <summary>How many times the player has done a step (the shop moved on the way it leads).</summary>
@@ -66,6 +77,7 @@ public sealed class GuideArrow : Component
             else if (o.Tag == "Box") _display ??= o;
         }
         _gates = Scene.FindAll<unlock>();
+        _pads = Scene.FindAll<UpgradePad>();
         // a player who has opened a gate before knows the loop: no lessons for a returning shopkeeper
         foreach (var g in _gates)
             if (g.IsOpen) Array.Fill(_done, fadeAfter);
@@ -82,6 +94,7 @@ public sealed class GuideArrow : Component
             _step = step;
         }
         Target = target;
+        if (target is null) TargetName = null;
 
         bool wanted = target is not null && _done[(int)step] < fadeAfter;
         Vector3 at = pc?.Transform.Position ?? Vector3.Zero;
@@ -93,7 +106,7 @@ public sealed class GuideArrow : Component
         if (marker.ActiveSelf != show) marker.SetActive(show);
         if (!show) return;
 
-        var dir = Vector3.Normalize(flat);
+        var dir = Vector3.Normalize(Way(at, target!.Value));
         // a gentle pulse along the way to go, so the arrow reads as moving
         float pulse = 0.25f * MathF.Sin(Clock.Time * 5f);
         arrow.Transform.Position = new Vector3(at.X, 0.05f, at.Z) + dir * (arrowDistance + pulse);
@@ -104,6 +117,28 @@ public sealed class GuideArrow : Component
         markerMaterial.Color = markerMaterial.Color.WithAlpha((byte)(_markerAlpha * _alpha));
     }
 
+    // The flat direction to walk: along the floor's free ways, never through a wall. The way is planned again
+    // every half second (and when the spot moves), so a gate opened or a turn taken is soon seen.
+    Vector3 Way(Vector3 at, Vector3 target)
+    {
+        var here = at with { Y = 0 };
+        var to = target with { Y = 0 };
+        if (Clock.Time >= _replanAt || Vector3.DistanceSquared(to, _wayTo) > 0.25f)
+        {
+            _ways.CollectObstacles(Scene);
+            _way.Clear();
+            _ways.Route(here, to, _way);
+            _wayTo = to;
+            _replanAt = Clock.Time + 0.5f;
+        }
+        // the first point of the way not yet reached
+        while (_way.Count > 1 && Vector3.DistanceSquared(here, _way[0]) < 1.5f * 1.5f) _way.RemoveAt(0);
+        var next = _way.Count > 0 ? _way[0] : to;
+        Heading = next;
+        var flat = next - here;
+        return flat.LengthSquared() > 1e-6f ? flat : to - here;
+    }
+
     // A step counts as done when the shop moves on the way that step leads: shoes made, shoes dressed, shoes sold,
     // coins paid at a gate. Other changes (a customer's payment bringing the coins up to a step, walking off with
     // plain shoes) are no lesson learnt.
@@ -112,7 +147,7 @@ public sealed class GuideArrow : Component
         GuideStep.Machine => to is GuideStep.Arches or GuideStep.Display,
         GuideStep.Arches => to is GuideStep.Display,
         GuideStep.Display => to is GuideStep.Machine or GuideStep.Gate,
-        GuideStep.Gate => to is GuideStep.Machine,
+        GuideStep.Gate or GuideStep.Pad => to is GuideStep.Machine,
         _ => false,
     };
 
@@ -121,18 +156,13 @@ public sealed class GuideArrow : Component
     {
         var at = pc.Transform.Position;
         Vector3? best;
+        TargetName = null;
         if (pc.collected.Count <= 1)
         {
-            if (UserProfile.CoinBalance >= StepCoins)
-            {
-                best = null;
-                foreach (var g in _gates)
-                    if (g.money > 0 && g.SceneObject.ActiveInHierarchy) best = Nearer(at, best, g.Transform.Position);
-                if (best is not null) return (GuideStep.Gate, best);
-            }
+            if (Purchase() is { } buy) return buy;
             best = null;
             foreach (var m in _machines)
-                if (m.ActiveInHierarchy) best = Nearer(at, best, m.Transform.Position);
+                if (m.ActiveInHierarchy && Nearer(at, best, m.Transform.Position) is var b && b != best) (best, TargetName) = (b, m.Name);
             return best is null ? (GuideStep.None, null) : (GuideStep.Machine, best);
         }
         // a sale hands the shoes over front first, which brings plain ones to the front: the display still
@@ -143,11 +173,62 @@ public sealed class GuideArrow : Component
             best = null;
             foreach (var (station, entry) in _arches)
                 // the shoes must enter through the front: aim before the entry volume
-                if (station.ActiveInHierarchy) best = Nearer(at, best, entry.Position - new Vector3(0, 0, 1.6f));
+                if (station.ActiveInHierarchy && Nearer(at, best, entry.Position - new Vector3(0, 0, 1.6f)) is var b && b != best)
+                    (best, TargetName) = (b, station.Name);
             if (best is not null) return (GuideStep.Arches, best);
         }
-        return _display is { ActiveInHierarchy: true } d ? (GuideStep.Display, d.Transform.Position) : (GuideStep.None, null);
+        if (_display is not { ActiveInHierarchy: true } d) return (GuideStep.None, null);
+        TargetName = d.Name;
+        return (GuideStep.Display, d.Transform.Position);
     }
+
+    // What the coins may go to, nothing carried: a rush wants shoes, not purchases; a task to open a gate keeps the
+    // coins for that gate (led there once they pay all of it); otherwise the cheapest gate or pad whose whole price
+    // the coins pay. A pad the coins only start on would take them and open nothing.
+    (GuideStep, Vector3?)? Purchase()
+    {
+        int coins = UserProfile.CoinBalance;
+        bool gateTask = false;
+        if (LevelRun.Current is { Ended: false } run)
+        {
+            bool pending = false;
+            unlock? wanted = null;
+            for (int i = 0; i < run.plan.Goals.Count; i++)
+            {
+                if (run.Done(i)) continue;
+                pending = true;
+                var goal = run.plan.Goals[i];
+                if (goal.Kind != GoalKind.OpenGate) continue;
+                gateTask = true;
+                foreach (var g in _gates)
+                    if (g.SceneObject.Name == goal.Gate && Payable(g, coins) && (wanted is null || g.money < wanted.money)) wanted = g;
+            }
+            if (pending && run.plan.TimeLimit > 0) return null;
+            if (wanted is not null)
+            {
+                TargetName = wanted.SceneObject.Name;
+                return (GuideStep.Gate, wanted.Transform.Position);
+            }
+        }
+        if (gateTask) return null;
+        unlock? gate = null;
+        foreach (var g in _gates)
+            if (Payable(g, coins) && (gate is null || g.money < gate.money)) gate = g;
+        UpgradePad? pad = null;
+        foreach (var p in _pads)
+            if (p.SceneObject.ActiveInHierarchy && !ShopUpgrades.Maxed(p.kind) && ShopUpgrades.Due(p.kind) <= coins
+                && (pad is null || ShopUpgrades.Due(p.kind) < ShopUpgrades.Due(pad.kind))) pad = p;
+        if (pad is not null && (gate is null || ShopUpgrades.Due(pad.kind) < gate.money))
+        {
+            TargetName = pad.SceneObject.Name;
+            return (GuideStep.Pad, pad.Transform.Position);
+        }
+        if (gate is null) return null;
+        TargetName = gate.SceneObject.Name;
+        return (GuideStep.Gate, gate.Transform.Position);
+    }
+
+    static bool Payable(unlock g, int coins) => g.money > 0 && !g.IsOpen && g.SceneObject.ActiveInHierarchy && g.money <= coins;
 
     static SceneObject? Trim(FollowPlayer shoe, string tag) => tag switch
     {

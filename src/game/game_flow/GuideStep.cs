@@ -11,6 +11,8 @@ public enum GuideStep
     Arches,
     /// <summary>Dressed shoes carried: the selling pad puts them on display.</summary>
     Display,
-    /// <summary>Nothing carried and the coins pay at least one step: a locked gate.</summary>
+    /// <summary>Nothing carried and the coins pay all that is left of a locked gate's price.</summary>
     Gate,
+    /// <summary>Nothing carried and the coins pay all of an improvement's or a helper's next level: its pad.</summary>
+    Pad,
 }

@@ -46,6 +46,12 @@ public sealed class PowerUnlocks : Component
 
     void Announce(string text)
     {
+        // the manager floats it once it can be seen, after what was waiting before it
+        if (GamePlay.Instance is { } gp)
+        {
+            gp.Announce(text);
+            return;
+        }
         if (flyer is null) return;
         flyer.msg = text;
         // shown again from the start, even when a praise is still in flight

@@ -92,16 +92,17 @@ public static class ShopInterface
         text.Add(new CoinTextUpdater { txtCoins = label });
 
         var chip = new SceneObject("PowerPanel", canvas);
-        Rect(chip, topLeft, topLeft, new Vector2(170, 48), new Vector2(262, -28));
+        Rect(chip, topLeft, topLeft, new Vector2(210, 48), new Vector2(262, -28));
         Picture(chip, UiShape.RoundedRectangle, Palette.HudPanel);
         var bolt = new SceneObject("PowerIcon", chip.Transform);
         Rect(bolt, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(36, 36), new Vector2(8, 0));
         Picture(bolt, UiShape.Circle, Color.Hex(0x4cc9f0));
         var caption = new SceneObject("PowerName", chip.Transform);
-        Rect(caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(80, 44), new Vector2(50, 0));
-        Words(caption, "BOOST", 20, Color.Hex(0x9bf6ff));
+        Rect(caption, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(120, 44), new Vector2(50, 0));
+        // what it counts, so it never reads as a second Speed Boost button
+        Words(caption, "BOOSTS LEFT", 16, Color.Hex(0x9bf6ff));
         var count = new SceneObject("PowerCount", chip.Transform);
-        Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 44), new Vector2(124, 0));
+        Rect(count, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(50, 44), new Vector2(164, 0));
         var countLabel = Words(count, "0", 28, Color.White);
         count.Add(new PowerCountUpdater { powerID = 1, txtCount = countLabel });
 

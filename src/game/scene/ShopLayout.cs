@@ -12,6 +12,9 @@ public static class ShopLayout
     /// <summary>Gate prices, in the order a player meets them.</summary>
     public const int PriceArea2 = 100, PriceCounter = 300, PriceArea3 = 800;
 
+    /// <summary>The gates' pads: the clog workshop's and the runner workshop's by the left wall, the second counter's.</summary>
+    public static readonly Vector3[] GatePads = { new(-12.5f, 0, 13.6f), new(11.5f, 0, 10.5f), new(-12.5f, 0, 29.6f) };
+
     /// <summary>The production pads, area by area: classic sneakers ("Sneaker"), clogs ("Crooks"), runners ("newSneaker").</summary>
     public static readonly Vector3[] MachinePads = { new(-15.5f, 0, 4), new(-15.5f, 0, 22), new(-15.5f, 0, 40) };
 

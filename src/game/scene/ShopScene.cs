@@ -114,11 +114,12 @@ public static class ShopScene
         ShopFixtures.PaintPad(a3, "Black", ShopLayout.Stations["Black"], paints.Black.Color);
         ShopFixtures.PaintPad(a3, "Orange", ShopLayout.Stations["Orange"], paints.Orange.Color);
 
-        ShopLayout.Gate(world, "GateArea2", ShopLayout.PriceArea2, new Vector3(-5.5f, 0, 13.6f), area2, ShopLayout.Barrier(world, Tuning.Partition1Z));
-        ShopLayout.Gate(world, "GateCounter", ShopLayout.PriceCounter, new Vector3(11.5f, 0, 9.4f), counter, rope);
-        // gates stand beside the gaps, so walking through an opened gap pays nothing and reports nothing;
+        ShopLayout.Gate(world, "GateArea2", ShopLayout.PriceArea2, ShopLayout.GatePads[0], area2, ShopLayout.Barrier(world, Tuning.Partition1Z));
+        ShopLayout.Gate(world, "GateCounter", ShopLayout.PriceCounter, ShopLayout.GatePads[1], counter, rope);
+        // gates stand aside of the gaps, so walking through an opened gap pays nothing and reports nothing, and
+        // aside of the arches' ways out, so a line walked on from an arch never stops on a price;
         // the last gate stands in the clog area, so it wakes when that area opens
-        ShopLayout.Gate(a2, "GateArea3", ShopLayout.PriceArea3, new Vector3(-5.5f, 0, 29.6f), area3, barrier2);
+        ShopLayout.Gate(a2, "GateArea3", ShopLayout.PriceArea3, ShopLayout.GatePads[2], area3, barrier2);
         area2.SetActive(false);
         area3.SetActive(false);
     }

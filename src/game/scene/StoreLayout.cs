@@ -15,6 +15,8 @@ public sealed class StoreLayout : Component
     public UiRect? title;
     public List<UiRect> lists = new();
     public UiLabel previewName = null!;
+    /// <summary>The name under the first character's tile: the player's own, which the start panel may change.</summary>
+    public UiLabel? ownName;
     public StoreScreen store = null!;
     public List<UiImage> dressPictures = new();
     /// <summary>The power tiles' "how many you hold" labels, in power-id order.</summary>
@@ -39,8 +41,9 @@ public sealed class StoreLayout : Component
         if (size.X >= size.Y) Wide(size);
         else Tall(size);
         var (dress, character) = store.Previewed;
-        var look = CharacterLooks.For(character);
-        previewName.Text = dress >= 1 && dress <= DressTextures.Names.Length ? $"{look.Name} - {DressTextures.Names[dress - 1]}" : look.Name;
+        var name = CharacterLooks.NameOf(character);
+        previewName.Text = dress >= 1 && dress <= DressTextures.Names.Length ? $"{name} - {DressTextures.Names[dress - 1]}" : name;
+        if (ownName is not null) ownName.Text = CharacterLooks.NameOf(1);
         if (character != _shirtsOf) Shirts(character);
         foreach (var list in lists) Tint(list.Transform);
         var profile = UserProfile.Instance;

@@ -137,7 +137,7 @@ public static class StorePanel
         for (int i = 0; i < characterTiles.Count; i++)
         {
             int id = i + 1;
-            Tile(characterTiles[i], CharacterLooks.All[i].Name, painted.Characters[i], border, coin);
+            Tile(characterTiles[i], CharacterLooks.NameOf(id), painted.Characters[i], border, coin);
             characterTiles[i].Click += () => store.OnCharacterButtonPressed(id);
         }
         for (int i = 0; i < powerTiles.Count; i++)
@@ -176,6 +176,7 @@ public static class StorePanel
         layout.tabs = tabs.GetComponent<UiRect>()!;
         layout.buy = buy.GetComponent<UiRect>()!;
         layout.previewName = previewName;
+        layout.ownName = characterTiles.Count > 0 ? characterTiles[0].Transform.Find("Text_Name")?.SceneObject.GetComponent<UiLabel>() : null;
         layout.store = store;
         layout.dressPictures = dressPictures;
         panel.Add(store);
