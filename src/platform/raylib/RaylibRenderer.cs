@@ -540,10 +540,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float pixelsPerUnit = height / 720f;
         foreach (var label in _labels)
         {
-            if (string.IsNullOrEmpty(label.Text)) continue;
+            if (string.IsNullOrEmpty(label.Text) || label.Hidden) continue;
             var (point, inFront) = Projection.WorldToScreen(viewProjection, label.Transform.Position + label.Offset, width, height);
             if (!inFront) continue;
-            float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
+            point += label.Shift;
+            float size = MathF.Max(1f, label.FontSize * (label.PixelsPerUnit > 0 ? label.PixelsPerUnit : pixelsPerUnit));
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
             _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f), _batches);
