@@ -54,6 +54,34 @@ public static class ScreenFigures
         walk.Clear();
     }
 
+    /// <summary>
+    /// The shares of the screen the interface's pieces take along each edge: across the top and the foot those
+    /// over the middle of the width, down the sides those over the middle of the height (the corners' chips and
+    /// buttons leave the floor between them).
+    /// </summary>
+    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return default;
+        float top = 0, bottom = 0, left = 0, right = 0;
+        foreach (var b in hud)
+        {
+            float across = b.X + b.W / 2, down = b.Y + b.H / 2;
+            if (across > width * 0.25f && across < width * 0.75f)
+            {
+                if (b.Y + b.H < height * 0.25f) top = MathF.Max(top, (b.Y + b.H) / height);
+                else if (b.Y > height * 0.75f) bottom = MathF.Max(bottom, (height - b.Y) / height);
+            }
+            else if (down > height * 0.25f && down < height * 0.75f)
+            {
+                if (b.X + b.W < width * 0.25f) left = MathF.Max(left, (b.X + b.W) / width);
+                else if (b.X > width * 0.75f) right = MathF.Max(right, (width - b.X) / width);
+            }
+        }
+        // in hundredths, so the room is the same from frame to frame while the interface stands
+        static float R(float v) => MathF.Round(v, 2);
+        return new ScreenRoom(R(top), R(bottom), R(left), R(right));
+    }
+
     // something of it shows: a picture that is not clear, a button, or words
     static bool Drawn(SceneObject o)
     {

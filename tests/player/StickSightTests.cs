@@ -26,6 +26,10 @@ public sealed class StickSightTests
         Assert.False(Stick.Drawn);
         Assert.Equal(new byte[] { 0, 0, 0 }, Alphas(Stick));
         Assert.True(PlayerController.Instance!.Transform.Position.X > from.X + 0.5f);
+        // and nothing of it is among the interface's drawn pieces
+        var hud = new List<ScreenBox>();
+        ScreenFigures.Hud(h.Scene, new(), hud);
+        Assert.DoesNotContain(hud, b => b.Name.StartsWith("Joystick", StringComparison.Ordinal));
     }
 
     [Fact]

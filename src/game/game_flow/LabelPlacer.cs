@@ -26,6 +26,7 @@ public sealed class LabelPlacer : Component
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     Camera? _camera;
     GuideArrow? _guide;
+    CameraFollow? _follow;
 
     /// <summary>The words drawn this frame, with their boxes.</summary>
     public IReadOnlyList<Placed> Words => _placed;
@@ -54,6 +55,8 @@ public sealed class LabelPlacer : Component
         _placed.Clear();
         if (_camera is null) return;
         ScreenFigures.Hud(Scene, _walk, _hud);
+        _follow ??= GetComponent<CameraFollow>();
+        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
         _taken.Clear();
         _taken.AddRange(_hud);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;

@@ -115,7 +115,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_camera is not null)
         {
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
-            var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
+            var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far) * Projection.Lens(_camera);
             var viewProjection = view * projection;
             Begin3D(view, projection);
             try { DrawWorld(_renderers, _blobs, view, viewProjection, firstThisFrame: true); }
