@@ -323,6 +323,7 @@ public static class ShopScreens
         var emoji = Image(anchor.Transform, "FlyerEmoji", Middle, new Vector2(96, 96), Vector2.Zero, Color.White, Icons.Happy[0]);
         emoji.SceneObject.Add(new ImageFlyerEffect { myImageComponent = emoji });
         emoji.SceneObject.SetActive(false);
+        anchor.Add(new BesideWord { anchor = anchorRect, word = flyText });
 
         var levelParent = new SceneObject("LevelParent");
         var level = new SceneObject("Level");

@@ -1,0 +1,34 @@
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests.Ui;
+
+/// <summary>A praise word and its face are read side by side.</summary>
+[Collection("Scene")]
+public sealed class FlyerPlaceTests
+{
+    [Theory]
+    [InlineData("Well done!", 1280, 720)]
+    [InlineData("Fantastic!", 720, 1280)]
+    [InlineData("Wow!", 1280, 720)]
+    public void The_face_stands_beside_the_word_never_on_it_as_both_rise(string word, int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(2);
+        var gp = GamePlay.Instance!;
+        gp.EnableFlyerText(word);
+        gp.EnableFlyingEmoji(null);
+        var text = gp.FlyerTextObject.GetComponent<UiLabel>()!;
+        for (int f = 0; f < 150; f++)
+        {
+            h.Frames(1);
+            if (!gp.FlyerEmojiObject.ActiveInHierarchy || !gp.FlyerTextObject.ActiveInHierarchy) continue;
+            var (fm, fs) = gp.FlyerEmojiObject.GetComponent<UiRect>()!.ScreenRect;
+            var (tm, ts) = gp.FlyerTextObject.GetComponent<UiRect>()!.ScreenRect;
+            // the word's drawn width, not its box (which is as wide as the longest word)
+            float scale = text.SceneObject.GetComponent<UiRect>()!.Canvas!.ScaleFactor;
+            float half = LabelPlacer.Measure(word, text.FontSize).X / 2 * scale, middle = tm.X + ts.X / 2;
+            Assert.True(fm.X >= middle + half - 1, $"the face at {fm.X} starts inside the word, which ends at {middle + half}");
+        }
+    }
+}
