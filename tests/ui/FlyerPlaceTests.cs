@@ -31,4 +31,21 @@ public sealed class FlyerPlaceTests
             Assert.True(fm.X >= middle + half - 1, $"the face at {fm.X} starts inside the word, which ends at {middle + half}");
         }
     }
+
+    [Fact]
+    public void A_praise_still_rising_when_home_is_pressed_is_not_left_over_the_start_panel()
+    {
+        using var h = Harness.Shop();
+        h.Frames(2);
+        var gp = GamePlay.Instance!;
+        gp.EnableFlyerText("Great sale!");
+        gp.EnableFlyingEmoji(null);
+        h.Frames(10);
+        Assert.True(gp.FlyerTextObject.ActiveInHierarchy);
+        ScreenDriver.Tap(h, "GamePlayScreen/Button_Home");
+        h.Frames(2);
+        Assert.True(ScreenDriver.Visible(h, "StartScreen/Button_Play"));
+        Assert.False(gp.FlyerTextObject.ActiveInHierarchy);
+        Assert.False(gp.FlyerEmojiObject.ActiveInHierarchy);
+    }
 }
