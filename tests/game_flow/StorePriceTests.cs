@@ -3,7 +3,7 @@ using Xunit;
 
 namespace SoleTrail.Tests.GameFlow;
 
-/// <summary>A tile's price reads clear of its coin.</summary>
+/// <summary>The store's tiles and its figure read as what the player has.</summary>
 [Collection("Scene")]
 public sealed class StorePriceTests
 {
@@ -27,5 +27,20 @@ public sealed class StorePriceTests
             float start = lm.X + ls.X / 2 - LabelPlacer.Measure(label.Text, label.FontSize).X / 2 * scale;
             Assert.True(start >= cm.X + cs.X + 8 * scale, $"\"{label.Text}\" starts at {start}, the coin ends at {cm.X + cs.X}");
         }
+    }
+
+    [Theory]
+    [InlineData("Button_PowerTab")]
+    [InlineData("Button_AnimationTab")]
+    public void A_dress_tried_on_and_not_bought_comes_off_in_the_tabs_that_are_not_worn(string tab)
+    {
+        using var shop = new StoreDriver();
+        shop.OpenStore();
+        var own = shop.PreviewDress(1).Texture;
+        shop.Click("ScrollPanel_Dress/MainContent/Tile6"); // Camo, 1200 coins, not owned
+        Assert.NotSame(own, shop.PreviewDress(1).Texture);
+        shop.Click(tab);
+        Assert.Same(own, shop.PreviewDress(1).Texture);
+        Assert.Equal((1, 1), shop.Store.Previewed);
     }
 }
