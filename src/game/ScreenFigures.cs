@@ -37,7 +37,8 @@ public static class ScreenFigures
     /// Every drawn piece of the play interface, outermost only (a card, not the rows inside it). Whole-screen
     /// pieces (a menu's backdrop, the stick's area) are the screen itself rather than something on it.
     /// </summary>
-    public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into)
+    /// <param name="paths">Paths already worked out, kept by a caller that asks every frame (a path is a new string).</param>
+    public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into, Dictionary<SceneObject, string>? paths = null)
     {
         into.Clear();
         UiOrder.Walk(scene, walk);
@@ -48,7 +49,10 @@ public static class ScreenFigures
             if (!Drawn(rect.SceneObject) || HasDrawnParent(rect)) continue;
             var (min, size) = UiMask.VisiblePart(rect);
             if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
-            var box = new ScreenBox(UiControls.PathOf(rect.SceneObject), "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
+            string path;
+            if (paths is null) path = UiControls.PathOf(rect.SceneObject);
+            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = UiControls.PathOf(rect.SceneObject);
+            var box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
             if (box.Area >= 1) into.Add(box);
         }
         walk.Clear();

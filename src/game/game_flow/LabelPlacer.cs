@@ -24,6 +24,7 @@ public sealed class LabelPlacer : Component
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
+    readonly Dictionary<SceneObject, string> _paths = new();
     Camera? _camera;
     GuideArrow? _guide;
     CameraFollow? _follow;
@@ -54,7 +55,8 @@ public sealed class LabelPlacer : Component
         _camera ??= GetComponent<Camera>();
         _placed.Clear();
         if (_camera is null) return;
-        ScreenFigures.Hud(Scene, _walk, _hud);
+        if (_paths.Count > 512) _paths.Clear();
+        ScreenFigures.Hud(Scene, _walk, _hud, _paths);
         _follow ??= GetComponent<CameraFollow>();
         if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
         _taken.Clear();

@@ -28,6 +28,9 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     /// </summary>
     public bool pressedByKeys;
 
+    // the avatar's feet, middle and head: the stick over any of them hides part of it
+    static readonly float[] Heights = { 0.2f, 1.0f, 1.8f };
+
     UiImage[] _images = Array.Empty<UiImage>();
     Color[] _colors = Array.Empty<Color>();
     bool _quiet;
@@ -121,7 +124,7 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
         if (pc is null || cam is null) return;
         bool over = false;
         var (min, size) = background.ScreenRect;
-        foreach (float up in new[] { 0.2f, 1.0f, 1.8f })
+        foreach (float up in Heights)
         {
             var (p, front) = Projection.WorldToScreen(cam, pc.Transform.Position + new Vector3(0, up, 0), Input.ScreenWidth, Input.ScreenHeight);
             var bottomLeft = Input.FromTopLeft(p);
