@@ -48,4 +48,27 @@ public sealed class FlyerPlaceTests
         Assert.False(gp.FlyerTextObject.ActiveInHierarchy);
         Assert.False(gp.FlyerEmojiObject.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(2560, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void A_praise_is_wholly_on_the_screen_all_the_way_up(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(2);
+        var gp = GamePlay.Instance!;
+        gp.EnableFlyerText("Nice kicks!");
+        var text = gp.FlyerTextObject.GetComponent<UiLabel>()!;
+        var rect = gp.FlyerTextObject.GetComponent<UiRect>()!;
+        float highest = 0;
+        for (int f = 0; f < 240 && gp.FlyerTextObject.ActiveInHierarchy; f++)
+        {
+            h.Frames(1);
+            var (min, size) = rect.ScreenRect;
+            // the letters' top: half their height above the middle of the word's box (bottom-left pixels)
+            highest = MathF.Max(highest, min.Y + size.Y / 2 + text.FontSize * 0.55f * rect.Canvas!.ScaleFactor);
+        }
+        Assert.InRange(highest, height * 0.5f, height);
+    }
 }

@@ -312,7 +312,7 @@ public static class ShopScreens
     static GamePlay GameManager(AvatarParts avatar, Transform flyers, Camera camera)
     {
         var holder = new SceneObject("FlyerTextHolder", flyers);
-        Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
+        var holderRect = Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
         var flyText = Label(holder.Transform, "FlyerText", "", 64, Middle, new Vector2(700, 90), Vector2.Zero, Yellow, outline: 5);
         flyText.OutlineColor = Ink;
         flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
@@ -323,7 +323,7 @@ public static class ShopScreens
         var emoji = Image(anchor.Transform, "FlyerEmoji", Middle, new Vector2(96, 96), Vector2.Zero, Color.White, Icons.Happy[0]);
         emoji.SceneObject.Add(new ImageFlyerEffect { myImageComponent = emoji });
         emoji.SceneObject.SetActive(false);
-        anchor.Add(new BesideWord { anchor = anchorRect, word = flyText });
+        anchor.Add(new BesideWord { anchor = anchorRect, word = flyText, holder = holderRect });
 
         var levelParent = new SceneObject("LevelParent");
         var level = new SceneObject("Level");
