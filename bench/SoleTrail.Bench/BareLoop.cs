@@ -89,7 +89,7 @@ public sealed unsafe class BareLoop : IDisposable
         _background = camera?.Background ?? Color.Black;
         _view = camera is null ? Matrix4x4.Identity : Projection.View(camera.Transform.Position, camera.Transform.Rotation);
         float aspect = (float)width / height;
-        _projection = camera is null ? Matrix4x4.Identity : Projection.Perspective(camera.VerticalFovFor(aspect), aspect, camera.Near, camera.Far);
+        _projection = camera is null ? Matrix4x4.Identity : Projection.Perspective(camera.VerticalFovFor(aspect), aspect, camera.Near, camera.Far) * Projection.Lens(camera);
         _lit = Upload(pos, nrm, col);
         _shadows = Upload(spos, null, scol);
         Triangles = (pos.Count + spos.Count) / 3;

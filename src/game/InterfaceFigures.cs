@@ -55,5 +55,33 @@ public static class InterfaceFigures
         j["flyers"] = GamePlay.Instance?.FlyersShown ?? 0;
         j["playerName"] = UserProfile.Instance?.PlayerName ?? KeyValueStore.GetString("PlayerName", "Player");
         j["paused"] = Clock.TimeScale == 0f;
+        ScreenFields(j, scene);
+    }
+
+    /// <summary>
+    /// What the screen shows where: the pads, machines, arches, gates and floor words in view, and the interface's
+    /// drawn pieces, each with its rectangle in pixels from the top-left.
+    /// </summary>
+    public static void ScreenFields(JsonObject j, Scene scene)
+    {
+        var onScreen = new JsonArray();
+        foreach (var b in ScreenFigures.Fixtures(scene)) onScreen.Add(Box(b, "name"));
+        var placer = scene.FindAll<LabelPlacer>().FirstOrDefault();
+        if (placer is not null)
+            foreach (var w in placer.Words) onScreen.Add(Box(w.Box, "name"));
+        j["onScreen"] = onScreen;
+        var hud = new JsonArray();
+        var boxes = new List<ScreenBox>();
+        ScreenFigures.Hud(scene, new(), boxes);
+        foreach (var b in boxes) hud.Add(Box(b, "path"));
+        j["hud"] = hud;
+    }
+
+    static JsonObject Box(ScreenBox b, string nameField)
+    {
+        var o = new JsonObject { [nameField] = b.Name };
+        if (nameField == "name") o["kind"] = b.Kind;
+        o["x"] = Math.Round(b.X, 1); o["y"] = Math.Round(b.Y, 1); o["w"] = Math.Round(b.W, 1); o["h"] = Math.Round(b.H, 1);
+        return o;
     }
 }

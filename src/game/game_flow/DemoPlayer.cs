@@ -243,6 +243,7 @@ public sealed class DemoPlayer : Component
         var centre = PressPoint;
         if (!_pressed)
         {
+            stick.pressedByKeys = true;
             Input.Inject(PointerEventKind.Down, centre);
             _pressed = true;
         }

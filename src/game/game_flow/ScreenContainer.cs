@@ -41,6 +41,12 @@ public sealed class ScreenContainer : Component
     {
         GamePlayScreen.SetActive(false);
         StartScreen.SetActive(true);
+        // a praise still rising belongs to the play left behind: over the start panel it read as part of the title
+        if (GamePlay.Instance is { } gp)
+        {
+            gp.FlyerTextObject.SetActive(false);
+            gp.FlyerEmojiObject.SetActive(false);
+        }
         var start = StartScreen.GetComponent<StartScreen>() ?? throw new InvalidOperationException("the start panel has no StartScreen");
         start.playerJoyStick!.SceneObject.SetActive(false);
         start.playerController!.Enabled = false;

@@ -88,6 +88,13 @@ public sealed class StoreScreen : Component
         foreach (var tab in new[] { Button_DressTab, Button_AnimationTab, Button_CharacterTab, Button_PowerTab }) TabLook(tab, Image_TabDisable);
         foreach (var panel in new[] { DressPanel, AnimationPanel, CharacterPanel, PowerPanel }) panel.SetActive(false);
         Button_BuyItem.SetActive(false);
+        // the dances and the powers are not worn: their figure shows the player's own dress and character, not one
+        // tried on in another tab and never bought
+        if (tabID is 2 or 4 && (LastSelectedDress, LastSelectedChar) != (DressID, CharacterID))
+        {
+            (LastSelectedDress, LastSelectedChar) = (DressID, CharacterID);
+            if (tabID == 4) SetMainCharacterInfo(-1);
+        }
         switch (tabID)
         {
             case 1:

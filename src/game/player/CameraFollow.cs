@@ -22,6 +22,14 @@ public sealed class CameraFollow : Component
     Vector3 _glideTo;
     float _glideUntil = -1f;
 
+    /// <summary>
+    /// What the interface covers, as shares of the screen: the pieces across the top and the foot (of its height)
+    /// and down the sides (of its width); the corners' chips leave the floor between them. The picture is fitted
+    /// into what is left, so the pads along the near wall sit above the banner and the right wall's fixtures come
+    /// out from under the power buttons.
+    /// </summary>
+    public ScreenRoom Covered { get; set; }
+
     /// <summary>The point on the floor the camera is centred on now.</summary>
     public Vector3 Focus { get; private set; }
 
@@ -33,6 +41,7 @@ public sealed class CameraFollow : Component
         _camera = GetComponent<Camera>();
         _baseFov = _camera?.FieldOfView ?? Tuning.CameraFov;
         Focus = Wanted();
+        Fit(1f);
         Place(Focus);
     }
 
@@ -53,7 +62,20 @@ public sealed class CameraFollow : Component
         // a glide is slower than the follow, so the player sees where the view goes
         float rate = Gliding ? 2.5f : 5f;
         Focus += (wanted - Focus) * Math.Clamp(Clock.DeltaTime * rate, 0f, 1f);
+        Fit(Math.Clamp(Clock.DeltaTime * 5f, 0f, 1f));
         Place(Focus);
+    }
+
+    // eases the lens towards the room the interface leaves, so a banner coming or going does not jolt the picture
+    void Fit(float share)
+    {
+        if (_camera is null) return;
+        var c = Covered;
+        float free = MathF.Min(1f - c.Top - c.Bottom, 1f - c.Left - c.Right);
+        float scale = Math.Clamp(free, 0.7f, 1f);
+        var shift = new Vector2(c.Left - c.Right, c.Bottom - c.Top);
+        _camera.LensScale += (scale - _camera.LensScale) * share;
+        _camera.LensShift += (shift - _camera.LensShift) * share;
     }
 
     Vector3 Wanted()
@@ -65,7 +87,10 @@ public sealed class CameraFollow : Component
             if (lean.Length() > 2f) lean = Vector3.Normalize(lean) * 2f;
             at += lean * 0.3f;
         }
-        at.Z += lookAhead;
+        // near the front wall the view looks less far ahead: the improvement pads along it, behind the avatar
+        // as it starts, stay above the banner at the foot of the screen
+        float nearWall = Math.Clamp((_avatar.Transform.Position.Z - Tuning.NearZ - 6f) / 8f, 0.2f, 1f);
+        at.Z += lookAhead * nearWall;
         return Clamp(at);
     }
 
@@ -158,3 +183,6 @@ public sealed class CameraFollow : Component
         return (Tuning.CameraPitch + 2f * t, baseDistance * (1f - 0.08f * t), baseFov);
     }
 }
+
+/// <summary>The shares of the screen an interface covers along each edge.</summary>
+public readonly record struct ScreenRoom(float Top, float Bottom, float Left, float Right);

@@ -22,6 +22,23 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
 
     Vector2 joyPosition = Vector2.Zero;
 
+    /// <summary>
+    /// Set by the keys and the demo just before they press: their stick is not drawn, as a player with keys or
+    /// a pad has no finger on the screen to show, and its press point lies where the view puts the avatar.
+    /// </summary>
+    public bool pressedByKeys;
+
+    // the avatar's feet, middle and head: the stick over any of them hides part of it
+    static readonly float[] Heights = { 0.2f, 1.0f, 1.8f };
+
+    UiImage[] _images = Array.Empty<UiImage>();
+    Color[] _colors = Array.Empty<Color>();
+    bool _quiet;
+    float _shade = -1f;
+
+    /// <summary>Whether the stick held now is drawn (a pointer's press; not the keys').</summary>
+    public bool Drawn => Held && !_quiet;
+
     /// <summary>The deflection's x.</summary>
     public float horizontal => input.X;
 
@@ -50,6 +67,9 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     public void OnPointerDown(PointerEvent e)
     {
         background.SceneObject.SetActive(true);
+        _quiet = pressedByKeys;
+        pressedByKeys = false;
+        Shade(_quiet ? 0f : 1f);
         // the press only sets the centre: until the pointer moves there is no deflection, so the avatar stands
         // (measuring the press against the previous press would run it towards a direction never pointed)
         joyPosition = e.Position;
@@ -80,8 +100,47 @@ public sealed class PlayerJoystick : Component, IPointerDownHandler, IDragHandle
     public void OnPointerUp(PointerEvent e)
     {
         background.SceneObject.SetActive(false);
+        _quiet = false;
         input = Vector2.Zero;
         handle.AnchoredPosition = Vector2.Zero;
         TrainCT.Instance?.Pause();
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        _images = new[] { background.GetComponent<UiImage>(), background.Transform.Find("Ring")?.SceneObject.GetComponent<UiImage>(), handle.GetComponent<UiImage>() }
+            .OfType<UiImage>().ToArray();
+        _colors = _images.Select(i => i.Color).ToArray();
+    }
+
+    // a pointer's stick over the avatar is seen through, so the avatar and the line it carries stay in sight
+    /// <inheritdoc />
+    protected override void OnAfterFrame()
+    {
+        if (!Held || _quiet) return;
+        var pc = PlayerController.Instance;
+        var cam = pc?.camFollow?.GetComponent<Camera>();
+        if (pc is null || cam is null) return;
+        bool over = false;
+        var (min, size) = background.ScreenRect;
+        foreach (float up in Heights)
+        {
+            var (p, front) = Projection.WorldToScreen(cam, pc.Transform.Position + new Vector3(0, up, 0), Input.ScreenWidth, Input.ScreenHeight);
+            var bottomLeft = Input.FromTopLeft(p);
+            if (front && bottomLeft.X >= min.X && bottomLeft.X <= min.X + size.X && bottomLeft.Y >= min.Y && bottomLeft.Y <= min.Y + size.Y) over = true;
+        }
+        Shade(over ? 0.35f : 1f);
+    }
+
+    void Shade(float share)
+    {
+        if (share == _shade) return;
+        _shade = share;
+        for (int i = 0; i < _images.Length; i++)
+        {
+            _images[i].Enabled = share > 0;
+            _images[i].Color = _colors[i] with { A = (byte)(_colors[i].A * share) };
+        }
     }
 }

@@ -58,6 +58,7 @@ public sealed class StickKeys : Component
             {
                 // only where a finger would reach the stick: a panel over it (a menu, a result) is not pressed by the keys
                 if (EventSystem.HitTest(Scene, Input.FromTopLeft(centre)) is not PlayerJoystick) return;
+                joystick.pressedByKeys = true;
                 Input.Inject(PointerEventKind.Down, centre);
                 _pressing = true;
             }

@@ -64,26 +64,30 @@ public static class ShopGrowth
         o.Add(new UpgradePad { kind = kind, title = title, label = price, padImg = img });
     }
 
+    // at the foot of the screen, under the start panel's buttons and above the play's banner: it hides neither the
+    // name field nor the floor's goals, and stays until it is closed or Play is pressed
     static void AwayPanel(Transform canvas, SceneObject host)
     {
         var panel = new SceneObject("AwayPanel", canvas);
         var r = panel.AddComponent<UiRect>();
-        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0.5f);
-        r.SizeDelta = new Vector2(640, 70);
-        r.AnchoredPosition = new Vector2(0, 120);
+        r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0.5f, 0);
+        r.SizeDelta = new Vector2(700, 48);
+        r.AnchoredPosition = new Vector2(0, 8);
         var image = panel.AddComponent<UiImage>();
         image.Shape = UiShape.RoundedRectangle;
-        image.Color = new Color(30, 40, 70, 220);
-        image.RaycastTarget = false;
+        image.Color = new Color(30, 40, 70, 230);
+        var close = panel.AddComponent<UiButton>();
+        close.Color = image.Color;
         var words = new SceneObject("AwayText", panel.Transform);
         var wr = words.AddComponent<UiRect>();
         wr.AnchorMin = wr.AnchorMax = wr.Pivot = new Vector2(0.5f, 0.5f);
-        wr.SizeDelta = new Vector2(620, 60);
+        wr.SizeDelta = new Vector2(680, 44);
         var label = words.AddComponent<UiLabel>();
         label.FontSize = 22;
         label.Color = Palette.Gold;
-        panel.Add(new FitWidth { rect = r, labelRect = wr, label = label, width = 640, fontSize = 22 });
+        panel.Add(new FitWidth { rect = r, labelRect = wr, label = label, width = 700, fontSize = 22 });
         panel.SetActive(false);
-        host.Add(new AwayEarnings { panel = panel, text = label });
+        var away = host.Add(new AwayEarnings { panel = panel, text = label });
+        close.Click += away.HidePanel;
     }
 }

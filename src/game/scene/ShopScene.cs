@@ -192,6 +192,7 @@ public static class ShopScene
         c.MinHorizontalFov = 50f;
         c.Background = Color.Hex(0xbfe8f5);
         cam.AddComponent<CameraFollow>();
+        cam.AddComponent<LabelPlacer>();
         cam.AddComponent<SeeThrough>();
         cam.AddComponent<GateReveal>();
         return cam;

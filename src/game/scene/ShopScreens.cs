@@ -207,7 +207,7 @@ public static class ShopScreens
         home.Click += Clicked(screens.OnHomeButtonPressed);
 
         const int rows = 3;
-        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -160), Palette.HudPanel, shape: UiShape.RoundedRectangle);
+        var card = Image(t, "Tasks", TopLeft, new Vector2(460, 64 + rows * 46), new Vector2(20, -100), Palette.HudPanel, shape: UiShape.RoundedRectangle);
         card.CornerRadius = 18;
         var ct = card.Transform;
         var levelText = Label(ct, "LevelText", "Level 1", 28, TopLeft, new Vector2(320, 48), new Vector2(18, -8), Yellow, TextAlign.Left, 2.5f);
@@ -232,6 +232,12 @@ public static class ShopScreens
         levels.TimerText = timerText;
         levels.TimerPanel = timer;
         levels.TaskPanel = card.GetComponent<UiRect>();
+        // shut, the card is a chip under the balance: the first machines stand just beside it
+        var summary = Label(ct, "Summary", "", 26, TopRight, new Vector2(64, 44), new Vector2(-12, -4), Color.White, TextAlign.Right, 2.5f);
+        card.RaycastTarget = true;
+        var cardButton = card.SceneObject.AddComponent<UiButton>();
+        cardButton.Color = Palette.HudPanel;
+        card.SceneObject.Add(new TaskChip { levels = levels, button = cardButton, summary = summary });
     }
 
     static void Complete(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
@@ -306,7 +312,7 @@ public static class ShopScreens
     static GamePlay GameManager(AvatarParts avatar, Transform flyers, Camera camera)
     {
         var holder = new SceneObject("FlyerTextHolder", flyers);
-        Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
+        var holderRect = Rect(holder, Middle, new Vector2(700, 90), new Vector2(0, 170));
         var flyText = Label(holder.Transform, "FlyerText", "", 64, Middle, new Vector2(700, 90), Vector2.Zero, Yellow, outline: 5);
         flyText.OutlineColor = Ink;
         flyText.SceneObject.Add(new TextFlyerEffect { myTextComponent = flyText, myOutlineComponent = flyText, initialOutlineColor = Ink });
@@ -317,6 +323,7 @@ public static class ShopScreens
         var emoji = Image(anchor.Transform, "FlyerEmoji", Middle, new Vector2(96, 96), Vector2.Zero, Color.White, Icons.Happy[0]);
         emoji.SceneObject.Add(new ImageFlyerEffect { myImageComponent = emoji });
         emoji.SceneObject.SetActive(false);
+        anchor.Add(new BesideWord { anchor = anchorRect, word = flyText, holder = holderRect });
 
         var levelParent = new SceneObject("LevelParent");
         var level = new SceneObject("Level");

@@ -241,8 +241,9 @@ public static class StorePanel
         pill.Color = Color.Hex(0x2b2d42);
         pill.CornerRadius = 18;
         pill.RaycastTarget = false;
-        UiKit.Image(price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(22, 0), Color.White, coin);
-        UiKit.Label(price.Transform, "Text_CoinCount", "0", 26, UiKit.Middle, new Vector2(90, 36), new Vector2(14, 0), Palette.Gold, outline: 0);
+        // the coin near the pill's left end and the figure centred in what is left, so a four-digit price clears the coin
+        UiKit.Image(price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(12, 0), Color.White, coin);
+        UiKit.Label(price.Transform, "Text_CoinCount", "0", 26, UiKit.Middle, new Vector2(92, 36), new Vector2(20, 0), Palette.Gold, outline: 0);
         price.SetActive(false);
         var usable = UiKit.Label(t, "Text_Usable", "", 24, UiKit.Bottom, new Vector2(160, 40), new Vector2(0, 12), Color.Hex(0x38b000), outline: 0);
         usable.SceneObject.SetActive(false);

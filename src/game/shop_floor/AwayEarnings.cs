@@ -23,8 +23,8 @@ public sealed class AwayEarnings : Component
     public SceneObject? panel;
     /// <summary>Its text.</summary>
     public UiLabel? text;
-    /// <summary>How long the panel stays, seconds.</summary>
-    public float showFor = 5f;
+    bool _shownOnStart;
+    HintBanner? _hint;
 
     float _nextMark;
 
@@ -55,9 +55,9 @@ public sealed class AwayEarnings : Component
                 RunStats.CoinsEarned += Credited;
                 if (panel is not null && text is not null)
                 {
-                    text.Text = $"While you were away your helpers earned {Credited} $";
+                    text.Text = $"While you were away your helpers earned {Credited} $ (tap to close)";
                     panel.SetActive(true);
-                    Invoke(nameof(HidePanel), showFor);
+                    _shownOnStart = StartShowing();
                 }
             }
         }
@@ -68,6 +68,7 @@ public sealed class AwayEarnings : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (panel is { ActiveSelf: true }) Keep(panel);
         if (Clock.Time < _nextMark) return;
         _nextMark = Clock.Time + markEvery;
         Mark(LocalClock.UtcNow);
@@ -81,6 +82,24 @@ public sealed class AwayEarnings : Component
         long.TryParse(KeyValueStore.GetString(Key, ""), out long old);
         if (now.Ticks > old) KeyValueStore.SetString(Key, now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    // shown over the start panel, it goes with Play; in play it sits above the banner at the foot of the screen
+    void Keep(SceneObject shown)
+    {
+        bool start = StartShowing();
+        if (_shownOnStart && !start)
+        {
+            HidePanel();
+            return;
+        }
+        _hint ??= Scene.FindAll<HintBanner>().FirstOrDefault();
+        if (shown.GetComponent<UiRect>() is { } rect)
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = _hint is { panel.ActiveInHierarchy: true } ? 64 : 8 };
+    }
+
+    // a start panel that presses Play at once (a run started straight into play) is not one the player reads
+    bool StartShowing() => Scene.FindAll<StartScreen>().FirstOrDefault() is { pressPlayOnStart: false }
+        && InterfaceFigures.VisiblePanels(Scene).Contains("StartScreen");
 
     /// <summary>The panel's moment is over.</summary>
     public void HidePanel() => panel?.SetActive(false);

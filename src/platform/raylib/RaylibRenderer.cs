@@ -115,7 +115,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (_camera is not null)
         {
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
-            var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far);
+            var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far) * Projection.Lens(_camera);
             var viewProjection = view * projection;
             Begin3D(view, projection);
             try { DrawWorld(_renderers, _blobs, view, viewProjection, firstThisFrame: true); }
@@ -540,10 +540,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         float pixelsPerUnit = height / 720f;
         foreach (var label in _labels)
         {
-            if (string.IsNullOrEmpty(label.Text)) continue;
+            if (string.IsNullOrEmpty(label.Text) || label.Hidden) continue;
             var (point, inFront) = Projection.WorldToScreen(viewProjection, label.Transform.Position + label.Offset, width, height);
             if (!inFront) continue;
-            float size = MathF.Max(1f, label.FontSize * pixelsPerUnit);
+            point += label.Shift;
+            float size = MathF.Max(1f, label.FontSize * (label.PixelsPerUnit > 0 ? label.PixelsPerUnit : pixelsPerUnit));
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
             _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f), _batches);

@@ -20,6 +20,15 @@ public sealed class Camera : Component
         return MathF.Max(FieldOfView, needed);
     }
 
+    /// <summary>
+    /// How large the picture is drawn about the screen's middle (1: filling it). With <see cref="LensShift"/> it
+    /// fits the picture to part of the screen, the rest left to an interface over it; what lies outside that part
+    /// is still drawn, as the picture goes on past its edges.
+    /// </summary>
+    public float LensScale = 1f;
+    /// <summary>Where the picture's middle is moved, in halves of the screen's width and height (x right, y up).</summary>
+    public System.Numerics.Vector2 LensShift;
+
     /// <summary>Colour the frame is cleared to.</summary>
     public Color Background = Color.Hex(0x9ad7f0);
 }

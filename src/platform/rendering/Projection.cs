@@ -33,7 +33,19 @@ public static class Projection
     /// <summary>World to clip space for a camera drawing a screen of the given size.</summary>
     public static Matrix4x4 ViewProjection(Camera camera, int width, int height)
         => View(camera.Transform.Position, camera.Transform.Rotation)
-           * Perspective(camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), camera.Near, camera.Far);
+           * Perspective(camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), camera.Near, camera.Far)
+           * Lens(camera);
+
+    /// <summary>The camera's lens scale and shift as a clip-space step after the perspective (row vectors).</summary>
+    public static Matrix4x4 Lens(Camera camera)
+    {
+        float s = camera.LensScale > 0 ? camera.LensScale : 1f;
+        return new Matrix4x4(
+            s, 0, 0, 0,
+            0, s, 0, 0,
+            0, 0, 1, 0,
+            camera.LensShift.X, camera.LensShift.Y, 0, 1);
+    }
 
     /// <summary>Where a world point lands on the screen, in pixels from the top-left, and whether it lies in front of the camera.</summary>
     public static (Vector2 topLeft, bool inFront) WorldToScreen(Camera camera, Vector3 world, int width, int height)

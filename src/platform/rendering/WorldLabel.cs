@@ -15,4 +15,13 @@ public sealed class WorldLabel : Component
     public Color OutlineColor = Color.Black;
     /// <summary>Offset from the object's position, world units.</summary>
     public Vector3 Offset;
+    /// <summary>How much this label matters against others that would cover it (higher wins the place).</summary>
+    public int Priority;
+
+    /// <summary>Where the label's placing moved it from its point, screen pixels (top-left, y down).</summary>
+    public Vector2 Shift;
+    /// <summary>Screen pixels per font unit as placed (zero: the window's height over 720).</summary>
+    public float PixelsPerUnit;
+    /// <summary>The placing found no room for the label this frame: it is not drawn.</summary>
+    public bool Hidden;
 }

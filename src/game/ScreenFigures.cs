@@ -1,0 +1,184 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>A rectangle on the screen in pixels from the top-left, with what it shows.</summary>
+public readonly record struct ScreenBox(string Name, string Kind, float X, float Y, float W, float H)
+{
+    /// <summary>The area of the rectangle.</summary>
+    public float Area => MathF.Max(0, W) * MathF.Max(0, H);
+
+    /// <summary>The area this rectangle shares with another.</summary>
+    public float Shared(in ScreenBox o)
+    {
+        float w = MathF.Min(X + W, o.X + o.W) - MathF.Max(X, o.X);
+        float h = MathF.Min(Y + H, o.Y + o.H) - MathF.Max(Y, o.Y);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+
+    /// <summary>This rectangle cut to the screen.</summary>
+    public ScreenBox OnScreen(int width, int height)
+    {
+        float x0 = Math.Clamp(X, 0, width), y0 = Math.Clamp(Y, 0, height);
+        float x1 = Math.Clamp(X + W, 0, width), y1 = Math.Clamp(Y + H, 0, height);
+        return this with { X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
+    }
+}
+
+/// <summary>
+/// Where the interface and the shop's fixtures lie on the screen: the interface's drawn pieces (panels, cards,
+/// chips, buttons) and the pads, machines, arches, gates and floor words in view, as the report gives them and
+/// as the floor words are placed against.
+/// </summary>
+public static class ScreenFigures
+{
+    /// <summary>
+    /// Every drawn piece of the play interface, outermost only (a card, not the rows inside it). Whole-screen
+    /// pieces (a menu's backdrop, the stick's area) are the screen itself rather than something on it.
+    /// </summary>
+    /// <param name="paths">Paths already worked out, kept by a caller that asks every frame (a path is a new string).</param>
+    public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into, Dictionary<SceneObject, string>? paths = null)
+    {
+        into.Clear();
+        UiOrder.Walk(scene, walk);
+        int width = Input.ScreenWidth, height = Input.ScreenHeight;
+        float screen = (float)width * height;
+        foreach (var (rect, _) in walk)
+        {
+            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect)) continue;
+            var (min, size) = UiMask.VisiblePart(rect);
+            if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
+            string path;
+            if (paths is null) path = UiControls.PathOf(rect.SceneObject);
+            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = UiControls.PathOf(rect.SceneObject);
+            var box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
+            if (box.Area >= 1) into.Add(box);
+        }
+        walk.Clear();
+    }
+
+    /// <summary>
+    /// The shares of the screen the interface's pieces take along each edge: across the top and the foot those
+    /// over the middle of the width, down the sides those over the middle of the height (the corners' chips and
+    /// buttons leave the floor between them).
+    /// </summary>
+    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return default;
+        float top = 0, bottom = 0, left = 0, right = 0;
+        foreach (var b in hud)
+        {
+            float across = b.X + b.W / 2, down = b.Y + b.H / 2;
+            if (across > width * 0.25f && across < width * 0.75f)
+            {
+                if (b.Y + b.H < height * 0.25f) top = MathF.Max(top, (b.Y + b.H) / height);
+                else if (b.Y > height * 0.75f) bottom = MathF.Max(bottom, (height - b.Y) / height);
+            }
+            else if (down > height * 0.25f && down < height * 0.75f)
+            {
+                if (b.X + b.W < width * 0.25f) left = MathF.Max(left, (b.X + b.W) / width);
+                else if (b.X > width * 0.75f) right = MathF.Max(right, (width - b.X) / width);
+            }
+        }
+        // in hundredths, so the room is the same from frame to frame while the interface stands
+        static float R(float v) => MathF.Round(v, 2);
+        return new ScreenRoom(R(top), R(bottom), R(left), R(right));
+    }
+
+    // something of it shows: a picture that is not clear, a button, or words
+    static bool Drawn(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled) continue;
+            if (c is UiImage image && (image.Color.A > 0 || image.Texture is not null)) return true;
+            if (c is UiButton) return true;
+            if (c is UiLabel label && label.Text.Length > 0 && label.Color.A > 0) return true;
+        }
+        return false;
+    }
+
+    static bool HasDrawnParent(UiRect rect)
+    {
+        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null) return false;
+            if (t.SceneObject.GetComponent<UiRect>() is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) return true;
+        }
+        return false;
+    }
+
+    static bool WholeScreen(UiRect r)
+    {
+        var (_, size) = r.ScreenRect;
+        return size.X * size.Y > (float)Input.ScreenWidth * Input.ScreenHeight * 0.5f;
+    }
+
+    /// <summary>The pads, machines, arches and gates in view, each as the box around its drawn parts.</summary>
+    public static List<ScreenBox> Fixtures(Scene scene)
+    {
+        var list = new List<ScreenBox>();
+        var camera = Camera(scene);
+        if (camera is null) return list;
+        int width = Input.ScreenWidth, height = Input.ScreenHeight;
+        var vp = Projection.ViewProjection(camera, width, height);
+        foreach (var o in scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            string? kind = null, name = null;
+            SceneObject drawn = o;
+            if (o.Name.StartsWith("Machine ", StringComparison.Ordinal)) (kind, name) = ("machine", SignOf(o) ?? o.Name);
+            else if (o.Name.StartsWith("Arch ", StringComparison.Ordinal)) (kind, name) = ("arch", SignOf(o) ?? o.Name);
+            else if (o.GetComponent<PadLight>() is { } light && light.pad.SceneObject.ActiveInHierarchy)
+            {
+                drawn = light.pad.SceneObject;
+                if (o.GetComponent<unlock>() is { } gate) (kind, name) = gate.IsOpen ? (null, null) : ("gate", o.Name);
+                else (kind, name) = ("pad", o.GetComponent<UpgradePad>()?.title.Text is { Length: > 0 } t ? t : o.Name);
+            }
+            if (kind is null || name is null) continue;
+            if (Box(drawn, vp, width, height) is { } b) list.Add(b with { Name = name, Kind = kind });
+        }
+        return list;
+    }
+
+    static string? SignOf(SceneObject o) => o.Transform.Find("Sign")?.SceneObject.GetComponent<WorldLabel>()?.Text;
+
+    /// <summary>The camera the shop is drawn with.</summary>
+    public static Camera? Camera(Scene scene)
+    {
+        foreach (var o in scene.Objects)
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.GetComponent<Camera>() is { Enabled: true } c) return c;
+        return null;
+    }
+
+    // the screen box around every drawn mesh at and under the object, or null when none lies in front and on the screen
+    static ScreenBox? Box(SceneObject root, in Matrix4x4 vp, int width, int height)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var stack = new Stack<Transform>();
+        stack.Push(root.Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (!t.SceneObject.ActiveSelf) continue;
+            if (t.SceneObject.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: { } mesh })
+            {
+                var b = mesh.LocalBounds;
+                var m = t.LocalToWorld;
+                for (int i = 0; i < 8; i++)
+                {
+                    var local = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                    var (p, front) = Projection.WorldToScreen(vp, Vector3.Transform(local, m), width, height);
+                    if (!front) return null;
+                    x0 = MathF.Min(x0, p.X); y0 = MathF.Min(y0, p.Y); x1 = MathF.Max(x1, p.X); y1 = MathF.Max(y1, p.Y);
+                }
+            }
+            for (int i = 0; i < t.ChildCount; i++) stack.Push(t.GetChild(i));
+        }
+        if (x0 > x1 || x1 <= 0 || y1 <= 0 || x0 >= width || y0 >= height) return null;
+        return new ScreenBox("", "", MathF.Round(x0, 1), MathF.Round(y0, 1), MathF.Round(x1 - x0, 1), MathF.Round(y1 - y0, 1));
+    }
+}

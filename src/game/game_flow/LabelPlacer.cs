@@ -1,0 +1,152 @@
+using System.Numerics;
+using SoleTrail.Platform;
+
+namespace SoleTrail;
+
+/// <summary>
+/// Places the floor's words every frame so that none covers another or the interface. Each word, in order of
+/// what matters most (the one by the guide's goal first, then prices and the words that come and go, then the
+/// larger ones), keeps its point when that is free; else it moves a line up or down or aside, then tries at a
+/// smaller size, and when no place is free it is left out this frame. Words are sized with the interface, so a
+/// tall window shows them no larger beside its buttons than a landscape one does.
+/// </summary>
+public sealed class LabelPlacer : Component
+{
+    /// <summary>The share of a word's box that may lie under something already placed.</summary>
+    public float allowedCover = 0.04f;
+
+    /// <summary>A word and its box as placed this frame.</summary>
+    public readonly record struct Placed(WorldLabel Label, ScreenBox Box);
+
+    readonly List<(UiRect, int)> _walk = new();
+    readonly List<ScreenBox> _hud = new();
+    readonly List<ScreenBox> _taken = new();
+    readonly List<(WorldLabel label, int rank)> _labels = new();
+    readonly List<Placed> _placed = new();
+    readonly Dictionary<WorldLabel, int> _lastTry = new();
+    readonly Dictionary<SceneObject, string> _paths = new();
+    Camera? _camera;
+    GuideArrow? _guide;
+    CameraFollow? _follow;
+
+    /// <summary>The words drawn this frame, with their boxes.</summary>
+    public IReadOnlyList<Placed> Words => _placed;
+
+    /// <summary>The interface's drawn pieces this frame, as the words were placed against.</summary>
+    public IReadOnlyList<ScreenBox> Interface => _hud;
+
+    // shifts tried, in lines (y) and widths (x) of the word, before a smaller size is tried
+    static readonly Vector2[] Tries = { new(0, 0), new(0, -1.1f), new(0, 1.1f), new(0.6f, 0), new(-0.6f, 0), new(0, -2.2f), new(0, 2.2f) };
+    static readonly float[] Sizes = { 1f, 0.75f };
+
+    /// <summary>A word's width for its size in pixels, close to the drawn font's (headless runs have no font).</summary>
+    public static Vector2 Measure(string text, float size) => new(MathF.Max(1, text.Length) * size * 0.62f, size * 1.05f);
+
+    /// <summary>Screen pixels per font unit of a floor word: the interface's own scale.</summary>
+    public static float Scale()
+    {
+        var canvas = ScreenContainer.Instance?.GetComponent<Canvas>() ?? ScreenContainer.Instance?.Transform.Parent?.SceneObject.GetComponent<Canvas>();
+        return canvas?.ScaleFactor ?? Input.ScreenHeight / 720f;
+    }
+
+    /// <inheritdoc />
+    protected override void OnAfterFrame()
+    {
+        _camera ??= GetComponent<Camera>();
+        _placed.Clear();
+        if (_camera is null) return;
+        if (_paths.Count > 512) _paths.Clear();
+        ScreenFigures.Hud(Scene, _walk, _hud, _paths);
+        _follow ??= GetComponent<CameraFollow>();
+        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
+        _taken.Clear();
+        _taken.AddRange(_hud);
+        int width = Input.ScreenWidth, height = Input.ScreenHeight;
+        var vp = Projection.ViewProjection(_camera, width, height);
+        float scale = Scale();
+        Gather();
+        foreach (var (label, _) in _labels)
+        {
+            label.PixelsPerUnit = scale;
+            label.Shift = Vector2.Zero;
+            var (point, front) = Projection.WorldToScreen(vp, label.Transform.Position + label.Offset, width, height);
+            label.Hidden = !front;
+            if (!front) continue;
+            int last = _lastTry.GetValueOrDefault(label, 0);
+            int found = -1;
+            ScreenBox box = default;
+            // the word's own point first, then where it went last frame, so a word does not hop while it has room
+            for (int k = 0; k <= Tries.Length * Sizes.Length && found < 0; k++)
+            {
+                int t = k == 0 ? 0 : k == 1 ? last : k - 1;
+                if (k > 1 && (t == 0 || t == last)) continue;
+                if (k == 1 && last == 0) continue;
+                if (t >= Tries.Length * Sizes.Length) break;
+                var (shift, s) = (Tries[t % Tries.Length], Sizes[t / Tries.Length]);
+                var size = Measure(label.Text, label.FontSize * scale * s);
+                var centre = point + shift * new Vector2(size.X, size.Y);
+                box = new ScreenBox(label.Text, "label", centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
+                if (Free(box, width, height)) found = t;
+            }
+            if (found < 0)
+            {
+                label.Hidden = true;
+                continue;
+            }
+            _lastTry[label] = found;
+            var shiftFound = Tries[found % Tries.Length];
+            float sizeFound = Sizes[found / Tries.Length];
+            label.PixelsPerUnit = scale * sizeFound;
+            var drawn = Measure(label.Text, label.FontSize * scale * sizeFound);
+            label.Shift = shiftFound * drawn;
+            _taken.Add(box);
+            if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
+        }
+    }
+
+    // a word must be on the screen to be read (one pushed past its edge is as good as hidden), and no part of it may sit on another
+    bool Free(in ScreenBox box, int width, int height)
+    {
+        float area = box.Area;
+        if (area <= 0 || box.OnScreen(width, height).Area < area * 0.9f) return false;
+        foreach (var other in _taken)
+            if (box.Shared(other) > area * allowedCover) return false;
+        return true;
+    }
+
+    void Gather()
+    {
+        _labels.Clear();
+        _guide ??= Scene.FindAll<GuideArrow>().FirstOrDefault();
+        var target = _guide?.Target;
+        // words of objects gone are forgotten now and then
+        if (_lastTry.Count > 512) _lastTry.Clear();
+        foreach (var o in Scene.Objects)
+        {
+            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
+            var components = o.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not WorldLabel { Enabled: true } label) continue;
+                if (label.Text.Length == 0) { label.Hidden = true; continue; }
+                _labels.Add((label, Rank(label, target)));
+            }
+        }
+        _labels.Sort((a, b) => b.rank.CompareTo(a.rank));
+    }
+
+    static int Rank(WorldLabel label, Vector3? target)
+    {
+        int rank = label.Priority * 1000 + (int)label.FontSize;
+        if (target is { } at)
+        {
+            var p = label.Transform.Position;
+            float dx = p.X - at.X, dz = p.Z - at.Z;
+            if (dx * dx + dz * dz < 16f) rank += 100_000;
+        }
+        // the words that come and go (praise, payments) are read once: they go over the fixed signs
+        if (label.SceneObject.GetComponent<FloatingText>() is not null) rank += 50_000;
+        if (label.Text.EndsWith('$')) rank += 20_000;
+        return rank;
+    }
+}

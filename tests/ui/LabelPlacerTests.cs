@@ -1,0 +1,81 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+
+namespace SoleTrail.Tests.Ui;
+
+/// <summary>Floor words are placed so that none covers another or the interface.</summary>
+[Collection("Scene")]
+public sealed class LabelPlacerTests
+{
+    // a camera looking down on the floor, two words at the same spot, and a panel over the screen's middle-left
+    static Harness Floor(Action<Scene>? more = null) => new(scene =>
+    {
+        var cam = new SceneObject("Camera");
+        cam.Transform.Position = new Vector3(0, 10, -10);
+        cam.Transform.Rotation = Angles.FromEuler(45, 0, 0);
+        cam.AddComponent<Camera>();
+        cam.AddComponent<LabelPlacer>();
+        foreach (var (name, text) in new[] { ("A", "LACES"), ("B", "600 $") })
+        {
+            var o = new SceneObject(name);
+            var l = o.AddComponent<WorldLabel>();
+            l.Text = text;
+            l.FontSize = 30;
+        }
+        more?.Invoke(scene);
+    });
+
+    static WorldLabel Word(Harness h, string name) => h.Scene.Objects.First(o => o.Name == name).GetComponent<WorldLabel>()!;
+
+    [Fact]
+    public void Two_words_at_one_spot_are_drawn_apart_the_price_in_its_place()
+    {
+        using var h = Floor();
+        h.Frames(2);
+        var placed = h.Scene.FindAll<LabelPlacer>().Single().Words;
+        Assert.Equal(2, placed.Count);
+        Assert.Equal(0, placed[0].Box.Shared(placed[1].Box));
+        Assert.Equal(Vector2.Zero, Word(h, "B").Shift);
+        Assert.NotEqual(Vector2.Zero, Word(h, "A").Shift);
+    }
+
+    [Fact]
+    public void A_word_under_a_panel_moves_off_it_or_is_not_drawn()
+    {
+        using var h = Floor(scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var root = canvas.AddComponent<UiRect>();
+            root.AnchorMin = Vector2.Zero; root.AnchorMax = Vector2.One; root.SizeDelta = Vector2.Zero;
+            // a panel 300 wide, 200 high over the screen's middle, where both words stand
+            UiKit.Image(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 200), Vector2.Zero, Color.White);
+        });
+        h.Frames(2);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        var card = Assert.Single(placer.Interface);
+        Assert.Equal(new ScreenBox("Card", "hud", 490, 260, 300, 200), card);
+        foreach (var w in placer.Words) Assert.True(w.Box.Shared(card) <= w.Box.Area * 0.15f, $"{w.Box} under the card");
+        foreach (var name in new[] { "A", "B" })
+        {
+            var l = Word(h, name);
+            Assert.True(l.Hidden || l.Shift != Vector2.Zero);
+        }
+    }
+
+    // the interface is drawn at 0.75 on a tall window (its panels must fit the width): the words follow it
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(720, 1280, 0.75f)]
+    public void The_first_machine_s_name_is_sized_with_the_interface(int width, int height, float scale)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(2);
+        var sign = h.Scene.FindAll<LabelPlacer>().Single().Words.Single(w => w.Label.Text == "SNEAKERS");
+        Assert.Equal(scale, LabelPlacer.Scale(), 2);
+        // 24 units, 25 pixels high at the landscape scale; three quarters of that where it had to give way
+        Assert.InRange(sign.Box.H, 25.2f * scale * 0.75f - 0.1f, 25.2f * scale + 0.1f);
+        Assert.InRange(sign.Label.PixelsPerUnit, scale * 0.75f - 0.01f, scale + 0.01f);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Text.Json.Nodes;
+using SoleTrail.Platform;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace SoleTrail.Tests.Ui;
+
+/// <summary>
+/// The floor stays readable round the interface: from the report's own figures (the fixtures and words in view,
+/// the interface's drawn pieces), nothing the player walks to lies under a panel or a button, and no two floor
+/// words cover each other.
+/// </summary>
+[Collection("Scene")]
+public sealed class ScreenRoomTests(ITestOutputHelper output)
+{
+    const double Allowed = 0.15;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Through_two_minutes_of_demo_play_no_pad_machine_or_word_hides_under_the_interface_or_another_word(int width, int height)
+    {
+        using var h = Harness.Shop(autoplay: true, width: width, height: height);
+        var faults = new List<string>();
+        double done = 0;
+        foreach (double at in new[] { 0.5, 40, 120 })
+        {
+            h.Seconds((float)(at - done));
+            done = at;
+            var j = new JsonObject();
+            InterfaceFigures.ScreenFields(j, h.Scene);
+            faults.AddRange(Faults(j, width, height).Select(f => $"at {at} s: {f}"));
+        }
+        foreach (var f in faults) output.WriteLine(f);
+        Assert.Empty(faults);
+    }
+
+    // what breaks the rule in one report: a fixture or word more than 15% under an interface piece, two words over each other
+    static IEnumerable<string> Faults(JsonObject report, int width, int height)
+    {
+        // a level's result card ends the play and stands over the floor by design: the rule is the play HUD's
+        var hud = report["hud"]!.AsArray().Select(n => (name: (string)n!["path"]!, box: Box(n!, width, height)))
+            .Where(p => !p.name.StartsWith("LevelCompleteScreen/", StringComparison.Ordinal) && !p.name.StartsWith("LevelFailedScreen/", StringComparison.Ordinal))
+            .ToList();
+        var seen = report["onScreen"]!.AsArray()
+            .Where(n => (string)n!["kind"]! is "pad" or "machine" or "label")
+            .Select(n => (name: $"{n!["kind"]} \"{n["name"]}\"", box: Box(n, width, height), label: (string)n["kind"]! == "label"))
+            .Where(s => s.box.Area > 0).ToList();
+        Assert.NotEmpty(seen);
+        Assert.NotEmpty(hud);
+        foreach (var s in seen)
+            foreach (var p in hud)
+                if (s.box.Shared(p.box) > s.box.Area * Allowed)
+                    yield return $"{s.name} {Show(s.box)} {s.box.Shared(p.box) / s.box.Area:P0} under {p.name} {Show(p.box)}";
+        var words = seen.Where(s => s.label).ToList();
+        for (int a = 0; a < words.Count; a++)
+            for (int b = a + 1; b < words.Count; b++)
+            {
+                float shared = words[a].box.Shared(words[b].box);
+                if (shared > Math.Min(words[a].box.Area, words[b].box.Area) * Allowed)
+                    yield return $"{words[a].name} {Show(words[a].box)} over {words[b].name} {Show(words[b].box)}";
+            }
+    }
+
+    static ScreenBox Box(JsonNode n, int width, int height) =>
+        new ScreenBox("", "", (float)(double)n["x"]!, (float)(double)n["y"]!, (float)(double)n["w"]!, (float)(double)n["h"]!).OnScreen(width, height);
+
+    static string Show(ScreenBox b) => $"({b.X:0},{b.Y:0} {b.W:0}x{b.H:0})";
+}

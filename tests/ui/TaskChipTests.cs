@@ -1,0 +1,49 @@
+using System.Numerics;
+using SoleTrail.Platform;
+using Xunit;
+using static SoleTrail.Tests.Ui.ScreenDriver;
+
+namespace SoleTrail.Tests.Ui;
+
+/// <summary>The level's task card is a small chip in play; it opens for the pointer, a click and the keys' focus.</summary>
+[Collection("Scene")]
+public sealed class TaskChipTests
+{
+    static (float x, float y, float w, float h) Card(Harness h) => Control(h, "GamePlayScreen/Tasks") is var c ? (c.X, c.Y, c.W, c.H) : default;
+
+    static bool RowsShown(Harness h) => h.Scene.Objects.Any(o => o.Name == "Task1" && o.ActiveInHierarchy);
+
+    [Fact]
+    public void The_chip_shows_the_level_and_its_count_and_a_click_opens_the_card_until_a_second_click_with_the_pointer_gone()
+    {
+        using var h = Harness.Shop();
+        h.Frames(3);
+        Assert.Equal((20f, 100f, 216f, 52f), Card(h));
+        Assert.False(RowsShown(h));
+        Assert.Equal("0/2", h.Scene.Objects.First(o => o.Name == "Summary").GetComponent<UiLabel>()!.Text);
+
+        Tap(h, "GamePlayScreen/Tasks");
+        h.Frames(1);
+        Assert.True(RowsShown(h));
+        Assert.Equal(156f, Card(h).h);
+
+        Tap(h, "GamePlayScreen/Tasks");
+        h.Backend.Devices.MouseTopLeft = new Vector2(640, 400);
+        h.Frames(2);
+        Assert.False(RowsShown(h));
+        Assert.Equal(52f, Card(h).h);
+    }
+
+    [Fact]
+    public void The_pointer_over_the_chip_opens_it_and_leaving_shuts_it()
+    {
+        using var h = Harness.Shop();
+        h.Frames(3);
+        h.Backend.Devices.MouseTopLeft = new Vector2(60, 120);
+        h.Frames(2);
+        Assert.True(RowsShown(h));
+        h.Backend.Devices.MouseTopLeft = new Vector2(640, 400);
+        h.Frames(2);
+        Assert.False(RowsShown(h));
+    }
+}
