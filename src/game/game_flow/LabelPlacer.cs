@@ -36,8 +36,8 @@ public sealed class LabelPlacer : Component
     public IReadOnlyList<ScreenBox> Interface => _hud;
 
     // shifts tried, in lines (y) and widths (x) of the word, before a smaller size is tried
-    static readonly Vector2[] Tries = { new(0, 0), new(0, -1.1f), new(0, 1.1f), new(0.6f, 0), new(-0.6f, 0), new(0, -2.2f), new(0, 2.2f) };
-    static readonly float[] Sizes = { 1f, 0.75f };
+    static readonly Vector2[] _tries = { new(0, 0), new(0, -1.1f), new(0, 1.1f), new(0.6f, 0), new(-0.6f, 0), new(0, -2.2f), new(0, 2.2f) };
+    static readonly float[] _sizes = { 1f, 0.75f };
 
     /// <summary>A word's width for its size in pixels, close to the drawn font's (headless runs have no font).</summary>
     public static Vector2 Measure(string text, float size) => new(MathF.Max(1, text.Length) * size * 0.62f, size * 1.05f);
@@ -76,13 +76,13 @@ public sealed class LabelPlacer : Component
             int found = -1;
             ScreenBox box = default;
             // the word's own point first, then where it went last frame, so a word does not hop while it has room
-            for (int k = 0; k <= Tries.Length * Sizes.Length && found < 0; k++)
+            for (int k = 0; k <= _tries.Length * _sizes.Length && found < 0; k++)
             {
                 int t = k == 0 ? 0 : k == 1 ? last : k - 1;
                 if (k > 1 && (t == 0 || t == last)) continue;
                 if (k == 1 && last == 0) continue;
-                if (t >= Tries.Length * Sizes.Length) break;
-                var (shift, s) = (Tries[t % Tries.Length], Sizes[t / Tries.Length]);
+                if (t >= _tries.Length * _sizes.Length) break;
+                var (shift, s) = (_tries[t % _tries.Length], _sizes[t / _tries.Length]);
                 var size = Measure(label.Text, label.FontSize * scale * s);
                 var centre = point + shift * new Vector2(size.X, size.Y);
                 box = new ScreenBox(label.Text, "label", centre.X - size.X / 2, centre.Y - size.Y / 2, size.X, size.Y);
@@ -94,8 +94,8 @@ public sealed class LabelPlacer : Component
                 continue;
             }
             _lastTry[label] = found;
-            var shiftFound = Tries[found % Tries.Length];
-            float sizeFound = Sizes[found / Tries.Length];
+            var shiftFound = _tries[found % _tries.Length];
+            float sizeFound = _sizes[found / _tries.Length];
             label.PixelsPerUnit = scale * sizeFound;
             var drawn = Measure(label.Text, label.FontSize * scale * sizeFound);
             label.Shift = shiftFound * drawn;
