@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using SoleTrail.Platform;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace SoleTrail.Tests.Ui;
 
