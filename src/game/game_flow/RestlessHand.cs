@@ -119,15 +119,26 @@ public sealed class RestlessHand : Component
     // where a thumb rests: the lower half, where the stick usually is
     Vector2 Thumb() => new(_rng.Next(Input.ScreenWidth / 5, Input.ScreenWidth * 4 / 5), _rng.Next(Input.ScreenHeight / 2, Input.ScreenHeight * 9 / 10));
 
+    // the hand is restless, not leaving: a press that would land on a Quit button lands above it instead
+    static readonly string[] _quits = { "StartScreen/Button_Quit", "PauseScreen/Button_Quit" };
+
+    Vector2 ClearOfQuit(Vector2 p)
+    {
+        foreach (var path in _quits)
+            if (UiControls.Find(Scene, path) is { } quit && p.X >= quit.X && p.X <= quit.X + quit.W && p.Y >= quit.Y && p.Y <= quit.Y + quit.H)
+                p.Y = Math.Max(0, quit.Y - quit.H);
+        return p;
+    }
+
     void Down(Vector2 p)
     {
-        Input.Inject(PointerEventKind.Down, p);
+        Input.Inject(PointerEventKind.Down, ClearOfQuit(p));
         _down = true;
     }
 
     void Up(Vector2 p)
     {
-        Input.Inject(PointerEventKind.Up, p);
+        Input.Inject(PointerEventKind.Up, ClearOfQuit(p));
         _down = false;
     }
 
