@@ -15,6 +15,8 @@ public sealed class TempDataFolder : IDisposable
         Path = Directory.CreateTempSubdirectory("soletrail-test-").FullName;
         DataFolder.Path = Path;
         KeyValueStore.Reset();
+        // notices are the interface's queue: what another test's folder left there is not this folder's
+        while (SaveHealth.TryTake(out _)) { }
     }
 
     public string Path { get; }
