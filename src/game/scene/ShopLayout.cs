@@ -92,7 +92,8 @@ public static class ShopLayout
         var padImg = Look.Empty(g.Transform, "PadImage", Vector3.Zero);
         var drawn = ShopFixtures.Pad(padImg.Transform, Vector3.Zero, new Vector2(3.4f, 2.6f), Palette.Gate);
         ShopFixtures.Lights(g, drawn, new Vector2(3.7f, 2.9f));
-        var label = Look.Empty(g.Transform, "Price", new Vector3(0, 2.2f, 0)).AddComponent<WorldLabel>();
+        // the price floats above the height of a rope drawn behind the pad, so the rope never reads as crossing it out
+        var label = Look.Empty(g.Transform, "Price", new Vector3(0, 3.4f, 0)).AddComponent<WorldLabel>();
         label.FontSize = 40;
         label.Color = Palette.Gold;
         var padlock = Look.Empty(g.Transform, "Lock", new Vector3(0, 1.2f, 1.4f));

@@ -91,8 +91,8 @@ public static class ShopScene
         counter.SetActive(false);
         pc.NewCounter = counter;
         var rope = Look.Empty(world, "CounterRope", new Vector3(11.5f, 0, 12.8f));
-        foreach (var x in new[] { -1.8f, 1.8f }) Look.Cylinder(rope.Transform, "Post", new Vector3(0.2f, 1f, 0.2f), new Vector3(x, 0.5f, -0.8f), Palette.Gold);
-        Look.Box(rope.Transform, "Rope", new Vector3(3.6f, 0.08f, 0.08f), new Vector3(0, 0.85f, -0.8f), Color.Hex(0xc1121f));
+        foreach (var x in new[] { -1.8f, 1.8f }) Look.Cylinder(rope.Transform, "Post", new Vector3(0.2f, 0.7f, 0.2f), new Vector3(x, 0.35f, -0.8f), Palette.Gold);
+        Look.Box(rope.Transform, "Rope", new Vector3(3.6f, 0.08f, 0.08f), new Vector3(0, 0.55f, -0.8f), Color.Hex(0xc1121f));
 
         // the clog area behind the first partition
         var area2 = Look.Empty(world, "Area2", Vector3.Zero);
