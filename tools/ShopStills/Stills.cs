@@ -24,6 +24,7 @@ static class Stills
         Shot(backend, Path.Combine(dir, $"full-display-{tag}.png"), FullDisplay);
         Shot(backend, Path.Combine(dir, $"behind-a-wall-{tag}.png"), BehindAWall, gatesOpen: true);
         Shot(backend, Path.Combine(dir, $"gate-opened-{tag}.png"), GateOpened);
+        Shot(backend, Path.Combine(dir, $"counter-gate-{tag}.png"), CounterGate);
         return 0;
     }
 
@@ -133,5 +134,12 @@ static class Stills
         s.WalkTo(pad);
         s.Release();
         s.Run(1.4f); // paid, and the camera glides over the new area
+    }
+
+    // the second counter's gate, still closed: its price stands clear of the rope behind it
+    static void CounterGate(Stage s)
+    {
+        s.Pc.Transform.Position = ShopLayout.GatePads[1] + new Vector3(0, 0, -4);
+        s.Run(2f);
     }
 }
