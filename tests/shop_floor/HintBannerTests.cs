@@ -25,7 +25,7 @@ public sealed class HintBannerTests
     }
 
     [Theory]
-    [InlineData("key", "WASD or the arrows to walk")]
+    [InlineData("key", "WASD or arrows to walk")]
     [InlineData("stick", "Left stick to walk")]
     [InlineData("pad button", "Left stick to walk")]
     [InlineData("drag", "Drag to walk")]
@@ -52,7 +52,7 @@ public sealed class HintBannerTests
         }
         h.Frames(3);
         Assert.StartsWith(hint, banner.Hint);
-        Assert.EndsWith("Stand still on the blue pad by the machine to make sneakers.", banner.Hint);
+        Assert.EndsWith("Stand still on the blue pad to make sneakers.", banner.Hint);
     }
 
     [Theory]

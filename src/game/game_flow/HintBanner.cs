@@ -39,9 +39,9 @@ public sealed class HintBanner : Component
         if (AnyGateOpen()) text = "";
         else if (RunStats.ShoesMade == 0 && pc.collected.Count <= 1) text = Input.LastDevice switch
         {
-            InputDevice.Keyboard => "WASD or the arrows to walk. Stand still on the blue pad by the machine to make sneakers.",
-            InputDevice.Gamepad => "Left stick to walk. Stand still on the blue pad by the machine to make sneakers.",
-            _ => "Drag to walk. Stand still on the blue pad by the machine to make sneakers.",
+            InputDevice.Keyboard => "WASD or arrows to walk. Stand still on the blue pad to make sneakers.",
+            InputDevice.Gamepad => "Left stick to walk. Stand still on the blue pad to make sneakers.",
+            _ => "Drag to walk. Stand still on the blue pad to make sneakers.",
         };
         else if (RunStats.ShoesDisplayed == 0 && !pc.isSell) text = "Walk your line through the arch and the paint, then stand on SELL HERE.";
         else if (RunStats.CustomersServed == 0) text = "Customers come for the shoes on display and pay 50 each.";
