@@ -79,12 +79,7 @@ public static class Game
             // what the last frames changed is committed whole before the scene's destroyed hooks add their own
             FileTransaction.Commit();
             scene.Unload();
-            // the exit's last try for anything a failed write left in memory, then everything to the disk
-            if (KeyValueStore.IsDirty) KeyValueStore.Save();
-            FileTransaction.Close();
-            NotificationScheduler.Flush();
-            DiskFlush.FlushNow();
-            AtomicFile.RemoveSpares();
+            LastSaves();
             if (report is not null)
             {
                 report.Finish();
@@ -104,12 +99,18 @@ public static class Game
         ApplicationEvents.ReportQuitting();
         // what the profile and the settings hold goes as one, as at the end of every frame
         FileTransaction.Commit();
+        LastSaves();
+        Log.CloseFile();
+    }
+
+    // The exit's last try for anything a failed write left in memory, then everything to the disk.
+    static void LastSaves()
+    {
         if (KeyValueStore.IsDirty) KeyValueStore.Save();
         FileTransaction.Close();
         NotificationScheduler.Flush();
         DiskFlush.FlushNow();
         AtomicFile.RemoveSpares();
-        Log.CloseFile();
     }
 
     // The first SIGTERM, SIGINT or SIGHUP ends the game in order; a second one, while that is under way, ends it at once.
