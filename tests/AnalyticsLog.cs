@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SoleTrail.Platform;
 
 namespace SoleTrail.Tests;
 

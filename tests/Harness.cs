@@ -1,4 +1,3 @@
-using SoleTrail.Platform;
 
 namespace SoleTrail.Tests;
 
@@ -10,6 +9,8 @@ public sealed class Harness : IDisposable
     public HeadlessBackend Backend { get; }
     public string DataDir { get; }
 
+    /// <param name="author">Builds the scene (the shop, or a small one of the test's own).</param>
+    /// <param name="seed">The run's random seed.</param>
     /// <param name="dataDir">A data folder to start from (a restart of an earlier run); a fresh one when null.</param>
     /// <param name="width">The virtual screen's width in pixels.</param>
     /// <param name="height">The virtual screen's height in pixels.</param>

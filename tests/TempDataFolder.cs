@@ -1,4 +1,3 @@
-using SoleTrail.Platform;
 
 namespace SoleTrail.Tests;
 

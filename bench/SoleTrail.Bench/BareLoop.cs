@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using SoleTrail.Platform;
-using Color = SoleTrail.Platform.Color;
+using Color = SoleTrail.Platform.Rendering.Color;
 
 namespace SoleTrail.Bench;
 

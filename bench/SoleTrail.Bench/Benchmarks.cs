@@ -3,8 +3,6 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Toolchains.InProcess.Emit;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 
 namespace SoleTrail.Bench;
 

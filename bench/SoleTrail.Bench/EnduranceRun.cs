@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using ScottPlot;
-using SoleTrail.Platform;
 
 namespace SoleTrail.Bench;
 

@@ -27,7 +27,7 @@ static class KillRun
             else if (args[i] == "--to") to = long.Parse(args[i + 1], CultureInfo.InvariantCulture);
             else if (args[i] == "--child") other = args[i + 1];
         }
-        SoleTrail.Platform.Log.Verbose = false;
+        SoleTrail.Platform.Core.Log.Verbose = false;
         var child = other ?? typeof(KillRun).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "SaveStressProgram")?.Value ?? throw new InvalidOperationException("the bench does not record where SaveStress was built");
         var play = SaveStepKills.Uncut(child, seconds);

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 
 namespace SoleTrail.Bench;
 

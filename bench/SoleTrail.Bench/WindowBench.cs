@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SoleTrail.Platform;
 
 namespace SoleTrail.Bench;
 

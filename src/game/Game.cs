@@ -1,5 +1,12 @@
 using System.Runtime.InteropServices;
-using SoleTrail.Platform;
+using SoleTrail.Authoring;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Desktop;
+using SoleTrail.Platform.Headless;
+using SoleTrail.Platform.Notifications;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail;
 

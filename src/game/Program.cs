@@ -20,7 +20,7 @@ static class Program
         if (options.ExportSoundsDir is not null) return SoundExport.Run(options.ExportSoundsDir);
         if (options.Version)
         {
-            Console.WriteLine("SoleTrail " + SoleTrail.Platform.Device.Version);
+            Console.WriteLine("SoleTrail " + SoleTrail.Platform.App.Device.Version);
             return 0;
         }
         if (StartChecks.Check(options) is { } refused)
@@ -28,7 +28,7 @@ static class Program
             Console.Error.WriteLine("SoleTrail: " + refused.line);
             return refused.status;
         }
-        if (!options.Headless) SoleTrail.Platform.GlInfo.LoadDriverAhead();
+        if (!options.Headless) SoleTrail.Platform.Desktop.GlInfo.LoadDriverAhead();
         ReplayFile? replay = null;
         if (options.InputFile is not null)
         {

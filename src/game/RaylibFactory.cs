@@ -1,4 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Authoring;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Desktop;
 
 namespace SoleTrail;
 

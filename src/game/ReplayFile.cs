@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail;
 

@@ -1,6 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Haptics;
+using SoleTrail.Platform.Notifications;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Sounds;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Telemetry;
+using SoleTrail.Player;
+using SoleTrail.ShopFloor;
+using SoleTrail.Sound;
 
 namespace SoleTrail;
 

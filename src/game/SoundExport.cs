@@ -1,3 +1,5 @@
+using SoleTrail.Authoring;
+
 namespace SoleTrail;
 
 /// <summary>The --export-sounds command: every clip of the game as a WAV file, so anyone can listen to it or measure it.</summary>

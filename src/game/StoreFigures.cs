@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using SoleTrail.GameFlow;
 using SoleTrail.Profile;
 
 namespace SoleTrail;

@@ -1,6 +1,3 @@
-using SoleTrail;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 
 // Usage: SaveStress <data folder>
 //   Prints "start <balance>" once the profile is loaded, then "saved <balance>" after every completed save, until killed.
@@ -172,7 +169,7 @@ sealed class Shopper : Component
                 _bought = true;
             }
         }
-        if (!_collected && PowerUnlocks.Unlocked(1))
+        if (!_collected && PowerUnlockFlags.Unlocked(1))
         {
             Console.WriteLine("collected " + FileTransaction.Steps);
             Scene.FindAll<FreePowerButton>().FirstOrDefault()?.OnFreePowerButtonPressed();

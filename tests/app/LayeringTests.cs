@@ -12,7 +12,7 @@ public sealed class LayeringTests
     // spelt in two parts, so that this file does not name the library itself
     static readonly string Library = "Raylib" + "_cs";
 
-    static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "SoleTrail.slnx"))) return dir.FullName;

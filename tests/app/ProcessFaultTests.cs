@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using SoleTrail.Tests.Profile;
 using Xunit;
 

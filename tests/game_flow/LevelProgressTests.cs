@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 using static SoleTrail.Tests.Ui.ScreenDriver;

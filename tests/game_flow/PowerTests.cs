@@ -1,5 +1,3 @@
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 using static SoleTrail.Tests.Ui.ScreenDriver;
@@ -107,16 +105,16 @@ public class PowerTests
         var powers = PowerEffects.Instance!;
         profile.SetPowerCount(3, 1);
         profile.SetPowerCount(4, 1);
-        Assert.Equal(1, PowerEffects.CashMultiplier);
+        Assert.Equal(1, PowerEffects.Instance!.CashMultiplier);
         Assert.True(powers.Use(3));
         Assert.True(powers.Use(4));
         Assert.False(powers.Use(4)); // none left
         h.Frames(1);
-        Assert.Equal(2, PowerEffects.CashMultiplier);
+        Assert.Equal(2, PowerEffects.Instance!.CashMultiplier);
         Assert.Equal(15, Pc.stackLimit);
 
         h.Seconds(30.1f);
-        Assert.Equal((1, 10), (PowerEffects.CashMultiplier, Pc.stackLimit));
+        Assert.Equal((1, 10), (PowerEffects.Instance!.CashMultiplier, Pc.stackLimit));
     }
 
     [Theory]

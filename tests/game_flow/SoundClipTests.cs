@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.GameFlow;

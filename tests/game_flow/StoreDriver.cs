@@ -1,6 +1,4 @@
 using System.Xml.Linq;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.GameFlow;
@@ -17,6 +15,8 @@ sealed class StoreDriver : IDisposable
 
     /// <param name="editProfile">Changes to the template profile written before the shop starts (none: a first run).</param>
     /// <param name="rawProfile">The profile file's bytes as they are (a damaged file), instead.</param>
+    /// <param name="width">The virtual screen's width in pixels.</param>
+    /// <param name="height">The virtual screen's height in pixels.</param>
     public StoreDriver(Action<XElement>? editProfile = null, byte[]? rawProfile = null, int width = 1280, int height = 720)
     {
         _folder = new TempDataFolder();

@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Tmds.DBus.Protocol;
 using Xunit;
 

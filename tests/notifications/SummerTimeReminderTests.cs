@@ -1,6 +1,4 @@
 using System.Globalization;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Notifications;

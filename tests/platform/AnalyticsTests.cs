@@ -1,5 +1,4 @@
 using System.Text.Json;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Platform;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests;
@@ -11,7 +10,7 @@ namespace SoleTrail.Tests;
 // the engine's own and not part of its surface, so they are reached by name.
 public class ShapeTests
 {
-    static readonly Type ShapeType = typeof(Collider).Assembly.GetType("SoleTrail.Platform.Shape", throwOnError: true)!;
+    static readonly Type ShapeType = typeof(Collider).Assembly.GetType("SoleTrail.Platform.Physics.Shape", throwOnError: true)!;
     static object Box(Vector3 centre, Vector3 half, Quaternion q) => Call("Box", centre, half, q);
     static bool Test(string name, object a, object b) => (bool)Call(name, a, b);
     static object Call(string name, params object[] args) =>

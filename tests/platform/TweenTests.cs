@@ -1,5 +1,4 @@
 using System.Numerics;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Platform;

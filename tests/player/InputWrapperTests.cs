@@ -1,6 +1,4 @@
 using System.Numerics;
-using SoleTrail.InputWrapper;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Player;

@@ -1,4 +1,3 @@
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

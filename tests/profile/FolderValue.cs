@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Xml.Linq;
-using SoleTrail.Profile;
 
 namespace SoleTrail.Tests.Profile;
 

@@ -1,6 +1,4 @@
 using System.Xml.Linq;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Text;
 using System.Xml.Linq;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

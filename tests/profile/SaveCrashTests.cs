@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Reflection;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

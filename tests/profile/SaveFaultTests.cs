@@ -1,7 +1,5 @@
 using System.Text;
 using System.Text.Json;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 

@@ -3,8 +3,6 @@ using System.Xml;
 using System.Xml.Linq;
 using FsCheck;
 using FsCheck.Xunit;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

@@ -1,7 +1,5 @@
 using System.Text;
 using System.Xml.Linq;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.Profile;

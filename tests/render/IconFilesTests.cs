@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using SoleTrail.Platform;
 
 namespace SoleTrail.Tests;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests;

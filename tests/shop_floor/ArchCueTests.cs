@@ -1,5 +1,4 @@
 using System.Numerics;
-using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 

@@ -1,4 +1,3 @@
-using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.Ui.ScreenDriver;
 

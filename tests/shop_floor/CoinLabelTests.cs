@@ -1,5 +1,4 @@
 using System.Globalization;
-using SoleTrail.Profile;
 using Xunit;
 
 namespace SoleTrail.Tests.ShopFloor;

@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
@@ -22,9 +21,9 @@ public sealed class LayoutTests
         OpenAreas(h);
         h.Frames(1);
         string[] machines = ["Sneaker", "Crooks", "newSneaker"];
-        for (int i = 0; i < machines.Length; i++) Assert.True(Inside(Volume(h, machines[i]), NavPoints.Machines[i]), machines[i]);
-        Assert.True(Inside(Volume(h, "Box"), NavPoints.SellPad));
-        foreach (var trip in NavPoints.SaleTrips)
+        for (int i = 0; i < machines.Length; i++) Assert.True(Inside(Volume(h, machines[i]), ShopLayout.Walks.Machines[i]), machines[i]);
+        Assert.True(Inside(Volume(h, "Box"), ShopLayout.Walks.SellPad));
+        foreach (var trip in ShopLayout.Walks.SaleTrips)
             foreach (var pass in trip)
             {
                 // the pass's middle is on the station it leads through

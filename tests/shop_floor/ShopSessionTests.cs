@@ -1,5 +1,3 @@
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
 

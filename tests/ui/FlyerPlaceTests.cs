@@ -1,4 +1,3 @@
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Ui;

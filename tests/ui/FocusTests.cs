@@ -1,6 +1,4 @@
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 using SoleTrail.Tests.GameFlow;
 using Xunit;
 using static SoleTrail.Tests.Ui.ScreenDriver;

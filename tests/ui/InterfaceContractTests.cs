@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Ui;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using SoleTrail.Platform;
 using Xunit;
 using static SoleTrail.Tests.Ui.ScreenDriver;
 

@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
 using Xunit;
 
 namespace SoleTrail.Tests.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
 using SoleTrail.Tests.GameFlow;
 using Xunit;
 

@@ -1,5 +1,5 @@
-using SoleTrail;
-using SoleTrail.Platform;
+using SoleTrail.Authoring;
+using SoleTrail.Platform.Rendering;
 
 if (args.Length != 1)
 {

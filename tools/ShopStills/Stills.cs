@@ -1,7 +1,4 @@
 using System.Numerics;
-using SoleTrail;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
 
 namespace ShopStills;
 

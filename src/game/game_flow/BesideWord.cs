@@ -1,7 +1,8 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Keeps the praise's face beside its word rather than on it: the face stood a little under the word's middle

@@ -1,7 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Re-dresses the shop assistants whenever the player's character or dress changes, so they always wear two other

@@ -1,8 +1,10 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Keeps a label on the coin balance: jumps on earnings, counts down over a second on spending.</summary>
 public sealed class CoinTextUpdater : Component

@@ -1,8 +1,13 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Plays the shop as a person would, through the stick's pointer events: fills the stack at an open machine,
@@ -19,6 +24,8 @@ public sealed class DemoPlayer : Component
     public PlayerController pc = null!;
     /// <summary>The stick it drives.</summary>
     public PlayerJoystick stick = null!;
+    /// <summary>The shop's walkable map: free spots, machines, the sell pad and each area's sale trip.</summary>
+    public NavPoints map = null!;
 
     readonly List<Vector3> _path = new();
     int _next;
@@ -31,7 +38,7 @@ public sealed class DemoPlayer : Component
     bool _pressed;
     Vector3 _stuckFrom;
     float _stuckClock;
-    readonly FloorPaths _ways = new();
+    FloorPaths? _paths;
     // the planning's working lists, kept: it plans again every few seconds for as long as it plays
     readonly List<unlock> _gates = new();
     readonly List<UpgradePad> _pads = new();
@@ -55,8 +62,8 @@ public sealed class DemoPlayer : Component
     public string Doing => _goal.ToString();
 
     /// <summary>Add a demo player to <paramref name="host"/>.</summary>
-    public static DemoPlayer Attach(SceneObject host, PlayerController pc, PlayerJoystick stick) =>
-        host.Add(new DemoPlayer { pc = pc, stick = stick });
+    public static DemoPlayer Attach(SceneObject host, PlayerController pc, PlayerJoystick stick, NavPoints map) =>
+        host.Add(new DemoPlayer { pc = pc, stick = stick, map = map });
 
     Vector3 Here => pc.Transform.Position with { Y = 0 };
 
@@ -110,7 +117,7 @@ public sealed class DemoPlayer : Component
             var was = _goal;
             _goal = Goal.None;
             // selling needs a fresh entry into the display's volume next time
-            if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), NavPoints.SellPad + new Vector3(-5, 0, 4));
+            if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), map.SellPad + new Vector3(-5, 0, 4));
         }
     }
 
@@ -182,13 +189,13 @@ public sealed class DemoPlayer : Component
         }
         if (Carried >= pc.stackLimit)
         {
-            Plan(Goal.Sell, NavPoints.SaleTrips[_area], NavPoints.SellPad);
+            Plan(Goal.Sell, map.SaleTrips[_area], map.SellPad);
             return;
         }
         // take turns between the open areas, so every kind of shoe gets made
         int first = -1, after = -1;
         bool atOpen = false;
-        for (int a = 0; a < NavPoints.Machines.Length; a++)
+        for (int a = 0; a < map.Machines.Length; a++)
         {
             if (!AreaOpen(a)) continue;
             if (first < 0) first = a;
@@ -196,13 +203,13 @@ public sealed class DemoPlayer : Component
             else if (atOpen && after < 0) after = a;
         }
         _area = atOpen && after >= 0 ? after : first;
-        Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), NavPoints.Machines[_area]);
+        Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), map.Machines[_area]);
     }
 
     bool AreaOpen(int area)
     {
         if (area == 0) return true;
-        if (_areas.Length != NavPoints.Machines.Length) _areas = new SceneObject?[NavPoints.Machines.Length];
+        if (_areas.Length != map.Machines.Length) _areas = new SceneObject?[map.Machines.Length];
         // the areas are part of the shop from its start, shown as they open: found once, then only looked at
         ref var found = ref _areas[area];
         if (found is null || found.IsDestroyed) found = Scene.Find("World/Area" + (area + 1));
@@ -281,9 +288,11 @@ public sealed class DemoPlayer : Component
         _pressed = false;
     }
 
-    void CollectObstacles() => _ways.CollectObstacles(Scene);
+    FloorPaths Ways => _paths ??= new FloorPaths(map);
+
+    void CollectObstacles() => Ways.CollectObstacles(Scene);
 
     // shortest way between two points over the free spots that see each other; with no way found it heads
     // straight and lets the stuck check plan again
-    void Route(Vector3 from, Vector3 to) => _ways.Route(from, to, _path);
+    void Route(Vector3 from, Vector3 to) => Ways.Route(from, to, _path);
 }

@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The settings a desktop player expects beside the sound: the whole screen, and whether play pauses when the window

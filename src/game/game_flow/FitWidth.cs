@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Keeps a one-line panel inside the canvas's width: on a narrow (tall) screen the panel narrows and its text

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>A word that rises over something that moves (a customer who just paid), fades and goes.</summary>
 public sealed class FloatingText : Component

@@ -1,14 +1,15 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Walkable ways over the shop floor: the map's free spots (<see cref="NavPoints.Nodes"/>) joined wherever no
 /// fixture stands between two of them, as the static colliders show at the moment of asking. The demo player
 /// walks these ways and the guide arrow points along them, so neither heads into a wall.
 /// </summary>
-public sealed class FloorPaths
+public sealed class FloorPaths(NavPoints map)
 {
     readonly List<Bounds> _obstacles = new();
     readonly List<BoxCollider> _boxes = new();
@@ -67,7 +68,7 @@ public sealed class FloorPaths
         var nodes = _nodes;
         nodes.Clear();
         nodes.Add(from);
-        nodes.AddRange(NavPoints.Nodes);
+        nodes.AddRange(map.Nodes);
         nodes.Add(to);
         int n = nodes.Count, goal = n - 1;
         if (_dist.Length != n) (_dist, _prev, _done) = (new float[n], new int[n], new bool[n]);

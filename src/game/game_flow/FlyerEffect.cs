@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// What the two flyers share: shown, the element sits at its start at full opacity; after 1 s it rises and fades,

@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Timing;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The alpha of a flyer's fade sequence at its progress t (reaching the target at t = 1 and holding it).</summary>
 public static class FlyerFade

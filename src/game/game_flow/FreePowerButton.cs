@@ -1,7 +1,10 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The store's free-power button: it reads the time left ("READY" or "3:59:07"), can be pressed only when the

@@ -1,7 +1,11 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The gameplay manager: resets the level shortly after the scene starts, dresses the avatar in the selected
@@ -67,7 +71,7 @@ public sealed class GamePlay : Component
     {
         if (MyPlayer is null) return;
         // a dress belongs to a character: the avatar takes that character's shape before it puts the dress on
-        MyPlayer.SceneObject.GetComponent<AvatarWardrobe>()?.FitCharacter();
+        MyPlayer.SceneObject.GetComponent<ICharacterShape>()?.FitCharacter();
         var profile = UserProfile.Instance!;
         var texture = profile.CharacterTexturesList[profile.CharacterID - 1].TextureList[profile.DressID - 1];
         DressMaterial(MyPlayer.SceneObject).Texture = texture;

@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Marks the play HUD panel; showing and hiding it is all it does.</summary>
 public sealed class GamePlayScreen : Component

@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>What a level's task asks for.</summary>
 public enum GoalKind

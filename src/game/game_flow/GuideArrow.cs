@@ -1,8 +1,13 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Points a new player to the next useful spot: an arrow on the floor beside the avatar and a marker bobbing
@@ -30,6 +35,8 @@ public sealed class GuideArrow : Component
     public float arrivedDistance = 2.2f;
     /// <summary>Height of the marker over the spot: above the fixtures' tops, below their signs.</summary>
     public float markerHeight = 4.3f;
+    /// <summary>The shop's walkable map, for ways around the fixtures.</summary>
+    public NavPoints map = null!;
 
     static readonly string[] Machines = { "Sneaker", "Crooks", "newSneaker" };
     static readonly string[] Stations = { "Laces", "Ges", "Sticker", "crocsticker", "adidassticker" };
@@ -42,7 +49,8 @@ public sealed class GuideArrow : Component
     List<UpgradePad> _pads = new();
     readonly int[] _done = new int[6];
     // the walkable way to the spot, planned again now and then (the way pointed along is its first far point)
-    readonly FloorPaths _ways = new();
+    FloorPaths? _paths;
+    FloorPaths Ways => _paths ??= new FloorPaths(map);
     readonly List<Vector3> _way = new();
     Vector3 _wayTo;
     float _replanAt;
@@ -125,9 +133,9 @@ public sealed class GuideArrow : Component
         var to = target with { Y = 0 };
         if (Clock.Time >= _replanAt || Vector3.DistanceSquared(to, _wayTo) > 0.25f)
         {
-            _ways.CollectObstacles(Scene);
+            Ways.CollectObstacles(Scene);
             _way.Clear();
-            _ways.Route(here, to, _way);
+            Ways.Route(here, to, _way);
             _wayTo = to;
             _replanAt = Clock.Time + 0.5f;
         }

@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The next useful thing a player can do in the shop, as the guide arrow sees it.</summary>
 public enum GuideStep

@@ -1,6 +1,10 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// One line at the top of the screen that tells a new player the next thing to try, from what the shop has

@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The image twin of <see cref="TextFlyerEffect"/>: an emoji that waits 1 s, then rises, fades and hides; it has no text.</summary>
 public sealed class ImageFlyerEffect : FlyerEffect

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Places the floor's words every frame so that none covers another or the interface. Each word, in order of

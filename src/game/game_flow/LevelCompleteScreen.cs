@@ -1,7 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The level-complete panel: its buttons appear 2 s after it is shown, so the moment is seen first.</summary>
 public sealed class LevelCompleteScreen : Component

@@ -1,7 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The level-failed panel: Retry and Home appear 1 s after it is shown.</summary>
 public sealed class LevelFailedScreen : Component

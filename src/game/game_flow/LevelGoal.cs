@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The measurable side of one task: what counts and how much is needed.</summary>
 public sealed class LevelGoal

@@ -1,6 +1,6 @@
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>One level as the scene authors it: its tasks (names and descriptions) with their goals, a time limit and a reward.</summary>
 public sealed class LevelPlan

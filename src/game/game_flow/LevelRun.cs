@@ -1,8 +1,11 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// One attempt at a level, spawned under the level parent: it counts what the shop does while the HUD is up,

@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// A floating "+50" over each customer as it pays. A customer pays in the same delayed-call pass that shows its

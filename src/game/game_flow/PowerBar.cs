@@ -1,8 +1,10 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The power buttons of the play HUD: each shows how many of its power the player holds and, while the power

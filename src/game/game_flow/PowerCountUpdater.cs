@@ -1,8 +1,9 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Keeps a label on how many of one power the player owns.</summary>
 public sealed class PowerCountUpdater : Component

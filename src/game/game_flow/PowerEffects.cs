@@ -1,7 +1,10 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The powers in play: using one spends it from the profile (through <see cref="UserProfile.SetPowerCount"/>, so the
@@ -10,7 +13,7 @@ namespace SoleTrail;
 /// Double Cash (3) makes customers pay twice, Extra Stack (4) raises how many shoes can be carried. Using a power
 /// that is still running adds its time on.
 /// </summary>
-public sealed class PowerEffects : Component
+public sealed class PowerEffects : Component, ICashBoost
 {
     /// <summary>Seconds one use lasts.</summary>
     public const float Duration = 30f;
@@ -29,7 +32,7 @@ public sealed class PowerEffects : Component
     static PowerEffects() => SceneStatics.Register(() => Instance = null);
 
     /// <summary>What customers pay is multiplied by this (2 while Double Cash runs).</summary>
-    public static int CashMultiplier => Instance is { } p && p.IsActive(3) ? 2 : 1;
+    public int CashMultiplier => IsActive(3) ? 2 : 1;
 
     readonly Dictionary<int, float> _until = new();
     float _baseSpeed = float.NaN;

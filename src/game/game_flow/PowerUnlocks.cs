@@ -1,7 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Unlocks power n once level n is complete, by writing its key "Power_n_Unlocked" (which the store reads), and
@@ -12,16 +13,6 @@ public sealed class PowerUnlocks : Component
 {
     /// <summary>Shows the news (the gameplay manager's flyer); nothing is shown without one.</summary>
     public TextFlyerEffect? flyer;
-
-    /// <summary>The key that unlocks power <paramref name="id"/>.</summary>
-    public static string Key(int id) => id >= 0 && id < _flags.Length ? _flags[id].Key : MakeKey(id);
-
-    /// <summary>Whether the settings hold a non-zero "Power_{id}_Unlocked".</summary>
-    public static bool Unlocked(int id) => (id >= 0 && id < _flags.Length ? _flags[id].Value : KeyValueStore.GetInt(MakeKey(id), 0)) != 0;
-
-    // read for every power on every frame: the shop's few ids keep their flags, read again only when the store changes
-    static readonly StoredInt[] _flags = Enumerable.Range(0, 16).Select(id => new StoredInt(MakeKey(id))).ToArray();
-    static string MakeKey(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -37,7 +28,7 @@ public sealed class PowerUnlocks : Component
             var power = powers[i];
             int id = power._powerId;
             if (id < 1 || id > completed || profile.GetPowerUnlockStatus(id)) continue;
-            KeyValueStore.SetInt(Key(id), 1);
+            KeyValueStore.SetInt(PowerUnlockFlags.Key(id), 1);
             (names ??= new()).Add(power._powerDesc);
         }
         // several at once (a first start after finishing levels) make one line, not flyers hiding each other

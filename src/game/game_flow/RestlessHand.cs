@@ -1,7 +1,10 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// A restless person's hand. Every few seconds it takes the stick from the demo player (when there is one) and

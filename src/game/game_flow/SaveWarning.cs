@@ -1,6 +1,9 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// One line near the top of the screen when the saved files need the player to know: progress that cannot be saved

@@ -1,9 +1,11 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Holds the seven full-screen panels; each is shown by activating its object and hidden by deactivating it.</summary>
-public sealed class ScreenContainer : Component
+public sealed class ScreenContainer : Component, ITrendBoard
 {
     /// <summary>The live container (the first one created since the scene loaded).</summary>
     public static ScreenContainer? Instance { get; private set; }
@@ -19,6 +21,8 @@ public sealed class ScreenContainer : Component
     public SceneObject GamePlayScreen = null!;
     /// <summary>The trend displays shown one at a time by the trend cycle.</summary>
     public SceneObject[] shoes = Array.Empty<SceneObject>();
+
+    SceneObject[] ITrendBoard.TrendShoes => shoes;
 
     /// <inheritdoc />
     protected override void OnCreated() => Instance ??= this;

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Cheers each sale: a praise text, and a happy face floating above the customer who pays.</summary>
 public sealed class ShopFeedback : Component

@@ -1,7 +1,12 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The start panel: the player's name, Play, Store, Settings and Quit. Player input is off while it is up.</summary>
 public sealed class StartScreen : Component

@@ -1,8 +1,13 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// The store panel: four tabs of tiles (dresses, dance animations, characters, powers), a turning preview figure

@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>Floats a text label (the praise after a level): each show puts <see cref="msg"/> into it first.</summary>
 public sealed class TextFlyerEffect : FlyerEffect

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// Keeps the avatar in view, easing towards it every frame. It looks a little ahead of the avatar, where the
@@ -15,6 +19,8 @@ public sealed class CameraFollow : Component
     public SceneObject player = null!;
     /// <summary>How far ahead (+z, up the screen) of the avatar the view is centred.</summary>
     public float lookAhead = 4f;
+    /// <summary>The floor it frames and the camera's own rig, as the shop is built.</summary>
+    public FloorFrame floor;
 
     SceneObject _avatar = null!;
     Camera? _camera;
@@ -39,7 +45,7 @@ public sealed class CameraFollow : Component
         player = Scene.FindWithTag("Player") ?? throw new InvalidOperationException("no object tagged \"Player\"");
         _avatar = player;
         _camera = GetComponent<Camera>();
-        _baseFov = _camera?.FieldOfView ?? Tuning.CameraFov;
+        _baseFov = _camera?.FieldOfView ?? floor.Fov;
         Focus = Wanted();
         Fit(1f);
         Place(Focus);
@@ -89,7 +95,7 @@ public sealed class CameraFollow : Component
         }
         // near the front wall the view looks less far ahead: the improvement pads along it, behind the avatar
         // as it starts, stay above the banner at the foot of the screen
-        float nearWall = Math.Clamp((_avatar.Transform.Position.Z - Tuning.NearZ - 6f) / 8f, 0.2f, 1f);
+        float nearWall = Math.Clamp((_avatar.Transform.Position.Z - floor.NearZ - 6f) / 8f, 0.2f, 1f);
         at.Z += lookAhead * nearWall;
         return Clamp(at);
     }
@@ -140,15 +146,15 @@ public sealed class CameraFollow : Component
         float vHalf = (_camera?.VerticalFovFor(aspect) ?? fov) * 0.5f * Angles.Deg2Rad;
         float seenHalfWidth = distance * MathF.Tan(vHalf) * aspect;
         // but far enough to bring the wall fixtures (machines, the display) in from under the side controls
-        float sideRoom = MathF.Max(Tuning.HalfWidth - 11f, Tuning.HalfWidth + 1f - seenHalfWidth);
+        float sideRoom = MathF.Max(floor.HalfWidth - 11f, floor.HalfWidth + 1f - seenHalfWidth);
         bool narrow = seenHalfWidth < 12f;
-        if (narrow) sideRoom = MathF.Max(sideRoom, Tuning.HalfWidth - 6f);
+        if (narrow) sideRoom = MathF.Max(sideRoom, floor.HalfWidth - 6f);
         float p = pitch * Angles.Deg2Rad, height = MathF.Sin(p) * distance, back = MathF.Cos(p) * distance;
         float down = p + vHalf;
         // the bottom edge's ray meets the floor this far ahead of the camera (behind it when steeper than straight down)
         float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
-        float nearest = Tuning.NearZ - 1.5f - (ahead - back);
-        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, Tuning.FarZ - 6f), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
+        float nearest = floor.NearZ - 1.5f - (ahead - back);
+        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, floor.FarZ - 6f), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
     }
 
     static float Aspect => Input.ScreenHeight > 0 ? (float)Input.ScreenWidth / Input.ScreenHeight : 16f / 9f;
@@ -167,20 +173,20 @@ public sealed class CameraFollow : Component
     /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so the
     /// floor is not stretched at the sides.
     /// </summary>
-    public static (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
+    public (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
     {
         const float landscape = 16f / 9f, portrait = 9f / 16f;
-        float baseDistance = Tuning.CameraOffset.Length();
+        float baseDistance = floor.Offset.Length();
         if (aspect >= landscape)
         {
             // a horizontal view somewhat wider than 16:9 shows, stepped back so the floor seen ahead is as deep
             float hHalf = MathF.Atan(MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) * landscape * 1.6f);
             float vHalf = MathF.Min(baseFov * 0.5f * Angles.Deg2Rad, MathF.Atan(MathF.Tan(hHalf) / aspect));
             float step = MathF.Tan(baseFov * 0.5f * Angles.Deg2Rad) / MathF.Tan(vHalf);
-            return (Tuning.CameraPitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
+            return (floor.Pitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
         }
         float t = Math.Clamp((landscape - aspect) / (landscape - portrait), 0f, 1f);
-        return (Tuning.CameraPitch + 2f * t, baseDistance * (1f - 0.08f * t), baseFov);
+        return (floor.Pitch + 2f * t, baseDistance * (1f - 0.08f * t), baseFov);
     }
 }
 

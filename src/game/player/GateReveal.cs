@@ -1,7 +1,8 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// When a gate opens, glides the camera over the new area for a moment and back, so the player sees what the

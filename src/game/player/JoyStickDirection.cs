@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>Which components of the stick's deflection pass.</summary>
 public enum JoyStickDirection

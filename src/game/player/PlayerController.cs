@@ -1,7 +1,15 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Effects;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Timing;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// The avatar's controller and the shared record of the shop loop: the carried stack, the display counters and

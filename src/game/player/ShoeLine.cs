@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// The one owner of the carried line's and the display's bookkeeping. The controller's lists and counters stay

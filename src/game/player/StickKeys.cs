@@ -1,7 +1,9 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// Lets the keyboard (WASD, arrows) and a gamepad's left stick drive the on-screen stick through the same

@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
 /// Records the carrying object's pose every frame on a trail clock and places the i-th carried shoe where the

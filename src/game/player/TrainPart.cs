@@ -1,7 +1,7 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Maths;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>The recorded path of the avatar: position and local rotation angles, one curve per axis, keyed by trail time.</summary>
 public sealed class TrainPart

@@ -1,17 +1,19 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Player;
 
 /// <summary>
-/// The three trend displays the screen container holds: one shown, the other two hidden. A missing container or
+/// The three trend displays the scene's trend board holds: one shown, the other two hidden. A missing board or
 /// a short list is an error, which ends the controller's cycle, since it schedules the next switch only after this.
 /// </summary>
 public static class TrendDisplays
 {
+    static ITrendBoard? Board() => Scene.Current?.FindFirst<ITrendBoard>();
+
     /// <summary>Show entry <paramref name="index"/> (0 to 2), then hide the other two in ascending order.</summary>
     public static void Show(int index)
     {
-        var shoes = (ScreenContainer.Instance ?? throw new InvalidOperationException("no screen container holds the trend displays")).shoes;
+        var shoes = (Board() ?? throw new InvalidOperationException("no screen container holds the trend displays")).TrendShoes;
         if (shoes.Length < 3) throw new InvalidOperationException($"the screen container holds {shoes.Length} trend displays, not 3");
         shoes[index].SetActive(true);
         for (int i = 0; i < 3; i++) if (i != index) shoes[i].SetActive(false);
@@ -22,7 +24,7 @@ public static class TrendDisplays
     {
         get
         {
-            var shoes = ScreenContainer.Instance?.shoes;
+            var shoes = Board()?.TrendShoes;
             if (shoes is null || shoes.Length < 3) return -1;
             int lit = -1;
             for (int i = 0; i < 3; i++)

@@ -1,4 +1,4 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 
 namespace SoleTrail.Profile;
 

@@ -1,4 +1,4 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
 
 namespace SoleTrail.Profile;
 

@@ -1,4 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail.Profile;
 

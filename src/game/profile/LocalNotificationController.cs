@@ -1,4 +1,9 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Notifications;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail.Profile;
 

@@ -2,7 +2,10 @@ using System.Buffers;
 using System.Text;
 using System.Xml;
 using System.Xml.Linq;
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail.Profile;
 
@@ -575,7 +578,7 @@ public sealed class UserProfile : Component, ICommittedFile
     public int GetPowerCoinValue(int powerId) => FindPower(powerId)?._powerValue ?? 0;
 
     /// <summary>Whether the settings hold a non-zero "Power_{id}_Unlocked".</summary>
-    public bool GetPowerUnlockStatus(int PowerId) => PowerUnlocks.Unlocked(PowerId);
+    public bool GetPowerUnlockStatus(int PowerId) => PowerUnlockFlags.Unlocked(PowerId);
 
     /// <summary>Tell the listeners that power counts may have changed.</summary>
     public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke(PowerTag);

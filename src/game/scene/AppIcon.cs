@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The window's icon, drawn in code: a white sneaker with a pink stripe on a blue rounded tile.</summary>
 public static class AppIcon

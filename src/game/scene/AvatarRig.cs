@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The avatar: its figure, character mover, trail, controller and the full-stack label above it.</summary>
 public static class AvatarRig

@@ -1,14 +1,16 @@
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// Keeps a figure in the shape of the profile's character. The scene is built before the profile is read, so the
 /// avatar starts as the first character and takes the chosen one's shape once the profile is loaded; later,
 /// whenever its dress is put on, it first takes the shape of the character that dress belongs to.
 /// </summary>
-public sealed class AvatarWardrobe : Component
+public sealed class AvatarWardrobe : Component, ICharacterShape
 {
     /// <summary>The figure's pose (which knows its body).</summary>
     public FigurePose pose = null!;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The four playable characters, in character-id order: a name, a shape and the colours the dress does not cover.</summary>
 public static class CharacterLooks

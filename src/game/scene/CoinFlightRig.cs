@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The coin burst's own canvas, over every panel, with its coin template and its two markers.</summary>
 public static class CoinFlightRig

@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>One moment of a dance: limb angles in degrees (x swings forward and back, z raises sideways) and body motion.</summary>
 public readonly record struct DancePose(

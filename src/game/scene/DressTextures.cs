@@ -1,7 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The dress patterns, drawn into textures at start: stripes, dots, checks, a gradient, stars and camouflage,

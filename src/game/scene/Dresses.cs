@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The figure part that wears the dresses (the dresses themselves are <see cref="DressTextures"/>).</summary>
 public static class Dresses

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// A person built from simple meshes (legs, body, arms, head), posed by <see cref="FigurePose"/>. The body is the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>What sits on a figure's head besides its face.</summary>
 public enum HeadPiece { ShortHair, Ponytail, Cap, Antenna }

@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The guidance's look: the floor arrow and the marker over the spot, the gates' fill rings, the "+50" words.</summary>
 public static class GuideRig
@@ -30,7 +34,7 @@ public static class GuideRig
         m.Materials = new[] { markerMat };
         arrow.SetActive(false);
         marker.SetActive(false);
-        var guide = root.Add(new GuideArrow { arrow = arrow, marker = marker, arrowMaterial = arrowMat, markerMaterial = markerMat });
+        var guide = root.Add(new GuideArrow { arrow = arrow, marker = marker, arrowMaterial = arrowMat, markerMaterial = markerMat, map = ShopLayout.Walks });
         root.Add(new PaymentPopups { popup = Popup() });
         return guide;
     }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The interface's pictures, drawn in code once per run: white icons for coloured buttons, the coin, the emoji faces.</summary>
 public static class Icons

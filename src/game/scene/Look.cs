@@ -1,7 +1,10 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>Small helpers that dress scene objects with simple meshes; shared meshes are made once per run.</summary>
 public static class Look

@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The shop's colours, in one place so the look stays of a piece.</summary>
 public static class Palette

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The powers in play: a column of power buttons on the play HUD, and what runs the powers and their unlocks.</summary>
 public static class PowerHud

@@ -1,7 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Notifications;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The reminders and the shop's free power: the controller with its messages, the reward, and the card that shows what comes due.</summary>
 public static class ReminderRig

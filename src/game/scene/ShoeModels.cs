@@ -1,8 +1,12 @@
 using System.Numerics;
-using SoleTrail.Platform;
-using static SoleTrail.Platform.MeshBuilder;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.ShopFloor;
+using static SoleTrail.Platform.Rendering.MeshBuilder;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The three shoe models and their templates. Each model is one mesh whose sub-meshes are the paint slots the

@@ -1,7 +1,13 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// What keeps the shop growing after its gates: the improvement pads by the entrance, the two assistants who

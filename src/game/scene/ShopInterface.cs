@@ -1,7 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The screen interface: a canvas over the play area with the floating stick.</summary>
 public static class ShopInterface

@@ -1,7 +1,12 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// Where everything of the shop loop stands: the first area (classic sneakers, laces, red paint, the display),
@@ -124,4 +129,29 @@ public static class ShopLayout
         for (int i = -2; i <= 2; i++) Look.Box(b.Transform, "Stripe", new Vector3(0.06f, 1.02f, 1.1f), new Vector3(i * 0.2f, 0, 0), Color.Hex(0xffcc00));
         return b;
     }
+
+    // free spots on the floor, away from fixtures
+    static readonly Vector3[] _walkNodes =
+    {
+        // the first area
+        new(-10, 0, -8), new(-12, 0, 0), new(-12, 0, 9), new(-7, 0, 0), new(-7, 0, 11), new(0, 0, 2), new(0, 0, 11.2f),
+        new(5, 0, -2), new(10, 0, 2), new(8, 0, -8), new(12, 0, 6.5f), new(4, 0, 12.5f), new(-3, 0, -10), new(13.5f, 0, -4),
+        new(0, 0, 14.8f), new(-12, 0, 4), new(3, 0, 5),
+        // through the first partition and the clog area
+        new(0, 0, 17.6f), new(-11, 0, 18.5f), new(-11, 0, 26), new(-3, 0, 18), new(6, 0, 18), new(11, 0, 22), new(0, 0, 24),
+        new(-5, 0, 29.5f), new(5, 0, 29.5f), new(0, 0, 30.9f), new(-12, 0, 22),
+        // through the second partition and the runner area
+        new(0, 0, 33.8f), new(-11, 0, 35), new(-11, 0, 44), new(-3, 0, 34.5f), new(7, 0, 34.5f), new(11, 0, 40), new(0, 0, 41),
+        new(12, 0, 45.5f), new(-6, 0, 46), new(-12, 0, 40),
+    };
+
+    static NavPoints.Pass[][] SaleTrips() => new[]
+    {
+        new[] { NavPoints.Along(Stations["Laces"], 2.4f, 4.2f), NavPoints.Across(Stations["Red"], 2.8f) },
+        new[] { NavPoints.Along(Stations["crocsticker"], 2.2f, 4f), NavPoints.Along(Stations["Pink"], 1.4f, 1.4f) },
+        new[] { NavPoints.Along(Stations["Sticker"], 2.4f, 3f), NavPoints.Along(Stations["adidassticker"], 2.4f, 3f), NavPoints.Along(Stations["green"], 1.4f, 1.4f) },
+    };
+
+    /// <summary>The walkers' map (the demo player's, the guide's) drawn over this layout. Declared last: it reads the pads and stations above.</summary>
+    public static readonly NavPoints Walks = new(_walkNodes, SaleTrips(), MachinePads, SellPad);
 }

@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Sounds;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The shop's background music: sixteen bars at an easy 96 beats a minute (40 s), looping without a seam.

@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>How the shop scene is set up for this run.</summary>
 public sealed class ShopOptions
@@ -11,7 +11,7 @@ public sealed class ShopOptions
     public bool Play;
     /// <summary>A restless hand interrupts the play (the demo player's, with <see cref="Autoplay"/>), and the watch checks every frame.</summary>
     public bool Restless;
-    /// <summary>The player's rules are checked after every frame (<see cref="PlayWatch"/>), for the run report.</summary>
+    /// <summary>The player's rules are checked after every frame (<see cref="GameFlow.PlayWatch"/>), for the run report.</summary>
     public bool Watch;
     /// <summary>The seed of the restless hand's choices.</summary>
     public int Seed = 1;

@@ -1,8 +1,14 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
+using SoleTrail.Services;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The shop as a player finds it: the floor, walls and fixtures, the avatar, the camera and the stick.</summary>
 public static class ShopScene
@@ -41,7 +47,7 @@ public static class ShopScene
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
-        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick) : null;
+        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, ShopLayout.Walks) : null;
         if (options.Restless) RestlessHand.Attach(ui.canvas, pc, demo, options.Seed);
         if (options.Restless || options.Watch) PlayWatch.Attach(ui.canvas, pc);
         // last, so a screen container built above gets the trend displays
@@ -191,7 +197,7 @@ public static class ShopScene
         // floor around it as wide as a landscape screen shows it high
         c.MinHorizontalFov = 50f;
         c.Background = Color.Hex(0xbfe8f5);
-        cam.AddComponent<CameraFollow>();
+        cam.AddComponent<CameraFollow>().floor = new FloorFrame(Tuning.HalfWidth, Tuning.NearZ, Tuning.FarZ, Tuning.CameraOffset, Tuning.CameraPitch, Tuning.CameraFov);
         cam.AddComponent<LabelPlacer>();
         cam.AddComponent<SeeThrough>();
         cam.AddComponent<GateReveal>();

@@ -1,9 +1,15 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
-using static SoleTrail.Platform.UiKit;
+using SoleTrail.Sound;
+using static SoleTrail.Platform.Ui.UiKit;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The screens a player meets around the shop, and what binds them: the start panel over the shop at launch,

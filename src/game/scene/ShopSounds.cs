@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Sounds;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The shop's sounds, made in code (no sound files to license or ship), and the objects that play them: the audio

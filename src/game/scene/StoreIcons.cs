@@ -1,7 +1,8 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The store's pictures, drawn in code at twice their shown size: a shirt in each dress's pattern, a small figure

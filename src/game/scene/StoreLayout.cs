@@ -1,8 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// Arranges the store for the window's shape (the preview beside the lists on a wide window, above them on a tall

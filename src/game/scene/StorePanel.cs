@@ -1,8 +1,11 @@
 using System.Numerics;
-using SoleTrail.Platform;
-using SoleTrail.Profile;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// Builds the store into its panel: the balance with the coin-plus button, the four tabs, a scrolling list of tiles

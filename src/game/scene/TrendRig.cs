@@ -1,7 +1,9 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The trend board on top of the display: one panel for each kind of shoe the shop makes; the panel of the kind

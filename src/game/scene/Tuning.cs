@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>The shop's tuning values and layout numbers, in one place.</summary>
 public static class Tuning

@@ -1,7 +1,9 @@
-using SoleTrail.Platform;
+using SoleTrail.GameFlow;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.Authoring;
 
 /// <summary>
 /// The avatar dances its dance in use (bought in the store) while the level-complete panel is up, and goes back

@@ -1,4 +1,4 @@
-namespace SoleTrail;
+namespace SoleTrail.Services;
 
 /// <summary>
 /// Where the analytics service would hear of ad revenue, one hook per ad network it can integrate with.

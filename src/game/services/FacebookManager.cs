@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Services;
 
 /// <summary>Caps the frame rate at 60 on iOS; the social-network service itself is never called.</summary>
 public sealed class FacebookManager : Component

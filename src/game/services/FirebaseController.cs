@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Services;
 
 /// <summary>The holder for push messaging; as built it starts nothing.</summary>
 public sealed class FirebaseController : Component

@@ -1,6 +1,9 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Telemetry;
 
-namespace SoleTrail;
+namespace SoleTrail.Services;
 
 /// <summary>Starts the analytics service, opens a session half a second later, closes it when destroyed, and reports opened areas.</summary>
 public sealed class GameAnalyticsManager : Component

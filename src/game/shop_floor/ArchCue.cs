@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// Tells a player who walks a line through a trim arch against its direction that nothing happened and why:

@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>On an arch's entry or station volume: tells the arch's <see cref="ArchCue"/> which carried shoe passed.</summary>
 public sealed class ArchSide : Component

@@ -1,7 +1,11 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>A customer: walks one of two routes, stands a second at the display, buys, pays 50 coins and walks out.</summary>
 public sealed class BotControl : Component
@@ -28,6 +32,7 @@ public sealed class BotControl : Component
 
     // standing in the line behind another customer
     bool _holding;
+    ICashBoost? _boost;
 
     // Kept for compatibility: specified with the customer and settable by a scene, but no operation reads them.
     /// <summary>Kept for compatibility; not read.</summary>
@@ -124,7 +129,8 @@ public sealed class BotControl : Component
     public void coinUpdate()
     {
         // 50 a pair, twice that while the Double Cash power runs
-        int paid = 50 * PowerEffects.CashMultiplier;
+        _boost ??= Scene.FindFirst<ICashBoost>();
+        int paid = 50 * (_boost?.CashMultiplier ?? 1);
         UserProfile.AddCoins(paid);
         RunStats.CoinsEarned += paid;
         AudioManager.Instance?.PlayCoinCollectSound();

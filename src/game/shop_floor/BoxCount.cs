@@ -1,7 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>A fixed coin reward that the scene can bind to an event.</summary>
 public sealed class BoxCount : Component

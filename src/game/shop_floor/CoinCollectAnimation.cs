@@ -1,7 +1,10 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Timing;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// A coin burst: coins leave one after another, 0.04 s apart, and fly to a counter; each landing coin credits

@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>Holds the coin sounds of a token; nothing plays them.</summary>
 public sealed class CoinsScript : Component

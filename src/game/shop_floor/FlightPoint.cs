@@ -1,7 +1,8 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// Where a flying coin or one of its markers stands. An interface object stands at its rectangle's pivot in

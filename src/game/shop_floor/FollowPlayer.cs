@@ -1,7 +1,13 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Effects;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// On every shoe: follows its leader's heading while carried, takes trims and paint from the stations it

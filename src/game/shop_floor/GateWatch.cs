@@ -1,6 +1,6 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// The shop's gates as they stood at the last look, for what reacts once to a gate opening (the camera's reveal,

@@ -1,7 +1,12 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Tweening;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// A hired shop helper: walks its own round from the machine through the arch and the paint to the selling

@@ -1,7 +1,10 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Tweening;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>On a sold shoe: jumps it into the next display slot and, a moment later, moves it from the stack to the rack.</summary>
 public sealed class InBox : Component

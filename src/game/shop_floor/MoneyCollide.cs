@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Tweening;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>A payment token: hops onto its target, sticks to it and is gone a second after it started.</summary>
 public sealed class MoneyCollide : Component

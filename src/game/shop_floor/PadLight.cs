@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// Lights a pad while the avatar stands in its volume, so a player sees at once that the pad has noticed them.

@@ -1,8 +1,12 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Timing;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// One flying coin: it travels from <see cref="startPosition"/> to <see cref="endPosition"/> on a line bent by a

@@ -1,8 +1,12 @@
 using System.Globalization;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 using SoleTrail.Profile;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// A pad that sells the next level of an improvement or hires a helper: once the avatar has stood still on it for

@@ -1,7 +1,9 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>The walking step that walkers and customers share: turn towards the waypoint, move towards it, tell on arrival.</summary>
 public static class WalkingStep

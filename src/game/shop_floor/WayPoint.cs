@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>Walks its object along a fixed path, then settles it relative to the carried stack.</summary>
 public sealed class WayPoint : Component

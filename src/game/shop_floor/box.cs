@@ -1,6 +1,7 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 #pragma warning disable CS8981 // the shop's own lower-case name
 /// <summary>On the box a customer carries away: showing it takes the newest shoe off the display.</summary>

@@ -1,7 +1,14 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Player;
 using SoleTrail.Profile;
+using SoleTrail.Services;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 #pragma warning disable CS8981 // the shop's own lower-case name
 /// <summary>

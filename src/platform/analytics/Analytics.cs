@@ -1,6 +1,9 @@
 using System.Text.Json;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Telemetry;
 
 /// <summary>
 /// The analytics service: initialise, progression events, session start and end. Each call appends one JSON

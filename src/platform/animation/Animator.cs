@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Animation;
 
 /// <summary>Named boolean and integer parameters that a figure's pose code reads to choose what it plays.</summary>
 public sealed class Animator : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Animation;
 
 /// <summary>
 /// Plays one default clip on its object: a procedural pop of the local scale, a multiplier over time given by

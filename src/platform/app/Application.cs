@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.App;
 
 /// <summary>The running game as a whole: a request to quit, which the game loop honours after the current frame.</summary>
 public static class Application

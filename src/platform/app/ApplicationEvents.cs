@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Storage;
+
+namespace SoleTrail.Platform.App;
 
 /// <summary>
 /// What happens to the application as a whole: the window gaining or losing the focus, and the game about to quit.

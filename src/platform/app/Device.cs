@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.App;
 
 /// <summary>The kinds of machine the game knows of.</summary>
 public enum RuntimePlatform { Linux, Windows, MacOS, IPhone, Android }

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.App;
 
 /// <summary>
 /// Frame times and allocations of a run, kept without allocating: frame times go into fixed buckets of one

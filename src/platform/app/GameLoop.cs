@@ -1,6 +1,11 @@
 using System.Diagnostics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.App;
 
 /// <summary>
 /// Owns the order of a frame. This comment is the reference:

@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.App;
 
 /// <summary>What the game loop needs of a machine: a screen (real or virtual), devices, a clock and drawing.</summary>
 public interface IBackend : IDisposable

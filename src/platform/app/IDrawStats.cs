@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.App;
 
 /// <summary>A backend that can say what its last frame sent to the graphics card.</summary>
 public interface IDrawStats

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.App;
 
 /// <summary>
 /// The window's size (as a window, not the full screen's) and whether it was full screen, kept in "window.json" in the

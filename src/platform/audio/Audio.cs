@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// The sound device and the record of every play. The record is kept with or without a device, so a headless

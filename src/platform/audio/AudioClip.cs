@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// A sound held in memory: mono samples from -1 to 1 at <see cref="SampleRate"/>. Clips are data and never

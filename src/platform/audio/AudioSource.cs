@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// A place sounds are played from: its own clip (music, looping or not) with <see cref="Play"/>, and any number

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// The loudness of a note over its life: a rise over <see cref="Attack"/> seconds, a fall over <see cref="Decay"/>

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// A sound device the sources play through. Voices are numbered by the output; a number it no longer knows

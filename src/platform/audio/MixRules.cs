@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// How sounds share the output, the same with a sound device and in <see cref="SoftMixer"/>: how many copies of one

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// The last stage of the mix, on the summed output: a gentle compressor that holds a loud passage near the level

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// The mix the sound device makes of a run's plays, made in memory: every play of the record at its time and

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// A mono mixing buffer that sounds are synthesised into, note by note, and then turned into a clip.

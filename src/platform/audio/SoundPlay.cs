@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>
 /// One play of a clip as the record keeps it: which clip, at what volume, at what game time, on which source's object,

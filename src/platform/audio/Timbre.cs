@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>The tone colours the synthesiser makes; all are soft-edged, without the buzz of raw square or saw waves.</summary>
 public enum Timbre

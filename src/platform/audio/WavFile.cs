@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Sounds;
 
 /// <summary>Clips as 16-bit PCM mono WAV files, the form any player and any sound editor opens.</summary>
 public static class WavFile

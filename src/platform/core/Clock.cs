@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>The game clock: seconds since the scene loaded, this frame's duration and the physics step.</summary>
 public static class Clock

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>
 /// The local date and time of the machine, as reminders and daily rewards need it, and the time zone that turns one

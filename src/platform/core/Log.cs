@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Storage;
+
+namespace SoleTrail.Platform.Core;
 
 /// <summary>The game's log: console and an optional file in the data folder; counts error entries.</summary>
 public static class Log

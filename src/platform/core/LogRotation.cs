@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>
 /// Keeps the log file small: past <see cref="MaxBytes"/> the file becomes "name.1" (replacing the one before) and a

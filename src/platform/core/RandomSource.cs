@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>The game's one random source, seeded from the command line so runs repeat.</summary>
 public static class RandomSource

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>
 /// A list of references held in an array of one-field structs. Storing a reference into an array of a class that

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Core;
 
 /// <summary>
 /// Process-wide references (manager instances, static events) that a scene load must clear,

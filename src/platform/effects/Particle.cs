@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Effects;
 
 /// <summary>One live particle of an effect, in world space.</summary>
 public struct Particle

@@ -1,6 +1,9 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Effects;
 
 /// <summary>A short burst of particles (smoke, sparkles, confetti) from its object's position; a renderer draws <see cref="Particles"/>.</summary>
 public sealed class ParticleEffect : Component

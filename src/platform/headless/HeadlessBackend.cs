@@ -1,4 +1,8 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Headless;
 
 /// <summary>A virtual screen with no window, no audio and a fixed frame of 1/60 s; runs as fast as the machine goes.</summary>
 public sealed class HeadlessBackend : IBackend

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>The kinds of device a player steers with.</summary>
 public enum InputDevice

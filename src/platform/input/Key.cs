@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>The keyboard keys the game reads.</summary>
 public enum Key

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>What a pointer did: pressed, moved while pressed, released.</summary>
 public enum PointerEventKind { Down, Drag, Up }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>What a backend read from the devices this frame; pointer positions in pixels from the top-left.</summary>
 public sealed class RawInput

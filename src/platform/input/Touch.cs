@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>Phase of a touch in this frame.</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Controls;
 
 /// <summary>
 /// Named buttons that stand for keys and mouse buttons, so code can ask for "Jump" or "Submit" without

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Maths;
 
 /// <summary>Euler angles in degrees (the order: z, then x, then y) and small vector helpers.</summary>
 public static class Angles

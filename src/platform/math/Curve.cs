@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Maths;
 
 /// <summary>
 /// A keyframe curve from time to one float. Keys are kept in time order; appending after the last key is cheap

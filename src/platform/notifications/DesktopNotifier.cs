@@ -1,6 +1,7 @@
+using SoleTrail.Platform.Core;
 using Tmds.DBus.Protocol;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>
 /// Shows notifications through the desktop's notification service (org.freedesktop.Notifications on the session

@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>
 /// Shows what the scheduler holds when it comes due: on the in-game toast and, where the desktop has a notification

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>
 /// The desktop's local-notification scheduler. Pending notifications live in "notifications.json" in the data folder,

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>
 /// How a notification presents itself: background colour, sound, vibration and light, the large icon, a custom

@@ -1,6 +1,10 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>
 /// A small card near the top of the screen that shows one notification for a few seconds while the game runs;

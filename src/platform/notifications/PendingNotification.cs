@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Notifications;
 
 /// <summary>One notification the scheduler holds: when it is due, whether and how often it repeats, and what it shows.</summary>
 public sealed class PendingNotification

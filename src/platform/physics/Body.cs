@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>Marks an object as a moving body: its colliders are paired with the triggers they overlap.</summary>
 public sealed class Body : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>A box collider: <see cref="Size"/> in local units about <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>An upright capsule collider: <see cref="Height"/> from end to end, <see cref="Radius"/> thick.</summary>
 public class CapsuleCollider : Collider

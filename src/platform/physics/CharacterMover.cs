@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>
 /// Moves an upright capsule with a horizontal velocity and gravity, sliding along static colliders

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. A trigger reports overlaps with moving bodies; a solid collider on an

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>A collider's shape in world space: a segment with a radius (a sphere when the ends meet) or an oriented box.</summary>
 internal readonly struct Shape

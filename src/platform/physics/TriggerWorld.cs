@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Physics;
 
 /// <summary>
 /// Pairs each moving collider (a character mover, or a collider on an object with a body) with every trigger

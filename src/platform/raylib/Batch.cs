@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Color = SoleTrail.Platform.Rendering.Color;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>One vertex of a batch, in world space, as the light shader reads it.</summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]

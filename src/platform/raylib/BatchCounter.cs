@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Counts the draw calls raylib's 2D batch makes: it sends its quads in one call until the texture changes,

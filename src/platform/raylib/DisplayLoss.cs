@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using SoleTrail.Platform.Core;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// When the X server goes away under the window (the session ends, the server dies, the window is destroyed from

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// What OpenGL says about the driver of the current context. raylib keeps the renderer's name to its log, so it is

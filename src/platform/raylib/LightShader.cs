@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = SoleTrail.Platform.Rendering.Color;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Our one light shader: the vertex colour (the material's, copied onto each vertex of a batch) times its texture,

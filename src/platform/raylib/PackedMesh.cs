@@ -1,6 +1,9 @@
 using System.Numerics;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// One of our meshes made ready to be copied into the frame's batches: per sub-mesh, the vertices it uses and its

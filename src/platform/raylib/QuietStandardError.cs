@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Runs a native call with the process's standard error pointed at /dev/null. ALSA prints a page of errors

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Sounds;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Sound through raylib's audio device. A one-shot clip becomes a raylib sound the first time it plays, with a few

@@ -1,6 +1,13 @@
 using Raylib_cs;
+using SoleTrail.Platform.App;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Sounds;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// A desktop window through raylib: a resizable "SoleTrail" window, the keyboard, mouse, first gamepad and touch

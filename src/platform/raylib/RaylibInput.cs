@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using SoleTrail.Platform.Controls;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>Reads the keyboard, mouse, first gamepad and touch screen through raylib into a <see cref="RawInput"/>.</summary>
 internal static class RaylibInput

@@ -1,8 +1,14 @@
 using System.Numerics;
-using Raylib_cs;
 using System.Runtime.InteropServices;
+using Raylib_cs;
+using SoleTrail.Platform.Effects;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using Color = SoleTrail.Platform.Rendering.Color;
+using Material = SoleTrail.Platform.Rendering.Material;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Draws a scene through raylib: the first active camera's view of every mesh renderer with our light shader,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>Our colours and matrices in the form raylib takes them.</summary>
 internal static class RlConvert

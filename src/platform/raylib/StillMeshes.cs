@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// What the renderer remembers of one mesh renderer from frame to frame: the pose and paint it was last drawn with,

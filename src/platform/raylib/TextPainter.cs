@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using Color = SoleTrail.Platform.Rendering.Color;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
 /// Draws outlined screen text with a TTF font from the system (DejaVu Sans Bold where it exists), loaded at a

@@ -1,6 +1,7 @@
 using Raylib_cs;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>Uploads our textures the first time they are drawn, refreshes them when their version changes, and releases idle ones.</summary>
 internal sealed unsafe class TextureCache : IDisposable

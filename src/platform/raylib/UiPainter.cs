@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using SoleTrail.Platform.Ui;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Desktop;
 
 /// <summary>Draws interface images and labels in screen space; rectangles come in bottom-left pixels and are flipped here, once.</summary>
 internal sealed class UiPainter

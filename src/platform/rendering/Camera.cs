@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>A perspective camera at its object's transform, looking along the object's forward axis.</summary>
 public sealed class Camera : Component

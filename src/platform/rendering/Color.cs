@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>An 8-bit RGBA colour.</summary>
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)

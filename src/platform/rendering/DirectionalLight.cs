@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>The scene's one light: a direction, a colour and the ambient level that lifts the shadowed sides.</summary>
 public sealed class DirectionalLight : Component

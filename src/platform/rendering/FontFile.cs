@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>
 /// A TrueType or OpenType font file read whole: which characters it has (its character map), and its bytes as a

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>
 /// A picture written as the files a desktop wants for a program's icon: PNG, a Windows icon (.ico) and a macOS

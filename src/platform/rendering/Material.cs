@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>How a sub-mesh is painted: a colour and an optional texture, lit by the scene's light.</summary>
 public sealed class Material

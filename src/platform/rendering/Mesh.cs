@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Physics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>
 /// A triangle mesh as our own data: shared vertex arrays and one index list per sub-mesh, so that a renderer's

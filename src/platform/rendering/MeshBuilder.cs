@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>
 /// Builds meshes in code: boxes, cylinders and cones, spheres, capsules, discs and planes, each with normals and

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>Draws a mesh at its object's transform, one material per sub-mesh slot.</summary>
 public sealed class MeshRenderer : Component
@@ -8,7 +10,7 @@ public sealed class MeshRenderer : Component
     /// <summary>The mesh drawn.</summary>
     public Mesh? Mesh;
 
-    /// <summary>Which view draws it: 0 the world's camera, any other value only a <see cref="UiViewport"/> of that layer.</summary>
+    /// <summary>Which view draws it: 0 the world's camera, any other value only a <see cref="SoleTrail.Platform.Ui.UiViewport"/> of that layer.</summary>
     public int Layer;
 
     /// <summary>Casts the soft round shadow of a figure under it.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>
 /// The camera's mapping from world to screen, as pure math that a drawing backend loads unchanged and that

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>A soft round shadow drawn on the floor under the object.</summary>
 public sealed class ShadowBlob : Component

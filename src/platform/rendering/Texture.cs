@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>A picture as our own pixel data (RGBA, rows from the top); a drawing backend uploads it when first drawn.</summary>
 public sealed class Texture

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>The six planes of a world-to-clip matrix, to leave out what the camera cannot see.</summary>
 public readonly struct ViewFrustum

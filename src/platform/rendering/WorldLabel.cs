@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Rendering;
 
 /// <summary>Text that stands at a point of the world and is drawn as screen text where that point projects.</summary>
 public sealed class WorldLabel : Component

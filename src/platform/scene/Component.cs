@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Timing;
+
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine calls its hooks in this order:

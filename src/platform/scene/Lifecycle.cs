@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>Fires the component hooks, each guarded so that a throwing hook ends only itself.</summary>
 public sealed class Lifecycle

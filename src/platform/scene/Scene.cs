@@ -1,4 +1,8 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Physics;
+using SoleTrail.Platform.Timing;
+
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>
 /// The loaded scene: every object and component, the scheduler, the routines and the trigger world.
@@ -259,6 +263,19 @@ public sealed class Scene
         }
         foreach (var c in _components) if (c is T t && !c.Destroyed) into.Add(t);
         return into;
+    }
+
+    /// <summary>The first component of type T on a live object, in the order of <see cref="FindAll{T}()"/>; null for none.</summary>
+    public T? FindFirst<T>() where T : class
+    {
+        if (OfSealedType<T>.Sealed)
+        {
+            if (_ofType.TryGetValue(typeof(T), out var same))
+                foreach (var c in same) if (!c.Destroyed) return System.Runtime.CompilerServices.Unsafe.As<T>(c);
+            return null;
+        }
+        foreach (var c in _components) if (c is T t && !c.Destroyed) return t;
+        return null;
     }
 
     static class OfSealedType<T>

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Physics;
+
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>A named, tagged object of the scene with a transform, an active flag and components.</summary>
 public sealed class SceneObject

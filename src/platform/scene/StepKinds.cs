@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using SoleTrail.Platform.Physics;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>Which of the per-step hooks and trigger reports a component type overrides, found once per type.</summary>
 [Flags]

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>
 /// A factory for an object tree: each <see cref="Make"/> builds a fresh tree, so every reference

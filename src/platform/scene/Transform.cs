@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Maths;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Scenes;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent; the parent-child tree.</summary>
 public sealed class Transform

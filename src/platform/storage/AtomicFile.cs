@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// Replaces a file in one step: the new bytes go to a temporary file in the same folder, which then takes the old

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>The per-user folder for the profile, settings, log and analytics; <c>--data-dir</c> replaces it.</summary>
 public static class DataFolder

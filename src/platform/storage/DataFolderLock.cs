@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// One game per data folder: a lock on "SoleTrail.lock" held while the game runs. Two copies on one folder would

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using SoleTrail.Platform.Core;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// Pushes replaced files from the operating system's cache to the disk, off the game thread: a kill loses nothing

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>What kind of thing a path names, where the file's size alone cannot tell: a device such as /dev/zero reports no size and never ends.</summary>
 public static class FileKind

@@ -3,8 +3,9 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
+using SoleTrail.Platform.Core;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>A saved file whose changes are committed together with the other saved files' changes of the same moment.</summary>
 public interface ICommittedFile
@@ -311,7 +312,7 @@ public static class FileTransaction
     /// Finish a commit that a kill cut off in <paramref name="folder"/>: replace the files from the record found
     /// there and remove it. Called before the saved files are read; nothing to do (one look) when no record is there.
     /// A record that cannot be read is kept aside and the files are read as they are; one whose files cannot be
-    /// replaced (a read-only folder) stays, and <see cref="Unapplied"/> gives its contents to the readers.
+    /// replaced (a read-only folder) stays, and <see cref="TakeUnapplied"/> gives its contents to the readers.
     /// </summary>
     public static void Recover(string folder)
     {

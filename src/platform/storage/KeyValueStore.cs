@@ -1,7 +1,8 @@
 using System.Buffers;
 using System.Text.Json;
+using SoleTrail.Platform.Core;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// The small persistent store of integers and strings ("settings.json" in the data folder).

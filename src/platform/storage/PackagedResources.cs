@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>Text files packaged into the game's assemblies as embedded resources, found by their logical name.</summary>
 public static class PackagedResources

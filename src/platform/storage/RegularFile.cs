@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// Opens the game's files only when they are regular files. A named pipe in a file's place would hold the game for

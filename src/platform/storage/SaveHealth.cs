@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>What the interface tells the player about the saved files.</summary>
 public enum SaveNoticeKind

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Storage;
 
 /// <summary>
 /// One integer of the settings store, for a reader that asks every frame (a gate's flag, an improvement's level):

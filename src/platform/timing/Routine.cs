@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Timing;
 
 /// <summary>
 /// A handle on a stepwise routine; the routine stops when its object is deactivated or destroyed. The runner

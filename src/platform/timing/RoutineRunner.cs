@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Timing;
 
 /// <summary>
 /// Advances stepwise routines at the frame's routine step and its end-of-frame step. An ended or stopped

@@ -1,6 +1,8 @@
 using System.Reflection;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Timing;
 
 /// <summary>Delayed and repeating calls by method name; the name is resolved once, when the call is scheduled.</summary>
 public sealed class Scheduler

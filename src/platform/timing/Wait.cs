@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Timing;
 
 /// <summary>What a stepwise routine can wait for between its steps (yield null waits one frame).</summary>
 public abstract class Wait

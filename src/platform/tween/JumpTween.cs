@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Tweening;
 
 /// <summary>A hop (or several) of a world position along a straight line with an arc added to its height.</summary>
 internal sealed class JumpTween : TweenHandle

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Tweening;
 
 /// <summary>A turn of the world rotation to a target rotation by the shortest way.</summary>
 internal sealed class RotateTween : TweenHandle

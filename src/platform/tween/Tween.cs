@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Tweening;
 
 /// <summary>
 /// Tweens of a transform, advanced every frame by a hidden component on the tweened object, so the game loop

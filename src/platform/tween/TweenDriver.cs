@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Tweening;
 
 /// <summary>The hidden component that advances the tweens of its object every frame; a destroyed object's tweens stop with it.</summary>
 internal sealed class TweenDriver : Component

@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Tweening;
 
 /// <summary>A running tween of one transform: ask whether it has finished, or kill it where it stands.</summary>
 public abstract class TweenHandle

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// The root of a screen-space interface: its rectangles are laid out in reference pixels and scaled to the

@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// Delivers this frame's pointer events to the interface: a press goes to the top-most active rectangle under

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>Receives the press of a pointer on its interface rectangle.</summary>
 public interface IPointerDownHandler { /// <summary>The pointer was pressed here.</summary>

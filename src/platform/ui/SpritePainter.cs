@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Rendering;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// Draws pictures for the interface in code: filled circles, rings, rounded rectangles, thick lines and polygons,

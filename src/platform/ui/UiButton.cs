@@ -1,4 +1,8 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>How a control looks at this moment.</summary>
 public enum ControlLook { Normal, Hover, Pressed, NotPressable }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>One visible control: its path of object names below the canvas, its window rectangle (top-left pixels) and its text.</summary>
 public readonly record struct ControlInfo(string Path, float X, float Y, float W, float H, string Text, Component Control)

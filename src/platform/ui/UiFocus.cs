@@ -1,6 +1,9 @@
 using System.Numerics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A panel's part in the keyboard's and the pad's focus: which of its controls the focus goes to when it comes up,

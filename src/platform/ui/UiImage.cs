@@ -1,6 +1,7 @@
-using System.Numerics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>Shapes an interface image can take when it has no texture.</summary>
 public enum UiShape { Rectangle, RoundedRectangle, Circle, Ring }

@@ -1,6 +1,10 @@
 using System.Globalization;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A one-line text field. A press on it starts an edit: a blinking caret follows the text, typed characters are

@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// What the keyboard and the first gamepad mean to the interface, read from this frame's keys: the arrows and the

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// Builders for the common interface pieces, so that screens are written as a list of what they hold:

@@ -1,4 +1,7 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>Horizontal placement of a label's text in its rectangle.</summary>
 public enum TextAlign { Left, Center, Right }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// Clips what lies below its rectangle to that rectangle: the parts outside are neither drawn nor pressed, and

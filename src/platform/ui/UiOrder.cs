@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>The drawing order of interface rectangles: canvases by sort order, then depth first, parents before children.</summary>
 public static class UiOrder

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// An interface rectangle: anchors (fractions of the parent rectangle), a pivot (fraction of itself),

@@ -1,6 +1,8 @@
 using System.Numerics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A scrolling grid of tiles. Its own rectangle is the viewport (masked, so tiles outside it are neither drawn

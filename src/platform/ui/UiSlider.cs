@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A horizontal slider from 0 to 1: a press on it or a drag along it sets the value from where the pointer is (its

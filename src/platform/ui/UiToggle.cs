@@ -1,4 +1,8 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// An on/off switch: a click flips it and shows the picture of its new state. Its looks follow a button's.

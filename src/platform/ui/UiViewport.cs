@@ -1,6 +1,9 @@
 using System.Numerics;
+using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A small 3D view inside an interface rectangle: the mesh renderers of its <see cref="Layer"/> seen from its own

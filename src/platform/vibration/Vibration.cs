@@ -1,4 +1,6 @@
-namespace SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+
+namespace SoleTrail.Platform.Haptics;
 
 /// <summary>
 /// The device vibration service: a pulse, a pattern, the default vibration and cancel. Every request is recorded

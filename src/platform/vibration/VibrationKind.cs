@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Haptics;
 
 /// <summary>The requests a device vibration service understands.</summary>
 public enum VibrationKind

@@ -1,4 +1,4 @@
-namespace SoleTrail.Platform;
+namespace SoleTrail.Platform.Haptics;
 
 /// <summary>
 /// One request to the vibration service: a pulse of <paramref name="Milliseconds"/>, a pattern (wait, on, wait, on, ...

@@ -1,5 +1,6 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Core;
 
 namespace SoleTrail.InputWrapper;
 

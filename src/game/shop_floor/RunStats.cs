@@ -1,9 +1,9 @@
-namespace SoleTrail;
+namespace SoleTrail.ShopFloor;
 
 /// <summary>What the shop did during a run, counted where the game does it, for the run report.</summary>
 public static class RunStats
 {
-    static RunStats() => Platform.SceneStatics.Register(Reset);
+    static RunStats() => SoleTrail.Platform.Core.SceneStatics.Register(Reset);
 
     /// <summary>Shoes made at production points.</summary>
     public static int ShoesMade;

@@ -1,7 +1,12 @@
 using System.Numerics;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Controls;
+using SoleTrail.Platform.Rendering;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Ui;
+using SoleTrail.Player;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>A rectangle on the screen in pixels from the top-left, with what it shows.</summary>
 public readonly record struct ScreenBox(string Name, string Kind, float X, float Y, float W, float H)
@@ -37,6 +42,9 @@ public static class ScreenFigures
     /// Every drawn piece of the play interface, outermost only (a card, not the rows inside it). Whole-screen
     /// pieces (a menu's backdrop, the stick's area) are the screen itself rather than something on it.
     /// </summary>
+    /// <param name="scene">The scene whose canvases are walked.</param>
+    /// <param name="walk">Scratch space for the walk, kept by the caller.</param>
+    /// <param name="into">Where the pieces go (emptied first).</param>
     /// <param name="paths">Paths already worked out, kept by a caller that asks every frame (a path is a new string).</param>
     public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into, Dictionary<SceneObject, string>? paths = null)
     {

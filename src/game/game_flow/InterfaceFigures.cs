@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.Sound;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>The run report's view of the interface: visible panels and controls, the level and its tasks, flyers, the name.</summary>
 public static class InterfaceFigures

@@ -1,7 +1,11 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
-namespace SoleTrail;
+namespace SoleTrail.GameFlow;
 
 /// <summary>
 /// Hired helpers keep the shop going while the game is closed, at a lower rate and for a few hours at most.

@@ -1,6 +1,8 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Haptics;
+using SoleTrail.Platform.Scenes;
 
-namespace SoleTrail;
+namespace SoleTrail.Sound;
 
 /// <summary>
 /// Turns the game's strengths of feedback into requests to the device's vibration service. It does not look at

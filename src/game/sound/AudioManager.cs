@@ -1,6 +1,10 @@
-using SoleTrail.Platform;
+using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Haptics;
+using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Sounds;
+using SoleTrail.Platform.Storage;
 
-namespace SoleTrail;
+namespace SoleTrail.Sound;
 
 /// <summary>
 /// The one place the game's interface and event sounds are played and vibration is decided. Its music switch is
