@@ -164,6 +164,10 @@ public sealed class ProcessFaultTests
         finally
         {
             if (!server.HasExited) server.Kill();
+            server.WaitForExit();
+            // a killed server leaves its lock and socket behind, and the next run would find one display fewer free
+            File.Delete($"/tmp/.X{number}-lock");
+            File.Delete($"/tmp/.X11-unix/X{number}");
             Directory.Delete(dir, true);
         }
     }
