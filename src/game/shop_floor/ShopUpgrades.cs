@@ -22,6 +22,13 @@ public static class ShopUpgrades
     public const string HelperSam = "HelperSam";
     /// <summary>The second helper.</summary>
     public const string HelperKai = "HelperKai";
+    /// <summary>The third helper, hired in the boot workshop.</summary>
+    public const string HelperIvy = "HelperIvy";
+    /// <summary>The fourth helper, hired in the sandal workshop.</summary>
+    public const string HelperLeo = "HelperLeo";
+
+    /// <summary>Every helper, in the order they can be hired.</summary>
+    public static readonly string[] Helpers = { HelperSam, HelperKai, HelperIvy, HelperLeo };
 
     /// <summary>The price of each level, in the order they are bought; the count of prices is the top level.</summary>
     public static readonly IReadOnlyDictionary<string, int[]> Prices = new Dictionary<string, int[]>
@@ -32,12 +39,15 @@ public static class ShopUpgrades
         [Queue] = new[] { 1300, 4200 },
         [HelperSam] = new[] { 2400 },
         [HelperKai] = new[] { 6400 },
+        [HelperIvy] = new[] { 7000 },
+        [HelperLeo] = new[] { 9500 },
     };
 
     /// <summary>What the pads show above their price.</summary>
     public static readonly IReadOnlyDictionary<string, string> Titles = new Dictionary<string, string>
     {
         [Walk] = "WALK", [Machine] = "MACHINE", [Carry] = "CARRY", [Queue] = "COUNTER", [HelperSam] = "HIRE SAM", [HelperKai] = "HIRE KAI",
+        [HelperIvy] = "HIRE IVY", [HelperLeo] = "HIRE LEO",
     };
 
     /// <summary>Raised after a level is bought (the kind and its new level).</summary>
@@ -122,5 +132,13 @@ public static class ShopUpgrades
     public static bool Hired(string helper) => Level(helper) > 0;
 
     /// <summary>How many helpers are hired.</summary>
-    public static int HelpersHired => (Hired(HelperSam) ? 1 : 0) + (Hired(HelperKai) ? 1 : 0);
+    public static int HelpersHired
+    {
+        get
+        {
+            int n = 0;
+            foreach (var h in Helpers) if (Hired(h)) n++;
+            return n;
+        }
+    }
 }
