@@ -145,4 +145,59 @@ public sealed class WorkshopTests
         }
         finally { LocalClock.UseSystem(); }
     }
+
+    [Theory]
+    [InlineData(0, false, 50)]
+    [InlineData(2, false, 60)]
+    [InlineData(24, false, 170)]
+    [InlineData(2, true, 120)] // double cash doubles the tip too
+    public void Tips_bought_add_5_coins_a_level_to_what_a_customer_pays_for_a_pair(int tipsLevel, bool doubleCash, int paid)
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt("upgrade" + ShopUpgrades.Tips, tipsLevel);
+        h.Frames(1);
+        Produce(h, 1);
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        if (doubleCash)
+        {
+            UserProfile.Instance!.SetPowerCount(3, 1);
+            Assert.True(PowerEffects.Instance!.Use(3));
+        }
+        int coins = UserProfile.CoinBalance;
+        var before = h.Scene.FindAll<BotControl>();
+        Pc.newbot();
+        var customer = h.Scene.FindAll<BotControl>().Except(before).Single();
+        h.Until(() => customer.box1.ActiveSelf, 20);
+        Assert.Equal(coins + paid, UserProfile.CoinBalance);
+    }
+
+    [Fact]
+    public void The_tips_pad_opens_with_the_runner_area_and_sells_its_first_level_for_2800()
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        var pad = Named(h, "UpgradeTips");
+        Assert.False(pad.ActiveInHierarchy);
+        Named(h, "Area3").SetActive(true);
+        h.Frames(1);
+        Assert.True(pad.ActiveInHierarchy);
+        UserProfile.AddCoins(2900);
+        Release();
+        Pc.Transform.Position = pad.Transform.Position;
+        h.Until(() => ShopUpgrades.Level(ShopUpgrades.Tips) == 1, 10);
+        Assert.Equal(100, UserProfile.CoinBalance);
+        Assert.Equal("TIPS 2/24", pad.GetComponent<UpgradePad>()!.title.Text);
+    }
+
+    [Fact]
+    public void The_demo_player_buys_the_small_improvements_while_the_boot_workshops_dear_gate_waits()
+    {
+        using var h = Harness.Shop(autoplay: true);
+        Opened("GateArea2", "GateArea3", "GateCounter");
+        h.Frames(1);
+        UserProfile.AddCoins(1000);
+        h.Until(() => ShopUpgrades.Level(ShopUpgrades.Walk) == 1, 60);
+        Assert.False(Named(h, "GateArea4").GetComponent<unlock>()!.IsOpen);
+    }
 }

@@ -82,6 +82,8 @@ public static class ShopGrowth
         // the later helpers are met in the later workshops: their pads open with them
         Pad(world.Find("Area4")!, ShopUpgrades.HelperIvy, ShopLayout.HirePadIvy);
         Pad(world.Find("Area5")!, ShopUpgrades.HelperLeo, ShopLayout.HirePadLeo);
+        // tips come with the runner area, once the shop has three kinds to sell
+        Pad(world.Find("Area3")!, ShopUpgrades.Tips, ShopLayout.TipsPad);
         LaterAssistants();
         var helpers = new[]
         {

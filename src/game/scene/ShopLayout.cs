@@ -37,6 +37,9 @@ public static class ShopLayout
     /// <summary>Where the hire pads of the helpers met in the later workshops lie: Ivy's in the boot workshop, Leo's in the sandal one.</summary>
     public static readonly Vector3 HirePadIvy = new(12.5f, 0, 52.5f), HirePadLeo = new(12.5f, 0, 68.5f);
 
+    /// <summary>Where the tips pad lies, in the runner area by the right wall.</summary>
+    public static readonly Vector3 TipsPad = new(12.5f, 0, 34.8f);
+
     /// <summary>The display's selling pad.</summary>
     public static readonly Vector3 SellPad = new(15.8f, 0, -6.2f);
 
