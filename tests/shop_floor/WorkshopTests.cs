@@ -45,14 +45,15 @@ public sealed class WorkshopTests
 
     [Theory]
     // only the first area open: the sneaker machine, whatever the display shows
-    [InlineData(new string[0], new[] { "Sneaker" }, "Sneaker")]
+    [InlineData(new string[0], new[] { "Sneaker" }, "Sneaker", "Laces")]
     // the display shows sneakers only: of the clogs and runners (none each) the nearer workshop
-    [InlineData(new[] { "GateArea2", "GateArea3" }, new[] { "Sneaker" }, "Crooks")]
+    [InlineData(new[] { "GateArea2", "GateArea3" }, new[] { "Sneaker" }, "Crooks", "croc_Sticker")]
     // sneakers and clogs shown: the runners
-    [InlineData(new[] { "GateArea2", "GateArea3" }, new[] { "Sneaker", "Crooks" }, "newSneaker")]
+    [InlineData(new[] { "GateArea2", "GateArea3" }, new[] { "Sneaker", "Crooks" }, "newSneaker", "Unicorn")]
     // every older kind shown: the boot workshop beyond them
-    [InlineData(new[] { "GateArea2", "GateArea3", "GateArea4" }, new[] { "Sneaker", "Crooks", "newSneaker" }, "Boot")]
-    public void A_hired_helper_works_the_open_area_whose_kind_is_least_on_display(string[] gates, string[] shown, string expected)
+    [InlineData(new[] { "GateArea2", "GateArea3", "GateArea4" }, new[] { "Sneaker", "Crooks", "newSneaker" }, "Boot", "Buckle")]
+    [InlineData(new[] { "GateArea2", "GateArea3", "GateArea4", "GateArea5" }, new[] { "Sneaker", "Crooks", "newSneaker", "Boot" }, "Sandal", "Flower")]
+    public void A_hired_helper_works_the_open_area_whose_kind_is_least_on_display(string[] gates, string[] shown, string expected, string trim)
     {
         using var h = Harness.Shop();
         Opened(gates);
@@ -73,6 +74,8 @@ public sealed class WorkshopTests
         }, 150);
         Assert.Equal(sam.carry, brought.Count);
         Assert.All(brought, s => Assert.Equal(expected, s.Name));
+        // walked through that workshop's own arch on the way
+        Assert.All(brought, s => Assert.True(s.Transform.Find(trim)!.SceneObject.ActiveSelf, trim));
     }
 
     [Fact]
