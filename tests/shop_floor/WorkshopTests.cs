@@ -203,4 +203,18 @@ public sealed class WorkshopTests
         h.Until(() => ShopUpgrades.Level(ShopUpgrades.Walk) == 1, 60);
         Assert.False(Named(h, "GateArea4").GetComponent<unlock>()!.IsOpen);
     }
+
+    [Theory]
+    [InlineData(new string[0], "Any machine")]
+    [InlineData(new[] { "GateArea4" }, "Any machine: boots count too")]
+    [InlineData(new[] { "GateArea4", "GateArea5" }, "Any machine: boots and sandals count too")]
+    public void A_later_levels_make_task_names_the_new_workshops_shoes_once_they_are_open(string[] gates, string hint)
+    {
+        using var folder = new TempDataFolder();
+        Opened(gates);
+        // level 8 is the first of the levels that go on growing, and asks for shoes from any machine
+        var task = Levels.For(8).Tasks.ListOfLevelClass![0];
+        Assert.Equal("Make 25 shoes", task.TaskName);
+        Assert.Equal(hint, task.TaskDesc);
+    }
 }
