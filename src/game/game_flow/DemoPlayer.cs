@@ -174,13 +174,19 @@ public sealed class DemoPlayer : Component
         }
         // then what makes the shop better: the cheapest improvement or helper the balance covers, bought on its pad
         _pad = null;
+        int cheapest = int.MaxValue;
         foreach (var p in Scene.FindAll(_pads))
         {
-            if (!p.IsActiveAndEnabled || ShopUpgrades.Maxed(p.kind) || ShopUpgrades.Due(p.kind) > UserProfile.CoinBalance) continue;
+            if (!p.IsActiveAndEnabled || ShopUpgrades.Maxed(p.kind)) continue;
+            cheapest = Math.Min(cheapest, ShopUpgrades.Due(p.kind));
+            if (ShopUpgrades.Due(p.kind) > UserProfile.CoinBalance) continue;
             if (_pad is null || ShopUpgrades.Due(p.kind) < ShopUpgrades.Due(_pad.kind)) _pad = p;
         }
         _pads.Clear();
-        if (_pad is not null && (_gate is null || UserProfile.CoinBalance - ShopUpgrades.Due(_pad.kind) >= _gate.money)
+        // the coins are kept for the gate, unless it costs more than twice the cheapest pad: a gate that dear is
+        // saved for once the pads cost more, as a person buys the small things first
+        bool keepForGate = _gate is not null && _gate.money <= 2L * cheapest;
+        if (_pad is not null && (!keepForGate || UserProfile.CoinBalance - ShopUpgrades.Due(_pad.kind) >= _gate!.money)
             && (Carried == 0 || !pc.Line.DisplayHasRoom))
         {
             _padLevel = ShopUpgrades.Level(_pad.kind);

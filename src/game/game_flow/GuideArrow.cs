@@ -38,8 +38,8 @@ public sealed class GuideArrow : Component
     /// <summary>The shop's walkable map, for ways around the fixtures.</summary>
     public NavPoints map = null!;
 
-    static readonly string[] Machines = { "Sneaker", "Crooks", "newSneaker" };
-    static readonly string[] Stations = { "Laces", "Ges", "Sticker", "crocsticker", "adidassticker" };
+    static readonly string[] Machines = { "Sneaker", "Crooks", "newSneaker", "Boot", "Sandal" };
+    static readonly string[] Stations = { "Laces", "Ges", "Sticker", "crocsticker", "adidassticker", "Buckle", "Flower" };
     const int StepCoins = 10;
 
     readonly List<SceneObject> _machines = new();
@@ -245,6 +245,8 @@ public sealed class GuideArrow : Component
         "Sticker" => shoe.Unicorn,
         "crocsticker" => shoe.croc_Sticker,
         "adidassticker" => shoe.adidas_sticker,
+        "Buckle" => shoe.Buckle,
+        "Flower" => shoe.Flower,
         _ => null,
     };
 

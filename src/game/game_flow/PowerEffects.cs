@@ -24,7 +24,7 @@ public sealed class PowerEffects : Component, ICashBoost
     /// <summary>How near a machine's pad the Magnet reaches, in world units.</summary>
     public const float MagnetReach = 7f;
 
-    static readonly string[] _machines = { "Sneaker", "Crooks", "newSneaker" };
+    static readonly string[] _machines = { "Sneaker", "Crooks", "newSneaker", "Boot", "Sandal" };
 
     /// <summary>The live instance.</summary>
     public static PowerEffects? Instance { get; private set; }

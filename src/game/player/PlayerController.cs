@@ -100,6 +100,13 @@ public sealed class PlayerController : Component
     public Transform Cam = null!;
     /// <summary>The camera follower.</summary>
     public CameraFollow camFollow = null!;
+    /// <summary>
+    /// The later workshops' machines, by their pad's tag: the shoe each makes and the smoke it plays. They make
+    /// shoes as the first three do, one production at a time.
+    /// </summary>
+    public readonly Dictionary<string, (Template shoe, ParticleEffect? smoke)> moreMachines = new();
+    // the tag of the later workshop's machine producing now, if any
+    string? _moreTrigeer;
 
     // Kept for compatibility: the shop's record was specified with these, and a scene may still set them, but no
     // operation reads them. They stay so that the record keeps every name it was given.
@@ -175,12 +182,13 @@ public sealed class PlayerController : Component
             sneakerTrigeer = false;
             CrooksTrigeer = false;
             AdidasTrigeer = false;
+            _moreTrigeer = null;
             MaxText.SetActive(true);
             MaxText.Transform.Rotation = Angles.LookRotation(Cam.Position - MaxText.Transform.Position, Vector3.UnitY);
             camFollow.player = SceneObject;
         }
         // 4. camera target
-        if (!sneakerTrigeer && !CrooksTrigeer && !AdidasTrigeer) camFollow.player = SceneObject;
+        if (!sneakerTrigeer && !CrooksTrigeer && !AdidasTrigeer && _moreTrigeer is null) camFollow.player = SceneObject;
         // 5.
         if (collected.Count <= stackLimit) MaxText.SetActive(false);
         // 6. touch
@@ -266,6 +274,13 @@ public sealed class PlayerController : Component
             callOnce = true;
             smokeCloud_Sneaker?.Play();
         }
+        if (moreMachines.TryGetValue(tag, out var more) && still && CanProduce)
+        {
+            _moreTrigeer = tag;
+            _production = StartRoutine(Produce(() => _moreTrigeer == tag, more.shoe));
+            callOnce = true;
+            more.smoke?.Play();
+        }
         if (tag == "Box" && still && isOnDisplay && count <= 30)
         {
             // a full display takes nothing: the shoes stay carried rather than being handed over to nowhere
@@ -294,6 +309,7 @@ public sealed class PlayerController : Component
                 train.stopMovementTemp = false;
                 isOnDisplay = false;
                 break;
+            case var more when more == _moreTrigeer: _moreTrigeer = null; camFollow.player = SceneObject; break;
         }
     }
 
@@ -309,7 +325,12 @@ public sealed class PlayerController : Component
             case "Sneaker": sneakerTrigeer = true; _production = StartRoutine(Pulled(CallItems())); smokeCloudshoes_Jorden?.Play(); break;
             case "Crooks": CrooksTrigeer = true; _production = StartRoutine(Pulled(CallCrooks())); smokeCloud_Croocs?.Play(); break;
             case "newSneaker": AdidasTrigeer = true; _production = StartRoutine(Pulled(CallAdidas())); smokeCloud_Sneaker?.Play(); break;
-            default: return false;
+            default:
+                if (!moreMachines.TryGetValue(tag, out var more)) return false;
+                _moreTrigeer = tag;
+                _production = StartRoutine(Pulled(Produce(() => _moreTrigeer == tag, more.shoe)));
+                more.smoke?.Play();
+                break;
         }
         callOnce = true;
         return true;
@@ -321,6 +342,7 @@ public sealed class PlayerController : Component
     {
         while (production.MoveNext()) yield return production.Current;
         sneakerTrigeer = CrooksTrigeer = AdidasTrigeer = false;
+        _moreTrigeer = null;
         camFollow.player = SceneObject;
     }
 

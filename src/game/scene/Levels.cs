@@ -2,6 +2,7 @@ using System.Numerics;
 using SoleTrail.GameFlow;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 
 namespace SoleTrail.Authoring;
 
@@ -56,9 +57,19 @@ public static class Levels
         }
         int make = Math.Min(20 + 5 * k, 200), sell = Math.Min(10 + 3 * k, 120);
         return new LevelPlan { Reward = 250 + 25 * Math.Min(k, 37) }
-            .Task($"Make {make} shoes", "Any machine", GoalKind.MakeShoes, make)
+            .Task($"Make {make} shoes", AnyMachine(), GoalKind.MakeShoes, make)
             .Task($"Sell {sell} pairs", "Customers pay 50 each", GoalKind.ServeCustomers, sell);
     }
+
+    // the later workshops' shoes are named once their gates are open, so a task says what the new machines are for
+    static string AnyMachine() => (Opened("GateArea4"), Opened("GateArea5")) switch
+    {
+        (_, true) => "Any machine: boots and sandals count too",
+        (true, _) => "Any machine: boots count too",
+        _ => "Any machine",
+    };
+
+    static bool Opened(string gate) => KeyValueStore.GetInt("gate" + gate, 0) == 1;
 
     /// <summary>A level's own things in the shop: a sign over the display saying what the level is about.</summary>
     public static void Props(Transform level, LevelPlan plan)

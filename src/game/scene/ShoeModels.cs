@@ -9,8 +9,9 @@ using static SoleTrail.Platform.Rendering.MeshBuilder;
 namespace SoleTrail.Authoring;
 
 /// <summary>
-/// The three shoe models and their templates. Each model is one mesh whose sub-meshes are the paint slots the
-/// stations expect: the classic sneaker 5, the clog 3, the runner 5. Decorative parts are child objects.
+/// The shoe models and their templates. Each model is one mesh whose sub-meshes are the paint slots the
+/// stations expect: the classic sneaker 5, the clog 3, the runner 5, the boot 4, the sandal 3. Decorative parts
+/// are child objects.
 /// </summary>
 public static class ShoeModels
 {
@@ -23,6 +24,8 @@ public static class ShoeModels
         public readonly Material Green = new("Green", Color.Hex(0x2ecc71));
         public readonly Material Black = new("Black", Color.Hex(0x2b2d42));
         public readonly Material Orange = new("Orange", Color.Hex(0xff9f1c));
+        public readonly Material Yellow = new("Yellow", Color.Hex(0xffd60a));
+        public readonly Material Blue = new("Blue", Color.Hex(0x3a86ff));
     }
 
     static Matrix4x4 P(float x, float y, float z, float sx, float sy, float sz, float pitch = 0, float yaw = 0, float roll = 0)
@@ -68,6 +71,41 @@ public static class ShoeModels
         (_cube, P(0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f, 0, 0, 0), 0),
         (_cube, P(-0.215f, 0.22f, 0.0f, 0.02f, 0.06f, 0.44f), 0));
 
+    /// <summary>The boot: 0 sole and heel block, 1 shaft and upper, 2 toe cap, 3 collar and pull tab.</summary>
+    public static Mesh Boot() => Combine("Boot",
+        (_cube, P(0, 0.07f, 0.02f, 0.5f, 0.14f, 1.04f), 0),
+        (_cube, P(0, 0.12f, -0.38f, 0.46f, 0.12f, 0.26f), 0),
+        (_ball, P(0, 0.22f, 0.28f, 0.46f, 0.3f, 0.5f), 1),
+        (_cube, P(0, 0.3f, -0.02f, 0.46f, 0.34f, 0.6f), 1),
+        (_cube, P(0, 0.62f, -0.2f, 0.42f, 0.56f, 0.42f), 1),
+        (_ball, P(0, 0.2f, 0.44f, 0.42f, 0.22f, 0.24f), 2),
+        (_cyl, P(0, 0.92f, -0.2f, 0.48f, 0.08f, 0.46f), 3),
+        (_cube, P(0, 0.98f, -0.42f, 0.12f, 0.16f, 0.04f), 3));
+
+    /// <summary>The sandal: 0 sole, 1 straps, 2 footbed.</summary>
+    public static Mesh Sandal() => Combine("Sandal",
+        (_cube, P(0, 0.05f, 0, 0.5f, 0.1f, 1.0f), 0),
+        (_cyl, P(0, 0.05f, 0.48f, 0.5f, 0.1f, 0.22f, 90), 0),
+        (_cube, P(0, 0.115f, 0, 0.44f, 0.03f, 0.92f), 2),
+        (_cube, P(0, 0.2f, 0.28f, 0.52f, 0.14f, 0.16f), 1),
+        (_cube, P(0, 0.2f, 0.02f, 0.52f, 0.14f, 0.14f, 0, 25), 1),
+        (_cube, P(0, 0.22f, -0.3f, 0.52f, 0.1f, 0.1f), 1),
+        (_cube, P(0, 0.3f, -0.44f, 0.44f, 0.22f, 0.06f), 1));
+
+    // the buckle: a gold frame with its pin, in the buckle's own (unit) space
+    static Mesh BuckleMesh => Look.Shared("shoe-buckle", static () => MeshBuilder.Combine("Buckle",
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0.4f, 0), default, new Vector3(1f, 0.2f, 1f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, -0.4f, 0), default, new Vector3(1f, 0.2f, 1f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0, 0.4f), default, new Vector3(1f, 1f, 0.2f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(new Vector3(0, 0, -0.4f), default, new Vector3(1f, 1f, 0.2f)), 0),
+        (Look.CubeMesh, MeshBuilder.Placement(Vector3.Zero, default, new Vector3(1.2f, 0.12f, 0.5f)), 1)));
+
+    // the flower: five petals round a heart, in the flower's own (unit) space
+    static Mesh FlowerMesh => Look.Shared("shoe-flower", static () => MeshBuilder.Combine("Flower",
+        Enumerable.Range(0, 5).Select(i => (Look.SphereMesh,
+            MeshBuilder.Placement(new Vector3(MathF.Cos(i * 1.2566f) * 0.35f, 0, MathF.Sin(i * 1.2566f) * 0.35f), default, new Vector3(0.45f, 0.5f, 0.45f)), 0))
+            .Append((Look.SphereMesh, MeshBuilder.Placement(new Vector3(0, 0.1f, 0), default, new Vector3(0.4f, 0.6f, 0.4f)), 1)).ToArray()));
+
     // the laces' band with its three crossings, in the band's own (unit) space
     static Mesh LacesMesh => Look.Shared("shoe-laces", static () => MeshBuilder.Combine("Laces",
         (Look.CubeMesh, Matrix4x4.Identity, 0),
@@ -95,6 +133,8 @@ public static class ShoeModels
         // every shoe the template makes is painted with these lists themselves
         Material[] lacesColours = [Look.Mat(Color.Hex(0xffe066)), Look.Mat(Color.Hex(0xff5d8f))];
         Material[] unicornColours = [Look.Mat(Color.Hex(0xff66e0)), Look.Mat(Palette.Gold)];
+        Material[] buckleColours = [Look.Mat(Palette.Gold), Look.Mat(Color.Hex(0x8d99ae))];
+        Material[] flowerColours = [Look.Mat(Color.Hex(0xff5d8f)), Look.Mat(Color.Hex(0xffe066))];
         return new Template(name, parent =>
         {
             var shoe = new SceneObject(name, parent);
@@ -120,6 +160,12 @@ public static class ShoeModels
             unicorn.GetComponent<MeshRenderer>()!.ShareMaterials(unicornColours);
             var charm = Look.Cylinder(t, "croc_Sticker", new Vector3(0.12f, 0.06f, 0.12f), new Vector3(0.16f, 0.44f, 0.22f), Color.Hex(0x00d1b2));
             var stripes = Look.Part(t, "adidas_sticker", StripesMesh, Vector3.One, new Vector3(-0.24f, 0.28f, 0), Color.Hex(0x1d3557));
+            var buckle = Look.Part(t, "Buckle", BuckleMesh, new Vector3(0.04f, 0.16f, 0.16f), new Vector3(0.245f, 0.62f, -0.2f), Palette.Gold);
+            buckle.GetComponent<MeshRenderer>()!.ShareMaterials(buckleColours);
+            var flower = Look.Part(t, "Flower", FlowerMesh, new Vector3(0.26f, 0.08f, 0.26f), new Vector3(0, 0.3f, 0.28f), Color.Hex(0xff5d8f));
+            flower.GetComponent<MeshRenderer>()!.ShareMaterials(flowerColours);
+            buckle.SetActive(false);
+            flower.SetActive(false);
             laces.SetActive(false);
             glow.SetActive(false);
             unicorn.SetActive(false);
@@ -129,12 +175,16 @@ public static class ShoeModels
             var follow = new FollowPlayer
             {
                 Laces = laces, Stickey = stickey, Glow = glow, Unicorn = unicorn, croc_Sticker = charm, adidas_sticker = stripes,
+                Buckle = buckle, Flower = flower,
                 Red = paints.Red, Purple = paints.Purple, Pink = paints.Pink, Green = paints.Green, Black = paints.Black, Orange = paints.Orange,
+                Yellow = paints.Yellow, Blue = paints.Blue,
             };
             switch (slotField)
             {
                 case nameof(FollowPlayer.mesh): follow.mesh = renderer; break;
                 case nameof(FollowPlayer.meshCrooks): follow.meshCrooks = renderer; break;
+                case nameof(FollowPlayer.meshBoots): follow.meshBoots = renderer; break;
+                case nameof(FollowPlayer.meshSandals): follow.meshSandals = renderer; break;
                 default: follow.meshSneakers = renderer; break;
             }
             follow.Enabled = false;

@@ -10,18 +10,35 @@ namespace SoleTrail.Authoring;
 
 /// <summary>
 /// Where everything of the shop loop stands: the first area (classic sneakers, laces, red paint, the display),
-/// the second counter, the clog area and the runner area behind their gates, and the customers' two routes.
+/// the second counter, the clog area, the runner area, the boot and the sandal workshops behind their gates, and the
+/// customers' two routes.
 /// </summary>
 public static class ShopLayout
 {
     /// <summary>Gate prices, in the order a player meets them.</summary>
-    public const int PriceArea2 = 100, PriceCounter = 300, PriceArea3 = 800;
+    public const int PriceArea2 = 100, PriceCounter = 300, PriceArea3 = 800, PriceArea4 = 5000, PriceArea5 = 6000;
 
-    /// <summary>The gates' pads: the clog workshop's and the runner workshop's by the left wall, the second counter's.</summary>
-    public static readonly Vector3[] GatePads = { new(-12.5f, 0, 13.6f), new(11.5f, 0, 10.5f), new(-12.5f, 0, 29.6f) };
+    /// <summary>
+    /// The gates' pads: the clog workshop's and the runner workshop's by the left wall, the second counter's, then
+    /// the boot workshop's (in the runner area) and the sandal workshop's (in the boot workshop).
+    /// </summary>
+    public static readonly Vector3[] GatePads =
+        { new(-12.5f, 0, 13.6f), new(11.5f, 0, 10.5f), new(-12.5f, 0, 29.6f), new(-12.5f, 0, 45.6f), new(-12.5f, 0, 61.6f) };
 
-    /// <summary>The production pads, area by area: classic sneakers ("Sneaker"), clogs ("Crooks"), runners ("newSneaker").</summary>
-    public static readonly Vector3[] MachinePads = { new(-15.5f, 0, 4), new(-15.5f, 0, 22), new(-15.5f, 0, 40) };
+    /// <summary>
+    /// The production pads, area by area: classic sneakers ("Sneaker"), clogs ("Crooks"), runners ("newSneaker"),
+    /// boots ("Boot"), sandals ("Sandal").
+    /// </summary>
+    public static readonly Vector3[] MachinePads = { new(-15.5f, 0, 4), new(-15.5f, 0, 22), new(-15.5f, 0, 40), new(-15.5f, 0, 56), new(-15.5f, 0, 72) };
+
+    /// <summary>The kinds of shoe the areas make, area by area: the machines' tags and the shoes' names.</summary>
+    public static readonly string[] Kinds = { "Sneaker", "Crooks", "newSneaker", "Boot", "Sandal" };
+
+    /// <summary>Where the hire pads of the helpers met in the later workshops lie: Ivy's in the boot workshop, Leo's in the sandal one.</summary>
+    public static readonly Vector3 HirePadIvy = new(12.5f, 0, 52.5f), HirePadLeo = new(12.5f, 0, 68.5f);
+
+    /// <summary>Where the tips pad lies, in the runner area by the right wall.</summary>
+    public static readonly Vector3 TipsPad = new(12.5f, 0, 34.8f);
 
     /// <summary>The display's selling pad.</summary>
     public static readonly Vector3 SellPad = new(15.8f, 0, -6.2f);
@@ -33,6 +50,8 @@ public static class ShopLayout
         ["Ges"] = new(-7, 0, 20), ["crocsticker"] = new(3, 0, 20), ["Purple"] = new(-2, 0, 27), ["Pink"] = new(8, 0, 26),
         ["Sticker"] = new(-7, 0, 37), ["adidassticker"] = new(3, 0, 37), ["green"] = new(-2, 0, 44), ["Black"] = new(8, 0, 43),
         ["Orange"] = new(15, 0, 38),
+        ["Buckle"] = new(-7, 0, 52), ["Yellow"] = new(1, 0, 58.5f),
+        ["Flower"] = new(-7, 0, 68), ["Blue"] = new(1, 0, 74.5f),
     };
 
     /// <summary>Where customers come in and leave.</summary>
@@ -142,7 +161,13 @@ public static class ShopLayout
         new(-5, 0, 29.5f), new(5, 0, 29.5f), new(0, 0, 30.9f), new(-12, 0, 22),
         // through the second partition and the runner area
         new(0, 0, 33.8f), new(-11, 0, 35), new(-11, 0, 44), new(-3, 0, 34.5f), new(7, 0, 34.5f), new(11, 0, 40), new(0, 0, 41),
-        new(12, 0, 45.5f), new(-6, 0, 46), new(-12, 0, 40),
+        new(12, 0, 45.5f), new(-6, 0, 46), new(-12, 0, 40), new(0, 0, 46.2f),
+        // through the third partition and the boot workshop
+        new(0, 0, 49.8f), new(-11, 0, 51), new(-11, 0, 60), new(-3, 0, 50.5f), new(7, 0, 50.5f), new(8, 0, 56), new(6, 0, 61.5f),
+        new(12, 0, 61.5f), new(-5, 0, 62.2f), new(-12, 0, 56), new(0, 0, 62.2f),
+        // through the fourth partition and the sandal workshop
+        new(0, 0, 65.8f), new(-11, 0, 67), new(-11, 0, 76), new(-3, 0, 66.5f), new(7, 0, 66.5f), new(8, 0, 72), new(6, 0, 77.5f),
+        new(12, 0, 77.5f), new(-5, 0, 78), new(-12, 0, 72),
     };
 
     static NavPoints.Pass[][] SaleTrips() => new[]
@@ -150,6 +175,8 @@ public static class ShopLayout
         new[] { NavPoints.Along(Stations["Laces"], 2.4f, 4.2f), NavPoints.Across(Stations["Red"], 2.8f) },
         new[] { NavPoints.Along(Stations["crocsticker"], 2.2f, 4f), NavPoints.Along(Stations["Pink"], 1.4f, 1.4f) },
         new[] { NavPoints.Along(Stations["Sticker"], 2.4f, 3f), NavPoints.Along(Stations["adidassticker"], 2.4f, 3f), NavPoints.Along(Stations["green"], 1.4f, 1.4f) },
+        new[] { NavPoints.Along(Stations["Buckle"], 2.4f, 4.2f), NavPoints.Across(Stations["Yellow"], 2.8f) },
+        new[] { NavPoints.Along(Stations["Flower"], 2.4f, 4.2f), NavPoints.Across(Stations["Blue"], 2.8f) },
     };
 
     /// <summary>The walkers' map (the demo player's, the guide's) drawn over this layout. Declared last: it reads the pads and stations above.</summary>

@@ -63,6 +63,10 @@ public static class ShopScene
             new[] { Color.Hex(0x0077b6), Color.Hex(0x90e0ef), Color.Hex(0xf1faee) }, nameof(FollowPlayer.meshCrooks), paints);
         pc.Adidas = ShoeModels.Template("newSneaker", ShoeModels.Runner,
             new[] { Color.Hex(0x212529), Color.Hex(0xffffff), Color.Hex(0xadb5bd), Color.Hex(0xe9ecef), Color.Hex(0xf8f9fa) }, nameof(FollowPlayer.meshSneakers), paints);
+        var boots = ShoeModels.Template("Boot", ShoeModels.Boot,
+            new[] { Color.Hex(0x3d2b1f), Color.Hex(0xa0522d), Color.Hex(0x6f4518), Color.Hex(0xd4a373) }, nameof(FollowPlayer.meshBoots), paints);
+        var sandals = ShoeModels.Template("Sandal", ShoeModels.Sandal,
+            new[] { Color.Hex(0x6d597a), Color.Hex(0xf4a261), Color.Hex(0xf6e8d6) }, nameof(FollowPlayer.meshSandals), paints);
 
         // the first area: classic sneakers, laces, red paint, the display
         pc.smokeCloudshoes_Jorden = ShopFixtures.Machine(world, "Sneaker", ShopLayout.MachinePads[0], Palette.Machine, "SNEAKERS");
@@ -120,14 +124,36 @@ public static class ShopScene
         ShopFixtures.PaintPad(a3, "Black", ShopLayout.Stations["Black"], paints.Black.Color);
         ShopFixtures.PaintPad(a3, "Orange", ShopLayout.Stations["Orange"], paints.Orange.Color);
 
+        // the boot workshop behind the third partition
+        var area4 = Look.Empty(world, "Area4", Vector3.Zero);
+        var a4 = area4.Transform;
+        var bootSmoke = ShopFixtures.Machine(a4, "Boot", ShopLayout.MachinePads[3], Color.Hex(0x8d5524), "BOOTS");
+        pc.moreMachines["Boot"] = (boots, bootSmoke);
+        ShopFixtures.TrimArch(a4, "Buckle", ShopLayout.Stations["Buckle"], Color.Hex(0xe9c46a), "BUCKLES");
+        ShopFixtures.PaintPad(a4, "Yellow", ShopLayout.Stations["Yellow"], paints.Yellow.Color);
+        var barrier3 = ShopLayout.Barrier(world, Tuning.Partition3Z);
+
+        // the sandal workshop behind the fourth partition
+        var area5 = Look.Empty(world, "Area5", Vector3.Zero);
+        var a5 = area5.Transform;
+        var sandalSmoke = ShopFixtures.Machine(a5, "Sandal", ShopLayout.MachinePads[4], Color.Hex(0x4d908e), "SANDALS");
+        pc.moreMachines["Sandal"] = (sandals, sandalSmoke);
+        ShopFixtures.TrimArch(a5, "Flower", ShopLayout.Stations["Flower"], Color.Hex(0xff70a6), "FLOWERS");
+        ShopFixtures.PaintPad(a5, "Blue", ShopLayout.Stations["Blue"], paints.Blue.Color);
+        var barrier4 = ShopLayout.Barrier(world, Tuning.Partition4Z);
+
         ShopLayout.Gate(world, "GateArea2", ShopLayout.PriceArea2, ShopLayout.GatePads[0], area2, ShopLayout.Barrier(world, Tuning.Partition1Z));
         ShopLayout.Gate(world, "GateCounter", ShopLayout.PriceCounter, ShopLayout.GatePads[1], counter, rope);
         // gates stand aside of the gaps, so walking through an opened gap pays nothing and reports nothing, and
         // aside of the arches' ways out, so a line walked on from an arch never stops on a price;
         // the last gate stands in the clog area, so it wakes when that area opens
         ShopLayout.Gate(a2, "GateArea3", ShopLayout.PriceArea3, ShopLayout.GatePads[2], area3, barrier2);
+        ShopLayout.Gate(a3, "GateArea4", ShopLayout.PriceArea4, ShopLayout.GatePads[3], area4, barrier3);
+        ShopLayout.Gate(a4, "GateArea5", ShopLayout.PriceArea5, ShopLayout.GatePads[4], area5, barrier4);
         area2.SetActive(false);
         area3.SetActive(false);
+        area4.SetActive(false);
+        area5.SetActive(false);
     }
 
     static void Light(Transform parent)
@@ -161,7 +187,7 @@ public static class ShopScene
         Look.Box(parent, "TrimLeft", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(-w - 0.3f, h, midZ), Palette.WallTrim);
         Look.Box(parent, "TrimRight", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(w + 0.3f, h, midZ), Palette.WallTrim);
         // partitions between the areas, each with a gap that a gate's barrier closes
-        foreach (var z in new[] { Tuning.Partition1Z, Tuning.Partition2Z })
+        foreach (var z in new[] { Tuning.Partition1Z, Tuning.Partition2Z, Tuning.Partition3Z, Tuning.Partition4Z })
         {
             Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), Palette.Wall);
             Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), Palette.Wall);
@@ -173,7 +199,7 @@ public static class ShopScene
         welcome.Text = "SoleTrail";
         welcome.FontSize = 26;
         welcome.Color = Palette.WallTrim;
-        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f) })
+        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f), (14.5f, 58.5f), (-14.5f, 74.5f), (14.5f, 74.5f) })
             Plant(parent, new Vector3(x, 0, z));
     }
 

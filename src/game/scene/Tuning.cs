@@ -24,7 +24,9 @@ public static class Tuning
     /// <summary>Half the floor's width (x runs from -HalfWidth to HalfWidth).</summary>
     public const float HalfWidth = 22f;
     /// <summary>The floor's near and far edges along z.</summary>
-    public const float NearZ = -14f, FarZ = 48f;
+    public const float NearZ = -14f, FarZ = 80f;
     /// <summary>Where the first and second partitions (with gates) stand along z.</summary>
     public const float Partition1Z = 16f, Partition2Z = 32f;
+    /// <summary>Where the partitions before the boot and the sandal workshops stand along z.</summary>
+    public const float Partition3Z = 48f, Partition4Z = 64f;
 }

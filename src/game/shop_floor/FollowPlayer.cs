@@ -19,10 +19,16 @@ public sealed class FollowPlayer : Component
     public SceneObject? target;
     /// <summary>Decorative parts the trim stations switch.</summary>
     public SceneObject? Laces, Stickey, Glow, Unicorn, croc_Sticker, adidas_sticker;
+    /// <summary>The later workshops' trims: the boots' buckle, the sandals' flower.</summary>
+    public SceneObject? Buckle, Flower;
     /// <summary>The renderer of this shoe's model (one of the three is set).</summary>
     public MeshRenderer? mesh, meshCrooks, meshSneakers;
+    /// <summary>The renderer of a boot's or a sandal's model (set instead of the three above).</summary>
+    public MeshRenderer? meshBoots, meshSandals;
     /// <summary>The paint materials.</summary>
     public Material Purple = null!, Red = null!, Pink = null!, Green = null!, Black = null!, Orange = null!;
+    /// <summary>The later workshops' paints.</summary>
+    public Material? Yellow, Blue;
     /// <summary>The shoe passed a station's entry less than about a second ago.</summary>
     public bool isIn;
 
@@ -70,6 +76,8 @@ public sealed class FollowPlayer : Component
         if (tag == "Sticker" && isIn) Trim(other, Unicorn, null);
         if (tag == "crocsticker" && isIn) Trim(other, croc_Sticker, null);
         if (tag == "adidassticker" && isIn) Trim(other, adidas_sticker, null);
+        if (tag == "Buckle" && isIn) Trim(other, Buckle, null);
+        if (tag == "Flower" && isIn) Trim(other, Flower, null);
         switch (tag)
         {
             case "Red": Paint(other, Red, 4, 1, 0); break;
@@ -78,6 +86,8 @@ public sealed class FollowPlayer : Component
             case "green": Paint(other, Green, 2, 0, 4); break;
             case "Black": Paint(other, Black, 3, 2, 3); break;
             case "Orange": Paint(other, Orange, 3, 2, 4); break;
+            case "Yellow" when Yellow is not null: Paint(other, Yellow, 4, 1, 4); break;
+            case "Blue" when Blue is not null: Paint(other, Blue, 4, 1, 4); break;
         }
     }
 
@@ -94,6 +104,9 @@ public sealed class FollowPlayer : Component
         PaintSlot(mesh, slotMesh);
         PaintSlot(meshCrooks, slotCrooks);
         PaintSlot(meshSneakers, slotSneakers);
+        // the boot's and the sandal's largest surface is their slot 1, whatever the paint
+        PaintSlot(meshBoots, 1);
+        PaintSlot(meshSandals, 1);
 
         void PaintSlot(MeshRenderer? renderer, int slot)
         {

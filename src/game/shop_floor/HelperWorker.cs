@@ -1,6 +1,7 @@
 using System.Numerics;
 using SoleTrail.Platform.Animation;
 using SoleTrail.Platform.Core;
+using SoleTrail.Platform.Effects;
 using SoleTrail.Platform.Maths;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Tweening;
@@ -8,10 +9,30 @@ using SoleTrail.Player;
 
 namespace SoleTrail.ShopFloor;
 
+/// <summary>One workshop a helper can work: its round there and back, the round's stops, the shoe made and the area that must be open.</summary>
+public sealed class HelperRound
+{
+    /// <summary>The round, walked in order from the selling side of the shop and back to it.</summary>
+    public Vector3[] route = Array.Empty<Vector3>();
+    /// <summary>The round's stop at the machine, and at the selling pad.</summary>
+    public int machineStop, sellStop;
+    /// <summary>The shoe made at the machine; its name is the kind counted on the display.</summary>
+    public Template shoe = null!;
+    /// <summary>The machine's smoke.</summary>
+    public ParticleEffect? smoke;
+    /// <summary>The workshop's area, shown once its gate is open; none for the first area, open from the start.</summary>
+    public SceneObject? area;
+
+    /// <summary>Whether the workshop can be worked now.</summary>
+    public bool Open => area is null || area.ActiveInHierarchy;
+}
+
 /// <summary>
 /// A hired shop helper: walks its own round from the machine through the arch and the paint to the selling
 /// pad, makes a small line of shoes at the machine (slower than the player), carries it behind itself so the
 /// shoes pass the stations as the player's do, and puts it on the display. Until hired it waits at its place.
+/// Given the workshops' rounds, it picks one at the start of every round: the open workshop whose kind of shoe
+/// is least on display, the nearest of equals.
 /// </summary>
 public sealed class HelperWorker : Component
 {
@@ -27,6 +48,11 @@ public sealed class HelperWorker : Component
     public float speed = 6f;
     /// <summary>The shoe made at the machine.</summary>
     public Template shoe = null!;
+    /// <summary>The machine's smoke (the first machine's when none is given).</summary>
+    public ParticleEffect? smoke;
+    /// <summary>The workshops it may work, nearest first; none: it walks <see cref="route"/> alone.</summary>
+    public HelperRound[] rounds = Array.Empty<HelperRound>();
+    bool _choose = true;
 
     readonly List<SceneObject> _line = new();
     Animator? _anim;
@@ -36,6 +62,8 @@ public sealed class HelperWorker : Component
 
     /// <summary>Shoes this helper has put on the display in this run.</summary>
     public int Delivered { get; private set; }
+    /// <summary>The workshop of the round under way (an index into <see cref="rounds"/>; -1 before the first).</summary>
+    public int Workshop { get; private set; } = -1;
     /// <summary>Shoes carried now.</summary>
     public int Carried => _line.Count;
     /// <summary>Hired and at work.</summary>
@@ -50,6 +78,7 @@ public sealed class HelperWorker : Component
         if (!Working || route.Length == 0) return;
         var pc = PlayerController.Instance;
         if (pc is null) return;
+        if (_choose && _line.Count == 0) Choose(pc);
         if (Clock.Time >= _busyUntil)
         {
             if (_next == machineStop && AtStop() && _line.Count < carry) Make(pc);
@@ -57,6 +86,24 @@ public sealed class HelperWorker : Component
             else Walk();
         }
         Trail();
+    }
+
+    // a round begins with an empty line: the workshop whose kind the display shows least gets this one
+    void Choose(PlayerController pc)
+    {
+        _choose = false;
+        int best = -1, fewest = int.MaxValue;
+        for (int i = 0; i < rounds.Length; i++)
+        {
+            if (!rounds[i].Open) continue;
+            int shown = 0;
+            foreach (var s in pc.ObjectsOnRack) if (s.Name == rounds[i].shoe.Name) shown++;
+            if (shown < fewest) (best, fewest) = (i, shown);
+        }
+        if (best < 0) return;
+        var r = rounds[best];
+        (Workshop, route, machineStop, sellStop, shoe, smoke) = (best, r.route, r.machineStop, r.sellStop, r.shoe, r.smoke);
+        _next = 0;
     }
 
     bool AtStop() => Flat(route[_next] - Transform.Position).Length() < 0.05f;
@@ -74,7 +121,7 @@ public sealed class HelperWorker : Component
             bool stop = _next == machineStop || _next == sellStop;
             // a stop holds the helper until its work there is done; anywhere else it walks straight on
             if (!stop || (_next == machineStop && _line.Count >= carry) || (_next == sellStop && _line.Count == 0))
-                _next = (_next + 1) % route.Length;
+                Advance();
             SetWalking(!stop);
             return;
         }
@@ -93,8 +140,8 @@ public sealed class HelperWorker : Component
         RunStats.ShoesMadeByHelpers++;
         // a helper works at half the player's pace at the machine
         _busyUntil = Clock.Time + ShopUpgrades.MakeSeconds * 2f;
-        pc.smokeCloudshoes_Jorden?.Play();
-        if (_line.Count >= carry) _next = (_next + 1) % route.Length;
+        (smoke ?? pc.smokeCloudshoes_Jorden)?.Play();
+        if (_line.Count >= carry) Advance();
     }
 
     void Shelve(PlayerController pc)
@@ -114,7 +161,14 @@ public sealed class HelperWorker : Component
         Tween.RotateTo(front.Transform, new Vector3(0, 130f, 0), 0.5f);
         Delivered++;
         _busyUntil = Clock.Time + 0.25f;
-        if (_line.Count == 0) _next = (_next + 1) % route.Length;
+        if (_line.Count == 0) Advance();
+    }
+
+    // on to the next point; past the last, the round is over and the next one is chosen
+    void Advance()
+    {
+        _next = (_next + 1) % route.Length;
+        if (_next == 0) _choose = true;
     }
 
     // each carried shoe trails the one ahead of it, as the player's line does

@@ -18,10 +18,19 @@ public static class ShopUpgrades
     public const string Walk = "Walk";
     /// <summary>A quicker counter: customers buy sooner and come more often.</summary>
     public const string Queue = "Queue";
+    /// <summary>Tips: every level adds to what a customer pays for a pair.</summary>
+    public const string Tips = "Tips";
     /// <summary>The first helper.</summary>
     public const string HelperSam = "HelperSam";
     /// <summary>The second helper.</summary>
     public const string HelperKai = "HelperKai";
+    /// <summary>The third helper, hired in the boot workshop.</summary>
+    public const string HelperIvy = "HelperIvy";
+    /// <summary>The fourth helper, hired in the sandal workshop.</summary>
+    public const string HelperLeo = "HelperLeo";
+
+    /// <summary>Every helper, in the order they can be hired.</summary>
+    public static readonly string[] Helpers = { HelperSam, HelperKai, HelperIvy, HelperLeo };
 
     /// <summary>The price of each level, in the order they are bought; the count of prices is the top level.</summary>
     public static readonly IReadOnlyDictionary<string, int[]> Prices = new Dictionary<string, int[]>
@@ -32,12 +41,17 @@ public static class ShopUpgrades
         [Queue] = new[] { 1300, 4200 },
         [HelperSam] = new[] { 2400 },
         [HelperKai] = new[] { 6400 },
+        [HelperIvy] = new[] { 7000 },
+        [HelperLeo] = new[] { 9500 },
+        // many small levels, each a little dearer: the shop keeps something to save for long after the rest is bought
+        [Tips] = [2800, 4000, .. Enumerable.Range(0, 22).Select(k => 5000 + 550 * k)],
     };
 
     /// <summary>What the pads show above their price.</summary>
     public static readonly IReadOnlyDictionary<string, string> Titles = new Dictionary<string, string>
     {
         [Walk] = "WALK", [Machine] = "MACHINE", [Carry] = "CARRY", [Queue] = "COUNTER", [HelperSam] = "HIRE SAM", [HelperKai] = "HIRE KAI",
+        [HelperIvy] = "HIRE IVY", [HelperLeo] = "HIRE LEO", [Tips] = "TIPS",
     };
 
     /// <summary>Raised after a level is bought (the kind and its new level).</summary>
@@ -118,9 +132,20 @@ public static class ShopUpgrades
     public static float CounterSeconds => CounterWaits[Level(Queue)];
     static ReadOnlySpan<float> CounterWaits => [1f, 0.6f, 0.3f];
 
+    /// <summary>What a customer adds to the pair's price: 5 coins a level of tips.</summary>
+    public static int TipPerPair => 5 * Level(Tips);
+
     /// <summary>Whether a helper is hired.</summary>
     public static bool Hired(string helper) => Level(helper) > 0;
 
     /// <summary>How many helpers are hired.</summary>
-    public static int HelpersHired => (Hired(HelperSam) ? 1 : 0) + (Hired(HelperKai) ? 1 : 0);
+    public static int HelpersHired
+    {
+        get
+        {
+            int n = 0;
+            foreach (var h in Helpers) if (Hired(h)) n++;
+            return n;
+        }
+    }
 }
