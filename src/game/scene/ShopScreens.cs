@@ -321,7 +321,7 @@ public static class ShopScreens
     // a result card in the middle of the window: its title, a picture, a line and the buttons one under another
     static void ResultCard(Transform t, UiTheme th, Component card, params Component[] lines)
     {
-        Lay<UiColumn>(card, th.Spacing + 4, UiInsets.All(th.Padding + 8), lines).MinSize = new Vector2(620, 460);
+        Lay<UiColumn>(card, th.Spacing + 4, UiInsets.All(th.Padding), lines).MinSize = new Vector2(620, 460);
         var group = Group(t, "Layout");
         Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
         Lay<UiColumn>(group, 0, default, card);

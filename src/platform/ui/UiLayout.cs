@@ -110,9 +110,13 @@ public abstract class UiContainer : Component
         if (pk == 0) pk = 1;
         float s = r.Scale != 0 ? r.Scale : 1;
         var centre = (fMin + (min + size / 2) * k - pMin) / pk;
+        var sizeDelta = size * k / pk / s;
+        // a rectangle stretched by its line keeps asking for the size it was made with, not the one it was given
+        if (sizeDelta != r.SizeDelta && r.SceneObject.GetComponent<UiItem>() is null && !r.SceneObject.Components.Any(c => c is UiContainer))
+            r.SceneObject.Add(new UiItem { Preferred = r.SizeDelta * r.Scale });
         r.AnchorMin = r.AnchorMax = Vector2.Zero;
         r.Pivot = new Vector2(0.5f, 0.5f);
-        r.SizeDelta = size * k / pk / s;
+        r.SizeDelta = sizeDelta;
         r.AnchoredPosition = centre;
         ArrangeAll(r.SceneObject, self);
     }
