@@ -152,8 +152,8 @@ public static class ShopScreens
         Lay<UiRow>(buttons, th.Spacing * 2, default, storeButton, settingButton, quit);
         // one group a little above the middle, so a tall window shows it together rather than spread over its height
         var group = Group(t, "Layout");
-        Anchor(group, UiAlign.Stretch, UiAlign.Stretch, new UiInsets(0, 0, 0, 38));
-        Lay<UiColumn>(group, th.Spacing * 2, default, heading, card, buttons);
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, th.Spacing * 2, new UiInsets(0, 0, 0, 38), heading, card, buttons);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
@@ -217,7 +217,7 @@ public static class ShopScreens
         Lay<UiColumn>(card, th.Spacing / 2, new UiInsets(th.Padding, th.Padding, th.Padding - 8, th.Padding * 2), title, body).MinSize = new Vector2(840, 600);
         Anchor(close, UiAlign.End, UiAlign.Start, UiInsets.All(th.Spacing - 4), card);
         var group = Group(t, "Layout");
-        Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+        Fit(group, th.Margin);
         Lay<UiColumn>(group, 0, default, card);
 
         var s = panel.Add(new SettingScreen
@@ -323,7 +323,7 @@ public static class ShopScreens
     {
         Lay<UiColumn>(card, th.Spacing + 4, UiInsets.All(th.Padding), lines).MinSize = new Vector2(620, 460);
         var group = Group(t, "Layout");
-        Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+        Fit(group, th.Margin);
         Lay<UiColumn>(group, 0, default, card);
     }
 
@@ -360,7 +360,7 @@ public static class ShopScreens
         var words = Text(t, "Text", "Getting the shop ready...", th.TitleSize - 10, 900, th.Light, outline: 3);
         words.OutlineColor = th.Outline;
         var group = Group(t, "Layout");
-        Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+        Fit(group, th.Margin);
         Lay<UiColumn>(group, th.Spacing * 2, default, coin, words);
     }
 
@@ -379,7 +379,7 @@ public static class ShopScreens
         var quit = Button(t, "Button_Quit", "QUIT", Middle, th.Button, Vector2.Zero, th.Cancel, th.ButtonTextSize + 2, Icons.Quit);
         Lay<UiColumn>(card, th.Spacing, UiInsets.All(th.Padding), title, resume, settings, quit).MinSize = new Vector2(520, 440);
         var group = Group(t, "Layout");
-        Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+        Fit(group, th.Margin);
         Lay<UiColumn>(group, th.Spacing, default, card, help);
         resume.Click += pause.OnResumeButtonPressed;
         settings.Click += pause.OnSettingButtonPressed;

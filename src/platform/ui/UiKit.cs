@@ -236,6 +236,12 @@ public static class UiKit
     public static UiAnchor Anchor(Component item, UiAlign horizontal, UiAlign vertical, UiInsets margin = default, Component? to = null) =>
         item.SceneObject.Add(new UiAnchor { Horizontal = horizontal, Vertical = vertical, Margin = margin, To = to?.GetComponent<UiRect>() });
 
+    /// <summary>
+    /// Make <paramref name="group"/> fill its parent and draw what its container holds smaller where the window
+    /// leaves less room than that needs (with <paramref name="margin"/> round it).
+    /// </summary>
+    public static UiScaleToFit Fit(Component group, float margin) => group.SceneObject.Add(new UiScaleToFit { Margin = margin });
+
     /// <summary>What <paramref name="item"/> asks of the row or column it is in.</summary>
     public static UiItem Sized(Component item, Vector2 preferred, float grow = 0, bool fill = false) =>
         item.SceneObject.Add(new UiItem { Preferred = preferred, Grow = grow, Fill = fill });

@@ -363,30 +363,42 @@ public sealed class UiPadding : UiContainer
 }
 
 /// <summary>
-/// Fills its parent and scales what it holds so that <see cref="Design"/> (the room its layout was made for) fits
-/// the parent: smaller where the window is smaller, never larger than <see cref="Largest"/>. Its own units stay the
-/// design's, so what it holds is arranged alike in every window and only drawn smaller.
+/// Fills its parent and scales what it holds so that <see cref="Design"/> (the room its layout was made for; zero:
+/// what the container beside it on the object measures, and <see cref="Margin"/> round it) fits the parent: smaller
+/// where the window is smaller, never larger than <see cref="Largest"/>. Its own units stay the design's, so what it
+/// holds is arranged alike in every window and only drawn smaller.
 /// </summary>
 public sealed class UiScaleToFit : UiContainer
 {
-    /// <summary>The least room the contents need, in canvas units.</summary>
-    public Vector2 Design = new(960, 640);
+    /// <summary>The least room the contents need, in canvas units (zero: measured).</summary>
+    public Vector2 Design;
+    /// <summary>The room kept round a measured design, on each side.</summary>
+    public float Margin;
     /// <summary>The largest scale (1: never larger than laid out).</summary>
     public float Largest = 1;
 
     internal override int Order => 0;
 
     /// <inheritdoc />
-    protected override Vector2 MeasureContent() => Design;
+    protected override Vector2 MeasureContent() => Needs();
+
+    Vector2 Needs()
+    {
+        if (Design != Vector2.Zero) return Design;
+        foreach (var c in SceneObject.Components)
+            if (c is UiContainer { Order: 1 } inside) return inside.Measure() + new Vector2(2 * Margin, 2 * Margin);
+        return Vector2.Zero;
+    }
 
     /// <inheritdoc />
     public override void Arrange()
     {
         var r = Rect;
         var parent = Transform.Parent?.SceneObject.GetComponent<UiRect>();
-        var room = parent?.InnerSize ?? r.Canvas?.Size ?? Design;
-        if (Design.X <= 0 || Design.Y <= 0 || room.X <= 0 || room.Y <= 0) return;
-        float s = Math.Clamp(MathF.Min(room.X / Design.X, room.Y / Design.Y), 0.05f, Largest);
+        var room = parent?.InnerSize ?? r.Canvas?.Size ?? Vector2.Zero;
+        var needs = Needs();
+        float s = needs.X <= 0 || needs.Y <= 0 || room.X <= 0 || room.Y <= 0
+            ? 1 : Math.Clamp(MathF.Min(room.X / needs.X, room.Y / needs.Y), 0.05f, Largest);
         // the whole parent, in units 1/s as large
         r.AnchorMin = Vector2.Zero;
         r.AnchorMax = Vector2.One;
