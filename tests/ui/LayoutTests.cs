@@ -43,6 +43,8 @@ public sealed class LayoutTests
         { "anchors", 20, 620, 200, 80, 1160, 20, 100, 50, 490, 640, 300, 60 },
         // a panel made for 1600x900 scaled to the 1280x720 window: a column drawn at 0.8 of its size
         { "scaled", 560, 276, 160, 64, 600, 348, 80, 40, 520, 396, 240, 48 },
+        // a column 860 tall (335 apart) with 20 round it, in a 720 high window: measured and drawn at 720 / 900 of its size
+        { "fitted", 560, 16, 160, 64, 600, 348, 80, 40, 520, 656, 240, 48 },
     };
 
     [Theory]
@@ -52,7 +54,7 @@ public sealed class LayoutTests
         using var h = Bench((panel, b) =>
         {
             var group = UiKit.Group(panel, "Group");
-            UiKit.Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+            if (kind != "fitted") UiKit.Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
             switch (kind)
             {
                 case "column": UiKit.Lay<UiColumn>(group, 10, default, b); break;
@@ -62,6 +64,10 @@ public sealed class LayoutTests
                     UiKit.Anchor(b[0], UiAlign.Start, UiAlign.End, UiInsets.All(20));
                     UiKit.Anchor(b[1], UiAlign.End, UiAlign.Start, UiInsets.All(20));
                     UiKit.Anchor(b[2], UiAlign.Center, UiAlign.End, UiInsets.All(20));
+                    break;
+                case "fitted":
+                    UiKit.Fit(group, 20);
+                    UiKit.Lay<UiColumn>(group, 335, default, b);
                     break;
                 case "scaled":
                     panel.SceneObject.Add(new UiScaleToFit { Design = new Vector2(1600, 900) });
