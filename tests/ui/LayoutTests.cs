@@ -113,6 +113,33 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_container_told_its_content_changed_lays_out_once_at_the_end_of_that_frame()
+    {
+        UiColumn column = null!;
+        Transform menu = null!;
+        using var h = Bench((panel, b) =>
+        {
+            menu = panel;
+            var group = UiKit.Group(panel, "Group");
+            UiKit.Anchor(group, UiAlign.Stretch, UiAlign.Stretch);
+            column = UiKit.Lay<UiColumn>(group, 10, default, b);
+        });
+        h.Frames(2);
+        var canvas = h.Scene.FindAll<Canvas>()[0];
+        int passes = canvas.LayoutPasses;
+        var more = UiKit.Button(menu, "Button_4", "", UiKit.Middle, new Vector2(200, 40), Vector2.Zero, Color.Hex(0x3a86ff));
+        column.Items!.Add(more.GetComponent<UiRect>()!);
+        column.Invalidate();
+        h.Frames(1);
+        Assert.Equal(passes + 1, canvas.LayoutPasses);
+        // four now, 260 tall: the column's top moves up by 25 and the new one is last, under the 60 high third
+        Assert.Equal((540f, 230f, 200f, 80f), At(h, "Menu/Button_1"));
+        Assert.Equal((540f, 450f, 200f, 40f), At(h, "Menu/Button_4"));
+        h.Frames(10);
+        Assert.Equal(passes + 1, canvas.LayoutPasses);
+    }
+
+    [Fact]
     public void The_store_lays_out_when_the_window_changes_and_not_in_the_frames_between()
     {
         using var h = Harness.Shop(play: false);
