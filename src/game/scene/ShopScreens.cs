@@ -18,12 +18,10 @@ namespace SoleTrail.Authoring;
 /// </summary>
 public static class ShopScreens
 {
-    public static readonly Color CardColor = Color.Hex(0xfff8e7, 250);
-    public static readonly Color Ink = Color.Hex(0x1d3557);
-    public static readonly Color Green = Color.Hex(0x2fbf71), Orange = Color.Hex(0xff9f1c), Blue = Color.Hex(0x3a86ff);
-    public static readonly Color Red = Color.Hex(0xef476f), Purple = Color.Hex(0x8338ec), Teal = Color.Hex(0x06b6a4);
-    static readonly Color Dim = new(16, 32, 64, 150);
-    static readonly Color Yellow = Color.Hex(0xffd23f);
+    // the sound and vibration switches' own colours; everything else comes from the theme
+    static readonly Color Purple = Color.Hex(0x8338ec), Teal = Color.Hex(0x06b6a4);
+    static readonly Color Ink = ShopTheme.Menus.Ink, Yellow = ShopTheme.Menus.Title, Dim = ShopTheme.Menus.Dim;
+    static readonly Color Blue = ShopTheme.Menus.Navigate, Orange = ShopTheme.Menus.Secondary;
 
     /// <summary>What the rest of the scene and the tests reach.</summary>
     public sealed record Parts(ScreenContainer Screens, StartScreen Start, GamePlay GamePlay, PauseScreen Pause, LevelSpawner Levels);
@@ -72,6 +70,8 @@ public static class ShopScreens
         Focus(canvas, start, settings, hud, complete, failed, pausePanel, store);
 
         foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
+        // in place before the first frame is drawn; after that, only when the window's size changes
+        canvas.GetComponent<Canvas>()!.LayoutNow();
         return new Parts(screens, startScreen, gp, pause, levels);
     }
 
@@ -129,18 +129,31 @@ public static class ShopScreens
     static StartScreen Start(SceneObject panel, GamePlay gp, ShopOptions options)
     {
         var t = panel.Transform;
-        // one group about the middle, so a tall window shows it together rather than spread over its height
-        var title = Label(t, "Title", "SoleTrail", 104, Middle, new Vector2(900, 130), new Vector2(0, 250), Yellow, outline: 7);
-        title.OutlineColor = Ink;
-        var tag = Label(t, "Tagline", "Run the busiest sneaker shop in town", 32, Middle, new Vector2(900, 50), new Vector2(0, 178), Color.White, outline: 3);
-        tag.OutlineColor = Ink;
-        Card(t, "Card", Middle, new Vector2(560, 300), new Vector2(0, -20), CardColor);
-        Label(t, "NameCaption", "Your name", 28, Middle, new Vector2(480, 40), new Vector2(0, 90), Ink, outline: 0);
-        var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), new Vector2(0, 40), Ink, 34);
-        var play = Button(t, "Button_Play", "PLAY", Middle, new Vector2(360, 96), new Vector2(0, -80), Green, 50, Icons.Play);
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(250, 84), new Vector2(-280, -258), Orange, 34, Icons.Store);
-        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(250, 84), new Vector2(0, -258), Blue, 30, Icons.Gear);
-        var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(250, 84), new Vector2(280, -258), Red, 34, Icons.Quit);
+        var th = ShopTheme.Menus;
+        var title = Label(t, "Title", "SoleTrail", th.DisplaySize, Middle, new Vector2(900, 130), Vector2.Zero, th.Title, outline: 7);
+        title.OutlineColor = th.Outline;
+        var tag = Label(t, "Tagline", "Run the busiest sneaker shop in town", th.BodySize + 4, Middle, new Vector2(900, 50), Vector2.Zero, th.Light, outline: 3);
+        tag.OutlineColor = th.Outline;
+        var card = Card(t, "Card", th);
+        var caption = Text(t, "NameCaption", "Your name", th.BodySize, 480, th.Ink);
+        var field = InputField(t, "PlayerNameField", "Type your name", 14, Middle, new Vector2(440, 68), Vector2.Zero, th.Ink, th.ButtonTextSize - 2);
+        var play = Button(t, "Button_Play", "PLAY", Middle, th.MainButton, Vector2.Zero, th.Confirm, 50, Icons.Play);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, th.SmallButton, Vector2.Zero, th.Secondary, th.ButtonTextSize - 2, Icons.Store);
+        var settingButton = Button(t, "Button_Setting", "SETTINGS", Middle, th.SmallButton, Vector2.Zero, th.Navigate, th.ButtonTextSize - 6, Icons.Gear);
+        var quit = Button(t, "Button_Quit", "QUIT", Middle, th.SmallButton, Vector2.Zero, th.Cancel, th.ButtonTextSize - 2, Icons.Quit);
+        // Play keeps to the card's foot, where a 1280x720 replay has always pressed it
+        var inCard = Lay<UiColumn>(card, th.Spacing + 1, new UiInsets(th.Padding, th.Padding, th.Padding - 8, th.Padding + 14), caption, field, play);
+        inCard.MinSize = new Vector2(560, 300);
+        inCard.Justify = UiAlign.End;
+        // the name and its tagline are one heading, the tagline tucked under the name's letters
+        var heading = Group(t, "Heading");
+        Lay<UiColumn>(heading, -18, default, title, tag);
+        var buttons = Group(t, "Buttons");
+        Lay<UiRow>(buttons, th.Spacing * 2, default, storeButton, settingButton, quit);
+        // one group a little above the middle, so a tall window shows it together rather than spread over its height
+        var group = Group(t, "Layout");
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, th.Spacing * 2, new UiInsets(0, 0, 0, 38), heading, card, buttons);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
@@ -158,33 +171,55 @@ public static class ShopScreens
     static void Settings(SceneObject panel, DesktopSettings desktop)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(840, 600), Vector2.Zero, CardColor);
-        Label(t, "Title", "Settings", 54, Middle, new Vector2(500, 70), new Vector2(0, 240), Ink, outline: 0);
-        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(375, 255), Red, icon: Icons.Close);
+        var th = ShopTheme.Menus;
+        var card = Card(t, "Card", th);
+        var title = Text(t, "Title", "Settings", th.TitleSize, 500, th.Ink);
+        var close = Button(t, "Button_Close", "", Middle, th.IconButton, Vector2.Zero, th.Cancel, icon: Icons.Close);
 
         // the two switches on the left, each with its caption beneath
-        var music = Button(t, "Button_Music", "", Middle, new Vector2(150, 120), new Vector2(-300, 110), Purple, icon: Icons.MusicOn);
-        var vibrate = Button(t, "Button_Vibrate", "", Middle, new Vector2(150, 120), new Vector2(-300, -70), Teal, icon: Icons.VibrateOn);
+        var switchSize = th.IconButton * new Vector2(2.2f, 1.76f);
+        var music = Button(t, "Button_Music", "", Middle, switchSize, Vector2.Zero, Purple, icon: Icons.MusicOn);
+        var vibrate = Button(t, "Button_Vibrate", "", Middle, switchSize, Vector2.Zero, Teal, icon: Icons.VibrateOn);
         var musicImage = music.SceneObject.Transform.Find("Icon")!.SceneObject;
         musicImage.Name = "Image_Music";
         var vibrateImage = vibrate.SceneObject.Transform.Find("Icon")!.SceneObject;
         vibrateImage.Name = "Image_Vibrate";
-        var musicText = Label(t, "Text_Music", "Sound on", 26, Middle, new Vector2(220, 36), new Vector2(-300, 25), Ink, outline: 0);
-        var vibrateText = Label(t, "Text_Vibrate", "Vibration on", 26, Middle, new Vector2(220, 36), new Vector2(-300, -155), Ink, outline: 0);
+        var musicText = Text(t, "Text_Music", "Sound on", th.SmallSize, 220, th.Ink);
+        var vibrateText = Text(t, "Text_Vibrate", "Vibration on", th.SmallSize, 220, th.Ink);
 
         // the levels on the right: a caption over each slider, the percent beside it
-        Label(t, "Text_MusicVolume", "Music volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 192), Ink, TextAlign.Left, 0);
-        var musicSlider = Slider(t, "Slider_Music", Middle, new Vector2(330, 48), new Vector2(15, 140), Color.Hex(0xd9d2c5), Purple, 1f, Ink);
-        Label(t, "Text_EffectsVolume", "Effects volume", 28, Middle, new Vector2(380, 34), new Vector2(40, 88), Ink, TextAlign.Left, 0);
-        var effectsSlider = Slider(t, "Slider_Effects", Middle, new Vector2(330, 48), new Vector2(15, 36), Color.Hex(0xd9d2c5), Teal, 1f, Ink);
+        var musicCaption = Text(t, "Text_MusicVolume", "Music volume", th.BodySize, 380, th.Ink, TextAlign.Left);
+        var sliderSize = new Vector2(330, 48);
+        var musicSlider = Slider(t, "Slider_Music", Middle, sliderSize, Vector2.Zero, th.Track, Purple, 1f, th.Ink);
+        var effectsCaption = Text(t, "Text_EffectsVolume", "Effects volume", th.BodySize, 380, th.Ink, TextAlign.Left);
+        var effectsSlider = Slider(t, "Slider_Effects", Middle, sliderSize, Vector2.Zero, th.Track, Teal, 1f, th.Ink);
 
-        // the window's two switches, a tick or a cross on each
-        var fullscreen = Toggle(t, "Toggle_Fullscreen", Middle, new Vector2(64, 64), new Vector2(-120, -40), Blue, Icons.Check, Icons.Close, desktop.Fullscreen);
-        Label(t, "Text_Fullscreen", "Full screen (F11)", 26, Middle, new Vector2(440, 40), new Vector2(140, -40), Ink, TextAlign.Left, 0);
-        var away = Toggle(t, "Toggle_PauseOnFocusLoss", Middle, new Vector2(64, 64), new Vector2(-120, -118), Blue, Icons.Check, Icons.Close, desktop.PauseOnFocusLoss);
-        Label(t, "Text_PauseOnFocusLoss", "Pause when the window is left", 26, Middle, new Vector2(440, 40), new Vector2(140, -118), Ink, TextAlign.Left, 0);
+        // the window's two switches, a tick or a cross on each, with its words beside it
+        var tick = th.IconButton - new Vector2(4, 4);
+        var fullscreen = Toggle(t, "Toggle_Fullscreen", Middle, tick, Vector2.Zero, th.Navigate, Icons.Check, Icons.Close, desktop.Fullscreen);
+        var fullscreenText = Text(t, "Text_Fullscreen", "Full screen (F11)", th.SmallSize, 440, th.Ink, TextAlign.Left);
+        var away = Toggle(t, "Toggle_PauseOnFocusLoss", Middle, tick, Vector2.Zero, th.Navigate, Icons.Check, Icons.Close, desktop.PauseOnFocusLoss);
+        var awayText = Text(t, "Text_PauseOnFocusLoss", "Pause when the window is left", th.SmallSize, 440, th.Ink, TextAlign.Left);
+        var storeButton = Button(t, "Button_Store", "STORE", Middle, th.Button with { Y = 80 }, Vector2.Zero, th.Secondary, th.ButtonTextSize - 2, Icons.Store);
 
-        var storeButton = Button(t, "Button_Store", "STORE", Middle, new Vector2(300, 80), new Vector2(130, -205), Orange, 34, Icons.Store);
+        var left = Group(t, "Switches");
+        Lay<UiColumn>(left, th.Spacing - 4, default, music, musicText, vibrate, vibrateText);
+        var fullscreenRow = Group(t, "FullscreenRow");
+        Lay<UiRow>(fullscreenRow, th.Spacing, default, fullscreen, fullscreenText);
+        var awayRow = Group(t, "PauseOnFocusLossRow");
+        Lay<UiRow>(awayRow, th.Spacing, default, away, awayText);
+        var right = Group(t, "Levels");
+        Lay<UiColumn>(right, th.Spacing / 2, default, musicCaption, musicSlider, effectsCaption, effectsSlider, fullscreenRow, awayRow, storeButton).Cross = UiAlign.Start;
+        // the store button under the switches' words, not at the column's left edge
+        Anchor(storeButton, UiAlign.Center, UiAlign.End, to: right);
+        var body = Group(t, "Body");
+        Lay<UiRow>(body, th.Padding * 2, default, left, right);
+        Lay<UiColumn>(card, th.Spacing / 2, new UiInsets(th.Padding, th.Padding, th.Padding - 8, th.Padding * 2), title, body).MinSize = new Vector2(840, 600);
+        Anchor(close, UiAlign.End, UiAlign.Start, UiInsets.All(th.Spacing - 4), card);
+        var group = Group(t, "Layout");
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, 0, default, card);
+
         var s = panel.Add(new SettingScreen
         {
             Sprite_On_Music = Icons.MusicOn, Sprite_Off_Music = Icons.MusicOff,
@@ -249,17 +284,25 @@ public static class ShopScreens
     static void Complete(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(620, 460), Vector2.Zero, CardColor);
-        var title = Label(t, "Title", "Level complete!", 50, Middle, new Vector2(580, 70), new Vector2(0, 170), Yellow, outline: 4);
-        title.OutlineColor = Ink;
-        Image(t, "StarL", Middle, new Vector2(100, 100), new Vector2(-120, 60), Color.White, Icons.Star);
-        Image(t, "StarM", Middle, new Vector2(130, 130), new Vector2(0, 80), Color.White, Icons.Star);
-        Image(t, "StarR", Middle, new Vector2(100, 100), new Vector2(120, 60), Color.White, Icons.Star);
-        Image(t, "Coin", Middle, new Vector2(56, 56), new Vector2(-84, -40), Color.White, Icons.Coin);
-        var reward = Label(t, "Reward", "+100", 46, Middle, new Vector2(200, 60), new Vector2(56, -40), Green, TextAlign.Left, 3);
-        reward.OutlineColor = Ink;
-        var next = Button(t, "Button_Next", "NEXT", Middle, new Vector2(300, 88), new Vector2(70, -150), Green, 44, Icons.Play);
-        var home = Button(t, "Button_Home", "", Middle, new Vector2(100, 88), new Vector2(-170, -150), Orange, icon: Icons.Home);
+        var th = ShopTheme.Menus;
+        var card = Card(t, "Card", th);
+        var title = Text(t, "Title", "Level complete!", th.TitleSize - 4, 580, th.Title, outline: 4);
+        title.OutlineColor = th.Outline;
+        var star = new Vector2(100, 100);
+        var starL = Image(t, "StarL", Middle, star, Vector2.Zero, Color.White, Icons.Star);
+        var starM = Image(t, "StarM", Middle, star * 1.3f, Vector2.Zero, Color.White, Icons.Star);
+        var starR = Image(t, "StarR", Middle, star, Vector2.Zero, Color.White, Icons.Star);
+        var coin = Image(t, "Coin", Middle, th.IconButton - new Vector2(12, 12), Vector2.Zero, Color.White, Icons.Coin);
+        var reward = Text(t, "Reward", "+100", th.TitleSize - 8, 200, th.Confirm, TextAlign.Left, 3);
+        reward.OutlineColor = th.Outline;
+        var next = Button(t, "Button_Next", "NEXT", Middle, th.Button, Vector2.Zero, th.Confirm, th.ButtonTextSize + 8, Icons.Play);
+        var home = Button(t, "Button_Home", "", Middle, th.Button with { X = 100 }, Vector2.Zero, th.Secondary, icon: Icons.Home);
+        // the side stars stand on the same line as the middle one, a little smaller
+        var stars = Group(t, "Stars");
+        Lay<UiRow>(stars, th.Spacing / 4, default, starL, starM, starR).Cross = UiAlign.End;
+        var prize = Group(t, "Prize");
+        Lay<UiRow>(prize, th.Spacing - 4, default, coin, reward);
+        ResultCard(t, th, card, title, stars, prize, Buttons(t, th, home, next));
         panel.Add(new LevelCompleteScreen { Button_Next = next.SceneObject, Button_Home = home.SceneObject });
         next.Click += Clicked(gp.OnNextbuttonPressed);
         home.Click += Clicked(() => { screens.OnHomeButtonPressed(); gp.OnNextbuttonPressed(); });
@@ -267,16 +310,35 @@ public static class ShopScreens
         levels.CompleteReward = reward;
     }
 
+    // a result's two buttons side by side: home on the left, the way on
+    static UiRect Buttons(Transform t, UiTheme th, Component home, Component main)
+    {
+        var row = Group(t, "Buttons");
+        Lay<UiRow>(row, th.Spacing * 2.5f, default, home, main);
+        return row;
+    }
+
+    // a result card in the middle of the window: its title, a picture, a line and the buttons one under another
+    static void ResultCard(Transform t, UiTheme th, Component card, params Component[] lines)
+    {
+        Lay<UiColumn>(card, th.Spacing + 4, UiInsets.All(th.Padding), lines).MinSize = new Vector2(620, 460);
+        var group = Group(t, "Layout");
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, 0, default, card);
+    }
+
     static void Failed(SceneObject panel, ScreenContainer screens, GamePlay gp, LevelSpawner levels)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(620, 460), Vector2.Zero, CardColor);
-        var title = Label(t, "Title", "Time's up!", 54, Middle, new Vector2(580, 70), new Vector2(0, 170), Red, outline: 4);
-        title.OutlineColor = Ink;
-        Image(t, "Face", Middle, new Vector2(120, 120), new Vector2(0, 60), Color.White, Icons.Sad[0]);
-        var text = Label(t, "Missed", "", 28, Middle, new Vector2(580, 44), new Vector2(0, -40), Ink, outline: 0);
-        var retry = Button(t, "Button_Retry", "RETRY", Middle, new Vector2(300, 88), new Vector2(70, -150), Orange, 42, Icons.Retry);
-        var home = Button(t, "Button_Home", "", Middle, new Vector2(100, 88), new Vector2(-170, -150), Blue, icon: Icons.Home);
+        var th = ShopTheme.Menus;
+        var card = Card(t, "Card", th);
+        var title = Text(t, "Title", "Time's up!", th.TitleSize, 580, th.Cancel, outline: 4);
+        title.OutlineColor = th.Outline;
+        var face = Image(t, "Face", Middle, new Vector2(120, 120), Vector2.Zero, Color.White, Icons.Sad[0]);
+        var text = Text(t, "Missed", "", th.BodySize, 580, th.Ink);
+        var retry = Button(t, "Button_Retry", "RETRY", Middle, th.Button, Vector2.Zero, th.Secondary, th.ButtonTextSize + 6, Icons.Retry);
+        var home = Button(t, "Button_Home", "", Middle, th.Button with { X = 100 }, Vector2.Zero, th.Navigate, icon: Icons.Home);
+        ResultCard(t, th, card, title, face, text, Buttons(t, th, home, retry));
         panel.Add(new LevelFailedScreen { Button_Retry = retry.SceneObject, Button_Home = home.SceneObject });
         // Retry leaves the failed panel once the reload has really begun (a second press within its second does nothing)
         retry.Click += () =>
@@ -293,23 +355,32 @@ public static class ShopScreens
     static void Loading(SceneObject panel)
     {
         var t = panel.Transform;
-        Image(t, "Coin", Middle, new Vector2(120, 120), new Vector2(0, 60), Color.White, Icons.Coin);
-        var words = Label(t, "Text", "Getting the shop ready...", 44, Middle, new Vector2(900, 70), new Vector2(0, -50), Color.White, outline: 3);
-        words.OutlineColor = Ink;
+        var th = ShopTheme.Menus;
+        var coin = Image(t, "Coin", Middle, new Vector2(120, 120), Vector2.Zero, Color.White, Icons.Coin);
+        var words = Text(t, "Text", "Getting the shop ready...", th.TitleSize - 10, 900, th.Light, outline: 3);
+        words.OutlineColor = th.Outline;
+        var group = Group(t, "Layout");
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, th.Spacing * 2, default, coin, words);
     }
 
     static void Pause(SceneObject panel, PauseScreen pause)
     {
         var t = panel.Transform;
-        Card(t, "Card", Middle, new Vector2(520, 440), Vector2.Zero, CardColor);
-        Label(t, "Title", "Paused", 56, Middle, new Vector2(460, 70), new Vector2(0, 160), Ink, outline: 0);
+        var th = ShopTheme.Menus;
+        var card = Card(t, "Card", th);
+        var title = Text(t, "Title", "Paused", th.TitleSize + 2, 460, th.Ink);
         // under the card, on the dimmed play: how to walk and to reach the buttons with the device in use
-        var help = Label(t, "Text_Help", HintBanner.Help(InputDevice.Pointer), 24, Middle, new Vector2(900, 40), new Vector2(0, -250), Color.White, outline: 3);
-        help.OutlineColor = Ink;
+        var help = Text(t, "Text_Help", HintBanner.Help(InputDevice.Pointer), th.SmallSize - 2, 900, th.Light, outline: 3);
+        help.OutlineColor = th.Outline;
         pause.Text_Help = help;
-        var resume = Button(t, "Button_Resume", "RESUME", Middle, new Vector2(340, 84), new Vector2(0, 60), Green, 38, Icons.Play);
-        var settings = Button(t, "Button_Setting", "SETTINGS", Middle, new Vector2(340, 84), new Vector2(0, -40), Blue, 34, Icons.Gear);
-        var quit = Button(t, "Button_Quit", "QUIT", Middle, new Vector2(340, 84), new Vector2(0, -140), Red, 38, Icons.Quit);
+        var resume = Button(t, "Button_Resume", "RESUME", Middle, th.Button, Vector2.Zero, th.Confirm, th.ButtonTextSize + 2, Icons.Play);
+        var settings = Button(t, "Button_Setting", "SETTINGS", Middle, th.Button, Vector2.Zero, th.Navigate, th.ButtonTextSize - 2, Icons.Gear);
+        var quit = Button(t, "Button_Quit", "QUIT", Middle, th.Button, Vector2.Zero, th.Cancel, th.ButtonTextSize + 2, Icons.Quit);
+        Lay<UiColumn>(card, th.Spacing, UiInsets.All(th.Padding), title, resume, settings, quit).MinSize = new Vector2(520, 440);
+        var group = Group(t, "Layout");
+        Fit(group, th.Margin);
+        Lay<UiColumn>(group, th.Spacing, default, card, help);
         resume.Click += pause.OnResumeButtonPressed;
         settings.Click += pause.OnSettingButtonPressed;
         quit.Click += pause.OnQuitButtonPressed;

@@ -22,12 +22,14 @@ public static class StoreFreePower
     /// </summary>
     public static UiRect Build(SceneObject powerPanel, IReadOnlyList<UiLabel> counts, Transform balanceCoin)
     {
+        var th = ShopTheme.Store;
         var block = new SceneObject("FreePower", powerPanel.Transform);
-        var rect = UiKit.Rect(block, new Vector2(1, 0), Size, new Vector2(-420, 60));
-        rect.Pivot = new Vector2(0.5f, 0);
-        UiKit.Label(block.Transform, "Text_Caption", "FREE POWER EVERY 4 HOURS", 24, UiKit.Top, new Vector2(Size.X, 34), Vector2.Zero, Color.White, outline: 2.5f);
-        var button = UiKit.Button(block.Transform, "Button_FreePower", "READY", UiKit.Bottom, new Vector2(300, 84), Vector2.Zero,
-            Color.Hex(0xff9f1c), 36, StoreIcons.Power(1));
+        var rect = UiKit.Rect(block, UiKit.Middle, Size, Vector2.Zero);
+        // the caption over the button, the two as one block that the store keeps under the power tiles
+        var caption = UiKit.Label(block.Transform, "Text_Caption", "FREE POWER EVERY 4 HOURS", th.SmallSize, UiKit.Middle, Size with { Y = 34 }, Vector2.Zero, th.Light, outline: 2.5f);
+        var button = UiKit.Button(block.Transform, "Button_FreePower", "READY", UiKit.Middle, th.Button with { X = 300 }, Vector2.Zero,
+            th.Secondary, th.ButtonTextSize, StoreIcons.Power(1));
+        UiKit.Lay<UiColumn>(rect, Size.Y - 34 - th.Button.Y, default, caption, button);
         var label = button.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!;
         var free = new FreePowerButton { button = button, label = label, coinTarget = balanceCoin };
         for (int id = 1; id <= counts.Count; id++)

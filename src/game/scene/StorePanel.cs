@@ -23,9 +23,12 @@ public static class StorePanel
     /// <summary>The layer the preview figures are drawn on (never by the shop's camera).</summary>
     public const int PreviewLayer = 1;
 
-    static readonly Color Ink = Color.Hex(0x2b2d42);
-    static readonly Color TileColor = Color.Hex(0xfffaf0);
-    static readonly Color Backdrop = Color.Hex(0x243b6b);
+    static UiTheme Theme => ShopTheme.Store;
+    static Color Ink => Theme.Ink;
+    static Color TileColor => Theme.Card;
+
+    /// <summary>A tile's size in the lists.</summary>
+    static readonly Vector2 TileSize = new(170, 200);
 
     /// <summary>
     /// Fill <paramref name="panel"/> (hidden until opened) with the store; returns its component. The tiles'
@@ -36,25 +39,31 @@ public static class StorePanel
         var t = panel.Transform;
         if (panel.GetComponent<UiRect>() is null) UiKit.Stretch(panel);
         if (panel.GetComponent<UiImage>() is not { } bg) { bg = panel.AddComponent<UiImage>(); }
-        bg.Color = Backdrop;
+        var th = Theme;
+        bg.Color = th.Dim;
         if (panel.GetComponent<UiBlocker>() is null) panel.AddComponent<UiBlocker>();
         var layout = panel.GetComponent<StoreLayout>() ?? panel.AddComponent<StoreLayout>();
 
-        var title = UiKit.Label(t, "Title", "STORE", 52, UiKit.Top, new Vector2(400, 70), new Vector2(0, -14), Color.White, outline: 3);
-        layout.title = title.GetComponent<UiRect>();
+        // along the top: the balance, the title and the close button, each keeping to its place in any window
+        var title = UiKit.Text(t, "Title", "STORE", th.TitleSize, 260, th.Light, outline: 3);
+        UiKit.Anchor(title, UiAlign.Center, UiAlign.Start, new UiInsets(0, 0, th.Spacing, 0));
 
         // the balance, with the button that tops it up
-        var coins = UiKit.Card(t, "Balance", UiKit.TopLeft, new Vector2(320, 66), new Vector2(20, -18), Color.Hex(0x1b2a4a, 220));
-        coins.GetComponent<UiRect>()!.Pivot = UiKit.TopLeft;
-        UiKit.Image(coins.Transform, "CoinIcon", new Vector2(0, 0.5f), new Vector2(46, 46), new Vector2(14, 0), Color.White, StoreIcons.Coin());
-        var balance = UiKit.Label(coins.Transform, "Text_Balance", "0", 36, new Vector2(0, 0.5f), new Vector2(170, 56), new Vector2(72, 0), Color.White, TextAlign.Left);
+        var coins = UiKit.Card(t, "Balance", UiKit.TopLeft, new Vector2(320, 66), Vector2.Zero, Color.Hex(0x1b2a4a, 220));
+        UiKit.Anchor(coins, UiAlign.Start, UiAlign.Start, new UiInsets(th.Margin, 0, th.Margin, 0));
+        var coinIcon = UiKit.Image(coins.Transform, "CoinIcon", UiKit.Middle, new Vector2(46, 46), Vector2.Zero, Color.White, StoreIcons.Coin());
+        var balance = UiKit.Label(coins.Transform, "Text_Balance", "0", th.ButtonTextSize, UiKit.Middle, new Vector2(170, 56), Vector2.Zero, th.Light, TextAlign.Left);
         balance.SceneObject.Add(new CoinTextUpdater { txtCoins = balance });
-        var plus = UiKit.Button(coins.Transform, "Button_CoinPlus", "+", new Vector2(1, 0.5f), new Vector2(52, 52), new Vector2(-10, 0), Color.Hex(0x38b000), 40);
+        var plus = UiKit.Button(coins.Transform, "Button_CoinPlus", "+", UiKit.Middle, new Vector2(52, 52), Vector2.Zero, th.Confirm, th.ButtonTextSize + 4);
+        UiKit.Anchor(coinIcon, UiAlign.Start, UiAlign.Center, new UiInsets(th.Spacing, 0, 0, 0));
+        UiKit.Anchor(balance, UiAlign.Start, UiAlign.Center, new UiInsets(72, 0, 0, 0));
+        UiKit.Anchor(plus, UiAlign.End, UiAlign.Center, new UiInsets(0, th.Spacing - 4, 0, 0));
 
-        var close = UiKit.Button(t, "Button_Close", "X", UiKit.TopRight, new Vector2(66, 66), new Vector2(-52, -52), Color.Hex(0xe63946), 36);
+        var close = UiKit.Button(t, "Button_Close", "X", UiKit.Middle, th.IconButton, Vector2.Zero, th.Cancel, th.ButtonTextSize);
+        UiKit.Anchor(close, UiAlign.End, UiAlign.Start, new UiInsets(0, th.Margin, th.Margin, 0));
 
         // the preview: a card with a 3D view of the figures, which stand on a small stage of their own
-        var previewCard = UiKit.Card(t, "PreviewCard", new Vector2(0, 0.5f), new Vector2(420, 480), new Vector2(240, 10), Color.Hex(0xbfe8f5));
+        var previewCard = UiKit.Card(t, "PreviewCard", th with { Card = Color.Hex(0xbfe8f5) });
         var view = new SceneObject("Preview", previewCard.Transform);
         UiKit.Stretch(view);
         var viewport = view.AddComponent<UiViewport>();
@@ -78,11 +87,12 @@ public static class StorePanel
         }
         UiViewport.SetLayer(stageRoot, PreviewLayer);
         UiViewport.SetLayer(characters, PreviewLayer);
-        var previewName = UiKit.Label(previewCard.Transform, "Text_PreviewName", "", 30, UiKit.Top, new Vector2(400, 44), new Vector2(0, -30), Color.White, outline: 3);
+        var previewName = UiKit.Text(previewCard.Transform, "Text_PreviewName", "", th.BodySize + 4, 400, th.Light, outline: 3);
+        UiKit.Anchor(previewName, UiAlign.Stretch, UiAlign.Start, new UiInsets(th.Spacing, th.Spacing, th.Padding, 0));
 
         // the tabs
-        var tabs = new SceneObject("Tabs", t);
-        UiKit.Rect(tabs, UiKit.TopRight, new Vector2(776, 70), new Vector2(-32, -106)).Pivot = UiKit.TopRight;
+        var tabs = UiKit.Group(t, "Tabs");
+        UiKit.Sized(tabs, new Vector2(0, 70), fill: true);
         var tabOn = StoreIcons.Tab(true);
         var tabOff = StoreIcons.Tab(false);
         string[] tabNames = { "Button_DressTab", "Button_AnimationTab", "Button_CharacterTab", "Button_PowerTab" };
@@ -90,18 +100,38 @@ public static class StorePanel
         var tabButtons = new UiButton[4];
         for (int i = 0; i < 4; i++)
         {
-            var b = UiKit.Button(tabs.Transform, tabNames[i], tabTexts[i], new Vector2(0.125f + 0.25f * i, 0.5f), new Vector2(184, 62), Vector2.Zero, Color.White, 21);
-            b.GetComponent<UiRect>()!.Pivot = UiKit.Middle;
+            var b = UiKit.Button(tabs.Transform, tabNames[i], tabTexts[i], UiKit.Middle, new Vector2(184, 62), Vector2.Zero, Color.White, th.SmallSize - 3);
             b.GetComponent<UiImage>()!.Texture = tabOff;
             b.GetComponent<UiImage>()!.ShadowOffset = 0;
+            // the four share the row's width, each word filling its tab
+            UiKit.Sized(b, new Vector2(0, 62), grow: 1);
             var label = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiLabel>()!;
+            UiKit.Stretch(label.SceneObject);
             label.OutlineColor = Ink;
             tabButtons[i] = b;
         }
 
         // the buy button under the preview, showing the price beside a coin
-        var buy = UiKit.Button(t, "Button_BuyItem", "0", new Vector2(0, 0), new Vector2(280, 84), new Vector2(240, 70), Color.Hex(0x38b000), 40, StoreIcons.Coin());
+        UiKit.Lay<UiRow>(tabs, 8, default);
+        var buy = UiKit.Button(t, "Button_BuyItem", "0", UiKit.Middle, th.Button, Vector2.Zero, th.Confirm, th.ButtonTextSize + 4, StoreIcons.Coin());
         buy.SceneObject.SetActive(false);
+
+        // the preview and its buy button beside the tabs and the lists on a wide window, above them on a tall one;
+        // the lists take what room is left
+        var listArea = UiKit.Group(t, "ListArea");
+        UiKit.Sized(listArea, Vector2.Zero, grow: 1, fill: true);
+        UiKit.Sized(previewCard, Vector2.Zero, grow: 1, fill: true);
+        var side = UiKit.Group(t, "PreviewSide");
+        UiKit.Sized(side, new Vector2(420, 560));
+        UiKit.Lay<UiColumn>(side, th.Spacing + 2, default, previewCard, buy);
+        var lists = UiKit.Group(t, "ListSide");
+        UiKit.Sized(lists, Vector2.Zero, grow: 1);
+        UiKit.Lay<UiColumn>(lists, th.Spacing + 2, default, tabs, listArea).Cross = UiAlign.Stretch;
+        var body = UiKit.Group(t, "Body");
+        UiKit.Anchor(body, UiAlign.Stretch, UiAlign.Stretch, new UiInsets(th.Margin, th.Margin, 104, th.Margin));
+        var row = UiKit.Lay<UiRow>(body, th.Spacing + 2, default, side, lists);
+        row.Cross = UiAlign.Stretch;
+        row.ColumnWhenTall = true;
 
         var store = new StoreScreen
         {
@@ -119,10 +149,12 @@ public static class StorePanel
         var padlock = StoreIcons.Padlock();
         var coin = StoreIcons.Coin();
         var dressTextures = textures[0].TextureList;
-        store.DressPanel = TabPanel(t, "DressPanel", "ScrollPanel_Dress", DressTextures.PerCharacter, out var dressTiles, layout);
-        store.AnimationPanel = TabPanel(t, "AnimationPanel", "ScrollPanel_Animation", DanceMoves.Count, out var danceTiles, layout);
-        store.CharacterPanel = TabPanel(t, "CharacterPanel", "ScrollPanel_Character", CharacterLooks.All.Length, out var characterTiles, layout);
-        store.PowerPanel = TabPanel(t, "PowerPanel", "ScrollPanel_Power", StorePictures.PowerTiles, out var powerTiles, layout);
+        store.DressPanel = TabPanel(t, "DressPanel", "ScrollPanel_Dress", DressTextures.PerCharacter, out var dressTiles, listArea);
+        store.AnimationPanel = TabPanel(t, "AnimationPanel", "ScrollPanel_Animation", DanceMoves.Count, out var danceTiles, listArea);
+        store.CharacterPanel = TabPanel(t, "CharacterPanel", "ScrollPanel_Character", CharacterLooks.All.Length, out var characterTiles, listArea);
+        store.PowerPanel = TabPanel(t, "PowerPanel", "ScrollPanel_Power", StorePictures.PowerTiles, out var powerTiles, listArea);
+        foreach (var tab in new[] { store.DressPanel, store.AnimationPanel, store.CharacterPanel, store.PowerPanel })
+            layout.lists.Add(tab.Transform.GetChild(0).SceneObject.GetComponent<UiRect>()!);
         var painted = pictures?.GetAwaiter().GetResult() ?? StorePictures.Paint(dressTextures.Take(DressTextures.PerCharacter).ToArray());
         var dressPictures = new List<UiImage>();
         for (int i = 0; i < dressTiles.Count; i++)
@@ -147,22 +179,25 @@ public static class StorePanel
         {
             int id = i + 1;
             Tile(powerTiles[i], "", painted.Powers[i], border, coin);
-            var desc = UiKit.Label(powerTiles[i].Transform, "Text_PowerDesc", "", 22, UiKit.Top, new Vector2(164, 30), new Vector2(0, -114), Ink, outline: 0);
-            desc.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
-            var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.TopRight, new Vector2(56, 56), new Vector2(-30, -34), Color.White, padlock);
+            var desc = UiKit.Label(powerTiles[i].Transform, "Text_PowerDesc", "", th.SmallSize - 2, UiKit.Middle, new Vector2(164, 30), Vector2.Zero, Ink, outline: 0);
+            UiKit.Anchor(desc, UiAlign.Center, UiAlign.Start, new UiInsets(0, 0, NameTop, 0));
+            var locked = UiKit.Image(powerTiles[i].Transform, "Image_Locked", UiKit.Middle, new Vector2(56, 56), Vector2.Zero, Color.White, padlock);
+            UiKit.Anchor(locked, UiAlign.End, UiAlign.Start, new UiInsets(0, 2, 6, 0));
             locked.SceneObject.SetActive(false);
-            var owned = UiKit.Label(powerTiles[i].Transform, "Text_Owned", "", 24, UiKit.TopLeft, new Vector2(60, 34), new Vector2(12, -10), Color.Hex(0x38b000), TextAlign.Left, 0);
-            owned.GetComponent<UiRect>()!.Pivot = UiKit.TopLeft;
+            var owned = UiKit.Label(powerTiles[i].Transform, "Text_Owned", "", th.SmallSize, UiKit.Middle, new Vector2(60, 34), Vector2.Zero, th.Confirm, TextAlign.Left, 0);
+            UiKit.Anchor(owned, UiAlign.Start, UiAlign.Start, new UiInsets(12, 0, 10, 0));
             layout.powerCounts.Add(owned);
             powerTiles[i].Click += () => store.OnPowerButtonPressed(id);
         }
-        layout.freePower = StoreFreePower.Build(store.PowerPanel, layout.powerCounts, coins.Transform.Find("CoinIcon")!);
+        var freePower = StoreFreePower.Build(store.PowerPanel, layout.powerCounts, coinIcon.Transform);
+        UiKit.Anchor(freePower, UiAlign.Center, UiAlign.End, new UiInsets(0, 0, 0, th.Padding), listArea);
 
         // the popup comes last, so it lies over everything else of the store
-        var (popup, card) = UiKit.Popup(t, "NotEnoughCoinPopup", new Vector2(520, 300), Color.Hex(0xfffaf0));
-        UiKit.Label(card, "Text_Title", "Not enough coins", 40, UiKit.Top, new Vector2(480, 60), new Vector2(0, -60), Color.Hex(0xe63946), outline: 0);
-        UiKit.Label(card, "Text_Body", "Sell more shoes, then come back!", 26, UiKit.Middle, new Vector2(480, 50), new Vector2(0, 10), Ink, outline: 0);
-        var ok = UiKit.Button(card, "Button_OK", "OK", UiKit.Bottom, new Vector2(200, 72), new Vector2(0, 60), Color.Hex(0x4d96ff), 36);
+        var (popup, card) = UiKit.Popup(t, "NotEnoughCoinPopup", new Vector2(520, 300), th.Card);
+        var popupTitle = UiKit.Text(card, "Text_Title", "Not enough coins", th.TitleSize - 12, 480, th.Cancel);
+        var popupBody = UiKit.Text(card, "Text_Body", "Sell more shoes, then come back!", th.BodySize, 480, Ink);
+        var ok = UiKit.Button(card, "Button_OK", "OK", UiKit.Middle, th.SmallButton, Vector2.Zero, th.Navigate, th.ButtonTextSize);
+        UiKit.Lay<UiColumn>(card.SceneObject.GetComponent<UiRect>()!, th.Padding, default, popupTitle, popupBody, ok);
         store.NotEnoughCoinPopup = popup;
 
         plus.Click += store.OnCoinPlusButtonPressed;
@@ -175,9 +210,6 @@ public static class StorePanel
             tabButtons[i].Click += () => store.OnTabChangeButtonPressed(tab);
         }
 
-        layout.preview = previewCard.GetComponent<UiRect>()!;
-        layout.tabs = tabs.GetComponent<UiRect>()!;
-        layout.buy = buy.GetComponent<UiRect>()!;
         layout.previewName = previewName;
         layout.ownName = characterTiles.Count > 0 ? characterTiles[0].Transform.Find("Text_Name")?.SceneObject.GetComponent<UiLabel>() : null;
         layout.store = store;
@@ -186,25 +218,28 @@ public static class StorePanel
         return store;
     }
 
-    // A tab's panel holding its scrolling list; the list's buttons come back for the caller to dress and bind.
-    static SceneObject TabPanel(Transform parent, string name, string scrollName, int count, out List<UiButton> tiles, StoreLayout layout)
+    // A tab's panel holding its scrolling list, which fills the lists' room; the list's buttons come back for the
+    // caller to dress and bind.
+    static SceneObject TabPanel(Transform parent, string name, string scrollName, int count, out List<UiButton> tiles, UiRect listArea)
     {
+        var th = Theme;
         var panel = new SceneObject(name, parent);
         UiKit.Stretch(panel);
         var scroll = new SceneObject(scrollName, panel.Transform);
-        var scrollRect = UiKit.Rect(scroll, new Vector2(1, 0), new Vector2(776, 500), new Vector2(-32, 24));
-        scrollRect.Pivot = new Vector2(1, 0);
+        var scrollRect = UiKit.Stretch(scroll);
+        UiKit.Anchor(scrollRect, UiAlign.Stretch, UiAlign.Stretch, to: listArea);
         var frame = scroll.AddComponent<UiImage>();
         frame.Shape = UiShape.RoundedRectangle;
         frame.Color = Color.Hex(0x1b2a4a, 150);
-        frame.CornerRadius = 22;
+        frame.CornerRadius = th.CornerRadius;
         frame.RaycastTarget = false;
         scroll.AddComponent<UiMask>();
         var content = new SceneObject("MainContent", scroll.Transform);
         var list = scroll.AddComponent<UiScrollList>();
         list.Content = content.AddComponent<UiRect>();
-        list.TileSize = new Vector2(170, 200);
-        var ring = UiKit.Image(scroll.Transform, "FocusRing", UiKit.TopLeft, new Vector2(180, 210), Vector2.Zero, Color.White, StoreIcons.Frame(Color.Hex(0x4cc9f0)));
+        list.TileSize = TileSize;
+        list.Spacing = th.Spacing;
+        var ring = UiKit.Image(scroll.Transform, "FocusRing", UiKit.TopLeft, TileSize + new Vector2(10, 10), Vector2.Zero, Color.White, StoreIcons.Frame(Color.Hex(0x4cc9f0)));
         ring.SceneObject.SetActive(false);
         list.FocusRing = ring.GetComponent<UiRect>();
         tiles = new List<UiButton>();
@@ -215,42 +250,52 @@ public static class StorePanel
             var image = tile.AddComponent<UiImage>();
             image.Shape = UiShape.RoundedRectangle;
             image.Color = TileColor;
-            image.CornerRadius = 22;
+            image.CornerRadius = th.CornerRadius;
             image.ShadowOffset = 5;
             var button = tile.AddComponent<UiButton>();
             button.Color = TileColor;
             tiles.Add(button);
         }
-        layout.lists.Add(scrollRect);
         panel.SetActive(false);
         return panel;
     }
 
-    // The parts every tile has: its picture and name, the price, the state text and the selection frame.
+    // how far a tile's name line hangs from its top: under the picture
+    const float NameTop = 114;
+
+    // The parts every tile has: its picture and name at its top, the price or the state text at its foot, and the
+    // selection frame round it.
     static UiImage Tile(UiButton tile, string name, Texture picture, Texture border, Texture coin)
     {
+        var th = Theme;
         var t = tile.Transform;
-        var image = UiKit.Image(t, "Icon", UiKit.Top, new Vector2(104, 104), new Vector2(0, -8), Color.White, picture);
-        image.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
+        var image = UiKit.Image(t, "Icon", UiKit.Middle, new Vector2(104, 104), Vector2.Zero, Color.White, picture);
+        UiKit.Anchor(image, UiAlign.Center, UiAlign.Start, new UiInsets(0, 0, 8, 0));
         if (name.Length > 0)
         {
-            var label = UiKit.Label(t, "Text_Name", name, 24, UiKit.Top, new Vector2(160, 30), new Vector2(0, -114), Ink, outline: 0);
-            label.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1);
+            var label = UiKit.Label(t, "Text_Name", name, th.SmallSize, UiKit.Middle, new Vector2(160, 30), Vector2.Zero, Ink, outline: 0);
+            UiKit.Anchor(label, UiAlign.Center, UiAlign.Start, new UiInsets(0, 0, NameTop, 0));
         }
+        var foot = new UiInsets(0, 0, 0, 12);
         var price = new SceneObject("CoinPanel", t);
-        UiKit.Rect(price, UiKit.Bottom, new Vector2(140, 40), new Vector2(0, 12));
+        UiKit.Anchor(UiKit.Rect(price, UiKit.Middle, new Vector2(140, 40), Vector2.Zero), UiAlign.Center, UiAlign.End, foot);
         var pill = price.AddComponent<UiImage>();
         pill.Shape = UiShape.RoundedRectangle;
         pill.Color = Color.Hex(0x2b2d42);
         pill.CornerRadius = 18;
         pill.RaycastTarget = false;
         // the coin near the pill's left end and the figure centred in what is left, so a four-digit price clears the coin
-        UiKit.Image(price.Transform, "Coin", new Vector2(0, 0.5f), new Vector2(30, 30), new Vector2(12, 0), Color.White, coin);
-        UiKit.Label(price.Transform, "Text_CoinCount", "0", 26, UiKit.Middle, new Vector2(92, 36), new Vector2(20, 0), Palette.Gold, outline: 0);
+        var coinImage = UiKit.Image(price.Transform, "Coin", UiKit.Middle, new Vector2(30, 30), Vector2.Zero, Color.White, coin);
+        UiKit.Anchor(coinImage, UiAlign.Start, UiAlign.Center, new UiInsets(12, 0, 0, 0));
+        var count = UiKit.Label(price.Transform, "Text_CoinCount", "0", th.BodySize, UiKit.Middle, new Vector2(92, 36), Vector2.Zero, Palette.Gold, outline: 0);
+        UiKit.Anchor(count, UiAlign.End, UiAlign.Center, new UiInsets(0, 4, 0, 0));
         price.SetActive(false);
-        var usable = UiKit.Label(t, "Text_Usable", "", 24, UiKit.Bottom, new Vector2(160, 40), new Vector2(0, 12), Color.Hex(0x38b000), outline: 0);
+        var usable = UiKit.Label(t, "Text_Usable", "", th.SmallSize, UiKit.Middle, new Vector2(160, 40), Vector2.Zero, th.Confirm, outline: 0);
+        UiKit.Anchor(usable, UiAlign.Center, UiAlign.End, foot);
         usable.SceneObject.SetActive(false);
-        var frame = UiKit.Image(t, "Image_Border", UiKit.Middle, new Vector2(176, 206), Vector2.Zero, Color.White, border);
+        // the frame reaches a little past the tile's edges
+        var frame = UiKit.Image(t, "Image_Border", UiKit.Middle, Vector2.Zero, Vector2.Zero, Color.White, border);
+        UiKit.Anchor(frame, UiAlign.Stretch, UiAlign.Stretch, UiInsets.All(-3));
         frame.SceneObject.SetActive(false);
         return image;
     }

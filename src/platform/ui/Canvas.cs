@@ -68,4 +68,42 @@ public sealed class Canvas : Component
             return new(Input.ScreenWidth / s, Input.ScreenHeight / s);
         }
     }
+
+    // the window and scale the containers were last laid out for, and whether one of them asked to be laid out again
+    int _laidWidth = -1, _laidHeight = -1;
+    float _laidScale = float.NaN;
+    bool _invalid = true;
+
+    /// <summary>How many times the containers under this canvas have been laid out.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Have the containers laid out again before the next drawing (what one of them holds has changed).</summary>
+    public void Invalidate() => _invalid = true;
+
+    /// <inheritdoc />
+    protected internal override void OnAfterFrame() => LayoutIfChanged();
+
+    /// <summary>Lay the containers out if the window's size or the scale changed, or one asked for it; else nothing.</summary>
+    public void LayoutIfChanged()
+    {
+        float scale = ScaleFactor;
+        if (!_invalid && Input.ScreenWidth == _laidWidth && Input.ScreenHeight == _laidHeight && scale == _laidScale) return;
+        LayoutNow();
+    }
+
+    /// <summary>
+    /// Lay out every container under the canvas, the hidden panels' too (so a panel is in place the frame it is
+    /// shown), outer ones before those inside them.
+    /// </summary>
+    public void LayoutNow()
+    {
+        (_laidWidth, _laidHeight, _laidScale, _invalid) = (Input.ScreenWidth, Input.ScreenHeight, ScaleFactor, false);
+        SceneObject? last = null;
+        var all = SceneObject.GetComponentsInChildren<UiContainer>(includeInactive: true);
+        foreach (var c in all)
+            if (c.SceneObject != last) UiContainer.ArrangeAll(last = c.SceneObject);
+        // a rectangle kept to another's edge goes once that one has found its place
+        foreach (var c in all) if (c is UiAnchor { To: not null } a) a.Arrange();
+        LayoutPasses++;
+    }
 }

@@ -216,4 +216,47 @@ public static class UiKit
         popup.SetActive(false);
         return (popup, card.Transform);
     }
+
+    /// <summary>An empty rectangle that holds or places others and draws nothing; a container sizes it.</summary>
+    public static UiRect Group(Transform parent, string name) => Rect(new SceneObject(name, parent), Middle, Vector2.Zero, Vector2.Zero);
+
+    /// <summary>
+    /// Give <paramref name="holder"/>'s object a container of kind <typeparamref name="T"/> that places
+    /// <paramref name="items"/> (none: the object's children).
+    /// </summary>
+    public static T Lay<T>(Component holder, float spacing, UiInsets padding, params Component[] items) where T : UiContainer, new() =>
+        holder.SceneObject.Add(new T
+        {
+            Spacing = spacing,
+            Padding = padding,
+            Items = items.Length == 0 ? null : items.Select(i => i.GetComponent<UiRect>()!).ToList(),
+        });
+
+    /// <summary>Keep <paramref name="item"/> to an edge, a corner or the middle of its parent, or of <paramref name="to"/>.</summary>
+    public static UiAnchor Anchor(Component item, UiAlign horizontal, UiAlign vertical, UiInsets margin = default, Component? to = null) =>
+        item.SceneObject.Add(new UiAnchor { Horizontal = horizontal, Vertical = vertical, Margin = margin, To = to?.GetComponent<UiRect>() });
+
+    /// <summary>
+    /// Make <paramref name="group"/> fill its parent and draw what its container holds smaller where the window
+    /// leaves less room than that needs (with <paramref name="margin"/> round it).
+    /// </summary>
+    public static UiScaleToFit Fit(Component group, float margin) => group.SceneObject.Add(new UiScaleToFit { Margin = margin });
+
+    /// <summary>What <paramref name="item"/> asks of the row or column it is in.</summary>
+    public static UiItem Sized(Component item, Vector2 preferred, float grow = 0, bool fill = false) =>
+        item.SceneObject.Add(new UiItem { Preferred = preferred, Grow = grow, Fill = fill });
+
+    /// <summary>A card in the theme's colour, corners and shadow, sized by what places it.</summary>
+    public static UiImage Card(Transform parent, string name, UiTheme theme)
+    {
+        var card = Image(parent, name, Middle, Vector2.Zero, Vector2.Zero, theme.Card, shape: UiShape.RoundedRectangle);
+        card.ShadowOffset = theme.Shadow;
+        card.CornerRadius = theme.CornerRadius;
+        return card;
+    }
+
+    /// <summary>A line of text <paramref name="width"/> wide and as tall as its font needs, for a row or a column to place.</summary>
+    public static UiLabel Text(Transform parent, string name, string text, float fontSize, float width, Color color,
+        TextAlign align = TextAlign.Center, float outline = 0) =>
+        Label(parent, name, text, fontSize, Middle, new Vector2(width, MathF.Ceiling(fontSize * 1.35f)), Vector2.Zero, color, align, outline);
 }

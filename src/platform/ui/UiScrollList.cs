@@ -6,8 +6,8 @@ namespace SoleTrail.Platform.Ui;
 
 /// <summary>
 /// A scrolling grid of tiles. Its own rectangle is the viewport (masked, so tiles outside it are neither drawn
-/// nor pressed); the children of <see cref="Content"/> are the tiles, laid out left to right and top to bottom
-/// in as many columns as the viewport's width holds. It scrolls with the mouse wheel and by dragging (a drag that
+/// nor pressed); the children of <see cref="Content"/> are the tiles, laid out by a <see cref="UiGrid"/> on it left to
+/// right and top to bottom in as many columns as the viewport's width holds. Scrolling moves the content, not the tiles. It scrolls with the mouse wheel and by dragging (a drag that
 /// starts on a tile scrolls instead of pressing it); the arrow keys or a pad's cross move a focus ring between
 /// tiles, keeping it in view, and Enter or the pad's lower button presses the focused tile. On a canvas with a
 /// <see cref="UiFocus"/> the list takes the keys only while that focus is on it, and a step out of its grid goes on
@@ -41,25 +41,29 @@ public sealed class UiScrollList : Component
     public int Focus => _focus;
 
     /// <summary>Columns the viewport holds.</summary>
-    public int Columns
+    public int Columns => Grid.ColumnsFor(ViewWidth);
+
+    float ViewWidth => GetComponent<UiRect>()?.InnerSize.X ?? TileSize.X;
+
+    float ViewHeight => GetComponent<UiRect>()?.InnerSize.Y ?? 0;
+
+    // the tiles' grid, in step with the tile size and spacing (which the authoring may set after the list is made)
+    UiGrid Grid
     {
         get
         {
-            var width = GetComponent<UiRect>()?.Size.X ?? TileSize.X;
-            return Math.Max(1, (int)((width - Spacing) / (TileSize.X + Spacing)));
+            var grid = Content.GetComponent<UiGrid>() ?? Content.SceneObject.AddComponent<UiGrid>();
+            grid.Cell = TileSize;
+            grid.Spacing = Spacing;
+            grid.Padding = UiInsets.All(Spacing);
+            return grid;
         }
     }
 
-    float ViewHeight => GetComponent<UiRect>()?.Size.Y ?? 0;
+    float ContentHeight => Grid.HeightFor(Content.Transform.ChildCount, ViewWidth);
 
-    float ContentHeight
-    {
-        get
-        {
-            int rows = (Content.Transform.ChildCount + Columns - 1) / Columns;
-            return rows * (TileSize.Y + Spacing) + Spacing;
-        }
-    }
+    // what the content and the tiles were last placed for: a frame that changes none of it places nothing
+    (float offset, float width, float height, int count, int focus, Vector2 tile) _placed = (float.NaN, 0, 0, -1, -1, default);
 
     float MaxOffset => MathF.Max(0, ContentHeight - ViewHeight);
 
@@ -172,39 +176,34 @@ public sealed class UiScrollList : Component
     /// <summary>The focused tile's rectangle, or null before the keys were used.</summary>
     public UiRect? FocusedTile => _focus >= 0 && _focus < Content.Transform.ChildCount ? Content.Transform.GetChild(_focus).SceneObject.GetComponent<UiRect>() : null;
 
-    /// <summary>Place the content and its tiles for the current scroll.</summary>
+    /// <summary>Place the content for the current scroll, and the tiles when the viewport's width or their number changed.</summary>
     public void Layout()
     {
         if (Content is null) return;
-        int columns = Columns;
-        float width = GetComponent<UiRect>()?.Size.X ?? 0;
-        // the grid is centred in the viewport, so a wide screen leaves even margins
-        float used = columns * TileSize.X + (columns - 1) * Spacing;
-        float left = MathF.Max(Spacing, (width - used) / 2);
+        var t = Content.Transform;
+        float width = ViewWidth;
+        var now = (_offset, width, ViewHeight, t.ChildCount, _focus, TileSize);
+        if (now == _placed) return;
+        bool tiles = (width, t.ChildCount, TileSize) != (_placed.width, _placed.count, _placed.tile);
+        _placed = now;
         Content.AnchorMin = new Vector2(0, 1);
         Content.AnchorMax = new Vector2(1, 1);
         Content.Pivot = new Vector2(0.5f, 1);
         Content.SizeDelta = new Vector2(0, ContentHeight);
         Content.AnchoredPosition = new Vector2(0, _offset);
-        var t = Content.Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            var r = t.GetChild(i).SceneObject.GetComponent<UiRect>();
-            if (r is null) continue;
-            r.AnchorMin = r.AnchorMax = r.Pivot = new Vector2(0, 1);
-            r.SizeDelta = TileSize;
-            r.AnchoredPosition = new Vector2(left + (i % columns) * (TileSize.X + Spacing), -(Spacing + (i / columns) * (TileSize.Y + Spacing)));
-        }
+        var grid = Grid;
+        if (tiles) grid.Arrange();
         if (FocusRing is not null)
         {
             bool show = _focus >= 0 && _focus < t.ChildCount;
             FocusRing.SceneObject.SetActive(show);
             if (show)
             {
-                var tile = t.GetChild(_focus).SceneObject.GetComponent<UiRect>()!;
+                // the ring hangs from the viewport's top, where the tile's corner lies once the content is scrolled
+                var corner = grid.CellCorner(_focus, width, t.ChildCount);
                 FocusRing.AnchorMin = FocusRing.AnchorMax = FocusRing.Pivot = new Vector2(0, 1);
                 FocusRing.SizeDelta = TileSize + new Vector2(10, 10);
-                FocusRing.AnchoredPosition = tile.AnchoredPosition + new Vector2(-5, 5 + _offset);
+                FocusRing.AnchoredPosition = new Vector2(corner.X - 5, -corner.Y + 5 + _offset);
             }
         }
     }
