@@ -24,7 +24,7 @@ public class StatsKillTests(ITestOutputHelper output)
             paid = SaveStepKills.RunChild(child, ["play", uncut, Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)], null, out _)
                 .Where(l => l.StartsWith("paid ", StringComparison.Ordinal)).Select(l => long.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         }
-        finally { Directory.Delete(uncut, true); }
+        finally { Remove(uncut); }
         Assert.True(paid.Count == 4, $"{paid.Count} customers paid in the play");
         var template = UserProfile.ParseXML("DataFiles/UserData", false, true);
         int startCoins = int.Parse(template.Root!.Element("CoinValue")!.Attribute("value")!.Value, System.Globalization.CultureInfo.InvariantCulture);
@@ -56,11 +56,18 @@ public class StatsKillTests(ITestOutputHelper output)
                 if (sold > made || Get("TrendCustomers") > Get("Customers"))
                     faults.Add($"step {step}: {made} made, {sold} sold, {Get("Customers")} customers of whom {Get("TrendCustomers")} for the trend");
             }
-            finally { Directory.Delete(folder, true); }
+            finally { Remove(folder); }
         });
         Assert.True(faults.IsEmpty, string.Join("\n", faults.OrderBy(f => f, StringComparer.Ordinal)));
         // the kills met a shop that had earned something: the rule was tested on figures, not on zeros
         Assert.Contains(earnedSeen, e => e > 0);
         output.WriteLine($"{steps.Count} kills of {play.Steps} steps; coins earned at the kills from {earnedSeen.Min()} to {earnedSeen.Max()}");
+    }
+
+    // a folder another process may still be writing into as it goes (its log) is left for the system's cleaning
+    static void Remove(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (IOException) { }
     }
 }

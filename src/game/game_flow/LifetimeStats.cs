@@ -27,7 +27,7 @@ public sealed class LifetimeStats : Component
         new("sold_100", "100 shoes sold", "Sell 100 shoes", 0xff9f1c, s => s.ShoesSold >= 100),
         new("made_1000", "1,000 shoes made", "Make 1,000 shoes", 0x8338ec, s => s.ShoesMade >= 1000),
         new("every_trend", "Every trend", "Serve every kind while it is in trend", 0xef476f, s => s.TrendKinds == (1 << ShoeKinds.Count) - 1),
-        new("rush_won", "Rush hour hero", "Win a rush hour", 0xffd23f, s => s.BestRushSeconds > 0),
+        new("rush_won", "Rush hour hero", "Win a rush hour", 0x3d348b, s => s.BestRushSeconds > 0),
     };
 
     /// <summary>The key of a lifetime figure in the settings store.</summary>
@@ -78,6 +78,10 @@ public sealed class LifetimeStats : Component
 
     // the run's counters as last folded in
     readonly int[] _madeSeen = new int[ShoeKinds.Count], _soldSeen = new int[ShoeKinds.Count];
+    // the keys, made once: the figures are looked at after every frame
+    static readonly string[] _madeKeys = ShoeKinds.Tags.Select(t => Key("Made" + t)).ToArray(), _soldKeys = ShoeKinds.Tags.Select(t => Key("Sold" + t)).ToArray();
+    static readonly string[] _achievementKeys = Achievements.Select(a => AchievementKey(a.Id)).ToArray();
+    static readonly string _customersKey = Key("Customers"), _trendCustomersKey = Key("TrendCustomers");
     int _servedSeen, _trendSeen;
     long _earnedSeen;
     int _balanceSeen;
@@ -134,12 +138,12 @@ public sealed class LifetimeStats : Component
         bool changed = false;
         for (int k = 0; k < ShoeKinds.Count; k++)
         {
-            changed |= Fold(ref MadeOfKind[k], RunStats.MadeOfKind[k], ref _madeSeen[k], "Made" + ShoeKinds.Tags[k]);
-            changed |= Fold(ref SoldOfKind[k], RunStats.SoldOfKind[k], ref _soldSeen[k], "Sold" + ShoeKinds.Tags[k]);
+            changed |= Fold(ref MadeOfKind[k], RunStats.MadeOfKind[k], ref _madeSeen[k], _madeKeys[k]);
+            changed |= Fold(ref SoldOfKind[k], RunStats.SoldOfKind[k], ref _soldSeen[k], _soldKeys[k]);
         }
         int served = CustomersServed, trend = TrendCustomersServed;
-        changed |= Fold(ref served, RunStats.CustomersServed, ref _servedSeen, "Customers");
-        changed |= Fold(ref trend, RunStats.TrendCustomersServed, ref _trendSeen, "TrendCustomers");
+        changed |= Fold(ref served, RunStats.CustomersServed, ref _servedSeen, _customersKey);
+        changed |= Fold(ref trend, RunStats.TrendCustomersServed, ref _trendSeen, _trendCustomersKey);
         CustomersServed = served;
         TrendCustomersServed = trend;
         if ((TrendKinds | RunStats.TrendKindsServed) != TrendKinds)
@@ -167,12 +171,12 @@ public sealed class LifetimeStats : Component
         }
     }
 
-    static bool Fold(ref int total, int run, ref int seen, string figure)
+    static bool Fold(ref int total, int run, ref int seen, string key)
     {
         if (run == seen) return false;
         total = Add(total, run - seen);
         seen = run;
-        KeyValueStore.SetInt(Key(figure), total);
+        KeyValueStore.SetInt(key, total);
         return true;
     }
 
@@ -228,12 +232,13 @@ public sealed class LifetimeStats : Component
 
     void CheckAchievements()
     {
-        foreach (var a in Achievements)
+        for (int i = 0; i < Achievements.Count; i++)
         {
-            if (KeyValueStore.HasKey(AchievementKey(a.Id)) || !a.Earned(this)) continue;
+            var a = Achievements[i];
+            if (KeyValueStore.HasKey(_achievementKeys[i]) || !a.Earned(this)) continue;
             // with the figures that earned it, so the mark and the toast are never had without them
             KeyValueStore.SetInt(Key("SecondsPlayed"), SecondsPlayed);
-            KeyValueStore.SetInt(AchievementKey(a.Id), SecondsPlayed);
+            KeyValueStore.SetInt(_achievementKeys[i], SecondsPlayed);
             toast?.Show(a);
             AchievementEarned?.Invoke(a);
         }

@@ -22,17 +22,17 @@ public static class CustomerModels
     // gold rim, the colours of the kind's panel on the trend board, and the price it pays for it.
     static SceneObject? TrendBubble(Transform customer, int kind)
     {
-        var bubble = Look.Empty(customer, "TrendBubble" + kind, new Vector3(0, 3.25f, 0));
+        var bubble = Look.Empty(customer, "TrendBubble" + kind, new Vector3(0, 3.4f, 0));
         var t = bubble.Transform;
-        Look.Cylinder(t, "Rim", new Vector3(1.25f, 0.06f, 1.25f), new Vector3(0, -0.04f, 0), Palette.Gold);
-        Look.Cylinder(t, "Plate", new Vector3(1.1f, 0.08f, 1.1f), Vector3.Zero, Color.White);
+        Look.Cylinder(t, "Rim", new Vector3(1.75f, 0.07f, 1.75f), new Vector3(0, -0.05f, 0), Palette.Gold);
+        Look.Cylinder(t, "Plate", new Vector3(1.55f, 0.09f, 1.55f), Vector3.Zero, Color.White);
         var turning = Look.Empty(t, "Turn", Vector3.Zero);
         turning.AddComponent<Spin>().degreesPerSecond = 90f;
-        var shoe = Look.Part(turning.Transform, "Shoe", TrendRig.Model(kind), new Vector3(0.95f), new Vector3(0, 0.05f, 0), TrendRig.Colours[kind], 90);
+        var shoe = Look.Part(turning.Transform, "Shoe", TrendRig.Model(kind), new Vector3(1.45f), new Vector3(0, 0.05f, 0), TrendRig.Colours[kind], 90);
         shoe.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("TrendShoe", TrendRig.Colours[kind]) };
-        var word = Look.Empty(t, "Word", new Vector3(0, 0.95f, 0)).AddComponent<WorldLabel>();
+        var word = Look.Empty(t, "Word", new Vector3(0, 1.25f, 0)).AddComponent<WorldLabel>();
         word.Text = "2x";
-        word.FontSize = 22;
+        word.FontSize = 26;
         word.Color = Palette.Gold;
         word.OutlineColor = Color.Hex(0x5a3a00);
         bubble.SetActive(false);

@@ -40,6 +40,8 @@ public static class ShopScreens
         hud.AddComponent<GamePlayScreen>();
         // the first steps' hint belongs to play, not to the menus
         c.Find("Hint")?.SetParent(hud.Transform, keepWorldPose: false);
+        // an achievement's card over play, under every panel: the menus are not covered by it
+        var achievementToast = AchievementToast(canvas);
         // flyers float over the HUD and under every panel
         var flyers = Panel(c, "Flyers", null);
         var complete = Panel(c, "LevelCompleteScreen", Dim);
@@ -64,7 +66,7 @@ public static class ShopScreens
 
         var startScreen = Start(start, gp, options);
         Settings(settings, desktop);
-        Stats(statsPanel, canvas);
+        Stats(statsPanel, canvas, achievementToast);
         Hud(hud, screens, pause, levels);
         Complete(complete, screens, gp, levels);
         Failed(failed, screens, gp, levels);
@@ -212,11 +214,11 @@ public static class ShopScreens
     }
 
     // The statistics page: the lifetime figures on the left, the achievements with a badge each on the right.
-    static void Stats(SceneObject panel, SceneObject canvas)
+    static void Stats(SceneObject panel, SceneObject canvas, AchievementToast toast)
     {
         var t = panel.Transform;
         var stats = canvas.AddComponent<LifetimeStats>();
-        stats.toast = AchievementToast(canvas);
+        stats.toast = toast;
         Card(t, "Card", Middle, new Vector2(920, 600), Vector2.Zero, CardColor);
         Label(t, "Title", "Statistics", 50, Middle, new Vector2(500, 64), new Vector2(0, 250), Ink, outline: 0);
         var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(405, 255), Red, icon: Icons.Close);
@@ -243,8 +245,8 @@ public static class ShopScreens
             var r = row.Transform;
             badges[i] = Image(r, "Badge", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(22, 0), Color.Hex(all[i].Badge), shape: UiShape.Circle);
             Image(badges[i].Transform, "Star", Middle, new Vector2(30, 30), Vector2.Zero, Color.White, Icons.Star);
-            names[i] = Label(r, "Name", all[i].Name, 23, new Vector2(0, 0.5f), new Vector2(330, 28), new Vector2(220, 10), Ink, TextAlign.Left, 0);
-            lines[i] = Label(r, "Line", all[i].Description, 17, new Vector2(0, 0.5f), new Vector2(330, 24), new Vector2(220, -14), Ink, TextAlign.Left, 0);
+            names[i] = Label(r, "Name", all[i].Name, 23, new Vector2(0, 0.5f), new Vector2(310, 28), new Vector2(78, 10), Ink, TextAlign.Left, 0);
+            lines[i] = Label(r, "Line", all[i].Description, 17, new Vector2(0, 0.5f), new Vector2(310, 24), new Vector2(78, -14), Ink, TextAlign.Left, 0);
         }
         var page = panel.Add(new StatsScreen
         {
@@ -262,7 +264,7 @@ public static class ShopScreens
         var bg = card.AddComponent<UiImage>();
         bg.Shape = UiShape.RoundedRectangle;
         bg.CornerRadius = 18;
-        bg.Color = new Color(24, 32, 58, 235);
+        bg.Color = new Color(24, 32, 58, 250);
         bg.RaycastTarget = false;
         var badge = Image(card.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(14, 0), Yellow, shape: UiShape.Circle);
         Image(badge.Transform, "Star", Middle, new Vector2(40, 40), Vector2.Zero, Color.White, Icons.Star);
