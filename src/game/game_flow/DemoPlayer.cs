@@ -13,8 +13,9 @@ namespace SoleTrail.GameFlow;
 /// Plays the shop as a person would, through the stick's pointer events: fills the stack at an open machine,
 /// leads the line through that area's stations, sells at the display, and pays at the next gate once the
 /// balance covers it. It walks between the map's free spots, finding at run time which of them see each other.
-/// A customer asking for the kind in trend has that kind made first. Between levels it presses the panels' buttons through the pointer too: Play on the start panel, Next when a
-/// level is complete, Retry when one failed, Resume when paused, Close on an overlay.
+/// When the next customer to buy asks for the kind in trend, that kind is made next. Between levels it presses the
+/// panels' buttons through the pointer too: Play on the start panel, Next when a level is complete, Retry when one
+/// failed, Resume when paused, Close on an overlay.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
@@ -216,13 +217,13 @@ public sealed class DemoPlayer : Component
         Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), map.Machines[_area]);
     }
 
-    // the kind a customer standing at the counter for the trend asks for, or -1: one still walking in may find
-    // another kind on the rack first
+    // the kind the next customer to buy asks for when it asks for the trend, or -1: it takes the newest shoe on
+    // the rack, so the kind sold last is the kind it gets
     int TrendAskedFor()
     {
         int kind = -1;
         foreach (var c in Scene.FindAll(_customers))
-            if (c.trendKind >= 0 && c.count <= 0 && c.speed == 0 && !c.SceneObject.IsDestroyed) { kind = c.trendKind; break; }
+            if (c.trendKind >= 0 && c.count <= 0 && !c.SceneObject.IsDestroyed && CustomerQueue.IsNext(c)) { kind = c.trendKind; break; }
         _customers.Clear();
         return kind;
     }

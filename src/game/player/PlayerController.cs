@@ -143,17 +143,26 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The first trend display in trend for 30 s, then the second.</summary>
-    public void shoesTrend1() { TrendDisplays.Show(0); TrendsRunning = true; Invoke(nameof(shoesTrend2), 30f); }
+    public void shoesTrend1() { TrendDisplays.Show(0); InTrend(0); Invoke(nameof(shoesTrend2), 30f); }
     /// <summary>The second trend display in trend for 30 s, then the third.</summary>
-    public void shoesTrend2() { TrendDisplays.Show(1); TrendsRunning = true; Invoke(nameof(shoesTrend3), 30f); }
+    public void shoesTrend2() { TrendDisplays.Show(1); InTrend(1); Invoke(nameof(shoesTrend3), 30f); }
     /// <summary>The third trend display in trend for 30 s, then the first again.</summary>
-    public void shoesTrend3() { TrendDisplays.Show(2); TrendsRunning = true; Invoke(nameof(shoesTrend1), 30f); }
+    public void shoesTrend3() { TrendDisplays.Show(2); InTrend(2); Invoke(nameof(shoesTrend1), 30f); }
+
+    void InTrend(int display)
+    {
+        TrendsRunning = true;
+        TrendLit = display;
+    }
 
     /// <summary>
     /// The trend cycle has lit a display: from then on customers ask for the kind in trend. Until its first
     /// switch the board shows what the scene set, the shop's first kind, while a new player learns the loop.
     /// </summary>
     public bool TrendsRunning { get; private set; }
+
+    /// <summary>The trend display the cycle lit last (0 to 2), -1 before its first switch.</summary>
+    public int TrendLit { get; private set; } = -1;
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -30,7 +30,7 @@ public sealed class BotControl : Component
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
 
-    /// <summary>The kind this customer asks for (<see cref="ShoeKinds"/>): the one in trend when it came in; -1 for any shoe.</summary>
+    /// <summary>The kind this customer asks for (<see cref="ShoeKinds"/>): the one in trend, while the shop makes it; -1 for any shoe.</summary>
     public int trendKind = -1;
     /// <summary>A bubble over the customer for each kind; the one of the kind it asks for shows until it buys.</summary>
     public SceneObject?[] trendBubbles = Array.Empty<SceneObject?>();
@@ -77,14 +77,26 @@ public sealed class BotControl : Component
         for (int i = 0; i < trendBubbles.Length; i++) trendBubbles[i]?.SetActive(i == kind);
     }
 
+    // A trend customer wants what is in trend: when the board moves on before it has bought, it asks for the new
+    // kind (the 2x on the board is the one it pays), or for nothing special when the shop cannot make that kind.
+    void FollowTheTrend()
+    {
+        if (trendKind < 0 || count > 0) return;
+        var pc = PlayerController.Instance;
+        if (pc is null || !pc.TrendsRunning || pc.TrendLit == trendKind) return;
+        AskFor(ShoeKinds.CanMake(pc.TrendLit) ? pc.TrendLit : -1);
+    }
+
     // One in TrendShare, from the run's seed and the frame the customer came in, so that a seed plays the same
     // shop again; the shared random source is left alone, whose draws decide the routes and the looks.
     static bool TrendDraw()
     {
-        ulong x = (ulong)(uint)RandomSource.Seed * 0x9E3779B97F4A7C15UL ^ (ulong)Clock.FrameCount * 0xBF58476D1CE4E5B9UL;
-        x ^= x >> 31;
+        ulong x = (ulong)(uint)RandomSource.Seed * 0x9E3779B97F4A7C15UL + (ulong)Clock.FrameCount * 0xBF58476D1CE4E5B9UL;
+        x ^= x >> 30;
+        x *= 0xBF58476D1CE4E5B9UL;
+        x ^= x >> 27;
         x *= 0x94D049BB133111EBUL;
-        x ^= x >> 29;
+        x ^= x >> 31;
         return x % TrendShare == 0;
     }
 
@@ -102,6 +114,7 @@ public sealed class BotControl : Component
     protected override void OnFrame()
     {
         if (number > 1) return;
+        FollowTheTrend();
         int L = wayPointList.Length;
         if (currentWayPoint < L - 1)
         {
