@@ -91,10 +91,33 @@ public sealed class RunReport
                 ["whileAway"] = reminders.MissedCount,
                 ["freePowerReady"] = Profile.FreePowerReward.Instance?.IsFreePowerReady ?? false,
             };
+        if (scene.FindAll<LifetimeStats>().FirstOrDefault() is { } lifetime) Lifetime(j, lifetime);
         SoundFigures(j);
         InterfaceFigures.Add(j, scene);
         StoreFigures.Add(j);
         return r;
+    }
+
+    // the player's figures over all their play, and every achievement with the seconds played when it was earned
+    static void Lifetime(JsonObject j, LifetimeStats s)
+    {
+        var made = new JsonObject();
+        var sold = new JsonObject();
+        for (int k = 0; k < ShoeKinds.Count; k++)
+        {
+            made[ShoeKinds.Tags[k]] = s.MadeOfKind[k];
+            sold[ShoeKinds.Tags[k]] = s.SoldOfKind[k];
+        }
+        j["stats"] = new JsonObject
+        {
+            ["shoesMade"] = made, ["shoesSold"] = sold, ["customersServed"] = s.CustomersServed,
+            ["trendCustomersServed"] = s.TrendCustomersServed, ["coinsEarned"] = s.CoinsEarned, ["coinsSpent"] = s.CoinsSpent,
+            ["secondsPlayed"] = s.SecondsPlayed, ["bestRushSeconds"] = s.BestRushSeconds > 0 ? s.BestRushSeconds : null,
+        };
+        var achievements = new JsonArray();
+        foreach (var a in LifetimeStats.Achievements)
+            achievements.Add(new JsonObject { ["id"] = a.Id, ["name"] = a.Name, ["earned"] = LifetimeStats.EarnedAt(a.Id) });
+        j["achievements"] = achievements;
     }
 
     // what the player heard and felt, from the sound and vibration records, and the two switches as the manager holds them

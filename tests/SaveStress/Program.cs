@@ -11,7 +11,7 @@
 // Usage: SaveStress play <data folder> <seconds>
 //   The demo player plays the shop (seed 1) for that many seconds of game time, headless; on the way the player
 //   buys the cheapest dress it can pay in the store and collects the free power once the first level has unlocked
-//   one. Prints "bought <steps>" and "collected <steps>" as it does them, "steps <n>" at the end: the saves' steps taken (see SOLETRAIL_KILL_AT_SAVE_STEP). The same seed
+//   one. Prints "bought <steps>" and "collected <steps>" as it does them, "paid <steps>" as each of the first four customers pays, "steps <n>" at the end: the saves' steps taken (see SOLETRAIL_KILL_AT_SAVE_STEP). The same seed
 //   makes the same game, so a kill at the k-th step is the same moment of it every time.
 // Usage: SaveStress away <data folder>
 //   Starts the shop on the folder (the start panel waiting) and runs two seconds of frames: what the helpers
@@ -153,6 +153,17 @@ static int Play(string folder, float seconds)
 sealed class Shopper : Component
 {
     bool _bought, _collected;
+    int _paid;
+
+    // the first customers' payments, each with the steps taken before its frame's commit
+    protected override void OnEnabled() => BotControl.Paid += OnPaid;
+
+    protected override void OnDisabled() => BotControl.Paid -= OnPaid;
+
+    void OnPaid(BotControl customer)
+    {
+        if (_paid++ < 4) Console.WriteLine("paid " + FileTransaction.Steps);
+    }
 
     protected override void OnFrame()
     {

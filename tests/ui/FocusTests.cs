@@ -117,11 +117,11 @@ public sealed class FocusTests
         using var shop = new StoreDriver();
         Press(shop, Key.Tab);
         Assert.Equal("StartScreen/Button_Store", Focus(shop.Scene));
-        Press(shop, Key.Tab, Key.Tab, Key.Tab);
-        // past Quit, the first control again: the name field
+        Press(shop, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
+        // past Quit and Stats in the corner, the first control again: the name field
         Assert.Equal("StartScreen/PlayerNameField", Focus(shop.Scene));
         Press(shop, Key.ShiftTab);
-        Assert.Equal("StartScreen/Button_Quit", Focus(shop.Scene));
+        Assert.Equal("StartScreen/Button_Stats", Focus(shop.Scene));
 
         shop.OpenStore();
         shop.Click("ScrollPanel_Dress/MainContent/Tile6");

@@ -17,7 +17,7 @@ public sealed class ScreensTests
         Assert.Equal(new[] { "StartScreen" }, Panels(h));
         Assert.False(Pc.Enabled);
         Assert.False(Stick(h).ActiveSelf);
-        Assert.Equal(new[] { "StartScreen/PlayerNameField", "StartScreen/Button_Play", "StartScreen/Button_Store", "StartScreen/Button_Setting", "StartScreen/Button_Quit" },
+        Assert.Equal(new[] { "StartScreen/PlayerNameField", "StartScreen/Button_Play", "StartScreen/Button_Store", "StartScreen/Button_Setting", "StartScreen/Button_Quit", "StartScreen/Button_Stats" },
             UiControls.Visible(h.Scene).Select(c => c.Path));
 
         Tap(h, "StartScreen/Button_Play");
@@ -297,6 +297,9 @@ public sealed class ScreenLayoutTests
         ScreenDriver.Tap(h, "StartScreen/Button_Setting");
         Check("SettingScreen");
         ScreenDriver.Tap(h, "SettingScreen/Button_Close");
+        ScreenDriver.Tap(h, "StartScreen/Button_Stats");
+        Check("StatsScreen");
+        ScreenDriver.Tap(h, "StatsScreen/Button_Close");
         ScreenDriver.Tap(h, "StartScreen/Button_Play");
         Check("GamePlayScreen");
         ScreenDriver.Replay(h, 0.2f, "{\"t\":0.05,\"kind\":\"key\",\"key\":\"Escape\"}");
@@ -310,6 +313,6 @@ public sealed class ScreenLayoutTests
         GamePlay.Instance.LevelFail();
         h.Seconds(1.1f);
         Check("LevelFailedScreen");
-        Assert.Equal(6, seen.Count);
+        Assert.Equal(7, seen.Count);
     }
 }

@@ -13,8 +13,9 @@ namespace SoleTrail.GameFlow;
 /// Plays the shop as a person would, through the stick's pointer events: fills the stack at an open machine,
 /// leads the line through that area's stations, sells at the display, and pays at the next gate once the
 /// balance covers it. It walks between the map's free spots, finding at run time which of them see each other.
-/// Between levels it presses the panels' buttons through the pointer too: Play on the start panel, Next when a
-/// level is complete, Retry when one failed, Resume when paused, Close on an overlay.
+/// When the next customer to buy asks for the kind in trend, that kind is made next. Between levels it presses the
+/// panels' buttons through the pointer too: Play on the start panel, Next when a level is complete, Retry when one
+/// failed, Resume when paused, Close on an overlay.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
@@ -43,6 +44,7 @@ public sealed class DemoPlayer : Component
     readonly List<unlock> _gates = new();
     readonly List<UpgradePad> _pads = new();
     readonly List<Vector3> _rest = new();
+    readonly List<BotControl> _customers = new();
     SceneObject?[] _areas = [];
     Vector2? _tapUp;
     float _nextTap;
@@ -51,7 +53,7 @@ public sealed class DemoPlayer : Component
     // the buttons it presses, first match first: overlays close before the panel beneath is used
     static readonly string[] _menuButtons =
     {
-        "SettingScreen/Button_Close", "StoreScreen/Button_Close", "PauseScreen/Button_Resume",
+        "SettingScreen/Button_Close", "StoreScreen/Button_Close", "StatsScreen/Button_Close", "PauseScreen/Button_Resume",
         "LevelCompleteScreen/Button_Next", "LevelFailedScreen/Button_Retry", "StartScreen/Button_Play",
     };
 
@@ -133,7 +135,8 @@ public sealed class DemoPlayer : Component
         var s = ScreenContainer.Instance;
         if (s is null) return false;
         bool menu = s.StartScreen.ActiveSelf || s.LevelCompleteScreen.ActiveSelf || s.LevelFailedScreen.ActiveSelf
-            || s.LoadingScreen.ActiveSelf || s.SettingScreen.ActiveSelf || s.StoreScreen.ActiveSelf || Clock.TimeScale == 0f;
+            || s.LoadingScreen.ActiveSelf || s.SettingScreen.ActiveSelf || s.StoreScreen.ActiveSelf || s.StatsScreen is { ActiveSelf: true }
+            || Clock.TimeScale == 0f;
         if (!menu) { _inMenus = false; return false; }
         // a panel that just came up is read for a moment before anything on it is pressed
         if (!_inMenus) _nextTap = Clock.UnscaledTime + 3f;
@@ -198,6 +201,14 @@ public sealed class DemoPlayer : Component
             Plan(Goal.Sell, map.SaleTrips[_area], map.SellPad);
             return;
         }
+        // a customer asking for the kind in trend pays double for it: that kind is made first, while its area is open
+        int wanted = TrendAskedFor();
+        if (wanted >= 0 && wanted < map.Machines.Length && AreaOpen(wanted))
+        {
+            _area = wanted;
+            Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), map.Machines[_area]);
+            return;
+        }
         // take turns between the open areas, so every kind of shoe gets made
         int first = -1, after = -1;
         bool atOpen = false;
@@ -210,6 +221,17 @@ public sealed class DemoPlayer : Component
         }
         _area = atOpen && after >= 0 ? after : first;
         Plan(Goal.Produce, Array.Empty<NavPoints.Pass>(), map.Machines[_area]);
+    }
+
+    // the kind the next customer to buy asks for when it asks for the trend, or -1: it takes the newest shoe on
+    // the rack, so the kind sold last is the kind it gets
+    int TrendAskedFor()
+    {
+        int kind = -1;
+        foreach (var c in Scene.FindAll(_customers))
+            if (c.trendKind >= 0 && c.count <= 0 && !c.SceneObject.IsDestroyed && CustomerQueue.IsNext(c)) { kind = c.trendKind; break; }
+        _customers.Clear();
+        return kind;
     }
 
     bool AreaOpen(int area)

@@ -4,7 +4,7 @@ using SoleTrail.ShopFloor;
 namespace SoleTrail.GameFlow;
 
 /// <summary>
-/// A floating "+50" over each customer as it pays. A customer pays in the same delayed-call pass that shows its
+/// A floating "+50" over each customer as it pays ("Trend! 2x" over one given the kind in trend it asked for). A customer pays in the same delayed-call pass that shows its
 /// coin, so the payers heard of are taken once the frame's calls are done, those with their coin showing that have
 /// not had their word yet.
 /// </summary>
@@ -12,6 +12,8 @@ public sealed class PaymentPopups : Component
 {
     /// <summary>The word shown, the customers' price.</summary>
     public string text = "+50";
+    /// <summary>The word over a customer who was given the kind in trend it asked for.</summary>
+    public string trendText = "Trend! 2x";
     /// <summary>Makes one floating word; the rig gives it its look.</summary>
     public Template popup = null!;
 
@@ -43,7 +45,7 @@ public sealed class PaymentPopups : Component
         {
             if (bot.SceneObject.IsDestroyed || bot.count < 1 || bot.coin is not { ActiveSelf: true } || !_shown.Add(bot)) continue;
             var word = popup.Make(null);
-            word.GetComponent<FloatingText>()!.Begin(bot.Transform, text);
+            word.GetComponent<FloatingText>()!.Begin(bot.Transform, bot.servedTrend ? trendText : text);
             Shown++;
         }
         _payers.Clear();

@@ -19,6 +19,8 @@ public sealed class ScreenContainer : Component, ITrendBoard
     public SceneObject LevelFailedScreen = null!;
     public SceneObject LoadingScreen = null!;
     public SceneObject GamePlayScreen = null!;
+    /// <summary>The statistics page, opened over the start panel (none in a scene without it).</summary>
+    public SceneObject? StatsScreen;
     /// <summary>The trend displays shown one at a time by the trend cycle.</summary>
     public SceneObject[] shoes = Array.Empty<SceneObject>();
 
@@ -32,6 +34,9 @@ public sealed class ScreenContainer : Component, ITrendBoard
 
     /// <summary>Show or hide the settings panel.</summary>
     public void ManageSettingScreen(bool shoudEnable) => SettingScreen.SetActive(shoudEnable);
+
+    /// <summary>Show or hide the statistics page.</summary>
+    public void ManageStatsScreen(bool shoudEnable) => StatsScreen?.SetActive(shoudEnable);
 
     /// <summary>Leave the start panel for the play HUD.</summary>
     public void OnStartButtonPressed()

@@ -8,7 +8,7 @@ using SoleTrail.Sound;
 
 namespace SoleTrail.GameFlow;
 
-/// <summary>The start panel: the player's name, Play, Store, Settings and Quit. Player input is off while it is up.</summary>
+/// <summary>The start panel: the player's name, Play, Store, Settings, Quit and the statistics. Player input is off while it is up.</summary>
 public sealed class StartScreen : Component
 {
     public UiInputField PlayerNameField = null!;
@@ -71,6 +71,13 @@ public sealed class StartScreen : Component
     {
         AudioManager.Instance!.PlayButtonPressSound();
         Application.Quit();
+    }
+
+    /// <summary>Open the statistics page over the start panel.</summary>
+    public void OnStatsButtonPressed()
+    {
+        AudioManager.Instance!.PlayButtonPressSound();
+        ScreenContainer.Instance!.ManageStatsScreen(true);
     }
 
     /// <summary>Open the store over the start panel.</summary>

@@ -150,11 +150,26 @@ public sealed class PlayerController : Component
     }
 
     /// <summary>The first trend display in trend for 30 s, then the second.</summary>
-    public void shoesTrend1() { TrendDisplays.Show(0); Invoke(nameof(shoesTrend2), 30f); }
+    public void shoesTrend1() { TrendDisplays.Show(0); InTrend(0); Invoke(nameof(shoesTrend2), 30f); }
     /// <summary>The second trend display in trend for 30 s, then the third.</summary>
-    public void shoesTrend2() { TrendDisplays.Show(1); Invoke(nameof(shoesTrend3), 30f); }
+    public void shoesTrend2() { TrendDisplays.Show(1); InTrend(1); Invoke(nameof(shoesTrend3), 30f); }
     /// <summary>The third trend display in trend for 30 s, then the first again.</summary>
-    public void shoesTrend3() { TrendDisplays.Show(2); Invoke(nameof(shoesTrend1), 30f); }
+    public void shoesTrend3() { TrendDisplays.Show(2); InTrend(2); Invoke(nameof(shoesTrend1), 30f); }
+
+    void InTrend(int display)
+    {
+        TrendsRunning = true;
+        TrendLit = display;
+    }
+
+    /// <summary>
+    /// The trend cycle has lit a display: from then on customers ask for the kind in trend. Until its first
+    /// switch the board shows what the scene set, the shop's first kind, while a new player learns the loop.
+    /// </summary>
+    public bool TrendsRunning { get; private set; }
+
+    /// <summary>The trend display the cycle lit last (0 to 2), -1 before its first switch.</summary>
+    public int TrendLit { get; private set; } = -1;
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -376,6 +391,7 @@ public sealed class PlayerController : Component
         shoe.GetComponent<FollowPlayer>()!.Enabled = true;
         camFollow.player = shoe;
         RunStats.ShoesMade++;
+        if (ShoeKinds.Of(shoe) is var kind and >= 0) RunStats.MadeOfKind[kind]++;
     }
 
     /// <summary>The repeating customer spawn: a random customer while at least two shoes wait on the rack and the line has room.</summary>

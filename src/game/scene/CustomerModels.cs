@@ -18,6 +18,27 @@ public static class CustomerModels
         new(Color.Hex(0xff924c), Color.Hex(0x14213d), Color.Hex(0xf1c29b), Color.Hex(0xe5c07b), Color.Hex(0x2ec4b6)),
     };
 
+    // Over the head of a customer who asks for the kind in trend: the kind's shoe turning on a white plate with a
+    // gold rim, the colours of the kind's panel on the trend board, and the price it pays for it.
+    static SceneObject? TrendBubble(Transform customer, int kind)
+    {
+        var bubble = Look.Empty(customer, "TrendBubble" + kind, new Vector3(0, 3.4f, 0));
+        var t = bubble.Transform;
+        Look.Cylinder(t, "Rim", new Vector3(1.75f, 0.07f, 1.75f), new Vector3(0, -0.05f, 0), Palette.Gold);
+        Look.Cylinder(t, "Plate", new Vector3(1.55f, 0.09f, 1.55f), Vector3.Zero, Color.White);
+        var turning = Look.Empty(t, "Turn", Vector3.Zero);
+        turning.AddComponent<Spin>().degreesPerSecond = 90f;
+        var shoe = Look.Part(turning.Transform, "Shoe", TrendRig.Model(kind), new Vector3(1.45f), new Vector3(0, 0.05f, 0), TrendRig.Colours[kind], 90);
+        shoe.GetComponent<MeshRenderer>()!.Materials = new[] { new Material("TrendShoe", TrendRig.Colours[kind]) };
+        var word = Look.Empty(t, "Word", new Vector3(0, 1.25f, 0)).AddComponent<WorldLabel>();
+        word.Text = "2x";
+        word.FontSize = 26;
+        word.Color = Palette.Gold;
+        word.OutlineColor = Color.Hex(0x5a3a00);
+        bubble.SetActive(false);
+        return bubble;
+    }
+
     /// <summary>Number of looks.</summary>
     public static int LookCount => _looks.Length;
 
@@ -52,6 +73,7 @@ public static class CustomerModels
                 speed = 3.2f + 0.3f * (look % 3),
                 box1 = boxObj,
                 coin = coin,
+                trendBubbles = Enumerable.Range(0, ShoeKinds.Count).Select(k => TrendBubble(root.Transform, k)).ToArray(),
             });
             return root;
         });

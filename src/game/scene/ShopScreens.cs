@@ -38,6 +38,8 @@ public static class ShopScreens
         hud.AddComponent<GamePlayScreen>();
         // the first steps' hint belongs to play, not to the menus
         c.Find("Hint")?.SetParent(hud.Transform, keepWorldPose: false);
+        // an achievement's card over play, under every panel: the menus are not covered by it
+        var achievementToast = AchievementToast(canvas);
         // flyers float over the HUD and under every panel
         var flyers = Panel(c, "Flyers", null);
         var complete = Panel(c, "LevelCompleteScreen", Dim);
@@ -46,10 +48,12 @@ public static class ShopScreens
         var pausePanel = Panel(c, "PauseScreen", Dim);
         var store = Panel(c, "StoreScreen", Dim);
         var settings = Panel(c, "SettingScreen", Dim);
+        var statsPanel = Panel(c, "StatsScreen", Dim);
         var loading = Panel(c, "LoadingScreen", Color.Hex(0x3a86ff));
         screens.StartScreen = start; screens.StoreScreen = store; screens.SettingScreen = settings;
         screens.LevelCompleteScreen = complete; screens.LevelFailedScreen = failed; screens.LoadingScreen = loading;
         screens.GamePlayScreen = hud;
+        screens.StatsScreen = statsPanel;
 
         var gp = GameManager(avatar, flyers.Transform, camera);
         var desktop = canvas.AddComponent<DesktopSettings>();
@@ -60,6 +64,7 @@ public static class ShopScreens
 
         var startScreen = Start(start, gp, options);
         Settings(settings, desktop);
+        Stats(statsPanel, canvas, achievementToast);
         Hud(hud, screens, pause, levels);
         Complete(complete, screens, gp, levels);
         Failed(failed, screens, gp, levels);
@@ -68,8 +73,9 @@ public static class ShopScreens
         StorePanel.Build(store, storePictures);
 
         Focus(canvas, start, settings, hud, complete, failed, pausePanel, store);
+        statsPanel.AddComponent<UiFocusScope>().First.Add(statsPanel.Transform.Find("Button_Close")!.SceneObject.GetComponent<UiButton>()!);
 
-        foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, loading }) p.SetActive(false);
+        foreach (var p in new[] { hud, complete, failed, pausePanel, store, settings, statsPanel, loading }) p.SetActive(false);
         // in place before the first frame is drawn; after that, only when the window's size changes
         canvas.GetComponent<Canvas>()!.LayoutNow();
         return new Parts(screens, startScreen, gp, pause, levels);
@@ -154,6 +160,8 @@ public static class ShopScreens
         var group = Group(t, "Layout");
         Fit(group, th.Margin);
         Lay<UiColumn>(group, th.Spacing * 2, new UiInsets(0, 0, 0, 38), heading, card, buttons);
+        // what the player has done so far, in the corner: the way into the shop stays the middle's
+        var statsButton = Button(t, "Button_Stats", "STATS", TopRight, new Vector2(210, 76), new Vector2(-24, -24), Purple, 32, Icons.Star);
 
         var s = panel.Add(new StartScreen { PlayerNameField = field, Button_Play = play, pressPlayOnStart = options.Play });
         field.EndEdit += s.OnEndEditPlayerName;
@@ -165,6 +173,7 @@ public static class ShopScreens
         storeButton.Click += s.OnStoreButtonPressed;
         settingButton.Click += s.OnSettingButtonPressed;
         quit.Click += s.OnQuitButtonPressed;
+        statsButton.Click += s.OnStatsButtonPressed;
         return s;
     }
 
@@ -237,6 +246,66 @@ public static class ShopScreens
         effectsSlider.ValueChanged += s.OnEffectsVolumeChanged;
         fullscreen.ValueChanged += s.OnFullscreenChanged;
         away.ValueChanged += s.OnPauseOnFocusLossChanged;
+    }
+
+    // The statistics page: the lifetime figures on the left, the achievements with a badge each on the right.
+    static void Stats(SceneObject panel, SceneObject canvas, AchievementToast toast)
+    {
+        var t = panel.Transform;
+        var stats = canvas.AddComponent<LifetimeStats>();
+        stats.toast = toast;
+        Card(t, "Card", Middle, new Vector2(920, 600), Vector2.Zero, ShopTheme.Menus.Card);
+        Label(t, "Title", "Statistics", 50, Middle, new Vector2(500, 64), new Vector2(0, 250), Ink, outline: 0);
+        var close = Button(t, "Button_Close", "", Middle, new Vector2(68, 68), new Vector2(405, 255), ShopTheme.Menus.Cancel, icon: Icons.Close);
+
+        var captions = StatsScreen.Figures;
+        var values = new UiLabel[captions.Count];
+        for (int i = 0; i < captions.Count; i++)
+        {
+            float y = 180 - i * 50;
+            Label(t, "Figure" + (i + 1), captions[i], 25, Middle, new Vector2(290, 40), new Vector2(-275, y), Ink, TextAlign.Left, 0);
+            values[i] = Label(t, "Value" + (i + 1), "", 25, Middle, new Vector2(140, 40), new Vector2(-55, y), Purple, TextAlign.Right, 0);
+        }
+        Image(t, "Divider", Middle, new Vector2(4, 470), new Vector2(35, -30), Color.Hex(0xe6dcc8));
+
+        var heading = Label(t, "AchievementsTitle", "Achievements", 28, Middle, new Vector2(380, 40), new Vector2(245, 190), Ink, TextAlign.Left, 0);
+        var all = LifetimeStats.Achievements;
+        var badges = new UiImage[all.Count];
+        var names = new UiLabel[all.Count];
+        var lines = new UiLabel[all.Count];
+        for (int i = 0; i < all.Count; i++)
+        {
+            var row = new SceneObject("Achievement_" + all[i].Id, t);
+            Rect(row, Middle, new Vector2(390, 50), new Vector2(250, 140 - i * 54));
+            var r = row.Transform;
+            badges[i] = Image(r, "Badge", new Vector2(0, 0.5f), new Vector2(44, 44), new Vector2(22, 0), Color.Hex(all[i].Badge), shape: UiShape.Circle);
+            Image(badges[i].Transform, "Star", Middle, new Vector2(30, 30), Vector2.Zero, Color.White, Icons.Star);
+            names[i] = Label(r, "Name", all[i].Name, 23, new Vector2(0, 0.5f), new Vector2(310, 28), new Vector2(78, 10), Ink, TextAlign.Left, 0);
+            lines[i] = Label(r, "Line", all[i].Description, 17, new Vector2(0, 0.5f), new Vector2(310, 24), new Vector2(78, -14), Ink, TextAlign.Left, 0);
+        }
+        var page = panel.Add(new StatsScreen
+        {
+            stats = stats, FigureValues = values, AchievementsTitle = heading, Badges = badges, Names = names, Lines = lines,
+        });
+        close.Click += page.OnCloseButtonPressed;
+    }
+
+    // An achievement's card: over the level's task card at the top left, a room of the interface the camera already
+    // frames the floor clear of, so the card never hides a pad or a machine while it is up; the badge in its colour.
+    static AchievementToast AchievementToast(SceneObject canvas)
+    {
+        var card = new SceneObject("AchievementToast", canvas.Transform);
+        Rect(card, TopLeft, new Vector2(460, 92), new Vector2(20, -100));
+        var bg = card.AddComponent<UiImage>();
+        bg.Shape = UiShape.RoundedRectangle;
+        bg.CornerRadius = 18;
+        bg.Color = new Color(24, 32, 58, 250);
+        bg.RaycastTarget = false;
+        var badge = Image(card.Transform, "Badge", new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(14, 0), Yellow, shape: UiShape.Circle);
+        Image(badge.Transform, "Star", Middle, new Vector2(40, 40), Vector2.Zero, Color.White, Icons.Star);
+        var title = Label(card.Transform, "Title", "", 25, new Vector2(0, 0.5f), new Vector2(360, 34), new Vector2(88, 16), Yellow, TextAlign.Left);
+        var message = Label(card.Transform, "Message", "", 19, new Vector2(0, 0.5f), new Vector2(360, 28), new Vector2(88, -18), Color.White, TextAlign.Left);
+        return canvas.Add(new AchievementToast { panel = card, background = bg, badge = badge, title = title, message = message });
     }
 
     static void Hud(SceneObject panel, ScreenContainer screens, PauseScreen pause, LevelSpawner levels)

@@ -30,6 +30,18 @@ public sealed class BotControl : Component
     /// <summary>The route: 0 or 1.</summary>
     public int randomNum;
 
+    /// <summary>The kind this customer asks for (<see cref="ShoeKinds"/>): the one in trend, while the shop makes it; -1 for any shoe.</summary>
+    public int trendKind = -1;
+    /// <summary>A bubble over the customer for each kind; the one of the kind it asks for shows until it buys.</summary>
+    public SceneObject?[] trendBubbles = Array.Empty<SceneObject?>();
+    /// <summary>What it paid; 0 until it did.</summary>
+    public int paidCoins;
+    /// <summary>It was given the kind it asked for, and paid double for it.</summary>
+    public bool servedTrend;
+
+    /// <summary>One customer in this many asks for the kind in trend.</summary>
+    public const int TrendShare = 3;
+
     // standing in the line behind another customer
     bool _holding;
     ICashBoost? _boost;
@@ -53,6 +65,39 @@ public sealed class BotControl : Component
         var route = randomNum == 0 ? pc.Waypoint : pc.Waypoint2;
         for (int i = 0; i < route.Count; i++) wayPointList[i] = route[i];
         CustomerQueue.Join(this);
+        // only a kind the shop can make now is asked for: a locked machine's trend would be a promise nobody keeps
+        int lit = pc.TrendsRunning ? TrendDisplays.Lit : -1;
+        AskFor(lit >= 0 && ShoeKinds.CanMake(lit) && TrendDraw() ? lit : -1);
+    }
+
+    /// <summary>Ask for <paramref name="kind"/> (-1: any shoe), with its bubble over the customer.</summary>
+    public void AskFor(int kind)
+    {
+        trendKind = kind;
+        for (int i = 0; i < trendBubbles.Length; i++) trendBubbles[i]?.SetActive(i == kind);
+    }
+
+    // A trend customer wants what is in trend: when the board moves on before it has bought, it asks for the new
+    // kind (the 2x on the board is the one it pays), or for nothing special when the shop cannot make that kind.
+    void FollowTheTrend()
+    {
+        if (trendKind < 0 || count > 0) return;
+        var pc = PlayerController.Instance;
+        if (pc is null || !pc.TrendsRunning || pc.TrendLit == trendKind) return;
+        AskFor(ShoeKinds.CanMake(pc.TrendLit) ? pc.TrendLit : -1);
+    }
+
+    // One in TrendShare, from the run's seed and the frame the customer came in, so that a seed plays the same
+    // shop again; the shared random source is left alone, whose draws decide the routes and the looks.
+    static bool TrendDraw()
+    {
+        ulong x = (ulong)(uint)RandomSource.Seed * 0x9E3779B97F4A7C15UL + (ulong)Clock.FrameCount * 0xBF58476D1CE4E5B9UL;
+        x ^= x >> 30;
+        x *= 0xBF58476D1CE4E5B9UL;
+        x ^= x >> 27;
+        x *= 0x94D049BB133111EBUL;
+        x ^= x >> 31;
+        return x % TrendShare == 0;
     }
 
     /// <inheritdoc />
@@ -69,6 +114,7 @@ public sealed class BotControl : Component
     protected override void OnFrame()
     {
         if (number > 1) return;
+        FollowTheTrend();
         int L = wayPointList.Length;
         if (currentWayPoint < L - 1)
         {
@@ -120,6 +166,7 @@ public sealed class BotControl : Component
         box1.SetActive(true); // its box takes the newest shoe off the display
         bot.SetInteger("bot", 2);
         coin.SetActive(true);
+        foreach (var bubble in trendBubbles) bubble?.SetActive(false);
         CustomerQueue.Leave(this);
         // paid for the shoe its box took, never for an empty display
         coinUpdate();
@@ -128,13 +175,22 @@ public sealed class BotControl : Component
     /// <summary>Pays for the shoe.</summary>
     public void coinUpdate()
     {
-        // 50 a pair and the tips bought, twice that while the Double Cash power runs
+        // 50 a pair and the tips bought, twice that while the Double Cash power runs, and twice again for the kind
+        // in trend it asked for
         _boost ??= Scene.FindFirst<ICashBoost>();
-        int paid = (50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1);
+        servedTrend = trendKind >= 0 && box1.GetComponent<box>() is { } taken && taken.taken == trendKind;
+        int paid = (50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1) * (servedTrend ? 2 : 1);
+        paidCoins = paid;
+        // the bonus is one payment with the price: the balance and its save never hold half of it
         UserProfile.AddCoins(paid);
         RunStats.CoinsEarned += paid;
         AudioManager.Instance?.PlayCoinCollectSound();
         RunStats.CustomersServed++;
+        if (servedTrend)
+        {
+            RunStats.TrendCustomersServed++;
+            RunStats.TrendKindsServed |= 1 << trendKind;
+        }
         Paid?.Invoke(this);
     }
 

@@ -37,6 +37,15 @@ public static class CustomerQueue
     /// <summary>A customer bought (or left the scene): the one behind it moves up.</summary>
     public static void Leave(BotControl customer) => _waiting.Remove(customer);
 
+    /// <summary>Whether the customer is the next of its route to buy (none waits ahead of it).</summary>
+    public static bool IsNext(BotControl customer)
+    {
+        int at = _waiting.IndexOf(customer);
+        if (at < 0) return false;
+        for (int i = at - 1; i >= 0; i--) if (_waiting[i].randomNum == customer.randomNum) return false;
+        return true;
+    }
+
     /// <summary>Whether the customer must hold: the one ahead of it on its route is less than a pace away.</summary>
     public static bool MustHold(BotControl customer)
     {

@@ -138,6 +138,7 @@ public sealed class HelperWorker : Component
         made.Transform.Position = leader.Position - leader.Forward * 0.8f;
         _line.Add(made);
         RunStats.ShoesMadeByHelpers++;
+        if (ShoeKinds.Of(made) is var kind and >= 0) RunStats.MadeOfKind[kind]++;
         // a helper works at half the player's pace at the machine
         _busyUntil = Clock.Time + ShopUpgrades.MakeSeconds * 2f;
         (smoke ?? pc.smokeCloudshoes_Jorden)?.Play();

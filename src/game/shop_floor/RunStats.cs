@@ -28,6 +28,15 @@ public static class RunStats
     /// <summary>Coins the store took for what it sold.</summary>
     public static long StoreSpent;
 
+    /// <summary>Shoes made, by the player or a helper, of each kind (<see cref="ShoeKinds"/>).</summary>
+    public static readonly int[] MadeOfKind = new int[ShoeKinds.Count];
+    /// <summary>Shoes sold of each kind.</summary>
+    public static readonly int[] SoldOfKind = new int[ShoeKinds.Count];
+    /// <summary>Customers who asked for the kind in trend and were given it (and paid double for it).</summary>
+    public static int TrendCustomersServed;
+    /// <summary>The kinds a trend customer was given, a bit each (kind 0 the lowest).</summary>
+    public static int TrendKindsServed;
+
     /// <summary>Back to zero (a scene load).</summary>
     public static void Reset()
     {
@@ -40,5 +49,9 @@ public static class RunStats
         ShoesOverflowed = 0;
         CoinsEarned = 0;
         StoreSpent = 0;
+        Array.Clear(MadeOfKind);
+        Array.Clear(SoldOfKind);
+        TrendCustomersServed = 0;
+        TrendKindsServed = 0;
     }
 }
