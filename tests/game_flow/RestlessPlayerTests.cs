@@ -7,7 +7,6 @@ namespace SoleTrail.Tests.GameFlow;
 /// the settings), and the watch checking after every frame what a player relies on. The tidy demo player alone
 /// never met the faults this hand found within a minute or two.
 /// </summary>
-[Collection("Scene")]
 public sealed class RestlessPlayerTests
 {
     static Harness Restless(int seed, bool autoplay = true) =>

@@ -7,6 +7,7 @@ using Xunit;
 namespace SoleTrail.Tests.Notifications;
 
 /// <summary>A fact that needs Debian's dbus-daemon; skipped, saying why, on a machine without it.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
 {
     public NeedsDbusDaemonFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
@@ -130,7 +131,6 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
     public void Dispose() => _connection.Dispose();
 }
 
-[Collection("Scene")]
 public sealed class DesktopNotifierTests : IDisposable
 {
     public DesktopNotifierTests() => LocalClock.Set(new DateTime(2026, 3, 10, 9, 0, 0));

@@ -8,7 +8,6 @@ namespace SoleTrail.Tests.Profile;
 // SIGKILLs at random moments while the real shop takes gate payments and customers' coins. The player's worth
 // (the coins plus what the gates have taken) as the files hold it must never go down from one kill to the next.
 // SOLETRAIL_KILLS sets the number of kills (a few dozen by default; the storm behind the figures used 320).
-[Collection("Scene")]
 public class KillStormTests(ITestOutputHelper output)
 {
     const int KillsPerFolder = 3;

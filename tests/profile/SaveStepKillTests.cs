@@ -6,7 +6,6 @@ namespace SoleTrail.Tests.Profile;
 // The demo player's first four minutes (gates, improvement pads, level rewards flying in, a dress bought, the free
 // power) killed just before chosen steps of its saves: what the folder holds never loses value from one step to
 // the next, and no power is held without its mark. A sample here; bench/ runs every step ("kills").
-[Collection("Scene")]
 public class SaveStepKillTests(ITestOutputHelper output)
 {
     const float Seconds = 240;

@@ -40,7 +40,6 @@ public sealed class BotDressTests
         Assert.Throws<InvalidOperationException>(() => GamePlay.BotDresses(0, 1, k => 1));
 }
 
-[Collection("Scene")]
 public sealed class GamePlayTests
 {
     static Texture Worn(SceneObject figure) =>
@@ -252,7 +251,6 @@ public sealed class LevelPlanTests
     }
 }
 
-[Collection("Scene")]
 public sealed class StoredLevelTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 
 namespace SoleTrail.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class ScreensTests
 {
     static PlayerController Pc => PlayerController.Instance!;
@@ -265,7 +264,6 @@ public sealed class ScreensTests
     }
 }
 
-[Collection("Scene")]
 public sealed class ScreenLayoutTests
 {
     // every panel, opened as a player would, keeps its controls inside the window and apart from each other

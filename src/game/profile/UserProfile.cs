@@ -33,24 +33,24 @@ public sealed class UserProfile : Component, ICommittedFile
         NewLineChars = "\n",
     };
 
-    static int _CoinBalance;
-    static readonly List<PowerData> _PowerDetails = new();
+    static ref int _CoinBalance => ref S._CoinBalance;
+    static List<PowerData> _PowerDetails => S._PowerDetails;
 
     /// <summary>The live profile: the first one created since the scene loaded.</summary>
-    public static UserProfile? Instance { get; private set; }
+    public static UserProfile? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>Raised with (new balance, isDeduct) after each coin change, and once by the load.</summary>
-    public static event Action<int, bool>? OnCoinsUpdated;
+    public static event Action<int, bool>? OnCoinsUpdated { add => S.OnCoinsUpdated += value; remove => S.OnCoinsUpdated -= value; }
 
     /// <summary>Raised with "power" when a power count changes, and once at the end of the load.</summary>
-    public static event Action<string>? OnPowerCountUpdated;
+    public static event Action<string>? OnPowerCountUpdated { add => S.OnPowerCountUpdated += value; remove => S.OnPowerCountUpdated -= value; }
 
     /// <summary>
     /// Puts the selected character's selected dress on the avatar, in that character's shape. The gameplay manager
     /// sets it when it is created; while nothing has set it, <see cref="UpdateDressID"/> and
     /// <see cref="UpdateCharacterID(int)"/> fail after their save, so the choice is kept but not shown.
     /// </summary>
-    public static Action? DressChanged;
+    public static ref Action? DressChanged => ref S.DressChanged;
 
     /// <summary>The live coin balance every decision uses.</summary>
     public static int CoinBalance => _CoinBalance;
@@ -67,18 +67,6 @@ public sealed class UserProfile : Component, ICommittedFile
     public int CharacterID;
     public bool IsGameStart;
 
-    // A scene load stands for a fresh start of the game: the process-wide profile state goes with it.
-    static UserProfile() => SceneStatics.Register(ResetStatics);
-
-    static void ResetStatics()
-    {
-        Instance = null;
-        OnCoinsUpdated = null;
-        OnPowerCountUpdated = null;
-        DressChanged = null;
-        _CoinBalance = 0;
-        _PowerDetails.Clear();
-    }
 
     protected override void OnCreated()
     {
@@ -366,7 +354,23 @@ public sealed class UserProfile : Component, ICommittedFile
     }
 
     // the profile's clear text for the save being made, and the file made of it, in buffers every save reuses
-    static readonly ArrayBufferWriter<byte> _clearText = new(2048), _fileBytes = new(4096);
+    static ArrayBufferWriter<byte> _clearText => S._clearText;
+    static ArrayBufferWriter<byte> _fileBytes => S._fileBytes;
+
+    // the scene's profile state: a scene load is a fresh start of the game
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public int _CoinBalance;
+        public readonly List<PowerData> _PowerDetails = new();
+        public UserProfile? Instance;
+        public Action<int, bool>? OnCoinsUpdated;
+        public Action<string>? OnPowerCountUpdated;
+        public Action? DressChanged;
+        public readonly ArrayBufferWriter<byte> _clearText = new(2048);
+        public readonly ArrayBufferWriter<byte> _fileBytes = new(4096);
+    }
 
     // What the load takes from a document, every value checked before any is used.
     sealed record LoadedValues(List<PowerData> Powers, int? Coins, int? Net, int? Dress, int? Animation, int? Character);
@@ -485,7 +489,7 @@ public sealed class UserProfile : Component, ICommittedFile
     // A listener's failure is its own: it is logged, and the change it heard about is still stored and saved.
     static bool RaiseCoins(int balance, bool isDeduct)
     {
-        var listeners = OnCoinsUpdated;
+        var listeners = S.OnCoinsUpdated;
         if (listeners is null) return false;
         try { listeners(balance, isDeduct); }
         catch (Exception e) { Log.Exception(e, "a coin listener failed; the change is saved all the same"); }
@@ -494,7 +498,7 @@ public sealed class UserProfile : Component, ICommittedFile
 
     static void RaisePower()
     {
-        var listeners = OnPowerCountUpdated;
+        var listeners = S.OnPowerCountUpdated;
         if (listeners is null) return;
         try { listeners(PowerTag); }
         catch (Exception e) { Log.Exception(e, "a power listener failed; the change is saved all the same"); }
@@ -535,7 +539,7 @@ public sealed class UserProfile : Component, ICommittedFile
     /// <summary>Announce <paramref name="coinValue"/> as a deduction to the listeners without changing the balance or the file.</summary>
     public void FireCoinUpdateEvent(int coinValue)
     {
-        var listeners = OnCoinsUpdated;
+        var listeners = S.OnCoinsUpdated;
         if (listeners is null) return;
         listeners(coinValue, true);
         KeyValueStore.SetInt("TotalCoins", coinValue);
@@ -581,7 +585,7 @@ public sealed class UserProfile : Component, ICommittedFile
     public bool GetPowerUnlockStatus(int PowerId) => PowerUnlockFlags.Unlocked(PowerId);
 
     /// <summary>Tell the listeners that power counts may have changed.</summary>
-    public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke(PowerTag);
+    public void OnPowerCountUpdate() => S.OnPowerCountUpdated?.Invoke(PowerTag);
 
     // ---- owned cosmetics ----
 
