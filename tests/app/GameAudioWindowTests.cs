@@ -9,6 +9,7 @@ namespace SoleTrail.Tests;
 /// stream of music and the effects go through raylib's mixer on a machine without a sound card.
 /// Runs only where a display exists (for example under xvfb-run).
 /// </summary>
+[StartsEarly(1)]
 public sealed class GameAudioWindowTests(ITestOutputHelper output)
 {
     [Fact]
@@ -43,16 +44,29 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
         finally { Directory.Delete(dir, true); }
     }
 
+    static string? Which(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    internal static bool Installed(string program) => Which(program) is not null;
+}
+
+/// <summary>The game's sound through a real sound server, recorded as a listener would hear it.</summary>
+[StartsEarly(0)]
+public sealed class SoundServerWindowTests(ITestOutputHelper output)
+{
     /// <summary>
-    /// A minute of the demo player, with a level's reward burst, heard through a real sound server: PulseAudio with
-    /// a null sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as
-    /// the run's typical second (the music, with an effect now and then). Runs where pulseaudio and parec are installed.
+    /// The demo player's play, with a level's reward burst, heard through a real sound server: PulseAudio with a null
+    /// sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as the run's
+    /// typical second (the music, with an effect now and then). The first level starts one shoe short of done, so
+    /// its burst comes in the first seconds rather than after most of a minute of play. Runs where pulseaudio and
+    /// parec are installed.
     /// </summary>
     [Fact]
-    public void A_minute_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
+    public void A_reward_burst_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
-        Assert.SkipWhen(Which("pulseaudio") is null || Which("parec") is null, "pulseaudio and parec are not installed");
+        Assert.SkipWhen(!GameAudioWindowTests.Installed("pulseaudio") || !GameAudioWindowTests.Installed("parec"), "pulseaudio and parec are not installed");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var socket = Path.Combine(dir, "native");
@@ -80,10 +94,15 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded, TestContext.Current.CancellationToken);
             _ = recorder.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
 
+            // the first level's tasks stand at 9 shoes of 10 made and 5 pairs of 5 sold: the demo player's first shoe ends it
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, KeyValueStore.FileName), $"{{ \"{LevelSpawner.LevelKey}\": 1, \"{LevelSpawner.ProgressKey}\": \"1:9,5\" }}");
+            var report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = dir;
             psi.Environment["PULSE_SERVER"] = "unix:" + socket;
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "60", "--autoplay", "--play", "--data-dir", Path.Combine(dir, "data") })
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "20", "--autoplay", "--play", "--data-dir", data, "--report", report })
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
             {
@@ -94,6 +113,14 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             }
             var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
             Assert.SkipWhen(log.Contains("No audio device"), "the game found no sound device through the server");
+            // the burst was played: the level's drums and a shower of coins
+            using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+            {
+                var sounds = doc.RootElement.GetProperty("sounds");
+                output.WriteLine(sounds.ToString());
+                Assert.True(sounds.TryGetProperty("drum_end", out var drums) && drums.GetInt32() >= 1, "no level was completed");
+                Assert.True(sounds.GetProperty("coin").GetInt32() > 30, "the level's reward came without its burst of coins");
+            }
             recorder.Kill();
             recorder.WaitForExit();
             copying.Wait(5000, TestContext.Current.CancellationToken);
@@ -117,7 +144,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             double peak = samples.Skip(start).Max(v => Math.Abs((int)v)) / 32768.0;
             double typical = levels.Order().ElementAt(levels.Count / 2);
             output.WriteLine($"{levels.Count} s heard; peak {peak:0.000}, {fullScale} samples at full scale; per second {string.Join(" ", levels.Select(l => l.ToString("0.000")))}");
-            Assert.True(levels.Count >= 50, $"only {levels.Count} s were heard");
+            Assert.True(levels.Count >= 16, $"only {levels.Count} s were heard");
             Assert.Equal(0, fullScale);
             Assert.True(levels.Max() <= 3 * typical, $"a second at {levels.Max():0.000} against a typical {typical:0.000}");
         }
@@ -133,7 +160,4 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
         }
     }
 
-    static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

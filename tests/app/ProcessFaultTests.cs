@@ -137,17 +137,16 @@ public sealed class ProcessFaultTests
     public void A_lost_display_saves_what_it_can_and_exits_with_one_line()
     {
         Assert.SkipWhen(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
-        int number = Enumerable.Range(70, 30).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        // the server picks a free display itself and says which once it takes connections: other runs on the machine
+        // (each with displays of its own) cannot leave it without one, nor take the same one meanwhile
+        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        _ = server.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
         var dir = NewFolder("lost-display");
         try
         {
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "Xvfb did not start");
-                Thread.Sleep(50);
-            }
+            var told = server.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask();
+            Assert.True(told.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), "Xvfb did not start");
+            int number = int.Parse(told.Result!, System.Globalization.CultureInfo.InvariantCulture);
             var data = Path.Combine(dir, "data");
             using var game = Child.OnDisplay($":{number}", "--seconds", "600", "--data-dir", data);
             WaitUntilPlaying(game, data);

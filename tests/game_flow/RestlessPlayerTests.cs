@@ -7,6 +7,7 @@ namespace SoleTrail.Tests.GameFlow;
 /// the settings), and the watch checking after every frame what a player relies on. The tidy demo player alone
 /// never met the faults this hand found within a minute or two.
 /// </summary>
+[StartsEarly(1)]
 public sealed class RestlessPlayerTests
 {
     static Harness Restless(int seed, bool autoplay = true) =>

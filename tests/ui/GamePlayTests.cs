@@ -178,7 +178,12 @@ public sealed class GamePlayTests
         Assert.InRange(frames, 200, 600);
         Assert.Equal(0, together.Fades.Count);
     }
+}
 
+/// <summary>Long demo play through the panels: a class of its own, so it runs beside the quicker ones.</summary>
+[StartsEarly(1)]
+public sealed class DemoPlayTests
+{
     [Fact]
     public void Ten_minutes_of_the_demo_complete_levels_through_the_panels_without_an_error()
     {
