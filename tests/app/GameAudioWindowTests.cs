@@ -7,7 +7,7 @@ namespace SoleTrail.Tests;
 /// <summary>
 /// The game with a real sound device: ALSA's null device, which takes the sound and throws it away, so the
 /// stream of music and the effects go through raylib's mixer on a machine without a sound card.
-/// Runs only where a display exists (for example under xvfb-run).
+/// Runs where Xvfb is installed, on a display of its own.
 /// </summary>
 [StartsEarly(1)]
 public sealed class GameAudioWindowTests(ITestOutputHelper output)
@@ -15,7 +15,9 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
     [Fact]
     public void The_shop_plays_its_music_and_effects_through_a_sound_device_without_an_error()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        // a display of its own: on the shared one the game's window would take the focus from a window test
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         var home = Path.Combine(dir, "home");
         Directory.CreateDirectory(home);
@@ -25,6 +27,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             var report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = home;
+            psi.Environment["DISPLAY"] = display.Name;
             foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "10", "--autoplay", "--data-dir", Path.Combine(dir, "data"), "--report", report })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
@@ -65,7 +68,9 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
     [Fact]
     public void A_reward_burst_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        // a display of its own: on the shared one the game's window would take the focus from a window test
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
         Assert.SkipWhen(!GameAudioWindowTests.Installed("pulseaudio") || !GameAudioWindowTests.Installed("parec"), "pulseaudio and parec are not installed");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -102,6 +107,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = dir;
             psi.Environment["PULSE_SERVER"] = "unix:" + socket;
+            psi.Environment["DISPLAY"] = display.Name;
             foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "20", "--autoplay", "--play", "--data-dir", data, "--report", report })
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
@@ -121,6 +127,11 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
                 Assert.True(sounds.TryGetProperty("drum_end", out var drums) && drums.GetInt32() >= 1, "no level was completed");
                 Assert.True(sounds.GetProperty("coin").GetInt32() > 30, "the level's reward came without its burst of coins");
             }
+            // the recorder runs behind the server (more so on a busy machine): it is ended only once it has handed
+            // over a second past the game's end, the sink's silence, so the recording holds the whole run
+            long atExit = recorded.Length;
+            var caughtUp = Stopwatch.StartNew();
+            while (recorded.Length < atExit + 44100 * 4 && caughtUp.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(50);
             recorder.Kill();
             recorder.WaitForExit();
             copying.Wait(5000, TestContext.Current.CancellationToken);

@@ -116,12 +116,13 @@ public sealed class ProcessFaultTests
     [Fact]
     public void A_signal_to_end_a_window_keeps_the_window_state()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
         var dir = NewFolder("signal-window");
         try
         {
             var data = Path.Combine(dir, "data");
-            using var game = new Child("--seconds", "600", "--size", "900x600", "--data-dir", data);
+            using var game = Child.OnDisplay(display.Name, "--seconds", "600", "--size", "900x600", "--data-dir", data);
             WaitUntilPlaying(game, data);
             game.Signal(SigTerm);
 
@@ -137,20 +138,15 @@ public sealed class ProcessFaultTests
     public void A_lost_display_saves_what_it_can_and_exits_with_one_line()
     {
         Assert.SkipWhen(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
-        // the server picks a free display itself and says which once it takes connections: other runs on the machine
-        // (each with displays of its own) cannot leave it without one, nor take the same one meanwhile
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", "-displayfd 1 -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
-        _ = server.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
+        using var display = OwnDisplay.Start();
+        Assert.True(display is not null, "Xvfb did not start");
         var dir = NewFolder("lost-display");
         try
         {
-            var told = server.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask();
-            Assert.True(told.Wait(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken), "Xvfb did not start");
-            int number = int.Parse(told.Result!, System.Globalization.CultureInfo.InvariantCulture);
             var data = Path.Combine(dir, "data");
-            using var game = Child.OnDisplay($":{number}", "--seconds", "600", "--data-dir", data);
+            using var game = Child.OnDisplay(display.Name, "--seconds", "600", "--data-dir", data);
             WaitUntilPlaying(game, data);
-            server.Kill();
+            display.Dispose();
 
             Assert.Equal(1, game.Exit());
             var own = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("SoleTrail: ", StringComparison.Ordinal));
@@ -159,11 +155,7 @@ public sealed class ProcessFaultTests
             Assert.Equal([1, 2, 3], reminders.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 
     // A second copy on the same folder would save over the first one's progress: it says so and stops, touching nothing.

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 
 namespace SoleTrail.Platform.Core;
 
@@ -34,7 +34,7 @@ public sealed class SceneServices
     [ThreadStatic] static SceneServices? _onThread;
 
     // this scene's slots, and the run's (shared with the services of the scenes before and after in the run)
-    readonly ConcurrentDictionary<Type, object> _own = new(), _run;
+    readonly Slots _own = new(), _run;
 
     /// <summary>Services of a new run, or of a new scene in the run of <paramref name="previous"/>.</summary>
     public SceneServices(SceneServices? previous = null) => _run = previous?._run ?? new();
@@ -61,24 +61,66 @@ public sealed class SceneServices
     /// <summary>The slot of type <typeparamref name="T"/>, made the first time it is asked for.</summary>
     public T Get<T>() where T : class, new()
     {
-        var slots = SlotsOf<T>();
-        return slots.TryGetValue(typeof(T), out var value) ? (T)value : (T)slots.GetOrAdd(typeof(T), static _ => new T());
+        var slots = Slot<T>.ByRun ? _run : _own;
+        var items = Volatile.Read(ref slots.Items);
+        int n = Slot<T>.Number;
+        if ((uint)n < (uint)items.Length && items[n] is { } found) return Unsafe.As<T>(found);
+        lock (slots)
+        {
+            if (slots.Items.Length > n && slots.Items[n] is { } made) return Unsafe.As<T>(made);
+            var value = new T();
+            slots.Put(n, value);
+            return value;
+        }
     }
 
     /// <summary>The slot of type <typeparamref name="T"/>, or null while none is set.</summary>
-    public T? Find<T>() where T : class => SlotsOf<T>().TryGetValue(typeof(T), out var value) ? (T)value : null;
+    public T? Find<T>() where T : class
+    {
+        var items = Volatile.Read(ref (Slot<T>.ByRun ? _run : _own).Items);
+        int n = Slot<T>.Number;
+        return (uint)n < (uint)items.Length ? Unsafe.As<T>(items[n]) : null;
+    }
 
     /// <summary>Fill the slot of type <typeparamref name="T"/> (null empties it).</summary>
     public void Set<T>(T? value) where T : class
     {
-        if (value is null) SlotsOf<T>().TryRemove(typeof(T), out _);
-        else SlotsOf<T>()[typeof(T)] = value;
+        var slots = Slot<T>.ByRun ? _run : _own;
+        lock (slots) slots.Put(Slot<T>.Number, value);
     }
 
-    ConcurrentDictionary<Type, object> SlotsOf<T>() => Kept<T>.ByRun ? _run : _own;
-
-    static class Kept<T>
+    // A scene's (or a run's) slots by number, read without a lock: a change makes a new array (under the lock) and
+    // publishes it whole, so a reader sees the old one or the new one. Slots are filled a few dozen times a scene and
+    // read hundreds of times a frame.
+    sealed class Slots
     {
+        public object?[] Items = [];
+
+        public void Put(int n, object? value)
+        {
+            var copy = new object?[Math.Max(Items.Length, n + 1)];
+            Items.CopyTo(copy, 0);
+            copy[n] = value;
+            Volatile.Write(ref Items, copy);
+        }
+    }
+
+    // Each type that has a slot gets a number, the same in every scene: a fact about the type (as a component type's
+    // steps are), not state of a scene or a run.
+    static readonly Dictionary<Type, int> _slotNumbers = new();
+
+    static int NumberOf(Type type)
+    {
+        lock (_slotNumbers)
+        {
+            if (!_slotNumbers.TryGetValue(type, out int n)) _slotNumbers[type] = n = _slotNumbers.Count;
+            return n;
+        }
+    }
+
+    static class Slot<T>
+    {
+        public static readonly int Number = NumberOf(typeof(T));
         public static readonly bool ByRun = typeof(IKeptAcrossLoads).IsAssignableFrom(typeof(T));
     }
 
