@@ -25,7 +25,6 @@ public sealed class GamePlay : Component
         public GamePlay? Instance;
     }
 
-
     public Transform? MyPlayer;
     public List<BotParameters> ListOfPlayers = new();
     public List<BotProbabilityPerLevel> ListOfBotProbability = new();

@@ -40,7 +40,6 @@ public sealed class LevelRun : Component
         public LevelRun? Current;
     }
 
-
     /// <summary>Whether the attempt ended (complete or failed).</summary>
     public bool Ended => _ended;
     /// <summary>Whether the attempt failed.</summary>

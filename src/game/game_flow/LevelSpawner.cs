@@ -41,7 +41,6 @@ public sealed class LevelSpawner : Component
     /// <summary>Levels completed since the scene loaded.</summary>
     public static int Completed { get => S.Completed; internal set => S.Completed = value; }
 
-
     /// <summary>The highest level number kept; a hand-edited settings file beyond it plays this level.</summary>
     public const int LastLevel = 99_999;
 

@@ -37,7 +37,6 @@ public sealed class PowerEffects : Component, ICashBoost
         public PowerEffects? Instance;
     }
 
-
     /// <summary>What customers pay is multiplied by this (2 while Double Cash runs).</summary>
     public int CashMultiplier => IsActive(3) ? 2 : 1;
 

@@ -18,7 +18,6 @@ public sealed class ScreenContainer : Component, ITrendBoard
         public ScreenContainer? Instance;
     }
 
-
     public SceneObject StartScreen = null!;
     public SceneObject StoreScreen = null!;
     public SceneObject SettingScreen = null!;

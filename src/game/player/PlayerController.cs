@@ -30,7 +30,6 @@ public sealed class PlayerController : Component
         public PlayerController? Instance;
     }
 
-
     /// <summary>The avatar.</summary>
     public SceneObject player = null!;
     /// <summary>How many shoes may be carried (10; the Extra Stack power raises it for a while).</summary>

@@ -22,7 +22,6 @@ public sealed class TrainCT : Component
         public TrainCT? Instance;
     }
 
-
     /// <summary>The recorded path.</summary>
     public TrainPart TimeSet = new();
     /// <summary>Trail-time delay between consecutive shoes, seconds.</summary>

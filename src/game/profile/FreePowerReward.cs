@@ -40,7 +40,6 @@ public sealed class FreePowerReward : Component
     /// <summary>Raised after each collection with the power id given (0 for none) and the coins given, for the effects that show it.</summary>
     public event Action<int, int>? Collected;
 
-
     /// <inheritdoc />
     protected override void OnCreated() => Instance ??= this;
 

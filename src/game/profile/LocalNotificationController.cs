@@ -50,7 +50,6 @@ public sealed class LocalNotificationController : Component
     /// <summary>The reminder messages; must hold at least one.</summary>
     public List<string> msgList = new();
 
-
     static NotificationStyle Style(Color background) =>
         new(background, Sound: true, Vibrate: true, Lights: true, LargeIcon: "", SoundName: "", ChannelId: NotificationStyle.DefaultChannel, Actions: Array.Empty<string>());
 

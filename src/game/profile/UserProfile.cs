@@ -67,7 +67,6 @@ public sealed class UserProfile : Component, ICommittedFile
     public int CharacterID;
     public bool IsGameStart;
 
-
     protected override void OnCreated()
     {
         Instance ??= this;

@@ -38,7 +38,6 @@ public static class DressTextures
         public readonly List<CharacterTextures> _made = new();
     }
 
-
     /// <summary>One record per character in id order (made once per scene).</summary>
     public static List<CharacterTextures> All()
     {

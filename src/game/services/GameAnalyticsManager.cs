@@ -18,7 +18,6 @@ public sealed class GameAnalyticsManager : Component
         public GameAnalyticsManager? Instance;
     }
 
-
     protected override void OnCreated()
     {
         Instance ??= this;

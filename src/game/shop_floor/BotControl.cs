@@ -51,7 +51,6 @@ public sealed class BotControl : Component
         public Action<BotControl>? Paid;
     }
 
-
     /// <inheritdoc />
     protected override void OnEnabled()
     {

@@ -23,7 +23,6 @@ public sealed class CoinCollectAnimation : Component
         public CoinCollectAnimation? Instance;
     }
 
-
     /// <summary>One coin; it carries a <see cref="SlerpTest"/>.</summary>
     public Template CoinObject = null!;
     /// <summary>Where the coins leave from.</summary>

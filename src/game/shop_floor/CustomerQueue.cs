@@ -28,7 +28,6 @@ public static class CustomerQueue
         public readonly List<BotControl> _waiting = new();
     }
 
-
     /// <summary>Customers who have not bought yet.</summary>
     public static int Count => _waiting.Count;
 

@@ -4,7 +4,6 @@ namespace SoleTrail.ShopFloor;
 /// <summary>What the shop did during a run, counted where the game does it, for the run report.</summary>
 public static class RunStats
 {
-
     /// <summary>Shoes made at production points.</summary>
     public static ref int ShoesMade => ref S.ShoesMade;
     /// <summary>Shoes that joined the rack.</summary>

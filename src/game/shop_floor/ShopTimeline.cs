@@ -20,7 +20,6 @@ public sealed class ShopTimeline : Component
         public ShopTimeline? Instance;
     }
 
-
     GateWatch _gates = null!;
 
     /// <summary>What was bought, and when (game seconds), in order.</summary>

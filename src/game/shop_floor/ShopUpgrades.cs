@@ -43,7 +43,6 @@ public static class ShopUpgrades
     /// <summary>Raised after a level is bought (the kind and its new level).</summary>
     public static event Action<string, int>? Bought { add => S.Bought += value; remove => S.Bought -= value; }
 
-
     /// <summary>The level reached (0: nothing bought).</summary>
     public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
 

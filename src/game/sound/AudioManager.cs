@@ -29,7 +29,6 @@ public sealed class AudioManager : Component
         public AudioManager? Instance;
     }
 
-
     /// <summary>Music and all sound on; replaced from the store whenever the manager is enabled.</summary>
     public bool IsMusicEnabled = true;
     /// <summary>Vibration on; replaced from the store whenever the manager is enabled.</summary>

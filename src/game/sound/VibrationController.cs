@@ -23,7 +23,6 @@ public sealed class VibrationController : Component
         public VibrationController? Instance;
     }
 
-
     protected override void OnCreated()
     {
         Instance ??= this;

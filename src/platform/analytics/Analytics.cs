@@ -34,7 +34,6 @@ public static class Analytics
         public bool _warned;
     }
 
-
     /// <summary>Events written since the scene loaded (for the run report).</summary>
     public static int EventCount => Volatile.Read(ref _eventCount);
 

@@ -34,7 +34,6 @@ public static class Audio
         public IAudioOutput? _output;
     }
 
-
     /// <summary>The device sounds go to; null plays nothing (headless, or a machine without sound).</summary>
     public static IAudioOutput? Output
     {

@@ -49,7 +49,6 @@ public static class NotificationScheduler
     // far beyond any schedule the game writes; a bigger file is damaged (or a device that never ends)
     const int MaxFileBytes = 1024 * 1024;
 
-
     /// <summary>The pending notifications, soonest first.</summary>
     public static IReadOnlyList<PendingNotification> Pending => Loaded();
 

@@ -34,7 +34,6 @@ public static class SaveHealth
         public readonly Queue<SaveNotice> _notices = new();
     }
 
-
     /// <summary>Whether the last write of any file failed.</summary>
     public static bool AnyFailing { get { lock (_gate) return _failing.Count > 0; } }
 

@@ -32,7 +32,6 @@ public sealed class UiInputField : Component, IPointerDownHandler
         public UiInputField? _focused;
     }
 
-
     /// <summary>The field being edited, if any: keyboard readers (the stick's keys) leave the keys to it meanwhile.</summary>
     public static UiInputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;
 

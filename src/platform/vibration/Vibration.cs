@@ -36,7 +36,6 @@ public static class Vibration
         public IVibrationBackend? _backend;
     }
 
-
     /// <summary>The device that vibrates; null where there is none.</summary>
     public static IVibrationBackend? Backend
     {

@@ -21,7 +21,6 @@ public sealed class SimulateTouchWithMouse
         public SimulateTouchWithMouse? instance;
     }
 
-
     float lastUpdateTime;
     Vector3 prevMousePos;
     Touch? fakeTouch;
