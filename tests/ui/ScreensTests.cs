@@ -223,10 +223,10 @@ public sealed class ScreensTests
     {
         using var h = Harness.Shop();
         h.Frames(30);
-        long flushes = DiskFlush.Flushes;
         Replay(h, 0.2f, "{\"t\":0.05,\"kind\":\"key\",\"key\":\"Escape\"}");
         Assert.Contains("PauseScreen", Panels(h));
-        Assert.True(DiskFlush.Flushes > flushes, "a pause sends what is saved to the disk");
+        // what this game saved is on the disk: nothing of its folder waits for the flush worker's next round
+        Assert.False(DiskFlush.PendingIn(h.DataDir), "a pause sends what is saved to the disk");
         float game = Clock.Time, real = Clock.UnscaledTime;
         h.Seconds(2);
         Assert.Equal(game, Clock.Time);
