@@ -22,3 +22,13 @@ public sealed class ProcessCollection
 {
     public const string Name = "Process";
 }
+
+/// <summary>
+/// For tests of code whose statics are still reset through <see cref="SceneStatics"/> rather than held by the scene:
+/// they take turns, with nothing else running.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class SceneCollection
+{
+    public const string Name = "Scene";
+}

@@ -92,6 +92,7 @@ public sealed class Scene
     {
         var previous = SceneServices.CurrentOrNull;
         Current?.Unload();
+        SceneStatics.ResetAll();
         var services = new SceneServices(previous);
         var scene = new Scene(services);
         services.Set(scene);
