@@ -99,7 +99,8 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded, TestContext.Current.CancellationToken);
             _ = recorder.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
 
-            // the first level's tasks stand at 9 shoes of 10 made and 5 pairs of 5 sold: the demo player's first shoe ends it
+            // the first level's tasks stand at 9 shoes of 10 made and 5 pairs of 5 sold: the demo player's first shoe
+            // ends it, about two seconds in, and the burst lasts about seven; most seconds heard are the music's
             var data = Path.Combine(dir, "data");
             Directory.CreateDirectory(data);
             File.WriteAllText(Path.Combine(data, KeyValueStore.FileName), $"{{ \"{LevelSpawner.LevelKey}\": 1, \"{LevelSpawner.ProgressKey}\": \"1:9,5\" }}");
@@ -108,7 +109,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             psi.Environment["HOME"] = dir;
             psi.Environment["PULSE_SERVER"] = "unix:" + socket;
             psi.Environment["DISPLAY"] = display.Name;
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "20", "--autoplay", "--play", "--data-dir", data, "--report", report })
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "16", "--autoplay", "--play", "--data-dir", data, "--report", report })
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
             {
@@ -155,7 +156,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             double peak = samples.Skip(start).Max(v => Math.Abs((int)v)) / 32768.0;
             double typical = levels.Order().ElementAt(levels.Count / 2);
             output.WriteLine($"{levels.Count} s heard; peak {peak:0.000}, {fullScale} samples at full scale; per second {string.Join(" ", levels.Select(l => l.ToString("0.000")))}");
-            Assert.True(levels.Count >= 16, $"only {levels.Count} s were heard");
+            Assert.True(levels.Count >= 13, $"only {levels.Count} s were heard");
             Assert.Equal(0, fullScale);
             Assert.True(levels.Max() <= 3 * typical, $"a second at {levels.Max():0.000} against a typical {typical:0.000}");
         }

@@ -180,7 +180,7 @@ public class SaveStepKillSampleTests(ITestOutputHelper output)
             steps.Add(k);
             steps.Add(k + 1);
         }
-        var points = SaveStepKills.KillAt(child, Seconds, steps.Where(k => k >= 1 && k <= play.Steps), atOnce: 4);
+        var points = SaveStepKills.KillAt(child, Seconds, steps.Where(k => k >= 1 && k <= play.Steps), atOnce: 8);
 
         var faults = SaveStepKills.Faults(points);
         Assert.True(faults.Count == 0, string.Join("\n", faults));
