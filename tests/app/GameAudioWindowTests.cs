@@ -78,8 +78,10 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
         Process? server = null, recorder = null;
         try
         {
-            var serve = new ProcessStartInfo("pulseaudio") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disallow-exit",
+            // the server and the recorder run ahead of the machine's other work (where that is allowed): starved on a
+            // busy machine, they drop stretches of the stream, and the recording comes out short
+            var serve = new ProcessStartInfo("nice") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-n", "-15", "pulseaudio", "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disallow-exit",
                          $"--load=module-native-protocol-unix socket={socket}", "--load=module-null-sink sink_name=soletrail rate=44100" })
                 serve.ArgumentList.Add(a);
             serve.Environment["HOME"] = dir;
@@ -91,8 +93,8 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
             while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
             Assert.SkipWhen(!File.Exists(socket), "the sound server did not start: " + (server.HasExited ? serverLog.Result : "no socket"));
 
-            var record = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
+            var record = new ProcessStartInfo("nice") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-n", "-15", "parec", "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
                 record.ArgumentList.Add(a);
             recorder = Process.Start(record)!;
             var recorded = new MemoryStream();
