@@ -11,7 +11,7 @@ public interface IKeptAcrossLoads;
 
 /// <summary>
 /// What the engine's and the game's statics reach: one object per scene, holding one slot per type (the clock's
-/// state, the input's, a manager's <c>Instance</c>, the run's counters). The statics keep their names and call
+/// state, the input's, a manager's <c>Instance</c>, the shop's counters). The statics keep their names and call
 /// sites and look their state up here, in the <see cref="Current"/> services; so two scenes in one process share
 /// nothing, and tests run side by side.
 /// <para>
