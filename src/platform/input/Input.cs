@@ -94,9 +94,17 @@ public static class Input
     /// <summary>The key is held.</summary>
     public static bool GetKey(Key key) => _keys.Contains(key);
     /// <summary>The key went down in this frame.</summary>
-    public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+    public static bool GetKeyDown(Key key)
+    {
+        var s = S;
+        return s._keys.Contains(key) && !s._prevKeys.Contains(key);
+    }
     /// <summary>The key was released in this frame.</summary>
-    public static bool GetKeyUp(Key key) => !_keys.Contains(key) && _prevKeys.Contains(key);
+    public static bool GetKeyUp(Key key)
+    {
+        var s = S;
+        return !s._keys.Contains(key) && s._prevKeys.Contains(key);
+    }
 
     /// <summary>The characters typed in this frame, in order (empty when none).</summary>
     public static string TypedText { get => S.TypedText; private set => S.TypedText = value; }
