@@ -4,7 +4,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>What a desktop player expects of the program around the game: options, the log's size, the window remembered.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class DesktopGameTests
 {
     static (int code, string stdout) RunGame(params string[] args)

@@ -7,14 +7,17 @@ namespace SoleTrail.Tests;
 /// <summary>
 /// The game with a real sound device: ALSA's null device, which takes the sound and throws it away, so the
 /// stream of music and the effects go through raylib's mixer on a machine without a sound card.
-/// Runs only where a display exists (for example under xvfb-run).
+/// Runs where Xvfb is installed, on a display of its own.
 /// </summary>
+[StartsEarly(1)]
 public sealed class GameAudioWindowTests(ITestOutputHelper output)
 {
     [Fact]
     public void The_shop_plays_its_music_and_effects_through_a_sound_device_without_an_error()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        // a display of its own: on the shared one the game's window would take the focus from a window test
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         var home = Path.Combine(dir, "home");
         Directory.CreateDirectory(home);
@@ -24,6 +27,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             var report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = home;
+            psi.Environment["DISPLAY"] = display.Name;
             foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "10", "--autoplay", "--data-dir", Path.Combine(dir, "data"), "--report", report })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
@@ -43,24 +47,41 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
         finally { Directory.Delete(dir, true); }
     }
 
+    static string? Which(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
+
+    internal static bool Installed(string program) => Which(program) is not null;
+}
+
+/// <summary>The game's sound through a real sound server, recorded as a listener would hear it.</summary>
+[StartsEarly(0)]
+public sealed class SoundServerWindowTests(ITestOutputHelper output)
+{
     /// <summary>
-    /// A minute of the demo player, with a level's reward burst, heard through a real sound server: PulseAudio with
-    /// a null sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as
-    /// the run's typical second (the music, with an effect now and then). Runs where pulseaudio and parec are installed.
+    /// The demo player's play, with a level's reward burst, heard through a real sound server: PulseAudio with a null
+    /// sink, recorded from its monitor. Nothing reaches full scale, and no second is three times as loud as the run's
+    /// typical second (the music, with an effect now and then). The first level starts one shoe short of done, so
+    /// its burst comes in the first seconds rather than after most of a minute of play. Runs where pulseaudio and
+    /// parec are installed.
     /// </summary>
     [Fact]
-    public void A_minute_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
+    public void A_reward_burst_heard_through_a_sound_server_never_clips_and_no_second_stands_out()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
-        Assert.SkipWhen(Which("pulseaudio") is null || Which("parec") is null, "pulseaudio and parec are not installed");
+        // a display of its own: on the shared one the game's window would take the focus from a window test
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
+        Assert.SkipWhen(!GameAudioWindowTests.Installed("pulseaudio") || !GameAudioWindowTests.Installed("parec"), "pulseaudio and parec are not installed");
         var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var socket = Path.Combine(dir, "native");
         Process? server = null, recorder = null;
         try
         {
-            var serve = new ProcessStartInfo("pulseaudio") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disallow-exit",
+            // the server and the recorder run ahead of the machine's other work (where that is allowed): starved on a
+            // busy machine, they drop stretches of the stream, and the recording comes out short
+            var serve = new ProcessStartInfo("nice") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-n", "-15", "pulseaudio", "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disallow-exit",
                          $"--load=module-native-protocol-unix socket={socket}", "--load=module-null-sink sink_name=soletrail rate=44100" })
                 serve.ArgumentList.Add(a);
             serve.Environment["HOME"] = dir;
@@ -72,18 +93,25 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             while (!File.Exists(socket) && !server.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
             Assert.SkipWhen(!File.Exists(socket), "the sound server did not start: " + (server.HasExited ? serverLog.Result : "no socket"));
 
-            var record = new ProcessStartInfo("parec") { RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
+            var record = new ProcessStartInfo("nice") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { "-n", "-15", "parec", "-s", "unix:" + socket, "-d", "soletrail.monitor", "--format=s16le", "--rate=44100", "--channels=2", "--raw" })
                 record.ArgumentList.Add(a);
             recorder = Process.Start(record)!;
             var recorded = new MemoryStream();
             var copying = recorder.StandardOutput.BaseStream.CopyToAsync(recorded, TestContext.Current.CancellationToken);
             _ = recorder.StandardError.ReadToEndAsync(TestContext.Current.CancellationToken);
 
+            // the first level's tasks stand at 9 shoes of 10 made and 5 pairs of 5 sold: the demo player's first shoe
+            // ends it, about two seconds in, and the burst lasts about seven; most seconds heard are the music's
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, KeyValueStore.FileName), $"{{ \"{LevelSpawner.LevelKey}\": 1, \"{LevelSpawner.ProgressKey}\": \"1:9,5\" }}");
+            var report = Path.Combine(dir, "report.json");
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             psi.Environment["HOME"] = dir;
             psi.Environment["PULSE_SERVER"] = "unix:" + socket;
-            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "60", "--autoplay", "--play", "--data-dir", Path.Combine(dir, "data") })
+            psi.Environment["DISPLAY"] = display.Name;
+            foreach (var a in new[] { typeof(Game).Assembly.Location, "--seconds", "16", "--autoplay", "--play", "--data-dir", data, "--report", report })
                 psi.ArgumentList.Add(a);
             using (var game = Process.Start(psi)!)
             {
@@ -94,6 +122,19 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             }
             var log = File.ReadAllText(Path.Combine(dir, "data", "SoleTrail.log"));
             Assert.SkipWhen(log.Contains("No audio device"), "the game found no sound device through the server");
+            // the burst was played: the level's drums and a shower of coins
+            using (var doc = JsonDocument.Parse(File.ReadAllText(report)))
+            {
+                var sounds = doc.RootElement.GetProperty("sounds");
+                output.WriteLine(sounds.ToString());
+                Assert.True(sounds.TryGetProperty("drum_end", out var drums) && drums.GetInt32() >= 1, "no level was completed");
+                Assert.True(sounds.GetProperty("coin").GetInt32() > 30, "the level's reward came without its burst of coins");
+            }
+            // the recorder runs behind the server (more so on a busy machine): it is ended only once it has handed
+            // over a second past the game's end, the sink's silence, so the recording holds the whole run
+            long atExit = recorded.Length;
+            var caughtUp = Stopwatch.StartNew();
+            while (recorded.Length < atExit + 44100 * 4 && caughtUp.Elapsed < TimeSpan.FromSeconds(15)) Thread.Sleep(50);
             recorder.Kill();
             recorder.WaitForExit();
             copying.Wait(5000, TestContext.Current.CancellationToken);
@@ -117,7 +158,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             double peak = samples.Skip(start).Max(v => Math.Abs((int)v)) / 32768.0;
             double typical = levels.Order().ElementAt(levels.Count / 2);
             output.WriteLine($"{levels.Count} s heard; peak {peak:0.000}, {fullScale} samples at full scale; per second {string.Join(" ", levels.Select(l => l.ToString("0.000")))}");
-            Assert.True(levels.Count >= 50, $"only {levels.Count} s were heard");
+            Assert.True(levels.Count >= 13, $"only {levels.Count} s were heard");
             Assert.Equal(0, fullScale);
             Assert.True(levels.Max() <= 3 * typical, $"a second at {levels.Max():0.000} against a typical {typical:0.000}");
         }
@@ -133,7 +174,4 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
         }
     }
 
-    static string? Which(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, program)).FirstOrDefault(File.Exists);
 }

@@ -5,7 +5,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>The whole shop in a real window; runs only where a display exists (for example under xvfb-run).</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests
 {
     readonly ITestOutputHelper _out;

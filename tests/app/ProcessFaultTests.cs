@@ -9,7 +9,6 @@ namespace SoleTrail.Tests;
 
 // The game as a real child process meeting the faults of a desktop: a signal to end, a second copy on the same
 // folder, a read-only folder, a log that is not a file, a profile that lacks what the shop needs.
-[Collection("Scene")]
 public sealed class ProcessFaultTests
 {
     sealed class Child : IDisposable
@@ -117,12 +116,13 @@ public sealed class ProcessFaultTests
     [Fact]
     public void A_signal_to_end_a_window_keeps_the_window_state()
     {
-        Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
+        using var display = OwnDisplay.Start();
+        Assert.SkipWhen(display is null, "no Xvfb to run a display of the test's own");
         var dir = NewFolder("signal-window");
         try
         {
             var data = Path.Combine(dir, "data");
-            using var game = new Child("--seconds", "600", "--size", "900x600", "--data-dir", data);
+            using var game = Child.OnDisplay(display.Name, "--seconds", "600", "--size", "900x600", "--data-dir", data);
             WaitUntilPlaying(game, data);
             game.Signal(SigTerm);
 
@@ -138,21 +138,15 @@ public sealed class ProcessFaultTests
     public void A_lost_display_saves_what_it_can_and_exits_with_one_line()
     {
         Assert.SkipWhen(!File.Exists("/usr/bin/Xvfb"), "no Xvfb to run a display of the test's own");
-        int number = Enumerable.Range(70, 30).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
-        using var server = Process.Start(new ProcessStartInfo("/usr/bin/Xvfb", $":{number} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        using var display = OwnDisplay.Start();
+        Assert.True(display is not null, "Xvfb did not start");
         var dir = NewFolder("lost-display");
         try
         {
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{number}"))
-            {
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(30), "Xvfb did not start");
-                Thread.Sleep(50);
-            }
             var data = Path.Combine(dir, "data");
-            using var game = Child.OnDisplay($":{number}", "--seconds", "600", "--data-dir", data);
+            using var game = Child.OnDisplay(display.Name, "--seconds", "600", "--data-dir", data);
             WaitUntilPlaying(game, data);
-            server.Kill();
+            display.Dispose();
 
             Assert.Equal(1, game.Exit());
             var own = game.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("SoleTrail: ", StringComparison.Ordinal));
@@ -161,15 +155,7 @@ public sealed class ProcessFaultTests
             Assert.Equal([1, 2, 3], reminders.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            server.WaitForExit();
-            // a killed server leaves its lock and socket behind, and the next run would find one display fewer free
-            File.Delete($"/tmp/.X{number}-lock");
-            File.Delete($"/tmp/.X11-unix/X{number}");
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 
     // A second copy on the same folder would save over the first one's progress: it says so and stops, touching nothing.

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.GameFlow;
 
-[Collection("Scene")]
 public sealed class AudioManagerTests
 {
     static AudioManager Audio0 => AudioManager.Instance!;

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>The free power's button on the store's power tab, pressed as a replay presses it, on a local clock the test sets.</summary>
-[Collection("Scene")]
 public sealed class FreePowerButtonTests : IDisposable
 {
     static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0);

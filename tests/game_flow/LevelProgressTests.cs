@@ -6,7 +6,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>A level's tasks keep their counts over a restart, and only for the level that made them.</summary>
-[Collection("Scene")]
 public sealed class LevelProgressTests
 {
     static string[] TaskLines(Harness h)

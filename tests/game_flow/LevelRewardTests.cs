@@ -4,7 +4,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>A level's reward flying in as coins from the level-complete panel to the coin counter.</summary>
-[Collection("Scene")]
 public sealed class LevelRewardTests
 {
     static int Flying(Harness h) =>

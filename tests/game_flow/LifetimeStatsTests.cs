@@ -4,7 +4,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 
 namespace SoleTrail.Tests.GameFlow;
 
-[Collection("Scene")]
 public sealed class LifetimeStatsTests
 {
     static LifetimeStats Stats(Harness h) => h.Scene.FindAll<LifetimeStats>().Single();

@@ -7,7 +7,6 @@ namespace SoleTrail.Tests.GameFlow;
 /// the sound device uses. A burst of shelved shoes used to stack ten fanfares into a second eight times as loud as
 /// the music, and clip.
 /// </summary>
-[Collection("Scene")]
 public sealed class MixTests(ITestOutputHelper output)
 {
     static AudioClip? ClipNamed(string name) => ShopSounds.All.FirstOrDefault(c => c.Name == name);

@@ -5,7 +5,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>Powers in play: unlocked by finished levels, spent from the HUD, each with its effect for a while.</summary>
-[Collection("Scene")]
 public class PowerTests
 {
     [Fact]

@@ -7,7 +7,7 @@ namespace SoleTrail.Tests.GameFlow;
 /// the settings), and the watch checking after every frame what a player relies on. The tidy demo player alone
 /// never met the faults this hand found within a minute or two.
 /// </summary>
-[Collection("Scene")]
+[StartsEarly(1)]
 public sealed class RestlessPlayerTests
 {
     static Harness Restless(int seed, bool autoplay = true) =>
@@ -19,9 +19,9 @@ public sealed class RestlessPlayerTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(6)]
-    public void Three_restless_minutes_break_no_rule(int seed)
+    public void Three_restless_minutes_break_no_rule(int seed) => ThreeRestlessMinutes(seed);
+
+    internal static void ThreeRestlessMinutes(int seed)
     {
         using var h = Restless(seed);
         var watch = h.Scene.FindAll<PlayWatch>().Single();
@@ -99,4 +99,14 @@ public sealed class RestlessPlayerTests
         shoe.GetComponent<FollowPlayer>()!.Enabled = true;
         RunStats.ShoesMade++;
     }
+}
+
+/// <summary>More seeds of the restless minutes: a class of their own, so they run beside the first ones.</summary>
+[StartsEarly(1)]
+public sealed class RestlessPlayerMoreSeedsTests
+{
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void Three_restless_minutes_break_no_rule(int seed) => RestlessPlayerTests.ThreeRestlessMinutes(seed);
 }

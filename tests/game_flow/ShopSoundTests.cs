@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>The sounds the shop floor makes, heard through the play record while the real shop is played.</summary>
-[Collection("Scene")]
 public sealed class ShopSoundTests
 {
     static List<SoundPlay> Effects(string clip) => Audio.Plays.Where(p => p.Clip == clip).ToList();

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>What the store sells is worth telling apart: dresses, characters and dances each differ from the others.</summary>
-[Collection("Scene")]
 public class StoreContentTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>The store's tiles and its figure read as what the player has.</summary>
-[Collection("Scene")]
 public sealed class StorePriceTests
 {
     [Theory]

@@ -5,7 +5,7 @@ using Xunit;
 namespace SoleTrail.Tests.GameFlow;
 
 /// <summary>The store driven as a player drives it: presses on the controls the run report lists, found by name.</summary>
-[Collection("Scene")]
+[StartsEarly(2)]
 public class StoreTests
 {
     const string Dresses = "ScrollPanel_Dress/MainContent/";

@@ -7,6 +7,7 @@ using Xunit;
 namespace SoleTrail.Tests.Notifications;
 
 /// <summary>A fact that needs Debian's dbus-daemon; skipped, saying why, on a machine without it.</summary>
+[Collection(ProcessCollection.Name)]
 public sealed class NeedsDbusDaemonFactAttribute : FactAttribute
 {
     public NeedsDbusDaemonFactAttribute([CallerFilePath] string? sourceFilePath = null, [CallerLineNumber] int sourceLineNumber = -1)
@@ -130,7 +131,6 @@ public sealed class NotificationListener : IPathMethodHandler, IDisposable
     public void Dispose() => _connection.Dispose();
 }
 
-[Collection("Scene")]
 public sealed class DesktopNotifierTests : IDisposable
 {
     public DesktopNotifierTests() => LocalClock.Set(new DateTime(2026, 3, 10, 9, 0, 0));
@@ -208,6 +208,26 @@ public sealed class DesktopNotifierTests : IDisposable
     }
 
     [Fact]
+    public async Task A_bus_address_that_leads_nowhere_gives_up_quietly()
+    {
+        using var notifier = new DesktopNotifier("unix:path=/nonexistent/soletrail/bus", "SoleTrail");
+        var n = new PendingNotification { Id = 1, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
+        Assert.Equal(0u, await notifier.ShowAsync(n));
+        Assert.False(notifier.Available);
+    }
+
+    static async Task WaitFor(Func<bool> condition)
+    {
+        for (int i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
+        Assert.True(condition());
+    }
+}
+
+/// <summary>The notifier and the process's environment: the test changes a variable every test could read, so it runs alone.</summary>
+[Collection(ProcessCollection.Name)]
+public sealed class SessionBusEnvironmentTests
+{
+    [Fact]
     public async Task The_game_s_notifier_reads_the_session_bus_from_the_environment_and_without_one_shows_nothing()
     {
         const string variable = "DBUS_SESSION_BUS_ADDRESS";
@@ -231,20 +251,5 @@ public sealed class DesktopNotifierTests : IDisposable
             Environment.SetEnvironmentVariable(variable, before);
             Log.Written -= Record;
         }
-    }
-
-    [Fact]
-    public async Task A_bus_address_that_leads_nowhere_gives_up_quietly()
-    {
-        using var notifier = new DesktopNotifier("unix:path=/nonexistent/soletrail/bus", "SoleTrail");
-        var n = new PendingNotification { Id = 1, Title = "SoleTrail", Message = "hello", Style = new NotificationStyle(Color.White, true, true, true, "", "", "default", []) };
-        Assert.Equal(0u, await notifier.ShowAsync(n));
-        Assert.False(notifier.Available);
-    }
-
-    static async Task WaitFor(Func<bool> condition)
-    {
-        for (int i = 0; i < 200 && !condition(); i++) await Task.Delay(25);
-        Assert.True(condition());
     }
 }

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Notifications;
 
 /// <summary>The shop's free power in the real scene, on a local clock the test sets.</summary>
-[Collection("Scene")]
 public sealed class FreePowerTests : IDisposable
 {
     static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0);

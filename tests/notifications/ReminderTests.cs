@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Notifications;
 
 /// <summary>The reminders of the real shop scene, on a local clock the test sets.</summary>
-[Collection("Scene")]
 public sealed class ReminderTests : IDisposable
 {
     static readonly DateTime Day = new(2026, 3, 10);

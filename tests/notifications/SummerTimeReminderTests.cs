@@ -4,7 +4,6 @@ using Xunit;
 namespace SoleTrail.Tests.Notifications;
 
 /// <summary>The reminders of the real shop scene around the days the clocks change, in Berlin's time zone.</summary>
-[Collection("Scene")]
 public sealed class SummerTimeReminderTests : IDisposable
 {
     static readonly TimeZoneInfo Berlin = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Platform;
 
-[Collection("Scene")]
 public sealed class AudioSourceTests
 {
     // half a second of a quiet tone, and a loop

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class LifecycleTests
 {
     public sealed class Recorder : Component

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Platform;
 
-[Collection("Scene")]
 public sealed class SimpleAnimationTests
 {
     static readonly Vector3 Rest = new(2, 1, 0.5f);

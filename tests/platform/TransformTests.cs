@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class TransformTests
 {
     // Angles set again after another kind of set must turn the transform back, however often they were set

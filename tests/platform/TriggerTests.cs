@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class TriggerTests
 {
     public sealed class Reports : Component

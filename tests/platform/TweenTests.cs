@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Platform;
 
-[Collection("Scene")]
 public sealed class TweenTests
 {
     const int FramesPerSecond = 60;

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class CameraViewTests
 {
     static SeeThrough Fader(Harness h) => h.Scene.FindAll<SeeThrough>().Single();

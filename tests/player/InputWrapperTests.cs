@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Player;
 
-[Collection("Scene")]
 public sealed class InputWrapperTests
 {
     static Harness Empty() => new(_ => new SceneObject("Input").AddComponent<InputMethodController>());

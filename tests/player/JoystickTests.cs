@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class JoystickTests
 {
     static (Harness h, PlayerJoystick stick, TrainCT train) Stick(JoyStickDirection dir = JoyStickDirection.Both, float limit = 1f)

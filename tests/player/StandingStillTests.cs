@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class StandingStillTests
 {
     /// <summary>A deflection whose squared length is exactly the threshold: the smallest that is not standing still.</summary>

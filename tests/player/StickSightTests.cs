@@ -4,7 +4,6 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>The stick shows for a finger or a mouse, where it pressed, and never hides the avatar.</summary>
-[Collection("Scene")]
 public sealed class StickSightTests
 {
     static PlayerJoystick Stick => PlayerController.Instance!.playerJoyStick;

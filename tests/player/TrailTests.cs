@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public sealed class TrailTests
 {
     static (Harness h, TrainCT train, SceneObject carrier, List<SceneObject> shoes) Trail(float spacing, int shoes)

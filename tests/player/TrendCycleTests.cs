@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Player;
 
-[Collection("Scene")]
 public sealed class TrendCycleTests
 {
     [Fact]

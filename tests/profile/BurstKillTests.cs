@@ -4,7 +4,6 @@ using Xunit;
 namespace SoleTrail.Tests.Profile;
 
 // A level's reward is paid by its coins as they land; SIGKILLs while they fly must not cost the player any of it.
-[Collection("Scene")]
 public class BurstKillTests(ITestOutputHelper output)
 {
     [Fact]

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Profile;
 
 // Counts log entries, so it must not run beside other tests that log.
-[Collection("Scene")]
 public class DataEncryptorLogTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Profile;
 
 // The store follows the process-wide data folder, so these run with the scene tests, one at a time.
-[Collection("Scene")]
 public class KeyValueStoreTests
 {
     [Fact]

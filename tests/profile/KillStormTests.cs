@@ -8,7 +8,7 @@ namespace SoleTrail.Tests.Profile;
 // SIGKILLs at random moments while the real shop takes gate payments and customers' coins. The player's worth
 // (the coins plus what the gates have taken) as the files hold it must never go down from one kill to the next.
 // SOLETRAIL_KILLS sets the number of kills (a few dozen by default; the storm behind the figures used 320).
-[Collection("Scene")]
+[StartsEarly(2)]
 public class KillStormTests(ITestOutputHelper output)
 {
     const int KillsPerFolder = 3;
@@ -18,23 +18,22 @@ public class KillStormTests(ITestOutputHelper output)
     {
         int kills = int.TryParse(Environment.GetEnvironmentVariable("SOLETRAIL_KILLS"), out var k) ? k : 24;
         var child = SaveCrashTests.ChildProgram();
-        var random = new Random(20261223);
         int duringPayment = 0, gatesOpened = 0, worthGained = 0;
-        TempDataFolder? folder = null;
-        int worth = 0;
-        var prices = new Dictionary<string, int>();
-        try
+        // Each folder's kills follow one another (the worth after a kill is checked against the one before), and
+        // folders have nothing to do with each other: a few folders' storms run at once, each with its own randoms.
+        int folders = (kills + KillsPerFolder - 1) / KillsPerFolder;
+        var tally = new Lock();
+        Parallel.For(0, folders, new ParallelOptions { MaxDegreeOfParallelism = 4 }, f =>
         {
-            for (int kill = 0; kill < kills; kill++)
+            // a folder of its own, on state of its own (the settings store follows the folder)
+            SceneServices.MakeCurrent(new SceneServices());
+            var random = new Random(20261223 + f);
+            var prices = new Dictionary<string, int>();
+            using var folder = new TempDataFolder();
+            int worth = 0;
+            for (int kill = f * KillsPerFolder; kill < Math.Min(kills, (f + 1) * KillsPerFolder); kill++)
             {
-                if (kill % KillsPerFolder == 0)
-                {
-                    // a fresh shop now and then, so that the gates still have something to take
-                    folder?.Dispose();
-                    folder = new TempDataFolder();
-                    worth = 0;
-                }
-                using var process = SaveCrashTests.Start(child, "shop", folder!.Path, kill.ToString(CultureInfo.InvariantCulture));
+                using var process = SaveCrashTests.Start(child, "shop", folder.Path, kill.ToString(CultureInfo.InvariantCulture));
                 var lines = new List<string>();
                 var started = new TaskCompletionSource();
                 process.OutputDataReceived += (_, e) =>
@@ -51,7 +50,7 @@ public class KillStormTests(ITestOutputHelper output)
                 lock (lines) doing = lines.LastOrDefault(l => l is "pay" or "sell") ?? "";
                 process.Kill();
                 process.WaitForExit();
-                if (doing == "pay") duringPayment++;
+                if (doing == "pay") Interlocked.Increment(ref duringPayment);
                 lock (lines)
                     foreach (var l in lines.Where(l => l.StartsWith("gate ", StringComparison.Ordinal)))
                     {
@@ -63,12 +62,11 @@ public class KillStormTests(ITestOutputHelper output)
                 int now = coins + taken;
                 Assert.True(now >= worth, $"kill {kill}: the player's worth fell from {worth} to {now} (coins {coins}, gates took {taken})");
                 Assert.True(coins >= 0, $"kill {kill}: a negative balance was stored");
-                worthGained += now - worth;
+                Interlocked.Add(ref worthGained, now - worth);
                 worth = now;
-                gatesOpened = Math.Max(gatesOpened, opened);
+                lock (tally) gatesOpened = Math.Max(gatesOpened, opened);
             }
-        }
-        finally { folder?.Dispose(); }
+        });
         output.WriteLine($"{kills} kills, {duringPayment} of them while standing on a gate; worth never went down (it grew by {worthGained} in all); up to {gatesOpened} gates opened per shop");
         Assert.True(duringPayment > kills / 3, $"only {duringPayment} of {kills} kills came during a payment");
     }

@@ -5,7 +5,6 @@ namespace SoleTrail.Tests.Profile;
 
 // A player's profile written by an earlier build of the game: this build reads it, writes it back as the same
 // bytes, and writes a change in the same form, so no update of the game ever rewrites a player's file in a new shape.
-[Collection("Scene")]
 public class ProfileFormatTests
 {
     // the clear text of a profile after some play (bought a dress and a character, a few powers, coins), as saved

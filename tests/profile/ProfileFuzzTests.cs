@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Profile;
 
-[Collection("Scene")]
 public class ProfileFuzzTests
 {
     public static TheoryData<string> Kinds => new() { "random bytes", "random Base64", "truncated encrypted", "bit-flipped encrypted", "truncated plain", "bit-flipped plain" };

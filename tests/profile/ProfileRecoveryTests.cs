@@ -5,7 +5,6 @@ namespace SoleTrail.Tests.Profile;
 
 // What the player's profile file looks like after a fault: the coins a damaged file comes back with, and a file
 // the game could not use that it must not replace.
-[Collection("Scene")]
 public class ProfileRecoveryTests
 {
     // Each save also refreshes the last good copy, so a file damaged later comes back with the coins of the last save.

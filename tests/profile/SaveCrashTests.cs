@@ -4,7 +4,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Profile;
 
-[Collection("Scene")]
 public class SaveCrashTests(ITestOutputHelper output)
 {
     const int Kills = 30;

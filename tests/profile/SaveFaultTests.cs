@@ -7,7 +7,6 @@ namespace SoleTrail.Tests.Profile;
 
 // Every fault here is the real one: damaged bytes, a folder where a file should be, a disk filled to its last byte,
 // a file system made read-only. The game plays on, keeps the values, tells the player once and saves when it can.
-[Collection("Scene")]
 public class SaveFaultTests
 {
     const string Gate = "GateArea2";

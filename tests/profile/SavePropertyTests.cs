@@ -9,7 +9,6 @@ namespace SoleTrail.Tests.Profile;
 
 // For any bytes in the player's files the game starts and never overwrites what it could not read;
 // for any valid profile, saving and loading gives it back.
-[Collection("Scene")]
 public class SavePropertyTests
 {
     static readonly byte[] Encrypted = Encoding.ASCII.GetBytes(DataEncryptor.Encrypt(UserProfile.Serialize(ProfileScene.Template())));

@@ -6,35 +6,10 @@ namespace SoleTrail.Tests.Profile;
 // The demo player's first four minutes (gates, improvement pads, level rewards flying in, a dress bought, the free
 // power) killed just before chosen steps of its saves: what the folder holds never loses value from one step to
 // the next, and no power is held without its mark. A sample here; bench/ runs every step ("kills").
-[Collection("Scene")]
+[StartsEarly(2)]
 public class SaveStepKillTests(ITestOutputHelper output)
 {
-    const float Seconds = 240;
-
-    [Fact]
-    public void A_kill_at_any_step_of_the_saves_keeps_every_change_whole()
-    {
-        var child = SaveCrashTests.ChildProgram();
-        var play = SaveStepKills.Uncut(child, Seconds);
-        Assert.True(play.Bought > 0 && play.Collected > 0, $"the play bought nothing or took no free power: {play}");
-        var random = new Random(20270104);
-        var steps = new List<long>();
-        // every step of the commits around the purchase and the free power, and random steps with their neighbours
-        foreach (var at in new[] { play.Bought, play.Collected })
-            for (long k = at - 1; k <= at + 6; k++) steps.Add(k);
-        for (int i = 0; i < 10; i++)
-        {
-            long k = random.NextInt64(1, play.Steps);
-            steps.Add(k);
-            steps.Add(k + 1);
-        }
-        var points = SaveStepKills.KillAt(child, Seconds, steps.Where(k => k >= 1 && k <= play.Steps), atOnce: 4);
-
-        var faults = SaveStepKills.Faults(points);
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-        output.WriteLine($"{points.Count} kills of {play.Steps} steps, {points.Count(p => p.Finished)} of them left a commit for the next start to finish; " +
-                         $"value {points[0].Held.Value} at step {points[0].Step} to {points[^1].Held.Value} at step {points[^1].Step}");
-    }
+    internal const float Seconds = 240;
 
     // The dress is bought in a frame that changes both files: killed once the record is down and before the
     // profile is replaced, the folder's profile has neither the dress nor the payment; the next start finishes both.
@@ -180,4 +155,36 @@ public class SaveStepKillTests(ITestOutputHelper output)
     static string OwnedDresses(string file) => Profile(file).Element("PlayerDressID")!.Attribute("OwenedDresses")!.Value;
 
     static int Coins(string file) => int.Parse(Profile(file).Element("CoinValue")!.Attribute("value")!.Value);
+}
+
+/// <summary>The sample of kills at chosen steps: a class of its own, so it runs beside the other save tests.</summary>
+[StartsEarly(1)]
+public class SaveStepKillSampleTests(ITestOutputHelper output)
+{
+    const float Seconds = SaveStepKillTests.Seconds;
+
+    [Fact]
+    public void A_kill_at_any_step_of_the_saves_keeps_every_change_whole()
+    {
+        var child = SaveCrashTests.ChildProgram();
+        var play = SaveStepKills.Uncut(child, Seconds);
+        Assert.True(play.Bought > 0 && play.Collected > 0, $"the play bought nothing or took no free power: {play}");
+        var random = new Random(20270104);
+        var steps = new List<long>();
+        // every step of the commits around the purchase and the free power, and random steps with their neighbours
+        foreach (var at in new[] { play.Bought, play.Collected })
+            for (long k = at - 1; k <= at + 6; k++) steps.Add(k);
+        for (int i = 0; i < 10; i++)
+        {
+            long k = random.NextInt64(1, play.Steps);
+            steps.Add(k);
+            steps.Add(k + 1);
+        }
+        var points = SaveStepKills.KillAt(child, Seconds, steps.Where(k => k >= 1 && k <= play.Steps), atOnce: 8);
+
+        var faults = SaveStepKills.Faults(points);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        output.WriteLine($"{points.Count} kills of {play.Steps} steps, {points.Count(p => p.Finished)} of them left a commit for the next start to finish; " +
+                         $"value {points[0].Held.Value} at step {points[0].Step} to {points[^1].Held.Value} at step {points[^1].Step}");
+    }
 }

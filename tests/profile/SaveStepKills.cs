@@ -17,7 +17,13 @@ static class SaveStepKills
     /// <summary>What a folder held after a kill just before step <see cref="Step"/>, and whether the next start had a commit to finish (a file the record changed).</summary>
     public sealed record Point(long Step, FolderValue Held, bool Finished);
 
-    public static Play Uncut(string child, float seconds)
+    /// <summary>The play run through without a kill (the same every time: seeded, headless); run once per process and kept.</summary>
+    public static Play Uncut(string child, float seconds) =>
+        Uncuts.GetOrAdd((child, seconds), static key => new Lazy<Play>(() => PlayUncut(key.child, key.seconds))).Value;
+
+    static readonly ConcurrentDictionary<(string child, float seconds), Lazy<Play>> Uncuts = new();
+
+    static Play PlayUncut(string child, float seconds)
     {
         var folder = Directory.CreateTempSubdirectory("soletrail-kill-").FullName;
         try

@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Profile;
 
 // What the settings store does after a fault, seen from the disk: what a restart reads, how often it tries again.
-[Collection("Scene")]
 public class SettingsRecoveryTests
 {
     // The damaged file is kept aside under another name, so settings.json is gone: unless the values read from the

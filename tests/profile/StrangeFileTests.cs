@@ -5,7 +5,6 @@ namespace SoleTrail.Tests.Profile;
 
 // Things that are not regular files where the game's files should be: a named pipe, a link to a device, a link out
 // of the folder. Each is the real thing, made in a fresh data folder.
-[Collection("Scene")]
 public sealed class StrangeFileTests
 {
     public enum Strange { NamedPipe, LinkToDevZero }
@@ -20,8 +19,13 @@ public sealed class StrangeFileTests
     // opened from here, so the hung read ends and the test fails instead.
     static T Within<T>(string path, Func<T> load)
     {
-        var task = Task.Run(load);
-        if (task.Wait(TimeSpan.FromSeconds(30))) return task.Result;
+        // the scene loaded on the task is the one the test reads afterwards: its services become current here too
+        var task = Task.Run(() => (load(), SceneServices.CurrentOrNull));
+        if (task.Wait(TimeSpan.FromSeconds(30)))
+        {
+            SceneServices.MakeCurrent(task.Result.Item2);
+            return task.Result.Item1;
+        }
         try
         {
             using var unblock = new FileStream(path, FileMode.Open, FileAccess.Write);

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Profile;
 
-[Collection("Scene")]
 public class UserProfileCoinTests
 {
     [Theory]

@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Profile;
 
-[Collection("Scene")]
 public class UserProfileCosmeticsTests
 {
     sealed record Kind(string Element, string Owned, Action<UserProfile, int> Select, Func<UserProfile, int> Field, Func<UserProfile, string> List);

@@ -4,7 +4,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>The guidance and the coin burst as a player sees them, in a real window (under xvfb-run where there is no display).</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class GuidanceWindowTests
 {
     readonly ITestOutputHelper _out;

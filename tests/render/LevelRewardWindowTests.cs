@@ -3,7 +3,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>A level's reward flying from the level-complete panel to the coin counter, in a real window (under xvfb-run).</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class LevelRewardWindowTests
 {
     readonly ITestOutputHelper _out;

@@ -5,7 +5,7 @@ namespace SoleTrail.Tests;
 
 // Outlined text is drawn from a picture made once per text: a new text must show at once, and a fading one
 // must blend with what lies under it as the text itself would.
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public class OutlinedTextWindowTests
 {
     static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests;
 
-[Collection("Scene")]
 public class ProjectionTests
 {
     static Camera MakeCamera(Vector3 position, Vector3 euler, float fov = 60f)

@@ -5,7 +5,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>Opens a real window; runs only where a display exists (for example under xvfb-run).</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public class RaylibWindowTests
 {
     readonly ITestOutputHelper _out;

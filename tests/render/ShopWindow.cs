@@ -28,7 +28,23 @@ sealed class ShopWindow : IDisposable
         Scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         try { Backend = new RaylibBackend(1280, 720); }
         catch { Scene.Unload(); throw; }
-        Loop = new GameLoop(Backend, Scene);
+        Loop = new GameLoop(new SteadyFrames(Backend), Scene);
+    }
+
+    // The window's frames, each counted as 1/60 s of game time however long it took to draw: what a test sees after
+    // so much game time does not hang on how busy the machine was (a frame of 0.3 s moves a flight in one step).
+    sealed class SteadyFrames(IBackend window) : IBackend
+    {
+        public bool IsHeadless => window.IsHeadless;
+        public int Width => window.Width;
+        public int Height => window.Height;
+        public bool CloseRequested => window.CloseRequested;
+        public float FrameSeconds => 1f / 60f;
+        public RawInput ReadInput() => window.ReadInput();
+        public void Draw(Scene scene) => window.Draw(scene);
+        public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
+        // the window is the ShopWindow's, which closes it
+        public void Dispose() { }
     }
 
     /// <summary>Run frames until <paramref name="seconds"/> of game time have passed.</summary>

@@ -3,7 +3,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>A name typed in any script is drawn as typed: the start panel in a real window (under xvfb-run).</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public sealed class TextScriptWindowTests(ITestOutputHelper output)
 {
     // the start panel's name field, in the reference layout at 1280x720

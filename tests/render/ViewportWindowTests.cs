@@ -4,7 +4,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>An interface view in a real window: its layer is drawn in its rectangle and nowhere else.</summary>
-[Collection("Scene")]
+[Collection(WindowCollection.Name)]
 public class ViewportWindowTests
 {
     [Fact]

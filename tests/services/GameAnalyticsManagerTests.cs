@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Services;
 
-[Collection("Scene")]
 public sealed class GameAnalyticsManagerTests
 {
     static AnalyticsLog.Line[] ReadLog(TempDataFolder folder) => AnalyticsLog.Read(folder.Path);

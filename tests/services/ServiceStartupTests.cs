@@ -2,7 +2,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.Services;
 
-[Collection("Scene")]
 public sealed class ServiceStartupTests
 {
     [Theory]

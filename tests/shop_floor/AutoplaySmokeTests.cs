@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class AutoplaySmokeTests
 {
     // Checked every few frames on the way: the line, the trail, the rack and the counters never disagree, no

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.ShopFloor;
 
 /// <summary>The "while you were away" banner has its own place and stays until it is closed or play starts.</summary>
-[Collection("Scene")]
 public sealed class AwayBannerTests
 {
     static readonly DateTime Evening = new(2026, 12, 22, 18, 0, 0, DateTimeKind.Local);

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class CoinFlightTests
 {
     static List<SlerpTest> Flying(Harness h) =>

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class FollowTests
 {
     static float Angle(Quaternion a, Quaternion b) => 2 * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(a, b)), 0, 1)) * 57.29578f;

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class GrowthTests
 {
     static readonly DateTime Evening = new(2026, 12, 22, 18, 0, 0, DateTimeKind.Local);

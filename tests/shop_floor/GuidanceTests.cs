@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class GuidanceTests
 {
     static GuideArrow Guide(Harness h) => h.Scene.FindAll<GuideArrow>().Single();

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class MoneyCollideTests
 {
     /// <summary>Pays once from a physics step, as a gate does, and notes when.</summary>

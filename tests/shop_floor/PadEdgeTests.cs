@@ -5,7 +5,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 namespace SoleTrail.Tests.ShopFloor;
 
 /// <summary>A player who stops on the drawn edge of a pad expects the pad to work there, and to see it light.</summary>
-[Collection("Scene")]
 public sealed class PadEdgeTests
 {
     // the pad's object name, its drawn half size, and the sides a player can walk in from (x, z)

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class SellingTests
 {
     static InBox Slot(SceneObject shoe) => shoe.GetComponent<InBox>()!;

@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class StationTests
 {
     static readonly string[] TrimParts = ["Laces", "Glow", "Unicorn", "croc_Sticker", "adidas_sticker"];

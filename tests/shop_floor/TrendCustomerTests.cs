@@ -3,7 +3,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class TrendCustomerTests
 {
     static BotControl NewCustomer(Harness h)
@@ -89,7 +88,6 @@ public sealed class TrendCustomerTests
     }
 }
 
-[Collection("Scene")]
 public sealed class TrendFollowTests
 {
     // A trend customer wants what is in trend when it buys: the board moving on to clogs takes its ask (and bubble)
@@ -118,7 +116,6 @@ public sealed class TrendFollowTests
     }
 }
 
-[Collection("Scene")]
 public sealed class TrendDemoTests
 {
     // The demo player takes turns between the open workshops. While it sells a batch of clogs the next customer to

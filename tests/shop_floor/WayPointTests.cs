@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 
 namespace SoleTrail.Tests.ShopFloor;
 
-[Collection("Scene")]
 public sealed class WayPointTests
 {
     static readonly Vector3[] ABCD = [new(2, 0, 0), new(2, 0, 2), new(0, 0, 2), new(0, 0, 6)];

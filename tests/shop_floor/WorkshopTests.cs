@@ -4,7 +4,6 @@ using static SoleTrail.Tests.ShopFloor.ShopDriver;
 namespace SoleTrail.Tests.ShopFloor;
 
 /// <summary>The boot and sandal workshops behind the later gates, and the helpers that work whichever area the display lacks.</summary>
-[Collection("Scene")]
 public sealed class WorkshopTests
 {
     static void Opened(params string[] gates)

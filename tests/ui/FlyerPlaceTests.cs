@@ -3,7 +3,6 @@ using Xunit;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>A praise word and its face are read side by side.</summary>
-[Collection("Scene")]
 public sealed class FlyerPlaceTests
 {
     [Theory]

@@ -9,7 +9,6 @@ namespace SoleTrail.Tests.Ui;
 /// The menus with the keyboard or a pad alone: replays of key events only (no pointer event), the focus the report
 /// gives, and the ring that shows it.
 /// </summary>
-[Collection("Scene")]
 public sealed class FocusTests
 {
     static JsonObject Report(Scene scene)

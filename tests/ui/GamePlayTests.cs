@@ -40,7 +40,6 @@ public sealed class BotDressTests
         Assert.Throws<InvalidOperationException>(() => GamePlay.BotDresses(0, 1, k => 1));
 }
 
-[Collection("Scene")]
 public sealed class GamePlayTests
 {
     static Texture Worn(SceneObject figure) =>
@@ -179,7 +178,12 @@ public sealed class GamePlayTests
         Assert.InRange(frames, 200, 600);
         Assert.Equal(0, together.Fades.Count);
     }
+}
 
+/// <summary>Long demo play through the panels: a class of its own, so it runs beside the quicker ones.</summary>
+[StartsEarly(1)]
+public sealed class DemoPlayTests
+{
     [Fact]
     public void Ten_minutes_of_the_demo_complete_levels_through_the_panels_without_an_error()
     {
@@ -252,7 +256,6 @@ public sealed class LevelPlanTests
     }
 }
 
-[Collection("Scene")]
 public sealed class StoredLevelTests
 {
     [Theory]

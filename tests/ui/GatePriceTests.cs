@@ -5,7 +5,6 @@ using Xunit;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>A closed gate's price is read whole: the rope drawn across the gate does not cross it out.</summary>
-[Collection("Scene")]
 public sealed class GatePriceTests
 {
     [Theory]

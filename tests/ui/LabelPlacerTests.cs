@@ -4,7 +4,6 @@ using Xunit;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>Floor words are placed so that none covers another or the interface.</summary>
-[Collection("Scene")]
 public sealed class LabelPlacerTests
 {
     // a camera looking down on the floor, two words at the same spot, and a panel over the screen's middle-left

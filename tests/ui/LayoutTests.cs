@@ -7,7 +7,6 @@ namespace SoleTrail.Tests.Ui;
 /// The layout containers place what a panel says it holds, at the window's size; and they lay out when the window
 /// changes, not every frame.
 /// </summary>
-[Collection("Scene")]
 public sealed class LayoutTests
 {
     // a canvas at 1280x720 (one canvas unit a pixel) with one container holding three buttons

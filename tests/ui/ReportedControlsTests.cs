@@ -6,7 +6,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>The run report's controls as a replay uses them: a press at the middle of a listed rectangle reaches that control.</summary>
-[Collection("Scene")]
 public sealed class ReportedControlsTests
 {
     static List<(string path, Vector2 centre)> Reported(Harness h) =>

@@ -5,7 +5,6 @@ using Xunit;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>A rush level's sign over the display is read clear of the interface's buttons.</summary>
-[Collection("Scene")]
 public sealed class RushSignTests
 {
     [Theory]

@@ -8,7 +8,6 @@ namespace SoleTrail.Tests.Ui;
 /// the interface's drawn pieces), nothing the player walks to lies under a panel or a button, and no two floor
 /// words cover each other.
 /// </summary>
-[Collection("Scene")]
 public sealed class ScreenRoomTests(ITestOutputHelper output)
 {
     const double Allowed = 0.15;

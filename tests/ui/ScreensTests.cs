@@ -3,7 +3,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 
 namespace SoleTrail.Tests.Ui;
 
-[Collection("Scene")]
 public sealed class ScreensTests
 {
     static PlayerController Pc => PlayerController.Instance!;
@@ -224,10 +223,10 @@ public sealed class ScreensTests
     {
         using var h = Harness.Shop();
         h.Frames(30);
-        long flushes = DiskFlush.Flushes;
         Replay(h, 0.2f, "{\"t\":0.05,\"kind\":\"key\",\"key\":\"Escape\"}");
         Assert.Contains("PauseScreen", Panels(h));
-        Assert.True(DiskFlush.Flushes > flushes, "a pause sends what is saved to the disk");
+        // what this game saved is on the disk: nothing of its folder waits for the flush worker's next round
+        Assert.False(DiskFlush.PendingIn(h.DataDir), "a pause sends what is saved to the disk");
         float game = Clock.Time, real = Clock.UnscaledTime;
         h.Seconds(2);
         Assert.Equal(game, Clock.Time);
@@ -265,7 +264,6 @@ public sealed class ScreensTests
     }
 }
 
-[Collection("Scene")]
 public sealed class ScreenLayoutTests
 {
     // every panel, opened as a player would, keeps its controls inside the window and apart from each other

@@ -6,7 +6,6 @@ using Xunit;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>The settings a desktop player expects: the two levels, the whole screen, pausing when the window is left, and Quit.</summary>
-[Collection("Scene")]
 public sealed class SettingsTests
 {
     static JsonObject Report(Scene scene)

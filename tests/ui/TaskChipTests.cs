@@ -5,7 +5,6 @@ using static SoleTrail.Tests.Ui.ScreenDriver;
 namespace SoleTrail.Tests.Ui;
 
 /// <summary>The level's task card is a small chip in play; it opens for the pointer, a click and the keys' focus.</summary>
-[Collection("Scene")]
 public sealed class TaskChipTests
 {
     static (float x, float y, float w, float h) Card(Harness h) => Control(h, "GamePlayScreen/Tasks") is var c ? (c.X, c.Y, c.W, c.H) : default;

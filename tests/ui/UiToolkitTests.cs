@@ -49,7 +49,6 @@ sealed class UiBench : IDisposable
     public void Dispose() => H.Dispose();
 }
 
-[Collection("Scene")]
 public sealed class UiToolkitTests
 {
     // The interface ranks its canvases by sort order and those of one order as they were made: a later one is drawn

@@ -15,9 +15,15 @@ namespace SoleTrail.GameFlow;
 public sealed class GamePlay : Component
 {
     /// <summary>The live manager (the first one created since the scene loaded).</summary>
-    public static GamePlay? Instance { get; private set; }
+    public static GamePlay? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static GamePlay() => SceneStatics.Register(() => Instance = null);
+    // the scene's manager
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public GamePlay? Instance;
+    }
 
     public Transform? MyPlayer;
     public List<BotParameters> ListOfPlayers = new();

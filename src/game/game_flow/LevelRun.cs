@@ -30,9 +30,15 @@ public sealed class LevelRun : Component
     int _shownSum = -1, _shownSecond = -1;
 
     /// <summary>The live attempt, or null.</summary>
-    public static LevelRun? Current { get; private set; }
+    public static LevelRun? Current { get => S.Current; private set => S.Current = value; }
 
-    static LevelRun() => SceneStatics.Register(() => Current = null);
+    // the scene's level
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public LevelRun? Current;
+    }
 
     /// <summary>Whether the attempt ended (complete or failed).</summary>
     public bool Ended => _ended;

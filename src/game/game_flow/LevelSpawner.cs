@@ -39,9 +39,7 @@ public sealed class LevelSpawner : Component
     public UiLabel? CompleteTitle, CompleteReward, FailedTitle, FailedText;
 
     /// <summary>Levels completed since the scene loaded.</summary>
-    public static int Completed { get; internal set; }
-
-    static LevelSpawner() => SceneStatics.Register(() => Completed = 0);
+    public static int Completed { get => S.Completed; internal set => S.Completed = value; }
 
     /// <summary>The highest level number kept; a hand-edited settings file beyond it plays this level.</summary>
     public const int LastLevel = 99_999;
@@ -50,7 +48,16 @@ public sealed class LevelSpawner : Component
     public static int StoredLevel => Math.Clamp(_storedLevel.Value, 1, LastLevel);
 
     // the powers' unlocking reads it every frame
-    static readonly StoredInt _storedLevel = new(LevelKey, 1);
+    static StoredInt _storedLevel => S._storedLevel;
+
+    // the scene's count and its store reader
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public int Completed;
+        public readonly StoredInt _storedLevel = new(LevelKey, 1);
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -27,9 +27,15 @@ public sealed class PowerEffects : Component, ICashBoost
     static readonly string[] _machines = { "Sneaker", "Crooks", "newSneaker", "Boot", "Sandal" };
 
     /// <summary>The live instance.</summary>
-    public static PowerEffects? Instance { get; private set; }
+    public static PowerEffects? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static PowerEffects() => SceneStatics.Register(() => Instance = null);
+    // the scene's effects
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public PowerEffects? Instance;
+    }
 
     /// <summary>What customers pay is multiplied by this (2 while Double Cash runs).</summary>
     public int CashMultiplier => IsActive(3) ? 2 : 1;

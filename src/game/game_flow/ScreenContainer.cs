@@ -8,9 +8,15 @@ namespace SoleTrail.GameFlow;
 public sealed class ScreenContainer : Component, ITrendBoard
 {
     /// <summary>The live container (the first one created since the scene loaded).</summary>
-    public static ScreenContainer? Instance { get; private set; }
+    public static ScreenContainer? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static ScreenContainer() => SceneStatics.Register(() => Instance = null);
+    // the scene's screens
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public ScreenContainer? Instance;
+    }
 
     public SceneObject StartScreen = null!;
     public SceneObject StoreScreen = null!;

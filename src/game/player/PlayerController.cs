@@ -20,9 +20,15 @@ namespace SoleTrail.Player;
 public sealed class PlayerController : Component
 {
     /// <summary>The live controller; set when created, never cleared within a scene.</summary>
-    public static PlayerController? Instance;
+    public static ref PlayerController? Instance => ref S.Instance;
 
-    static PlayerController() => SceneStatics.Register(() => Instance = null);
+    // the scene's avatar
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public PlayerController? Instance;
+    }
 
     /// <summary>The avatar.</summary>
     public SceneObject player = null!;

@@ -12,9 +12,15 @@ namespace SoleTrail.Player;
 public sealed class TrainCT : Component
 {
     /// <summary>The live trail.</summary>
-    public static TrainCT? Instance;
+    public static ref TrainCT? Instance => ref S.Instance;
 
-    static TrainCT() => SceneStatics.Register(() => Instance = null);
+    // the scene's train
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public TrainCT? Instance;
+    }
 
     /// <summary>The recorded path.</summary>
     public TrainPart TimeSet = new();

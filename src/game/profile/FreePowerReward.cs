@@ -15,7 +15,15 @@ public sealed class FreePowerReward : Component
     public static readonly TimeSpan Interval = TimeSpan.FromSeconds(LocalNotificationController.ShopRewardSeconds);
 
     /// <summary>The live reward: the first one created since the scene loaded.</summary>
-    public static FreePowerReward? Instance { get; private set; }
+    public static FreePowerReward? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // the scene's reward
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public FreePowerReward? Instance;
+    }
 
     /// <summary>Coins given instead when the player has no power unlocked.</summary>
     public int coinsWhenNoPower = 250;
@@ -31,8 +39,6 @@ public sealed class FreePowerReward : Component
 
     /// <summary>Raised after each collection with the power id given (0 for none) and the coins given, for the effects that show it.</summary>
     public event Action<int, int>? Collected;
-
-    static FreePowerReward() => SceneStatics.Register(static () => Instance = null);
 
     /// <inheritdoc />
     protected override void OnCreated() => Instance ??= this;

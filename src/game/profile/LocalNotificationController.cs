@@ -35,14 +35,20 @@ public sealed class LocalNotificationController : Component
     static readonly NotificationStyle Red = Style(new Color(255, 68, 68, 255));
 
     /// <summary>The live controller: the first one created since the scene loaded.</summary>
-    public static LocalNotificationController? Instance { get; private set; }
+    public static LocalNotificationController? Instance { get => S.Instance; private set => S.Instance = value; }
+
+    // the scene's controller
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public LocalNotificationController? Instance;
+    }
 
     /// <summary>The title of every notification.</summary>
     public string GameName = "";
     /// <summary>The reminder messages; must hold at least one.</summary>
     public List<string> msgList = new();
-
-    static LocalNotificationController() => SceneStatics.Register(static () => Instance = null);
 
     static NotificationStyle Style(Color background) =>
         new(background, Sound: true, Vibrate: true, Lights: true, LargeIcon: "", SoundName: "", ChannelId: NotificationStyle.DefaultChannel, Actions: Array.Empty<string>());

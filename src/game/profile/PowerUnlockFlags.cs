@@ -1,3 +1,4 @@
+using SoleTrail.Platform.Core;
 using SoleTrail.Platform.Storage;
 
 namespace SoleTrail.Profile;
@@ -15,6 +16,14 @@ public static class PowerUnlockFlags
     public static bool Unlocked(int id) => (id >= 0 && id < _flags.Length ? _flags[id].Value : KeyValueStore.GetInt(MakeKey(id), 0)) != 0;
 
     // read for every power on every frame: the shop's few ids keep their flags, read again only when the store changes
-    static readonly StoredInt[] _flags = Enumerable.Range(0, 16).Select(id => new StoredInt(MakeKey(id))).ToArray();
+    static StoredInt[] _flags => S._flags;
+
+    // the scene's store readers
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly StoredInt[] _flags = Enumerable.Range(0, 16).Select(id => new StoredInt(MakeKey(id))).ToArray();
+    }
     static string MakeKey(int id) => "Power_" + ProfileValue.Format(id) + "_Unlocked";
 }

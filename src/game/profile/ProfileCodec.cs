@@ -134,5 +134,13 @@ static class ProfileCodec
     }
 
     // the profile's clear text for the save being made, and the file made of it, in buffers every save reuses
-    static readonly ArrayBufferWriter<byte> _clearText = new(2048), _fileBytes = new(4096);
+    static ArrayBufferWriter<byte> _clearText => SceneServices.Of<Buffers>().ClearText;
+    static ArrayBufferWriter<byte> _fileBytes => SceneServices.Of<Buffers>().FileBytes;
+
+    // one pair a scene: two scenes saving at once (tests side by side) never write into each other's bytes
+    sealed class Buffers
+    {
+        public readonly ArrayBufferWriter<byte> ClearText = new(2048);
+        public readonly ArrayBufferWriter<byte> FileBytes = new(4096);
+    }
 }

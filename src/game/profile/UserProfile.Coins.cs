@@ -8,19 +8,13 @@ namespace SoleTrail.Profile;
 // in the document's CoinValue element.
 public sealed partial class UserProfile
 {
-    static int _CoinBalance;
+    static ref int _CoinBalance => ref S._CoinBalance;
 
     /// <summary>Raised with (new balance, isDeduct) after each coin change, and once by the load.</summary>
-    public static event Action<int, bool>? OnCoinsUpdated;
+    public static event Action<int, bool>? OnCoinsUpdated { add => S.OnCoinsUpdated += value; remove => S.OnCoinsUpdated -= value; }
 
     /// <summary>The live coin balance every decision uses.</summary>
     public static int CoinBalance => _CoinBalance;
-
-    static void ForgetCoins()
-    {
-        OnCoinsUpdated = null;
-        _CoinBalance = 0;
-    }
 
     void LoadCoins(LoadedValues values)
     {
@@ -32,7 +26,7 @@ public sealed partial class UserProfile
     // A listener's failure is its own: it is logged, and the change it heard about is still stored and saved.
     static bool RaiseCoins(int balance, bool isDeduct)
     {
-        var listeners = OnCoinsUpdated;
+        var listeners = S.OnCoinsUpdated;
         if (listeners is null) return false;
         try { listeners(balance, isDeduct); }
         catch (Exception e) { Log.Exception(e, "a coin listener failed; the change is saved all the same"); }
@@ -72,7 +66,7 @@ public sealed partial class UserProfile
     /// <summary>Announce <paramref name="coinValue"/> as a deduction to the listeners without changing the balance or the file.</summary>
     public void FireCoinUpdateEvent(int coinValue)
     {
-        var listeners = OnCoinsUpdated;
+        var listeners = S.OnCoinsUpdated;
         if (listeners is null) return;
         listeners(coinValue, true);
         KeyValueStore.SetInt("TotalCoins", coinValue);

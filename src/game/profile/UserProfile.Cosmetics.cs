@@ -12,15 +12,13 @@ public sealed partial class UserProfile
     /// sets it when it is created; while nothing has set it, <see cref="UpdateDressID"/> and
     /// <see cref="UpdateCharacterID(int)"/> fail after their save, so the choice is kept but not shown.
     /// </summary>
-    public static Action? DressChanged;
+    public static ref Action? DressChanged => ref S.DressChanged;
 
     public List<CharacterTextures> CharacterTexturesList = new();
     public int NetID;
     public int DressID;
     public int AnimationID;
     public int CharacterID;
-
-    static void ForgetCosmetics() => DressChanged = null;
 
     void LoadSelections(LoadedValues values)
     {

@@ -8,26 +8,20 @@ public sealed partial class UserProfile
 {
     const string PowerTag = "power";
 
-    static readonly List<PowerData> _PowerDetails = new();
+    static List<PowerData> _PowerDetails => S._PowerDetails;
 
     /// <summary>Raised with "power" when a power count changes, and once at the end of the load.</summary>
-    public static event Action<string>? OnPowerCountUpdated;
+    public static event Action<string>? OnPowerCountUpdated { add => S.OnPowerCountUpdated += value; remove => S.OnPowerCountUpdated -= value; }
 
     /// <summary>One record per Power element loaded, in document order.</summary>
     public static IReadOnlyList<PowerData> PowerDetails => _PowerDetails;
-
-    static void ForgetPowers()
-    {
-        OnPowerCountUpdated = null;
-        _PowerDetails.Clear();
-    }
 
     // a second profile appends its copy of every power: lookups find the first
     static void LoadPowers(LoadedValues values) => _PowerDetails.AddRange(values.Powers);
 
     static void RaisePower()
     {
-        var listeners = OnPowerCountUpdated;
+        var listeners = S.OnPowerCountUpdated;
         if (listeners is null) return;
         try { listeners(PowerTag); }
         catch (Exception e) { Log.Exception(e, "a power listener failed; the change is saved all the same"); }
@@ -71,5 +65,5 @@ public sealed partial class UserProfile
     public bool GetPowerUnlockStatus(int PowerId) => PowerUnlockFlags.Unlocked(PowerId);
 
     /// <summary>Tell the listeners that power counts may have changed.</summary>
-    public void OnPowerCountUpdate() => OnPowerCountUpdated?.Invoke(PowerTag);
+    public void OnPowerCountUpdate() => S.OnPowerCountUpdated?.Invoke(PowerTag);
 }

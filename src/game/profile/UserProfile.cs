@@ -28,7 +28,7 @@ public sealed partial class UserProfile : Component
     public const string userDataXMLName = "UserData.xml";
 
     /// <summary>The live profile: the first one created since the scene loaded.</summary>
-    public static UserProfile? Instance { get; private set; }
+    public static UserProfile? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>The profile document; null until the load, and for good when no profile could be loaded.</summary>
     public XDocument? xdoc_userData => _file?.Document;
@@ -39,14 +39,17 @@ public sealed partial class UserProfile : Component
     ProfileFile? _file;
 
     // A scene load stands for a fresh start of the game: the process-wide profile state goes with it.
-    static UserProfile() => SceneStatics.Register(ResetStatics);
+    // the scene's profile state: a scene load is a fresh start of the game, so each scene has its own
+    static State S => SceneServices.Of<State>();
 
-    static void ResetStatics()
+    sealed class State
     {
-        Instance = null;
-        ForgetCoins();
-        ForgetPowers();
-        ForgetCosmetics();
+        public int _CoinBalance;
+        public readonly List<PowerData> _PowerDetails = new();
+        public UserProfile? Instance;
+        public Action<int, bool>? OnCoinsUpdated;
+        public Action<string>? OnPowerCountUpdated;
+        public Action? DressChanged;
     }
 
     protected override void OnCreated()

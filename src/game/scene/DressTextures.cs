@@ -28,9 +28,15 @@ public static class DressTextures
         (Color.Hex(0x70c16b), Color.Hex(0xffd93d), Color.Hex(0x3a86ff)),
     };
 
-    static readonly List<CharacterTextures> _made = new();
+    static List<CharacterTextures> _made => S._made;
 
-    static DressTextures() => SceneStatics.Register(_made.Clear);
+    // the scene's textures
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly List<CharacterTextures> _made = new();
+    }
 
     /// <summary>One record per character in id order (made once per scene).</summary>
     public static List<CharacterTextures> All()

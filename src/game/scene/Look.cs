@@ -9,10 +9,17 @@ namespace SoleTrail.Authoring;
 /// <summary>Small helpers that dress scene objects with simple meshes; shared meshes are made once per run.</summary>
 public static class Look
 {
-    static readonly Dictionary<string, Mesh> _meshes = new();
-    static readonly Dictionary<Color, Material> _materials = new();
+    static Dictionary<string, Mesh> _meshes => S._meshes;
+    static Dictionary<Color, Material> _materials => S._materials;
 
-    static Look() => SceneStatics.Register(() => { _meshes.Clear(); _materials.Clear(); });
+    // the scene's meshes and materials, made once each
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly Dictionary<string, Mesh> _meshes = new();
+        public readonly Dictionary<Color, Material> _materials = new();
+    }
 
     /// <summary>A lit material of a colour (shared per colour).</summary>
     public static Material Mat(Color c)
@@ -42,15 +49,15 @@ public static class Look
     /// </summary>
     public static Mesh Shared<TKey>(TKey key, Func<TKey, Mesh> make) where TKey : notnull
     {
-        var meshes = KeyedMeshes<TKey>.Made;
+        var meshes = SceneServices.Of<KeyedMeshes<TKey>>().Made;
         if (!meshes.TryGetValue(key, out var m)) meshes[key] = m = make(key);
         return m;
     }
 
-    static class KeyedMeshes<TKey> where TKey : notnull
+    // the scene's meshes of each kind of key
+    sealed class KeyedMeshes<TKey> where TKey : notnull
     {
-        internal static readonly Dictionary<TKey, Mesh> Made = new();
-        static KeyedMeshes() => SceneStatics.Register(Made.Clear);
+        public readonly Dictionary<TKey, Mesh> Made = new();
     }
 
     /// <summary>A child object showing <paramref name="mesh"/> scaled to <paramref name="size"/> at a local position.</summary>

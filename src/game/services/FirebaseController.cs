@@ -6,18 +6,21 @@ namespace SoleTrail.Services;
 /// <summary>The holder for push messaging; as built it starts nothing.</summary>
 public sealed class FirebaseController : Component
 {
-    public static FirebaseController? Instance { get; private set; }
+    public static FirebaseController? Instance { get => S.Instance; private set => S.Instance = value; }
 
     /// <summary>Slot for the device's push-messaging token; nothing fills it.</summary>
-    public static string myDeviceFCMToken = "";
+    public static ref string myDeviceFCMToken => ref S.myDeviceFCMToken;
+
+    // the scene's controller and its token
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public FirebaseController? Instance;
+        public string myDeviceFCMToken = "";
+    }
 
     public bool isFirebaseInitialized;
-
-    static FirebaseController() => SceneStatics.Register(() =>
-    {
-        Instance = null;
-        myDeviceFCMToken = "";
-    });
 
     protected override void OnCreated()
     {

@@ -8,9 +8,15 @@ namespace SoleTrail.Services;
 /// <summary>Starts the analytics service, opens a session half a second later, closes it when destroyed, and reports opened areas.</summary>
 public sealed class GameAnalyticsManager : Component
 {
-    public static GameAnalyticsManager? Instance { get; private set; }
+    public static GameAnalyticsManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static GameAnalyticsManager() => SceneStatics.Register(() => Instance = null);
+    // the scene's manager
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public GameAnalyticsManager? Instance;
+    }
 
     protected override void OnCreated()
     {

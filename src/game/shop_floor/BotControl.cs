@@ -53,9 +53,15 @@ public sealed class BotControl : Component
     internal int RandomBox = 0;
 
     /// <summary>Raised after a customer paid (the interface cheers the sale).</summary>
-    public static event Action<BotControl>? Paid;
+    public static event Action<BotControl>? Paid { add => S.Paid += value; remove => S.Paid -= value; }
 
-    static BotControl() => SceneStatics.Register(() => Paid = null);
+    // the scene's listeners
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public Action<BotControl>? Paid;
+    }
 
     /// <inheritdoc />
     protected override void OnEnabled()
@@ -191,7 +197,7 @@ public sealed class BotControl : Component
             RunStats.TrendCustomersServed++;
             RunStats.TrendKindsServed |= 1 << trendKind;
         }
-        Paid?.Invoke(this);
+        S.Paid?.Invoke(this);
     }
 
     /// <summary>One walking step; arriving takes the next entry as the target.</summary>

@@ -13,9 +13,15 @@ namespace SoleTrail.ShopFloor;
 public sealed class CoinCollectAnimation : Component
 {
     /// <summary>The live burst maker; the first one made stays.</summary>
-    public static CoinCollectAnimation? Instance;
+    public static ref CoinCollectAnimation? Instance => ref S.Instance;
 
-    static CoinCollectAnimation() => SceneStatics.Register(() => Instance = null);
+    // the scene's animation
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public CoinCollectAnimation? Instance;
+    }
 
     /// <summary>One coin; it carries a <see cref="SlerpTest"/>.</summary>
     public Template CoinObject = null!;

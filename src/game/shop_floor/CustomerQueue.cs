@@ -18,9 +18,15 @@ public static class CustomerQueue
     /// <summary>The distance a customer keeps to the one ahead of it.</summary>
     public const float Pace = 1.3f;
 
-    static readonly List<BotControl> _waiting = new();
+    static List<BotControl> _waiting => S._waiting;
 
-    static CustomerQueue() => SceneStatics.Register(_waiting.Clear);
+    // the scene's queue
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly List<BotControl> _waiting = new();
+    }
 
     /// <summary>Customers who have not bought yet.</summary>
     public static int Count => _waiting.Count;

@@ -10,9 +10,15 @@ namespace SoleTrail.ShopFloor;
 public sealed class ShopTimeline : Component
 {
     /// <summary>The live timeline; set when created.</summary>
-    public static ShopTimeline? Instance;
+    public static ref ShopTimeline? Instance => ref S.Instance;
 
-    static ShopTimeline() => SceneStatics.Register(() => Instance = null);
+    // the scene's timeline
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public ShopTimeline? Instance;
+    }
 
     GateWatch _gates = null!;
 

@@ -55,17 +55,25 @@ public static class ShopUpgrades
     };
 
     /// <summary>Raised after a level is bought (the kind and its new level).</summary>
-    public static event Action<string, int>? Bought;
-
-    static ShopUpgrades() => SceneStatics.Register(() => Bought = null);
+    public static event Action<string, int>? Bought { add => S.Bought += value; remove => S.Bought -= value; }
 
     /// <summary>The level reached (0: nothing bought).</summary>
     public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
 
     // Levels are read by several components every frame: each kind's is kept between the store's changes, and
     // the keys are made once per kind, not once per read.
-    static readonly Dictionary<string, StoredInt> _levels = new();
-    static readonly Dictionary<string, string> _dueKeys = new();
+    static Dictionary<string, StoredInt> _levels => S._levels;
+    static Dictionary<string, string> _dueKeys => S._dueKeys;
+
+    // the scene's listeners and its store readers
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public Action<string, int>? Bought;
+        public readonly Dictionary<string, StoredInt> _levels = new();
+        public readonly Dictionary<string, string> _dueKeys = new();
+    }
     static string LevelKey(string kind) => StoredLevel(kind).Key;
     static string DueKey(string kind) => KeyOf(_dueKeys, "upgradeDue", kind);
 
@@ -111,7 +119,7 @@ public static class ShopUpgrades
             int level = Level(kind) + 1;
             KeyValueStore.SetInt(LevelKey(kind), level);
             KeyValueStore.DeleteKey(DueKey(kind));
-            Bought?.Invoke(kind, level);
+            S.Bought?.Invoke(kind, level);
         }
         else KeyValueStore.SetInt(DueKey(kind), due - take);
         return take;

@@ -19,9 +19,15 @@ public sealed class AudioManager : Component
     const string MusicVolumeKey = "MusicVolume";
     const string EffectsVolumeKey = "EffectsVolume";
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static AudioManager() => SceneStatics.Register(() => Instance = null);
+    // the scene's manager
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public AudioManager? Instance;
+    }
 
     /// <summary>Music and all sound on; replaced from the store whenever the manager is enabled.</summary>
     public bool IsMusicEnabled = true;

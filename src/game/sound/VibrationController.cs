@@ -13,9 +13,15 @@ public sealed class VibrationController : Component
     // wait 0, on 5, wait 5, on 5: a double tick, felt as firmer than one pulse yet shorter than a buzz
     static readonly long[] MediumPattern = [0, 5, 5, 5];
 
-    public static VibrationController? Instance { get; private set; }
+    public static VibrationController? Instance { get => S.Instance; private set => S.Instance = value; }
 
-    static VibrationController() => SceneStatics.Register(() => Instance = null);
+    // the scene's controller
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public VibrationController? Instance;
+    }
 
     protected override void OnCreated()
     {

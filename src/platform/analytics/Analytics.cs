@@ -15,10 +15,24 @@ public static class Analytics
     public const string FileName = "analytics.jsonl";
 
     static readonly Lock _gate = new();
-    static int _eventCount;
-    static bool _warned;
+    static ref int _eventCount => ref S._eventCount;
 
-    static Analytics() => SceneStatics.Register(() => Interlocked.Exchange(ref _eventCount, 0));
+    // the scene's count
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public int _eventCount;
+    }
+    static ref bool _warned => ref R._warned;
+
+    // told once in a run
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public bool _warned;
+    }
 
     /// <summary>Events written since the scene loaded (for the run report).</summary>
     public static int EventCount => Volatile.Read(ref _eventCount);

@@ -10,13 +10,23 @@ namespace SoleTrail.Platform.App;
 /// </summary>
 public static class ApplicationEvents
 {
-    static bool _focused = true;
+    static ref bool _focused => ref S._focused;
 
     /// <summary>Raised with true when the window gets the focus back and with false when it loses it.</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged { add => S.FocusChanged += value; remove => S.FocusChanged -= value; }
 
     /// <summary>Raised once when the game is about to quit.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
+
+    // the scene's listeners and focus
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public bool _focused = true;
+        public Action<bool>? FocusChanged;
+        public Action? Quitting;
+    }
 
     /// <summary>Whether the window has the focus (always true headless).</summary>
     public static bool IsFocused => _focused;
@@ -32,17 +42,9 @@ public static class ApplicationEvents
             FileTransaction.Commit();
             DiskFlush.FlushNow();
         }
-        FocusChanged?.Invoke(focused);
+        S.FocusChanged?.Invoke(focused);
     }
 
     /// <summary>Tell the listeners that the game quits now.</summary>
-    public static void ReportQuitting() => Quitting?.Invoke();
-
-    // a scene load stands for a fresh start of the game: the old scene's listeners go with it
-    static ApplicationEvents() => SceneStatics.Register(static () =>
-    {
-        _focused = true;
-        FocusChanged = null;
-        Quitting = null;
-    });
+    public static void ReportQuitting() => S.Quitting?.Invoke();
 }

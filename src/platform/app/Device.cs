@@ -1,3 +1,4 @@
+using SoleTrail.Platform.Core;
 namespace SoleTrail.Platform.App;
 
 /// <summary>The kinds of machine the game knows of.</summary>
@@ -10,20 +11,30 @@ public static class Device
     public const int NeverSleep = -1;
 
     /// <summary>Seconds of idleness before the screen sleeps, or <see cref="NeverSleep"/>.</summary>
-    public static int SleepTimeout { get; set; } = -2;
+    public static int SleepTimeout { get => R.SleepTimeout; set => R.SleepTimeout = value; }
 
     /// <summary>Frames per second the loop aims for (-1: the backend's default).</summary>
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate { get => R.TargetFrameRate; set => R.TargetFrameRate = value; }
 
     /// <summary>
     /// Whether the window fills the screen. The game sets it (a setting) and the window follows within a frame; the
     /// desktop's own keys for it (F11, Alt+Enter) set it too. Headless it is only a value.
     /// </summary>
-    public static bool Fullscreen { get; set; }
+    public static bool Fullscreen { get => R.Fullscreen; set => R.Fullscreen = value; }
 
     /// <summary>The platform the game runs on.</summary>
-    public static RuntimePlatform Platform { get; set; } =
-        OperatingSystem.IsWindows() ? RuntimePlatform.Windows : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux;
+    public static RuntimePlatform Platform { get => R.Platform; set => R.Platform = value; }
+
+    // the run's device settings
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public int SleepTimeout = -2;
+        public int TargetFrameRate = -1;
+        public bool Fullscreen;
+        public RuntimePlatform Platform = OperatingSystem.IsWindows() ? RuntimePlatform.Windows : OperatingSystem.IsMacOS() ? RuntimePlatform.MacOS : RuntimePlatform.Linux;
+    }
 
     /// <summary>The version text of the installed application (the entry assembly's informational version).</summary>
     public static string Version

@@ -36,6 +36,7 @@ public sealed class GameLoop
     {
         _backend = backend;
         _scene = scene;
+        SceneServices.MakeCurrent(scene.Services);
         Input.Reset();
         EventSystem.Reset();
     }
@@ -92,6 +93,8 @@ public sealed class GameLoop
     /// <summary>Run exactly one frame.</summary>
     public void RunFrame()
     {
+        // the frame runs on its scene's state, on whichever thread or flow steps it
+        SceneServices.MakeCurrent(_scene.Services);
         long start = Stopwatch.GetTimestamp();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         float real = Math.Min(_backend.FrameSeconds, Clock.MaxFrame);

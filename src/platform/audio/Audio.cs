@@ -11,12 +11,28 @@ public static class Audio
     /// <summary>The newest plays kept in <see cref="Plays"/>; the counts stay exact beyond it.</summary>
     public const int RecordLimit = 10_000;
 
-    static readonly Lock _gate = new();
-    static readonly List<SoundPlay> _plays = new();
-    static readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
-    static IAudioOutput? _output;
+    static Lock _gate => S._gate;
+    static List<SoundPlay> _plays => S._plays;
+    static Dictionary<string, int> _counts => S._counts;
 
-    static Audio() => SceneStatics.Register(ClearRecord);
+    // the scene's record of plays
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly Lock _gate = new();
+        public readonly List<SoundPlay> _plays = new();
+        public readonly Dictionary<string, int> _counts = new(StringComparer.Ordinal);
+    }
+    static ref IAudioOutput? _output => ref R._output;
+
+    // the run's sound device
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public IAudioOutput? _output;
+    }
 
     /// <summary>The device sounds go to; null plays nothing (headless, or a machine without sound).</summary>
     public static IAudioOutput? Output

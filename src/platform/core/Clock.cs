@@ -10,16 +10,16 @@ public static class Clock
     public const float MaxFrame = 0.333f;
 
     /// <summary>Game seconds since the scene loaded (during a physics step: the time of that step).</summary>
-    public static float Time { get; internal set; }
+    public static float Time { get => S.Time; internal set => S.Time = value; }
 
     /// <summary>Duration of the current frame in seconds (the physics step inside a physics step).</summary>
-    public static float DeltaTime { get; internal set; }
+    public static float DeltaTime { get => S.DeltaTime; internal set => S.DeltaTime = value; }
 
     /// <summary>Duration of the physics step in seconds.</summary>
     public static float FixedDeltaTime => PhysicsStep;
 
     /// <summary>Frames run since the scene loaded.</summary>
-    public static long FrameCount { get; internal set; }
+    public static long FrameCount { get => S.FrameCount; internal set => S.FrameCount = value; }
 
     /// <summary>
     /// How fast game time runs against real time: 1 normally, 0 while the game is paused (set between frames;
@@ -27,20 +27,22 @@ public static class Clock
     /// </summary>
     public static float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+        get => S.TimeScale;
+        set => S.TimeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
-    static float _timeScale = 1f;
 
     /// <summary>Real seconds of frames run since the scene loaded, paused or not.</summary>
-    public static float UnscaledTime { get; internal set; }
+    public static float UnscaledTime { get => S.UnscaledTime; internal set => S.UnscaledTime = value; }
 
     /// <summary>Real duration of the current frame, paused or not.</summary>
-    public static float UnscaledDeltaTime { get; internal set; }
+    public static float UnscaledDeltaTime { get => S.UnscaledDeltaTime; internal set => S.UnscaledDeltaTime = value; }
 
-    internal static void Reset()
+    // the scene's clock: a new scene's starts at zero
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
     {
-        Time = 0; DeltaTime = 0; FrameCount = 0;
-        UnscaledTime = 0; UnscaledDeltaTime = 0; _timeScale = 1f;
+        public float Time, DeltaTime, UnscaledTime, UnscaledDeltaTime, TimeScale = 1f;
+        public long FrameCount;
     }
 }

@@ -13,7 +13,15 @@ public static class LocalClock
     // on across a change of summer time moves the wall clock as a real one would
     sealed record Stopped(DateTime Utc, TimeZoneInfo Zone);
 
-    static Stopped? _set;
+    static ref Stopped? _set => ref R._set;
+
+    // the run's set clock
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public Stopped? _set;
+    }
 
     /// <summary>The current local date and time.</summary>
     public static DateTime Now => _set is { } s ? FromUtc(s.Utc) : DateTime.Now;

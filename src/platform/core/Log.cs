@@ -5,23 +5,38 @@ namespace SoleTrail.Platform.Core;
 /// <summary>The game's log: console and an optional file in the data folder; counts error entries.</summary>
 public static class Log
 {
-    static readonly Lock _gate = new();
-    static StreamWriter? _file;
-    static string? _path;
-    static bool _rotationFailed;
-    static int _errorCount;
+    static Lock _gate => R._gate;
+    static ref StreamWriter? _file => ref R._file;
+    static ref string? _path => ref R._path;
+    static ref bool _rotationFailed => ref R._rotationFailed;
+    static ref int _errorCount => ref R._errorCount;
 
     /// <summary>Number of error entries written since the process started (or the last <see cref="ResetCount"/>).</summary>
     public static int ErrorCount => Volatile.Read(ref _errorCount);
 
     /// <summary>How many times writing the log file failed (after a failure the file is given up).</summary>
-    public static int FileFailures { get; private set; }
+    public static int FileFailures { get => R.FileFailures; private set => R.FileFailures = value; }
 
     /// <summary>When false, only errors reach the console (tests and headless runs stay quiet).</summary>
-    public static bool Verbose { get; set; } = true;
+    public static bool Verbose { get => R.Verbose; set => R.Verbose = value; }
 
     /// <summary>Every entry, for tests that want to see what was written.</summary>
-    public static event Action<string, string>? Written;
+    public static event Action<string, string>? Written { add => R.Written += value; remove => R.Written -= value; }
+
+    // the run's log: its file and listeners
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public readonly Lock _gate = new();
+        public StreamWriter? _file;
+        public string? _path;
+        public bool _rotationFailed;
+        public int _errorCount;
+        public int FileFailures;
+        public bool Verbose = true;
+        public Action<string, string>? Written;
+    }
 
     /// <summary>Also write every entry to this file (appended); throws when it cannot be opened as a regular file.</summary>
     public static void OpenFile(string path)
@@ -114,6 +129,6 @@ public static class Log
                 }
             }
         }
-        Written?.Invoke(level, message);
+        R.Written?.Invoke(level, message);
     }
 }

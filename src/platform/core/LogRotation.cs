@@ -7,7 +7,15 @@ namespace SoleTrail.Platform.Core;
 public static class LogRotation
 {
     /// <summary>The size at which the log file is rotated.</summary>
-    public static long MaxBytes { get; set; } = 1 << 20;
+    public static long MaxBytes { get => R.MaxBytes; set => R.MaxBytes = value; }
+
+    // the run's limit
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public long MaxBytes = 1 << 20;
+    }
 
     /// <summary>The name the previous log file is kept under.</summary>
     public static string OldFile(string path) => path + ".1";

@@ -1,8 +1,10 @@
 namespace SoleTrail.Platform.Core;
 
 /// <summary>
-/// Process-wide references (manager instances, static events) that a scene load must clear,
-/// so a test can load scene after scene in one process as if each were a fresh start.
+/// The older way for a static to start clean with each scene: a reset run at every scene load. The engine's and
+/// the game's own state lives in slots of the scene's <see cref="SceneServices"/> instead, which also keeps scenes
+/// side by side apart; this stays only for code that has not moved its statics yet (its tests must take turns, in
+/// the "Scene" collection).
 /// </summary>
 public static class SceneStatics
 {

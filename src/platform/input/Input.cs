@@ -1,3 +1,4 @@
+using SoleTrail.Platform.Core;
 using System.Numerics;
 
 namespace SoleTrail.Platform.Controls;
@@ -23,26 +24,30 @@ public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Positi
 /// </summary>
 public static class Input
 {
-    static readonly List<PointerEvent> _events = new();
-    static readonly List<(PointerEventKind kind, Vector2 topLeft)> _injected = new();
-    static readonly List<Touch> _touches = new();
-    static readonly bool[] _held = new bool[3], _down = new bool[3], _up = new bool[3];
-    static readonly HashSet<Key> _keys = new(), _prevKeys = new();
-    static readonly List<Key> _injectedKeys = new();
-    static readonly System.Text.StringBuilder _injectedText = new();
-    static bool _rawPrimary;
-    static bool _injectedHeld;
-    static Vector2 _lastTouchPos;
+    static List<PointerEvent> _events => S._events;
+    static List<(PointerEventKind kind, Vector2 topLeft)> _injected => S._injected;
+    static List<Touch> _touches => S._touches;
+    static bool[] _held => S._held;
+    static bool[] _down => S._down;
+    static bool[] _up => S._up;
+    static HashSet<Key> _keys => S._keys;
+    static HashSet<Key> _prevKeys => S._prevKeys;
+    static List<Key> _injectedKeys => S._injectedKeys;
+    static System.Text.StringBuilder _injectedText => S._injectedText;
+    static ref bool _rawPrimary => ref S._rawPrimary;
+    static ref bool _injectedHeld => ref S._injectedHeld;
+    static ref Vector2 _lastTouchPos => ref S._lastTouchPos;
     // the fingers down in the last frame, in the order they were reported, to derive this frame's phases
-    static List<(int id, Vector2 position)> _fingers = new(), _nextFingers = new();
+    static ref List<(int id, Vector2 position)> _fingers => ref S._fingers;
+    static ref List<(int id, Vector2 position)> _nextFingers => ref S._nextFingers;
 
     /// <summary>Screen width in pixels.</summary>
-    public static int ScreenWidth { get; private set; } = 1280;
+    public static int ScreenWidth { get => S.ScreenWidth; private set => S.ScreenWidth = value; }
     /// <summary>Screen height in pixels.</summary>
-    public static int ScreenHeight { get; private set; } = 720;
+    public static int ScreenHeight { get => S.ScreenHeight; private set => S.ScreenHeight = value; }
 
     /// <summary>Pointer position, pixels from the bottom-left.</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public static Vector2 PointerPosition { get => S.PointerPosition; private set => S.PointerPosition = value; }
 
     /// <summary>This frame's pointer events in the order they happened.</summary>
     public static IReadOnlyList<PointerEvent> PointerEvents => _events;
@@ -54,30 +59,30 @@ public static class Input
     public static int TouchCount => _touches.Count;
 
     /// <summary>Whether the device has a touch screen.</summary>
-    public static bool TouchSupported { get; private set; }
+    public static bool TouchSupported { get => S.TouchSupported; private set => S.TouchSupported = value; }
 
     /// <summary>The touch at an index.</summary>
     public static Touch GetTouch(int index) => _touches[index];
 
     /// <summary>Left stick of the first gamepad (x right, y up).</summary>
-    public static Vector2 GamepadLeftStick { get; private set; }
+    public static Vector2 GamepadLeftStick { get => S.GamepadLeftStick; private set => S.GamepadLeftStick = value; }
 
     /// <summary>The mouse wheel's turn this frame (positive away from the user), devices' and injected alike.</summary>
-    public static float MouseWheel { get; private set; }
+    public static float MouseWheel { get => S.MouseWheel; private set => S.MouseWheel = value; }
 
-    static float _injectedWheel;
+    static ref float _injectedWheel => ref S._injectedWheel;
 
     /// <summary>Turn the wheel in the next frame (a replay or a test).</summary>
     public static void InjectWheel(float amount) => _injectedWheel += amount;
 
     /// <summary>Whether a gamepad is connected.</summary>
-    public static bool GamepadConnected { get; private set; }
+    public static bool GamepadConnected { get => S.GamepadConnected; private set => S.GamepadConnected = value; }
 
     /// <summary>The device the player used last (a press, a key, a push of the stick); the pointer until another is used.</summary>
-    public static InputDevice LastDevice { get; private set; }
+    public static InputDevice LastDevice { get => S.LastDevice; private set => S.LastDevice = value; }
 
     // whether the stick was pushed in the last frame: the stick's keys press the pointer path a frame late
-    static bool _stickWasPushed;
+    static ref bool _stickWasPushed => ref S._stickWasPushed;
 
     /// <summary>The mouse button is held (0 is the primary button, which replayed events also drive).</summary>
     public static bool GetMouseButton(int button) => button is >= 0 and < 3 && _held[button];
@@ -89,12 +94,53 @@ public static class Input
     /// <summary>The key is held.</summary>
     public static bool GetKey(Key key) => _keys.Contains(key);
     /// <summary>The key went down in this frame.</summary>
-    public static bool GetKeyDown(Key key) => _keys.Contains(key) && !_prevKeys.Contains(key);
+    public static bool GetKeyDown(Key key)
+    {
+        var s = S;
+        return s._keys.Contains(key) && !s._prevKeys.Contains(key);
+    }
     /// <summary>The key was released in this frame.</summary>
-    public static bool GetKeyUp(Key key) => !_keys.Contains(key) && _prevKeys.Contains(key);
+    public static bool GetKeyUp(Key key)
+    {
+        var s = S;
+        return !s._keys.Contains(key) && s._prevKeys.Contains(key);
+    }
 
     /// <summary>The characters typed in this frame, in order (empty when none).</summary>
-    public static string TypedText { get; private set; } = "";
+    public static string TypedText { get => S.TypedText; private set => S.TypedText = value; }
+
+    // the scene's input: what one scene's frames read and were sent is none of another's
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly List<PointerEvent> _events = new();
+        public readonly List<(PointerEventKind kind, Vector2 topLeft)> _injected = new();
+        public readonly List<Touch> _touches = new();
+        public readonly bool[] _held = new bool[3];
+        public readonly bool[] _down = new bool[3];
+        public readonly bool[] _up = new bool[3];
+        public readonly HashSet<Key> _keys = new();
+        public readonly HashSet<Key> _prevKeys = new();
+        public readonly List<Key> _injectedKeys = new();
+        public readonly System.Text.StringBuilder _injectedText = new();
+        public bool _rawPrimary;
+        public bool _injectedHeld;
+        public Vector2 _lastTouchPos;
+        public List<(int id, Vector2 position)> _fingers = new();
+        public List<(int id, Vector2 position)> _nextFingers = new();
+        public int ScreenWidth = 1280;
+        public int ScreenHeight = 720;
+        public Vector2 PointerPosition;
+        public bool TouchSupported;
+        public Vector2 GamepadLeftStick;
+        public float MouseWheel;
+        public float _injectedWheel;
+        public bool GamepadConnected;
+        public InputDevice LastDevice;
+        public bool _stickWasPushed;
+        public string TypedText = "";
+    }
 
     /// <summary>Queue a key press for the next input read: the key is down for that one frame, as a quick tap is.</summary>
     public static void InjectKey(Key key) => _injectedKeys.Add(key);

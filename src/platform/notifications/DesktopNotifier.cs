@@ -18,6 +18,9 @@ public sealed class DesktopNotifier : IDisposable
     readonly string _appName;
     readonly Lock _gate = new();
     readonly Dictionary<int, uint> _shownIds = new();
+    // one notification on its way at a time: a reminder sent again before the service answered the first would
+    // not know the id it replaces, and would stack a second one on the screen
+    readonly SemaphoreSlim _oneAtATime = new(1, 1);
     Task<DBusConnection?>? _connection;
     volatile bool _unavailable;
     int _delivered;
@@ -68,6 +71,7 @@ public sealed class DesktopNotifier : IDisposable
     public async Task<uint> ShowAsync(PendingNotification n)
     {
         if (_unavailable) return 0;
+        await _oneAtATime.WaitAsync().ConfigureAwait(false);
         try
         {
             var connection = await Connect().ConfigureAwait(false);
@@ -86,6 +90,7 @@ public sealed class DesktopNotifier : IDisposable
             GiveUp(e);
             return 0;
         }
+        finally { _oneAtATime.Release(); }
     }
 
     MessageBuffer NotifyMessage(DBusConnection connection, PendingNotification n, uint replaces)

@@ -26,18 +26,28 @@ public static class NotificationScheduler
     /// <summary>The first id the scheduler picks itself; the game's own ids stay below it.</summary>
     public const int FirstChosenId = 1000;
 
-    static List<PendingNotification>? _pending;
-    static List<PendingNotification> _missed = new();
-    static string? _file;
-    static bool _unflushed;
-    static bool _writeFailed;
+    static ref List<PendingNotification>? _pending => ref S._pending;
+    static ref List<PendingNotification> _missed => ref S._missed;
+    static ref string? _file => ref S._file;
+    static ref bool _unflushed => ref S._unflushed;
+    static ref bool _writeFailed => ref S._writeFailed;
     // the file could be neither read nor kept aside: it is not replaced this session
-    static bool _keepOff;
+    static ref bool _keepOff => ref S._keepOff;
+
+    // the scene's schedule, read from the data folder when first asked for
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public List<PendingNotification>? _pending;
+        public List<PendingNotification> _missed = new();
+        public string? _file;
+        public bool _unflushed;
+        public bool _writeFailed;
+        public bool _keepOff;
+    }
     // far beyond any schedule the game writes; a bigger file is damaged (or a device that never ends)
     const int MaxFileBytes = 1024 * 1024;
-
-    // a scene load stands for a start of the game: the file is read again, and what came due meanwhile is "missed"
-    static NotificationScheduler() => SceneStatics.Register(Forget);
 
     /// <summary>The pending notifications, soonest first.</summary>
     public static IReadOnlyList<PendingNotification> Pending => Loaded();

@@ -6,7 +6,8 @@ namespace SoleTrail.Platform.Scenes;
 
 /// <summary>
 /// The loaded scene: every object and component, the scheduler, the routines and the trigger world.
-/// Loading a scene clears the process-wide references first (see <see cref="SceneStatics"/>).
+/// A scene owns its <see cref="Services"/>, the state the statics reach (the clock, input, the managers'
+/// instances): a new scene starts them afresh, sharing only the run's with the scene before it.
 /// </summary>
 public sealed class Scene
 {
@@ -28,16 +29,20 @@ public sealed class Scene
     int _buildDepth;
     readonly List<SceneObject> _builtRoots = new();
 
-    Scene()
+    Scene(SceneServices services)
     {
+        Services = services;
         Lifecycle = new Lifecycle(this);
         Scheduler = new Scheduler();
         Routines = new RoutineRunner();
         Triggers = new TriggerWorld(this);
     }
 
-    /// <summary>The scene being run; null before the first load and after unload.</summary>
-    public static Scene? Current { get; private set; }
+    /// <summary>The scene being run on this flow (see <see cref="SceneServices.Current"/>); null before the first load and after unload.</summary>
+    public static Scene? Current => SceneServices.CurrentOrNull?.Find<Scene>();
+
+    /// <summary>The state this scene's statics reach; current while the scene is built, stepped and unloaded.</summary>
+    public SceneServices Services { get; }
 
     /// <summary>Fires the component hooks.</summary>
     public Lifecycle Lifecycle { get; }
@@ -68,7 +73,7 @@ public sealed class Scene
     internal bool InEndOfFrame { get; set; }
 
     /// <summary>
-    /// Clear the process-wide references, reset the clock, make a new empty scene current and let
+    /// Unload the current scene, make a new empty scene with fresh services (the run's kept) current and let
     /// <paramref name="author"/> build it; the created and enabled hooks run once the whole scene stands.
     /// </summary>
     public static Scene Load(Action<Scene> author)
@@ -85,11 +90,13 @@ public sealed class Scene
     /// </summary>
     public static Scene Author(Action<Scene> author)
     {
+        var previous = SceneServices.CurrentOrNull;
         Current?.Unload();
         SceneStatics.ResetAll();
-        Clock.Reset();
-        var scene = new Scene();
-        Current = scene;
+        var services = new SceneServices(previous);
+        var scene = new Scene(services);
+        services.Set(scene);
+        SceneServices.MakeCurrent(services);
         scene.BeginBuild();
         try { author(scene); }
         finally { scene.EndBuild(); }
@@ -99,12 +106,22 @@ public sealed class Scene
     /// <summary>The second half of <see cref="Load"/>: the created and enabled hooks of the built scene.</summary>
     public void Activate()
     {
+        SceneServices.MakeCurrent(Services);
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null) ActivateTree(o);
     }
 
     /// <summary>Destroy every object (each component's destroyed hook runs) and leave no scene current.</summary>
     public void Unload()
+    {
+        // the destroyed hooks reach this scene's state, whichever scene's is current on the caller's flow
+        var caller = SceneServices.CurrentOrNull;
+        SceneServices.MakeCurrent(Services);
+        try { UnloadNow(); }
+        finally { if (caller is not null) SceneServices.MakeCurrent(caller); }
+    }
+
+    void UnloadNow()
     {
         foreach (var o in _objects.ToArray())
             if (o.Transform.Parent is null && !o.IsDestroyed) DestroyNow(o);
@@ -115,7 +132,7 @@ public sealed class Scene
         _frameDue.Clear();
         _afterDue.Clear();
         _ofType.Clear();
-        if (Current == this) Current = null;
+        if (Services.Find<Scene>() == this) Services.Set<Scene>(null);
     }
 
     internal void BeginBuild() => _buildDepth++;

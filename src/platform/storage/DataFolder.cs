@@ -1,9 +1,18 @@
+using SoleTrail.Platform.Core;
 namespace SoleTrail.Platform.Storage;
 
 /// <summary>The per-user folder for the profile, settings, log and analytics; <c>--data-dir</c> replaces it.</summary>
 public static class DataFolder
 {
-    static string? _path;
+    static ref string? _path => ref R._path;
+
+    // the run's folder
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public string? _path;
+    }
 
     /// <summary>The folder in use (made on first use).</summary>
     public static string Path

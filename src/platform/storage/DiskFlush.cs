@@ -48,6 +48,19 @@ public static class DiskFlush
     public static bool Pending { get { lock (_gate) return _pending.Count > 0; } }
 
     /// <summary>
+    /// Whether replaced files of <paramref name="folder"/> wait to be flushed. The flushes are the process's (one
+    /// worker for every data folder in use); a folder's own files tell what one game handed over.
+    /// </summary>
+    public static bool PendingIn(string folder)
+    {
+        var prefix = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
+        lock (_gate)
+            foreach (var file in _pending.Keys)
+                if (file.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>
     /// Note that <paramref name="fullPath"/> was replaced and is to be flushed soon; with <paramref name="keepCopy"/>
     /// <paramref name="copy"/> (its new bytes, copied here) is then written, flushed, as its last good copy.
     /// </summary>

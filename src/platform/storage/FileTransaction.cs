@@ -45,23 +45,23 @@ public static class FileTransaction
     /// <summary>The record's name inside the folder of the files it holds.</summary>
     public const string RecordName = "saves.pending";
 
-    static readonly Lock _gate = new();
+    static Lock _gate => R._gate;
     // parts with content not on disk yet -> their count of changes when last marked
-    static readonly Dictionary<ICommittedFile, long> _dirty = new(ReferenceEqualityComparer.Instance);
-    static long _changes;
+    static Dictionary<ICommittedFile, long> _dirty => R._dirty;
+    static ref long _changes => ref R._changes;
     // a change came since the last commit: a part whose write failed waits for one before it is tried again
-    static bool _due;
-    static int _holds;
+    static ref bool _due => ref R._due;
+    static ref int _holds => ref R._holds;
     // folders where a record lies -> whether it holds a change not in the files yet (a file of it could not be
     // replaced, or a record found at start could not be applied): such a record stays at the exit
-    static readonly Dictionary<string, bool> _records = new(StringComparer.Ordinal);
+    static Dictionary<string, bool> _records => R._records;
     // the contents of a record found at start that could not be applied: what the files are to be read as
-    static readonly Dictionary<string, byte[]> _unapplied = new(StringComparer.Ordinal);
+    static Dictionary<string, byte[]> _unapplied => R._unapplied;
 
     // the commit's working lists and the record's bytes, kept: a frame that changes progress commits
-    static readonly List<(ICommittedFile part, long changes)> _batch = new();
-    static readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
-    static readonly ArrayBufferWriter<byte> _record = new(8192);
+    static List<(ICommittedFile part, long changes)> _batch => R._batch;
+    static List<(ICommittedFile part, long changes, int offset, int length)> _entries => R._entries;
+    static ArrayBufferWriter<byte> _record => R._record;
 
     static readonly byte[] _magic = "SoleTrail saves 1\n"u8.ToArray();
     const int HashBytes = 32;
@@ -116,7 +116,7 @@ public static class FileTransaction
         lock (_committing) CommitNow();
     }
 
-    static readonly Lock _committing = new();
+    static Lock _committing => R._committing;
 
     static void CommitNow()
     {
@@ -266,7 +266,7 @@ public static class FileTransaction
 
     // a saved file -> its folder, its name and the record's path there, worked out once: a frame that changes
     // progress commits, and the path work made new strings at every commit
-    static readonly Dictionary<string, (string folder, string name, string record)> _paths = new(StringComparer.Ordinal);
+    static Dictionary<string, (string folder, string name, string record)> _paths => R._paths;
 
     static (string folder, string name, string record) PathsOf(string file)
     {
@@ -421,7 +421,27 @@ public static class FileTransaction
     // SOLETRAIL_KILL_AT_SAVE_STEP=k: the process kills itself (SIGKILL, no clean-up at all) just before the k-th
     // step of its saves (a file replaced, a record written or removed). The game never sets it.
     static readonly long _killAtStep = long.TryParse(Environment.GetEnvironmentVariable("SOLETRAIL_KILL_AT_SAVE_STEP"), out var k) ? k : 0;
-    static long _steps;
+    static ref long _steps => ref R._steps;
+
+    // the run's saved files: a scene loaded after another commits what that one left
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public readonly Lock _gate = new();
+        public readonly Dictionary<ICommittedFile, long> _dirty = new(ReferenceEqualityComparer.Instance);
+        public long _changes;
+        public bool _due;
+        public int _holds;
+        public readonly Dictionary<string, bool> _records = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, byte[]> _unapplied = new(StringComparer.Ordinal);
+        public readonly List<(ICommittedFile part, long changes)> _batch = new();
+        public readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
+        public readonly ArrayBufferWriter<byte> _record = new(8192);
+        public readonly Lock _committing = new();
+        public readonly Dictionary<string, (string folder, string name, string record)> _paths = new(StringComparer.Ordinal);
+        public long _steps;
+    }
 
     /// <summary>Steps of the saves taken so far by this process (files replaced, records written and removed).</summary>
     public static long Steps => Interlocked.Read(ref _steps);

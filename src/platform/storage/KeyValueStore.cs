@@ -19,20 +19,20 @@ public static class KeyValueStore
     // far beyond any store the game writes; a bigger file is damaged (or a device that never ends)
     const int MaxFileBytes = 4 * 1024 * 1024;
 
-    static readonly Lock _gate = new();
-    static Dictionary<string, int>? _ints;
-    static Dictionary<string, string>? _strings;
-    static string? _file;
-    static bool _dirty;
+    static Lock _gate => R._gate;
+    static ref Dictionary<string, int>? _ints => ref R._ints;
+    static ref Dictionary<string, string>? _strings => ref R._strings;
+    static ref string? _file => ref R._file;
+    static ref bool _dirty => ref R._dirty;
     // the file could be neither read nor kept aside: never replace it
-    static bool _keepOff;
+    static ref bool _keepOff => ref R._keepOff;
 
     /// <summary>Whether changes wait to be written.</summary>
     public static bool IsDirty { get { lock (_gate) return _dirty; } }
 
     // counts the changes of what the store holds (a value set or removed, a reset: only a reset lets the file be
     // read again), read without the lock, so a value a reader keeps (a StoredInt) stands while the count does
-    static long _version;
+    static ref long _version => ref R._version;
 
     /// <summary>Changes whenever what the store holds may have changed; equal counts mean the same values.</summary>
     public static long Version => Volatile.Read(ref _version);
@@ -237,9 +237,9 @@ public static class KeyValueStore
     static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
     static JsonDocumentOptions ReadOptions => new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
-    static readonly ArrayBufferWriter<byte> _buffer = new(4096);
-    static Utf8JsonWriter? _writer;
-    static readonly List<string> _sorted = new();
+    static ArrayBufferWriter<byte> _buffer => R._buffer;
+    static ref Utf8JsonWriter? _writer => ref R._writer;
+    static List<string> _sorted => R._sorted;
     // a sort given a comparer object makes a delegate of it on every call
     static readonly Comparison<string> _ordinal = string.CompareOrdinal;
 
@@ -253,9 +253,28 @@ public static class KeyValueStore
     }
 
     // the store as one of the saved files of a commit
-    static readonly StorePart _part = new();
+    static StorePart _part => R._part;
     // the last commit of the store failed
-    static bool _failed;
+    static ref bool _failed => ref R._failed;
+
+    // the run's store, read once from the data folder
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public readonly Lock _gate = new();
+        public Dictionary<string, int>? _ints;
+        public Dictionary<string, string>? _strings;
+        public string? _file;
+        public bool _dirty;
+        public bool _keepOff;
+        public long _version;
+        public readonly ArrayBufferWriter<byte> _buffer = new(4096);
+        public Utf8JsonWriter? _writer;
+        public readonly List<string> _sorted = new();
+        public readonly StorePart _part = new();
+        public bool _failed;
+    }
 
     sealed class StorePart : ICommittedFile
     {

@@ -20,11 +20,19 @@ public sealed record SaveNotice(SaveNoticeKind Kind, string File, string Detail)
 /// </summary>
 public static class SaveHealth
 {
-    static readonly Lock _gate = new();
-    static readonly HashSet<string> _failing = new(StringComparer.Ordinal);
-    static readonly Queue<SaveNotice> _notices = new();
+    static Lock _gate => S._gate;
+    static HashSet<string> _failing => S._failing;
+    static Queue<SaveNotice> _notices => S._notices;
 
-    static SaveHealth() => SceneStatics.Register(Reset);
+    // the scene's failing files and notices
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly Lock _gate = new();
+        public readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+        public readonly Queue<SaveNotice> _notices = new();
+    }
 
     /// <summary>Whether the last write of any file failed.</summary>
     public static bool AnyFailing { get { lock (_gate) return _failing.Count > 0; } }

@@ -1,3 +1,4 @@
+using SoleTrail.Platform.Core;
 using SoleTrail.Platform.Controls;
 using SoleTrail.Platform.Scenes;
 
@@ -9,9 +10,18 @@ namespace SoleTrail.Platform.Ui;
 /// </summary>
 public static class EventSystem
 {
-    static Component? _pressed;
+    static ref Component? _pressed => ref S._pressed;
     // the rectangles in drawing order, kept for the next press (the game thread's alone)
-    static readonly List<(UiRect rect, int order)> _ranked = new();
+    static List<(UiRect rect, int order)> _ranked => S._ranked;
+
+    // the scene's pressed control and the ranking's working list
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public Component? _pressed;
+        public readonly List<(UiRect rect, int order)> _ranked = new();
+    }
 
     internal static void Reset() => _pressed = null;
 

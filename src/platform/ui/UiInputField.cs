@@ -22,9 +22,15 @@ public sealed class UiInputField : Component, IPointerDownHandler
     const float BlinkSeconds = 0.53f;
     const float RepeatDelay = 0.45f, RepeatEvery = 0.05f;
 
-    static UiInputField? _focused;
+    static ref UiInputField? _focused => ref S._focused;
 
-    static UiInputField() => SceneStatics.Register(() => _focused = null);
+    // the scene's focused field
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public UiInputField? _focused;
+    }
 
     /// <summary>The field being edited, if any: keyboard readers (the stick's keys) leave the keys to it meanwhile.</summary>
     public static UiInputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;

@@ -13,12 +13,28 @@ public static class Vibration
     /// <summary>The newest requests kept in <see cref="Requests"/>; the counts stay exact beyond it.</summary>
     public const int RecordLimit = 10_000;
 
-    static readonly Lock _gate = new();
-    static readonly List<VibrationRequest> _requests = new();
-    static readonly Dictionary<VibrationKind, int> _counts = new();
-    static IVibrationBackend? _backend;
+    static Lock _gate => S._gate;
+    static List<VibrationRequest> _requests => S._requests;
+    static Dictionary<VibrationKind, int> _counts => S._counts;
 
-    static Vibration() => SceneStatics.Register(ClearRecord);
+    // the scene's record of requests
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public readonly Lock _gate = new();
+        public readonly List<VibrationRequest> _requests = new();
+        public readonly Dictionary<VibrationKind, int> _counts = new();
+    }
+    static ref IVibrationBackend? _backend => ref R._backend;
+
+    // the run's device
+    static RunState R => SceneServices.Of<RunState>();
+
+    sealed class RunState : IKeptAcrossLoads
+    {
+        public IVibrationBackend? _backend;
+    }
 
     /// <summary>The device that vibrates; null where there is none.</summary>
     public static IVibrationBackend? Backend

@@ -11,10 +11,15 @@ namespace SoleTrail.InputWrapper;
 /// </summary>
 public sealed class SimulateTouchWithMouse
 {
-    static SimulateTouchWithMouse? instance;
+    static ref SimulateTouchWithMouse? instance => ref S.instance;
 
-    // a new scene starts its clock at 0 again, so the last rebuild's time and mouse position must go with the old one
-    static SimulateTouchWithMouse() => SceneStatics.Register(() => instance = null);
+    // the scene's stand-in
+    static State S => SceneServices.Of<State>();
+
+    sealed class State
+    {
+        public SimulateTouchWithMouse? instance;
+    }
 
     float lastUpdateTime;
     Vector3 prevMousePos;
