@@ -133,6 +133,8 @@ public static class ScreenFigures
         if (camera is null) return list;
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         var vp = Projection.ViewProjection(camera, width, height);
+        // only what is drawn is in view: the picture may stop short of the screen's sides
+        var (left, right) = Projection.PictureSpan(camera, width);
         foreach (var o in scene.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
@@ -147,7 +149,9 @@ public static class ScreenFigures
                 else (kind, name) = ("pad", o.GetComponent<UpgradePad>()?.title.Text is { Length: > 0 } t ? t : o.Name);
             }
             if (kind is null || name is null) continue;
-            if (Box(drawn, vp, width, height) is { } b) list.Add(b with { Name = name, Kind = kind });
+            if (Box(drawn, vp, width, height) is not { } b) continue;
+            float x0 = MathF.Max(b.X, left), x1 = MathF.Min(b.X + b.W, right);
+            if (x1 > x0) list.Add(b with { Name = name, Kind = kind, X = x0, W = MathF.Round(x1 - x0, 1) });
         }
         return list;
     }
