@@ -59,4 +59,30 @@ public sealed class DirectionMarkTests
         Assert.True(ShopDriver.Pc.playerJoyStick.Drawn);
         Assert.False(mark.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Walking_the_way_the_guide_points_the_mark_and_the_guide_arrow_stand_apart(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(1f);
+        var arrow = h.Scene.Objects.Single(o => o.Name == "GuideArrow");
+        var mark = h.Scene.Objects.Single(o => o.Name == "DirectionMark");
+        Assert.True(arrow.ActiveSelf);
+        var way = (arrow.Transform.Position - ShopDriver.Pc.Transform.Position) with { Y = 0 };
+        // the keys nearest the guide's way (eight ways to push)
+        if (way.Z > MathF.Abs(way.X) * 0.41f) h.Backend.HeldKeys.Add(Key.W);
+        if (-way.Z > MathF.Abs(way.X) * 0.41f) h.Backend.HeldKeys.Add(Key.S);
+        if (way.X > MathF.Abs(way.Z) * 0.41f) h.Backend.HeldKeys.Add(Key.D);
+        if (-way.X > MathF.Abs(way.Z) * 0.41f) h.Backend.HeldKeys.Add(Key.A);
+        for (int f = 0; f < 30; f++)
+        {
+            h.Frames(1);
+            if (!mark.ActiveSelf || !arrow.ActiveSelf) continue;
+            float apart = ((arrow.Transform.Position - mark.Transform.Position) with { Y = 0 }).Length();
+            Assert.True(apart >= 1.6f, $"the guide's arrow {arrow.Transform.Position} stands {apart:0.00} from the mark {mark.Transform.Position}");
+        }
+        Assert.True(mark.ActiveSelf);
+    }
 }

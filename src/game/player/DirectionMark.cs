@@ -25,13 +25,22 @@ public sealed class DirectionMark : Component
     /// <inheritdoc />
     protected override void OnAfterFrame()
     {
-        var push = joystick.input;
-        bool show = joystick.Held && !joystick.Drawn && push.LengthSquared() >= 0.01f;
+        bool show = Wanted(out var at, out var dir);
         if (mark.ActiveSelf != show) mark.SetActive(show);
         if (!show) return;
-        var dir = Vector3.Normalize(new Vector3(push.X, 0, push.Y));
-        var at = avatar.Position;
-        mark.Transform.Position = new Vector3(at.X, 0.06f, at.Z) + dir * (distance + beyondHead * MathF.Max(0, dir.Z));
+        mark.Transform.Position = at;
         mark.Transform.Rotation = Angles.FromEuler(0, MathF.Atan2(dir.X, dir.Z) * Angles.Rad2Deg, 0);
+    }
+
+    /// <summary>Whether the mark shows this frame, and where and which way (read by what must keep clear of it).</summary>
+    public bool Wanted(out Vector3 at, out Vector3 dir)
+    {
+        var push = joystick.input;
+        at = dir = Vector3.Zero;
+        if (!joystick.Held || joystick.Drawn || push.LengthSquared() < 0.01f) return false;
+        dir = Vector3.Normalize(new Vector3(push.X, 0, push.Y));
+        var feet = avatar.Position;
+        at = new Vector3(feet.X, 0.06f, feet.Z) + dir * (distance + beyondHead * MathF.Max(0, dir.Z));
+        return true;
     }
 }
