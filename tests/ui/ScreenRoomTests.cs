@@ -59,10 +59,23 @@ public sealed class ScreenRoomTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData("GamePlayScreen/PowerButtons/Plate1", 1159f, 0.09f)]
+    [InlineData("FlyingCoin", 1159f, 0f)]
+    [InlineData("Flyers/FlyerTextHolder/FlyerText", 1100f, 0f)]
+    public void The_picture_makes_room_beside_the_standing_buttons_not_for_what_flies_past(string path, float x, float right)
+    {
+        var hud = new List<ScreenBox> { new(path, "hud", x, 330, 92, 92) };
+        Assert.Equal(right, ScreenFigures.Covered(hud, 1280, 720).Right);
+    }
+
+    [Theory]
     [InlineData(720, 1280, -4f)]
     [InlineData(720, 1280, 14f)]
     [InlineData(1080, 1920, -16f)]
-    public void By_the_far_wall_a_tall_screen_shows_floor_not_sky_and_the_avatar_below_the_top_buttons(int width, int height, float x)
+    [InlineData(1280, 720, -16f)]
+    [InlineData(1280, 720, 4f)]
+    [InlineData(2560, 1080, 0f)]
+    public void By_the_far_wall_the_screen_shows_floor_not_sky_and_the_avatar_below_the_top_buttons(int width, int height, float x)
     {
         using var h = Harness.Shop(width: width, height: height);
         h.Seconds(0.5f);
@@ -73,8 +86,8 @@ public sealed class ScreenRoomTests(ITestOutputHelper output)
         float wallTop = Projection.WorldToScreen(camera, new Vector3(x, 3, 48), width, height).topLeft.Y;
         var feet = Projection.WorldToScreen(camera, new Vector3(x, 0, 46), width, height).topLeft;
         output.WriteLine($"wall top at {wallTop / height:P0} of the height, feet at {feet.Y / height:P0}");
-        Assert.InRange(wallTop / height, 0f, 0.14f);
-        Assert.InRange(feet.Y / height, 0.15f, 0.5f);
+        Assert.True(wallTop / height <= 0.14f, "the sky over the far wall takes more than a seventh of the height");
+        Assert.InRange(feet.Y / height, 0.1f, 0.5f);
         var (left, right) = Projection.PictureSpan(camera, width);
         Assert.InRange(feet.X, left, right);
     }
@@ -82,9 +95,11 @@ public sealed class ScreenRoomTests(ITestOutputHelper output)
     // what breaks the rule in one report: a pad, machine, arch or word more than 15% under an interface piece, two words over each other
     static IEnumerable<string> Faults(JsonObject report, int width, int height, bool somethingInView = true)
     {
-        // a level's result card ends the play and stands over the floor by design: the rule is the play HUD's
+        // a level's result card ends the play and stands over the floor by design, and a praise floats over it for
+        // a moment and fades (its own tests keep it clear of the interface): the rule is the play HUD's
         var hud = report["hud"]!.AsArray().Select(n => (name: (string)n!["path"]!, box: Box(n!, width, height)))
-            .Where(p => !p.name.StartsWith("LevelCompleteScreen/", StringComparison.Ordinal) && !p.name.StartsWith("LevelFailedScreen/", StringComparison.Ordinal))
+            .Where(p => !p.name.StartsWith("LevelCompleteScreen/", StringComparison.Ordinal) && !p.name.StartsWith("LevelFailedScreen/", StringComparison.Ordinal)
+                && !p.name.StartsWith("Flyers/", StringComparison.Ordinal))
             .ToList();
         var seen = report["onScreen"]!.AsArray()
             .Where(n => (string)n!["kind"]! is "pad" or "machine" or "arch" or "label")

@@ -37,13 +37,25 @@ public sealed class ClearOfInterface : Component
         int height = Input.ScreenHeight;
         var (min, size) = rect.ScreenRect;
         float scale = canvas.ScaleFactor;
-        var drawn = word is not null && word.Text.Length > 0 ? LabelPlacer.Measure(word.Text, word.FontSize) * scale : size;
+        var drawn = size;
+        if (word is not null && word.Text.Length > 0)
+        {
+            // the word's rectangle as large as the word (it was the longest word's), so it covers only what it hides
+            var measured = LabelPlacer.Measure(word.Text, word.FontSize);
+            if (MathF.Abs(rect.SizeDelta.X - measured.X) > 0.5f || MathF.Abs(rect.SizeDelta.Y - measured.Y) > 0.5f)
+            {
+                rect.SizeDelta = new Vector2(MathF.Ceiling(measured.X), MathF.Ceiling(measured.Y));
+                (min, size) = rect.ScreenRect;
+            }
+            drawn = measured * scale;
+        }
         var box = new ScreenBox("", "", min.X + size.X / 2 - drawn.X / 2, height - min.Y - size.Y / 2 - drawn.Y / 2, drawn.X, drawn.Y);
         // the nearest height, down first (towards the play's middle), where nothing of the interface covers it
         for (int k = 0; k * step < height * 0.5f; k++)
         {
             float down = ((k & 1) == 1 ? 1 : -1) * ((k + 1) / 2) * step;
-            if (!Free(box with { Y = box.Y + down })) continue;
+            var moved = box with { Y = box.Y + down };
+            if (moved.Y < 0 || moved.Y + moved.H > height || !Free(moved)) continue;
             if (down != 0) rect.AnchoredPosition -= new Vector2(0, down / scale);
             return;
         }

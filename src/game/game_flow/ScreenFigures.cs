@@ -77,6 +77,8 @@ public static class ScreenFigures
         float top = 0, bottom = 0, left = 0, right = 0;
         foreach (var b in hud)
         {
+            // what flies across the play (coins, praise) passes: the picture does not make room for it
+            if (Passing(b.Name)) continue;
             float across = b.X + b.W / 2, down = b.Y + b.H / 2;
             if (across > width * 0.25f && across < width * 0.75f)
             {
@@ -93,6 +95,9 @@ public static class ScreenFigures
         static float R(float v) => MathF.Round(v, 2);
         return new ScreenRoom(R(top), R(bottom), R(left), R(right));
     }
+
+    static bool Passing(string path) =>
+        path.StartsWith("Flyers/", StringComparison.Ordinal) || path.StartsWith("FlyingCoin", StringComparison.Ordinal);
 
     // something of it shows: a picture that is not clear, a button, or words
     static bool Drawn(SceneObject o)

@@ -158,14 +158,12 @@ public sealed class CameraFollow : Component
         float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
         float nearest = floor.NearZ - 1.5f - (ahead - back);
         float farthest = floor.FarZ - 6f;
-        // A tall view's top edge looks out nearly level: by the far wall it showed a third of the screen of sky.
-        // There the view stops short of the wall, as far back as still shows the avatar at the wall a sixth of
-        // the height below the top edge (clear of the balance and the buttons across the top).
-        if (aspect < 1f)
-        {
-            float seen = p - MathF.Atan(0.7f * MathF.Tan(vHalf));
-            if (seen > 0.05f) farthest = MathF.Min(farthest, floor.FarZ - 2f - height / MathF.Tan(seen) + back);
-        }
+        // By the far wall the view's top edge looked over the wall at the sky (a third of a tall screen, more on a
+        // landscape one once the view sat above the avatar). There the view stops short of the wall, as far back
+        // as still shows the avatar at the wall a sixth of the height below the top edge (clear of the balance
+        // and the buttons across the top).
+        float seen = p - MathF.Atan(0.7f * MathF.Tan(vHalf));
+        if (seen > 0.05f) farthest = MathF.Min(farthest, floor.FarZ - 2f - height / MathF.Tan(seen) + back);
         return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, farthest), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
     }
 
