@@ -56,12 +56,16 @@ public class PowerTests
         Assert.False(flyer.ActiveSelf); // the start panel is up
         Tap(h, "StartScreen/Button_Play");
         h.Frames(2);
-        // each show starts opaque at the bottom: count the starts
+        // count the starts: the flyer comes on, or goes on with another word (where it starts depends on what the
+        // interface shows at that moment, an achievement's card say)
         var seen = new List<string>();
+        bool was = false;
+        string last = "";
         for (int f = 0; f < 60 * 10; f++)
         {
-            if (flyer.ActiveSelf && text.Alpha == 1f && flyer.GetComponent<UiRect>()!.AnchoredPosition == System.Numerics.Vector2.Zero
-                && (seen.Count == 0 || seen[^1] != text.msg)) seen.Add(text.msg);
+            if (flyer.ActiveSelf && (!was || text.msg != last)) seen.Add(text.msg);
+            was = flyer.ActiveSelf;
+            last = text.msg;
             h.Frames(1);
         }
         Assert.Equal([praise, "Speed Boost unlocked!"], seen);

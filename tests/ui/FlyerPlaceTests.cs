@@ -69,4 +69,32 @@ public sealed class FlyerPlaceTests
         }
         Assert.InRange(highest, height * 0.5f, height);
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void Unlock_news_rises_where_no_piece_of_the_interface_covers_it(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Frames(2);
+        var gp = GamePlay.Instance!;
+        gp.Announce("Double Cash unlocked!");
+        var text = gp.FlyerTextObject.GetComponent<UiLabel>()!;
+        var rect = gp.FlyerTextObject.GetComponent<UiRect>()!;
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        int seen = 0;
+        for (int f = 0; f < 300 && gp.FlyerTextObject.ActiveInHierarchy; f++)
+        {
+            h.Frames(1);
+            if (text.Color.A < 40) continue;
+            var (min, size) = rect.ScreenRect;
+            var drawn = LabelPlacer.Measure(text.Text, text.FontSize) * rect.Canvas!.ScaleFactor;
+            var word = new ScreenBox("", "", min.X + size.X / 2 - drawn.X / 2, height - min.Y - size.Y / 2 - drawn.Y / 2, drawn.X, drawn.Y);
+            foreach (var piece in placer.Interface.Where(p => !p.Name.Contains("Flyer", StringComparison.Ordinal)))
+                Assert.True(word.Shared(piece) < 1, $"after {f} frames the news {word} lies under {piece.Name} {piece}");
+            seen++;
+        }
+        Assert.True(seen > 60, $"the news showed {seen} frames");
+    }
 }

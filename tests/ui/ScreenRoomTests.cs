@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
+using SoleTrail.Tests.ShopFloor;
 using Xunit;
 
 namespace SoleTrail.Tests.Ui;
@@ -15,7 +17,8 @@ public sealed class ScreenRoomTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void Through_two_minutes_of_demo_play_no_pad_machine_or_word_hides_under_the_interface_or_another_word(int width, int height)
+    [InlineData(2560, 1080)]
+    public void Through_two_minutes_of_demo_play_no_pad_machine_arch_or_word_hides_under_the_interface_or_another_word(int width, int height)
     {
         using var h = Harness.Shop(autoplay: true, width: width, height: height);
         var faults = new List<string>();
@@ -32,18 +35,76 @@ public sealed class ScreenRoomTests(ITestOutputHelper output)
         Assert.Empty(faults);
     }
 
-    // what breaks the rule in one report: a fixture or word more than 15% under an interface piece, two words over each other
-    static IEnumerable<string> Faults(JsonObject report, int width, int height)
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void Wherever_the_avatar_stands_no_fixture_lies_under_the_power_buttons(int width, int height)
     {
-        // a level's result card ends the play and stands over the floor by design: the rule is the play HUD's
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(0.5f);
+        var faults = new List<string>();
+        foreach (float z in new[] { -10f, 4f, 20f })
+            foreach (float x in new[] { -14f, 0f, 10f, 20f })
+            {
+                ShopDriver.Pc.Transform.Position = new Vector3(x, 0, z);
+                h.Seconds(2f);
+                var j = new JsonObject();
+                InterfaceFigures.ScreenFields(j, h.Scene);
+                faults.AddRange(Faults(j, width, height, somethingInView: false).Where(f => f.Contains("PowerButtons", StringComparison.Ordinal)).Select(f => $"at ({x}, {z}): {f}"));
+            }
+        foreach (var f in faults) output.WriteLine(f);
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [InlineData("GamePlayScreen/PowerButtons/Plate1", 1159f, 0.09f)]
+    [InlineData("FlyingCoin", 1159f, 0f)]
+    [InlineData("Flyers/FlyerTextHolder/FlyerText", 1100f, 0f)]
+    public void The_picture_makes_room_beside_the_standing_buttons_not_for_what_flies_past(string path, float x, float right)
+    {
+        var hud = new List<ScreenBox> { new(path, "hud", x, 330, 92, 92) };
+        Assert.Equal(right, ScreenFigures.Covered(hud, 1280, 720).Right);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, -4f)]
+    [InlineData(720, 1280, 14f)]
+    [InlineData(1080, 1920, -16f)]
+    [InlineData(1280, 720, -16f)]
+    [InlineData(1280, 720, 4f)]
+    [InlineData(2560, 1080, 0f)]
+    public void By_the_far_wall_the_screen_shows_floor_not_sky_and_the_avatar_below_the_top_buttons(int width, int height, float x)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        h.Seconds(0.5f);
+        ShopDriver.Pc.Transform.Position = new Vector3(x, 0, 78);
+        h.Seconds(3f);
+        var camera = ScreenFigures.Camera(h.Scene)!;
+        // the top of the far wall (3 high at z 80, past the last workshop) and the avatar's feet, 2 in front of it
+        float wallTop = Projection.WorldToScreen(camera, new Vector3(x, 3, 80), width, height).topLeft.Y;
+        var feet = Projection.WorldToScreen(camera, new Vector3(x, 0, 78), width, height).topLeft;
+        output.WriteLine($"wall top at {wallTop / height:P0} of the height, feet at {feet.Y / height:P0}");
+        Assert.True(wallTop / height <= 0.14f, "the sky over the far wall takes more than a seventh of the height");
+        Assert.InRange(feet.Y / height, 0.1f, 0.5f);
+        var (left, right) = Projection.PictureSpan(camera, width);
+        Assert.InRange(feet.X, left, right);
+    }
+
+    // what breaks the rule in one report: a pad, machine, arch or word more than 15% under an interface piece, two words over each other
+    static IEnumerable<string> Faults(JsonObject report, int width, int height, bool somethingInView = true)
+    {
+        // a level's result card ends the play and stands over the floor by design, and a praise floats over it for
+        // a moment and fades (its own tests keep it clear of the interface): the rule is the play HUD's
         var hud = report["hud"]!.AsArray().Select(n => (name: (string)n!["path"]!, box: Box(n!, width, height)))
-            .Where(p => !p.name.StartsWith("LevelCompleteScreen/", StringComparison.Ordinal) && !p.name.StartsWith("LevelFailedScreen/", StringComparison.Ordinal))
+            .Where(p => !p.name.StartsWith("LevelCompleteScreen/", StringComparison.Ordinal) && !p.name.StartsWith("LevelFailedScreen/", StringComparison.Ordinal)
+                && !p.name.StartsWith("Flyers/", StringComparison.Ordinal))
             .ToList();
         var seen = report["onScreen"]!.AsArray()
-            .Where(n => (string)n!["kind"]! is "pad" or "machine" or "label")
+            .Where(n => (string)n!["kind"]! is "pad" or "machine" or "arch" or "label")
             .Select(n => (name: $"{n!["kind"]} \"{n["name"]}\"", box: Box(n, width, height), label: (string)n["kind"]! == "label"))
             .Where(s => s.box.Area > 0).ToList();
-        Assert.NotEmpty(seen);
+        if (somethingInView) Assert.NotEmpty(seen);
         Assert.NotEmpty(hud);
         foreach (var s in seen)
             foreach (var p in hud)

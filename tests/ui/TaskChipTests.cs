@@ -44,4 +44,25 @@ public sealed class TaskChipTests
         h.Frames(2);
         Assert.False(RowsShown(h));
     }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void In_a_rush_the_chip_shows_its_count_beside_the_clock_not_under_it(int width, int height)
+    {
+        using var h = Harness.Shop(width: width, height: height);
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, 3);
+        h.Seconds(0.5f);
+        h.Backend.Devices.MouseTopLeft = new Vector2(width / 2f, height / 2f);
+        h.Frames(2);
+        var count = h.Scene.Objects.First(o => o.Name == "Summary");
+        var clock = h.Scene.Objects.First(o => o.Name == "Timer");
+        Assert.True(count.ActiveInHierarchy && clock.ActiveInHierarchy);
+        Assert.Equal("0/1", count.GetComponent<UiLabel>()!.Text);
+        var (cm, cs) = count.GetComponent<UiRect>()!.ScreenRect;
+        var (tm, ts) = clock.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(cm.X + cs.X <= tm.X, $"the count ends at {cm.X + cs.X}, the clock starts at {tm.X}");
+        var (km, ks) = h.Scene.Objects.First(o => o.Name == "Tasks").GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(cm.X >= km.X && tm.X + ts.X <= km.X + ks.X + 1, "both stay on the chip");
+    }
 }

@@ -22,6 +22,37 @@ static class Stills
         Shot(backend, Path.Combine(dir, $"behind-a-wall-{tag}.png"), BehindAWall, gatesOpen: true);
         Shot(backend, Path.Combine(dir, $"gate-opened-{tag}.png"), GateOpened);
         Shot(backend, Path.Combine(dir, $"counter-gate-{tag}.png"), CounterGate);
+        Shot(backend, Path.Combine(dir, $"back-wall-{tag}.png"), BackWall, gatesOpen: true);
+        return 0;
+    }
+
+    /// <summary>The play as the demo player has it at the start, after 40 s and after 120 s: hud-after-Ns-WxH.png.</summary>
+    public static int Demo(string dir, string size)
+    {
+        var wh = size.Split('x');
+        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        Directory.CreateDirectory(dir);
+        using var backend = new RaylibBackend(w, h);
+        var data = Directory.CreateTempSubdirectory("soletrail-stills-").FullName;
+        DataFolder.Path = data;
+        KeyValueStore.Reset();
+        RandomSource.Reseed(1);
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true, Autoplay = true }));
+        var loop = new GameLoop(backend, scene);
+        var stage = new Stage(loop);
+        double done = 0;
+        foreach (int at in new[] { 0, 40, 120 })
+        {
+            // the start's still a moment in, once the first frames have laid the interface out
+            stage.Run((float)(Math.Max(at, 0.5) - done));
+            done = Math.Max(at, 0.5);
+            string path = Path.Combine(dir, $"hud-after-{at}s-{w}x{h}.png");
+            backend.SaveScreenshot(path);
+            Console.WriteLine(path);
+        }
+        scene.Unload();
+        KeyValueStore.Reset();
+        try { Directory.Delete(data, true); } catch (IOException) { }
         return 0;
     }
 
@@ -120,6 +151,16 @@ static class Stills
         s.WalkTo(new Vector3(-7, 0, 16.9f));
         s.Release();
         s.Run(0.6f);
+    }
+
+    // by the far wall of the opened shop: the view stops short of the wall, so the picture is floor, not sky
+    static void BackWall(Stage s)
+    {
+        s.Pc.Transform.Position = new Vector3(-4, 0, Tuning.FarZ - 6);
+        s.Run(0.2f);
+        s.WalkTo(new Vector3(-4, 0, Tuning.FarZ - 2));
+        s.Release();
+        s.Run(1.5f);
     }
 
     static void GateOpened(Stage s)

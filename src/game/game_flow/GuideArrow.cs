@@ -31,6 +31,7 @@ public sealed class GuideArrow : Component
     public int fadeAfter = 3;
     /// <summary>Distance of the arrow from the avatar's centre, clear of its feet.</summary>
     public float arrowDistance = 2.7f;
+    DirectionMark? _keysMark;
     /// <summary>Within this distance of the spot the player is there, and the guidance steps aside.</summary>
     public float arrivedDistance = 2.2f;
     /// <summary>Height of the marker over the spot: above the fixtures' tops, below their signs.</summary>
@@ -117,7 +118,16 @@ public sealed class GuideArrow : Component
         var dir = Vector3.Normalize(Way(at, target!.Value));
         // a gentle pulse along the way to go, so the arrow reads as moving
         float pulse = 0.25f * MathF.Sin(Clock.Time * 5f);
-        arrow.Transform.Position = new Vector3(at.X, 0.05f, at.Z) + dir * (arrowDistance + pulse);
+        float reach = arrowDistance + pulse;
+        // the keys' mark pointing the same way: the arrow stands beyond it, so neither covers the other
+        _keysMark ??= Scene.FindAll<DirectionMark>().FirstOrDefault();
+        if (_keysMark is { } keys && keys.Wanted(out var m, out _))
+        {
+            var rel = new Vector3(m.X - at.X, 0, m.Z - at.Z);
+            float along = Vector3.Dot(rel, dir);
+            if (along > 0 && (rel - dir * along).Length() < 1.8f) reach = MathF.Max(reach, along + 2.3f);
+        }
+        arrow.Transform.Position = new Vector3(at.X, 0.05f, at.Z) + dir * reach;
         arrow.Transform.Rotation = Angles.FromEuler(0, MathF.Atan2(dir.X, dir.Z) * Angles.Rad2Deg, 0);
         marker.Transform.Position = target!.Value + new Vector3(0, markerHeight + 0.3f * MathF.Sin(Clock.Time * 3f), 0);
         marker.Transform.Rotation = Angles.FromEuler(0, Clock.Time * 90f, 0);

@@ -66,6 +66,10 @@ public sealed class LabelPlacer : Component
         _taken.Clear();
         _taken.AddRange(_hud);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
+        // a word beside the picture would stand over the background, cut from the fixture it names
+        var (left, right) = Projection.PictureSpan(_camera, width);
+        if (left > 0) _taken.Add(new ScreenBox("", "beside", 0, 0, left, height));
+        if (right < width) _taken.Add(new ScreenBox("", "beside", right, 0, width - right, height));
         var vp = Projection.ViewProjection(_camera, width, height);
         float scale = Scale();
         Gather();

@@ -77,6 +77,8 @@ public static class ScreenFigures
         float top = 0, bottom = 0, left = 0, right = 0;
         foreach (var b in hud)
         {
+            // what flies across the play (coins, praise) passes: the picture does not make room for it
+            if (Passing(b.Name)) continue;
             float across = b.X + b.W / 2, down = b.Y + b.H / 2;
             if (across > width * 0.25f && across < width * 0.75f)
             {
@@ -93,6 +95,9 @@ public static class ScreenFigures
         static float R(float v) => MathF.Round(v, 2);
         return new ScreenRoom(R(top), R(bottom), R(left), R(right));
     }
+
+    static bool Passing(string path) =>
+        path.StartsWith("Flyers/", StringComparison.Ordinal) || path.StartsWith("FlyingCoin", StringComparison.Ordinal);
 
     // something of it shows: a picture that is not clear, a button, or words
     static bool Drawn(SceneObject o)
@@ -133,6 +138,8 @@ public static class ScreenFigures
         if (camera is null) return list;
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         var vp = Projection.ViewProjection(camera, width, height);
+        // only what is drawn is in view: the picture may stop short of the screen's sides
+        var (left, right) = Projection.PictureSpan(camera, width);
         foreach (var o in scene.Objects)
         {
             if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
@@ -147,7 +154,9 @@ public static class ScreenFigures
                 else (kind, name) = ("pad", o.GetComponent<UpgradePad>()?.title.Text is { Length: > 0 } t ? t : o.Name);
             }
             if (kind is null || name is null) continue;
-            if (Box(drawn, vp, width, height) is { } b) list.Add(b with { Name = name, Kind = kind });
+            if (Box(drawn, vp, width, height) is not { } b) continue;
+            float x0 = MathF.Max(b.X, left), x1 = MathF.Min(b.X + b.W, right);
+            if (x1 > x0) list.Add(b with { Name = name, Kind = kind, X = x0, W = MathF.Round(x1 - x0, 1) });
         }
         return list;
     }

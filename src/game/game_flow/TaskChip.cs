@@ -23,6 +23,8 @@ public sealed class TaskChip : Component
     public float chipHeight = 52f;
     /// <summary>How long a task just done keeps the card open, seconds.</summary>
     public float showDone = 3f;
+    /// <summary>The room a rush's clock takes at the chip's right end, canvas units.</summary>
+    public float clockWidth = 116f;
 
     bool _clicked;
     bool _open = true;
@@ -57,8 +59,12 @@ public sealed class TaskChip : Component
             if (open) levels.Show(run);
         }
         if (open) return;
+        // a rush's clock stands in the chip's corner: the count goes to its left rather than under it ("1:07" over "0/1")
+        bool timed = run.plan.TimeLimit > 0;
+        if (summary.SceneObject.GetComponent<UiRect>() is { } at)
+            at.AnchoredPosition = at.AnchoredPosition with { X = timed ? -12 - clockWidth : -12 };
         for (int i = 0; i < levels.TaskTexts.Length; i++) levels.TaskTexts[i].SceneObject.Transform.Parent!.SceneObject.SetActive(false);
-        float width = 18 + (levels.LevelText?.Text.Length ?? 7) * 28 * 0.56f + 24 + 64 + (run.plan.TimeLimit > 0 ? 120 : 0);
+        float width = 18 + (levels.LevelText?.Text.Length ?? 7) * 28 * 0.56f + 24 + 64 + (timed ? clockWidth + 10 : 0);
         card.SizeDelta = new Vector2(MathF.Ceiling(width), chipHeight);
     }
 }

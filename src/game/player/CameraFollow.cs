@@ -82,6 +82,9 @@ public sealed class CameraFollow : Component
         var shift = new Vector2(c.Left - c.Right, c.Bottom - c.Top);
         _camera.LensScale += (scale - _camera.LensScale) * share;
         _camera.LensShift += (shift - _camera.LensShift) * share;
+        // beside the picture, under the side controls, nothing of the shop is drawn to be hidden there
+        var cut = new Vector2(c.Left > 0 ? c.Left + 0.01f : 0, c.Right > 0 ? c.Right + 0.01f : 0);
+        _camera.SideCut += (cut - _camera.SideCut) * share;
     }
 
     Vector3 Wanted()
@@ -154,7 +157,14 @@ public sealed class CameraFollow : Component
         // the bottom edge's ray meets the floor this far ahead of the camera (behind it when steeper than straight down)
         float ahead = down < MathF.PI / 2 ? height / MathF.Tan(down) : -height * MathF.Tan(down - MathF.PI / 2);
         float nearest = floor.NearZ - 1.5f - (ahead - back);
-        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, floor.FarZ - 6f), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
+        float farthest = floor.FarZ - 6f;
+        // By the far wall the view's top edge looked over the wall at the sky (a third of a tall screen, more on a
+        // landscape one once the view sat above the avatar). There the view stops short of the wall, as far back
+        // as still shows the avatar at the wall a sixth of the height below the top edge (clear of the balance
+        // and the buttons across the top).
+        float seen = p - MathF.Atan(0.7f * MathF.Tan(vHalf));
+        if (seen > 0.05f) farthest = MathF.Min(farthest, floor.FarZ - 2f - height / MathF.Tan(seen) + back);
+        return new View(fov, sideRoom, narrow, nearest, MathF.Max(nearest, farthest), new Vector3(0, height, -back), Angles.FromEuler(pitch, 0, 0));
     }
 
     static float Aspect => Input.ScreenHeight > 0 ? (float)Input.ScreenWidth / Input.ScreenHeight : 16f / 9f;
@@ -169,8 +179,8 @@ public sealed class CameraFollow : Component
     /// <summary>
     /// The camera's pitch, distance from its focus and vertical field of view for a screen of this aspect.
     /// A tall screen (whose vertical view the camera's narrowest horizontal one widens) comes a little closer and
-    /// looks down a touch more, so the avatar is as large as on a landscape screen and its height shows floor ahead
-    /// rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so the
+    /// looks down more steeply (its top edge, widened, would otherwise look out nearly level), so the avatar is as
+    /// large as on a landscape screen and its height shows floor ahead rather than the far wall and the sky; a very wide screen narrows its vertical view and steps back, so the
     /// floor is not stretched at the sides.
     /// </summary>
     public (float pitch, float distance, float fov) Framing(float aspect, float baseFov)
@@ -186,7 +196,7 @@ public sealed class CameraFollow : Component
             return (floor.Pitch, baseDistance * MathF.Min(step, 1.6f), vHalf * 2f * Angles.Rad2Deg);
         }
         float t = Math.Clamp((landscape - aspect) / (landscape - portrait), 0f, 1f);
-        return (floor.Pitch + 2f * t, baseDistance * (1f - 0.08f * t), baseFov);
+        return (floor.Pitch + 8f * t, baseDistance * (1f - 0.08f * t), baseFov);
     }
 }
 

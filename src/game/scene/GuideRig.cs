@@ -3,6 +3,7 @@ using SoleTrail.GameFlow;
 using SoleTrail.Platform.Maths;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
+using SoleTrail.Player;
 using SoleTrail.ShopFloor;
 
 namespace SoleTrail.Authoring;
@@ -37,6 +38,19 @@ public static class GuideRig
         var guide = root.Add(new GuideArrow { arrow = arrow, marker = marker, arrowMaterial = arrowMat, markerMaterial = markerMat, map = ShopLayout.Walks });
         root.Add(new PaymentPopups { popup = Popup() });
         return guide;
+    }
+
+    /// <summary>The mark beside the avatar that shows a keys or pad player which way the push goes: a dark chevron, not the guide's orange.</summary>
+    public static DirectionMark DirectionMark(PlayerController pc, PlayerJoystick joystick)
+    {
+        var mark = new SceneObject("DirectionMark");
+        var r = mark.AddComponent<MeshRenderer>();
+        r.Mesh = Look.Shared("direction-mark", () => MeshBuilder.Combine("DirectionMark",
+            (MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.78f)), MeshBuilder.Placement(new Vector3(-0.23f, 0, 0.07f), new Vector3(0, 45, 0)), 0),
+            (MeshBuilder.Box(new Vector3(0.2f, 0.04f, 0.78f)), MeshBuilder.Placement(new Vector3(0.23f, 0, 0.07f), new Vector3(0, -45, 0)), 0)));
+        r.Materials = new[] { new Material("DirectionMark", Color.Hex(0x2b2d42, 210)) { Unlit = true } };
+        mark.SetActive(false);
+        return pc.SceneObject.Add(new DirectionMark { joystick = joystick, avatar = pc.Transform, mark = mark });
     }
 
     static Template Popup() => new("PaymentWord", parent =>

@@ -46,6 +46,7 @@ public static class ShopScene
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
         ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
         GuideRig.Build();
+        GuideRig.DirectionMark(pc, ui.joystick);
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
         var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, ShopLayout.Walks) : null;
         if (options.Restless) RestlessHand.Attach(ui.canvas, pc, demo, options.Seed);

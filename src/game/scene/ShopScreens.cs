@@ -470,6 +470,8 @@ public static class ShopScreens
         emoji.SceneObject.Add(new ImageFlyerEffect { myImageComponent = emoji });
         emoji.SceneObject.SetActive(false);
         anchor.Add(new BesideWord { anchor = anchorRect, word = flyText, holder = holderRect });
+        flyText.SceneObject.Add(new ClearOfInterface { word = flyText, company = new[] { emoji.SceneObject } });
+        emoji.SceneObject.Add(new ClearOfInterface { company = new[] { flyText.SceneObject } });
 
         var levelParent = new SceneObject("LevelParent");
         var level = new SceneObject("Level");

@@ -123,9 +123,16 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             var view = Projection.View(_camera.Transform.Position, _camera.Transform.Rotation);
             var projection = Projection.Perspective(_camera.VerticalFovFor((float)width / Math.Max(1, height)), (float)width / Math.Max(1, height), _camera.Near, _camera.Far) * Projection.Lens(_camera);
             var viewProjection = view * projection;
+            var (left, right) = Projection.PictureSpan(_camera, width);
+            bool cut = left > 0 || right < width;
+            if (cut) Raylib.BeginScissorMode((int)left, 0, (int)(right - left), height);
             Begin3D(view, projection);
             try { DrawWorld(_renderers, _blobs, view, viewProjection, firstThisFrame: true); }
-            finally { End3D(); }
+            finally
+            {
+                End3D();
+                if (cut) Raylib.EndScissorMode();
+            }
             DrawWorldLabels(viewProjection, width, height);
         }
         foreach (var v in _viewports) DrawViewport(v);

@@ -31,6 +31,12 @@ public sealed class Camera : Component
     public float LensScale = 1f;
     /// <summary>Where the picture's middle is moved, in halves of the screen's width and height (x right, y up).</summary>
     public System.Numerics.Vector2 LensShift;
+    /// <summary>
+    /// The shares of the screen's width, at the left (x) and the right (y), the picture is not drawn in
+    /// (<see cref="Projection.PictureSpan"/>): the strips where an interface stands show the background instead
+    /// of what would be hidden under it.
+    /// </summary>
+    public System.Numerics.Vector2 SideCut;
 
     /// <summary>Colour the frame is cleared to.</summary>
     public Color Background = Color.Hex(0x9ad7f0);

@@ -47,6 +47,13 @@ public static class Projection
             camera.LensShift.X, camera.LensShift.Y, 0, 1);
     }
 
+    /// <summary>The pixels across a screen this wide that the picture is drawn in, the camera's side cuts left out.</summary>
+    public static (float left, float right) PictureSpan(Camera camera, int width)
+    {
+        float left = MathF.Round(Math.Clamp(camera.SideCut.X, 0f, 1f) * width), right = MathF.Round((1f - Math.Clamp(camera.SideCut.Y, 0f, 1f)) * width);
+        return (left, MathF.Max(left, right));
+    }
+
     /// <summary>Where a world point lands on the screen, in pixels from the top-left, and whether it lies in front of the camera.</summary>
     public static (Vector2 topLeft, bool inFront) WorldToScreen(Camera camera, Vector3 world, int width, int height)
         => WorldToScreen(ViewProjection(camera, width, height), world, width, height);
