@@ -4,12 +4,12 @@ using SoleTrail.Platform.Rendering;
 namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
-/// What the renderer remembers of one mesh renderer from frame to frame: the pose and paint it was last drawn with,
+/// What the world pass remembers of one mesh renderer from frame to frame: the pose and paint it was last drawn with,
 /// how many frames in a row they stayed the same, and where it lies in the kept batches once it has settled.
 /// </summary>
 internal sealed class RendererMemory(object owner)
 {
-    /// <summary>The renderer that remembers this (another window's renderer starts afresh).</summary>
+    /// <summary>The world pass that remembers this (another window's renderer starts afresh).</summary>
     public readonly object Owner = owner;
     public PackedMesh? Pack;
     public Matrix4x4 World;
