@@ -7,7 +7,8 @@ namespace SoleTrail.Tests.Profile;
 // The demo player's first minutes killed just before chosen steps of its saves: the lifetime figures go into the
 // same commits as the coins they count, so whatever the folder holds, the coins earned less the coins spent is the
 // balance with the coins in flight, and no shoe is counted sold that was not counted made.
-public class StatsKillTests(ITestOutputHelper output)
+[StartsEarly(2)]
+public sealed class StatsKillTests(ITestOutputHelper output)
 {
     const float Seconds = 150;
 
