@@ -3,6 +3,7 @@ using SoleTrail.GameFlow;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
+using SoleTrail.ShopFloor;
 
 namespace SoleTrail.Authoring;
 
@@ -69,7 +70,7 @@ public static class Levels
         _ => "Any machine",
     };
 
-    static bool Opened(string gate) => KeyValueStore.GetInt("gate" + gate, 0) == 1;
+    static bool Opened(string gate) => KeyValueStore.GetInt(Shops.Key("gate" + gate), 0) == 1;
 
     /// <summary>A level's own things in the shop: a sign over the display saying what the level is about.</summary>
     public static void Props(Transform level, LevelPlan plan)

@@ -99,6 +99,7 @@ public static class ShopGrowth
         }
         world.SceneObject.AddComponent<CustomerFlow>();
         world.SceneObject.AddComponent<ShopTimeline>();
+        world.SceneObject.AddComponent<ShopCompletion>();
         AwayPanel(canvas, world.SceneObject);
     }
 

@@ -29,14 +29,15 @@ public static class ShopScene
         services.AddComponent<FirebaseController>();
         ShopSounds.Build();
 
+        var street = Street.Of(Shops.Current);
         var world = new SceneObject("World");
-        Light(world.Transform);
-        Floor(world.Transform);
+        Light(world.Transform, street);
+        Floor(world.Transform, street);
         var ui = ShopInterface.Build();
         ReminderRig.Build(ui.canvas, options);
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
-        var cam = CameraRig(avatar);
+        var cam = CameraRig(avatar, street);
         pc.Cam = cam.Transform;
         pc.camFollow = cam.GetComponent<CameraFollow>()!;
         var keys = ui.canvas.AddComponent<StickKeys>();
@@ -156,51 +157,59 @@ public static class ShopScene
         area5.SetActive(false);
     }
 
-    static void Light(Transform parent)
+    static void Light(Transform parent, Street street)
     {
         var o = new SceneObject("Sun", parent);
         var l = o.AddComponent<DirectionalLight>();
-        l.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-        l.Ambient = 0.58f;
+        l.Direction = Vector3.Normalize(street.SunDirection);
+        l.Ambient = street.Ambient;
     }
 
-    static void Floor(Transform parent)
+    static void Floor(Transform parent, Street street)
     {
         float w = Tuning.HalfWidth, near = Tuning.NearZ, far = Tuning.FarZ;
         float depth = far - near, midZ = (near + far) / 2;
-        var floor = Look.Box(parent, "Floor", new Vector3(w * 2 + 2, 0.2f, depth + 2), new Vector3(0, -0.1f, midZ), Palette.Floor);
+        var floor = Look.Box(parent, "Floor", new Vector3(w * 2 + 2, 0.2f, depth + 2), new Vector3(0, -0.1f, midZ), street.Floor);
         _ = floor;
-        // a checker of lighter tiles keeps the sense of speed when running; one mesh, so one draw call
+        // a checker of lighter tiles (or planks across the floor) keeps the sense of speed when running; one
+        // mesh, so one draw call
         var tiles = new List<(Mesh, System.Numerics.Matrix4x4, int)>();
-        var tile = MeshBuilder.Box(new Vector3(3.9f, 0.02f, 3.9f));
-        for (float z = near + 2; z < far; z += 4)
-            for (float x = -w + 2 + ((int)((z - near) / 4) % 2) * 4; x < w; x += 8)
-                tiles.Add((tile, MeshBuilder.Placement(new Vector3(x, 0.005f, z)), 0));
-        Look.Part(parent, "Tiles", MeshBuilder.Combine("Tiles", tiles.ToArray()), Vector3.One, Vector3.Zero, Palette.FloorTile);
+        if (street.Planks)
+        {
+            var plank = MeshBuilder.Box(new Vector3(w * 2, 0.02f, 0.9f));
+            for (float z = near + 1; z < far; z += 2) tiles.Add((plank, MeshBuilder.Placement(new Vector3(0, 0.005f, z)), 0));
+        }
+        else
+        {
+            var tile = MeshBuilder.Box(new Vector3(3.9f, 0.02f, 3.9f));
+            for (float z = near + 2; z < far; z += 4)
+                for (float x = -w + 2 + ((int)((z - near) / 4) % 2) * 4; x < w; x += 8)
+                    tiles.Add((tile, MeshBuilder.Placement(new Vector3(x, 0.005f, z)), 0));
+        }
+        Look.Part(parent, "Tiles", MeshBuilder.Combine("Tiles", tiles.ToArray()), Vector3.One, Vector3.Zero, street.FloorTile);
         float h = 3f;
-        Look.Solid(parent, "WallLeft", new Vector3(0.6f, h, depth + 1.2f), new Vector3(-w - 0.3f, h / 2, midZ), Palette.Wall);
-        Look.Solid(parent, "WallRight", new Vector3(0.6f, h, depth + 1.2f), new Vector3(w + 0.3f, h / 2, midZ), Palette.Wall);
-        Look.Solid(parent, "WallFar", new Vector3(w * 2 + 1.2f, h, 0.6f), new Vector3(0, h / 2, far + 0.3f), Palette.Wall);
+        Look.Solid(parent, "WallLeft", new Vector3(0.6f, h, depth + 1.2f), new Vector3(-w - 0.3f, h / 2, midZ), street.Wall);
+        Look.Solid(parent, "WallRight", new Vector3(0.6f, h, depth + 1.2f), new Vector3(w + 0.3f, h / 2, midZ), street.Wall);
+        Look.Solid(parent, "WallFar", new Vector3(w * 2 + 1.2f, h, 0.6f), new Vector3(0, h / 2, far + 0.3f), street.Wall);
         // the near wall has the shop door at x 6..10
-        Look.Solid(parent, "WallNearLeft", new Vector3(w + 6.6f, 1.2f, 0.6f), new Vector3((-w - 0.6f + 6) / 2, 0.6f, near - 0.3f), Palette.Wall);
-        Look.Solid(parent, "WallNearRight", new Vector3(w - 10 + 0.6f, 1.2f, 0.6f), new Vector3((10 + w + 0.6f) / 2, 0.6f, near - 0.3f), Palette.Wall);
-        Look.Box(parent, "TrimLeft", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(-w - 0.3f, h, midZ), Palette.WallTrim);
-        Look.Box(parent, "TrimRight", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(w + 0.3f, h, midZ), Palette.WallTrim);
+        Look.Solid(parent, "WallNearLeft", new Vector3(w + 6.6f, 1.2f, 0.6f), new Vector3((-w - 0.6f + 6) / 2, 0.6f, near - 0.3f), street.Wall);
+        Look.Solid(parent, "WallNearRight", new Vector3(w - 10 + 0.6f, 1.2f, 0.6f), new Vector3((10 + w + 0.6f) / 2, 0.6f, near - 0.3f), street.Wall);
+        Look.Box(parent, "TrimLeft", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(-w - 0.3f, h, midZ), street.WallTrim);
+        Look.Box(parent, "TrimRight", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(w + 0.3f, h, midZ), street.WallTrim);
         // partitions between the areas, each with a gap that a gate's barrier closes
         foreach (var z in new[] { Tuning.Partition1Z, Tuning.Partition2Z, Tuning.Partition3Z, Tuning.Partition4Z })
         {
-            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), Palette.Wall);
-            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), Palette.Wall);
+            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), street.Wall);
+            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), street.Wall);
         }
         // the door lets customers in and out; a rope keeps the avatar inside
-        foreach (var x in new[] { 6.2f, 9.8f }) Look.Solid(parent, "DoorPost", new Vector3(0.35f, 2.2f, 0.35f), new Vector3(x, 1.1f, near - 0.3f), Palette.WallTrim);
+        foreach (var x in new[] { 6.2f, 9.8f }) Look.Solid(parent, "DoorPost", new Vector3(0.35f, 2.2f, 0.35f), new Vector3(x, 1.1f, near - 0.3f), street.WallTrim);
         Look.Solid(parent, "DoorRope", new Vector3(3.4f, 0.08f, 0.08f), new Vector3(8, 0.9f, near - 0.3f), Color.Hex(0xc1121f));
         var welcome = Look.Empty(parent, "Welcome", new Vector3(8, 2.6f, near - 0.3f)).AddComponent<WorldLabel>();
-        welcome.Text = "SoleTrail";
+        welcome.Text = street.Sign;
         welcome.FontSize = 26;
-        welcome.Color = Palette.WallTrim;
-        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f), (14.5f, 58.5f), (-14.5f, 74.5f), (14.5f, 74.5f) })
-            Plant(parent, new Vector3(x, 0, z));
+        welcome.Color = street.WallTrim;
+        foreach (var p in street.Plants) Plant(parent, new Vector3(p.X, 0, p.Y));
     }
 
     static void Plant(Transform parent, Vector3 at)
@@ -212,7 +221,7 @@ public static class ShopScene
         p.AddComponent<ShadowBlob>().Radius = 0.7f;
     }
 
-    static SceneObject CameraRig(AvatarParts avatar)
+    static SceneObject CameraRig(AvatarParts avatar, Street street)
     {
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = avatar.root.Transform.Position + Tuning.CameraOffset;
@@ -222,7 +231,7 @@ public static class ShopScene
         // a tall phone-shaped window sees the landscape view turned on its side: the avatar as large, the
         // floor around it as wide as a landscape screen shows it high
         c.MinHorizontalFov = 50f;
-        c.Background = Color.Hex(0xbfe8f5);
+        c.Background = street.Sky;
         cam.AddComponent<CameraFollow>().floor = new FloorFrame(Tuning.HalfWidth, Tuning.NearZ, Tuning.FarZ, Tuning.CameraOffset, Tuning.CameraPitch, Tuning.CameraFov);
         cam.AddComponent<LabelPlacer>();
         cam.AddComponent<SeeThrough>();

@@ -61,6 +61,7 @@ public static class ShopScreens
         var levels = LevelObject(gp);
 
         var startScreen = Start(start, gp, options);
+        ShopChoiceButtons(start, options);
         Settings(settings, desktop);
         Hud(hud, screens, pause, levels);
         Complete(complete, screens, gp, levels);
@@ -153,6 +154,22 @@ public static class ShopScreens
         settingButton.Click += s.OnSettingButtonPressed;
         quit.Click += s.OnQuitButtonPressed;
         return s;
+    }
+
+    // beside Play on the start panel's card, once the second shop is open: a button for each shop, and the lasting
+    // income raise of the completed shops under Play
+    static void ShopChoiceButtons(SceneObject panel, ShopOptions options)
+    {
+        var t = panel.Transform;
+        var shop1 = Button(t, "Button_Shop1", "SHOP 1", Middle, new Vector2(92, 88), new Vector2(-230, -80), Blue, 20);
+        var shop2 = Button(t, "Button_Shop2", "SHOP 2", Middle, new Vector2(92, 88), new Vector2(230, -80), Orange, 20);
+        var income = Label(t, "Text_Income", "", 26, Middle, new Vector2(480, 34), new Vector2(0, -148), Green, outline: 0);
+        var choice = panel.Add(new ShopChoice { Button_Shop1 = shop1, Button_Shop2 = shop2, Text_Income = income, Switch = options.SwitchShop });
+        shop1.Click += choice.OnShop1ButtonPressed;
+        shop2.Click += choice.OnShop2ButtonPressed;
+        shop1.SceneObject.SetActive(false);
+        shop2.SceneObject.SetActive(false);
+        income.SceneObject.SetActive(false);
     }
 
     static void Settings(SceneObject panel, DesktopSettings desktop)

@@ -128,9 +128,9 @@ public sealed class BotControl : Component
     /// <summary>Pays for the shoe.</summary>
     public void coinUpdate()
     {
-        // 50 a pair and the tips bought, twice that while the Double Cash power runs
+        // 50 a pair and the tips bought, raised 10% by every completed shop, twice that while the Double Cash power runs
         _boost ??= Scene.FindFirst<ICashBoost>();
-        int paid = (50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1);
+        int paid = Shops.WithIncome(50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1);
         UserProfile.AddCoins(paid);
         RunStats.CoinsEarned += paid;
         AudioManager.Instance?.PlayCoinCollectSound();

@@ -6,7 +6,8 @@ namespace SoleTrail.ShopFloor;
 /// <summary>
 /// The shop's bought improvements and hired helpers, level by level, and what each level does. It owns their
 /// state in the settings store ("upgrade" + kind: the level reached; "upgradeDue" + kind: what is still owed
-/// on the level being paid), so every pad and every reader goes through here.
+/// on the level being paid; the second shop's keys carry <see cref="Shops.SecondSuffix"/>), so every pad and every
+/// reader goes through here.
 /// </summary>
 public static class ShopUpgrades
 {
@@ -63,22 +64,23 @@ public static class ShopUpgrades
     public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
 
     // Levels are read by several components every frame: each kind's is kept between the store's changes, and
-    // the keys are made once per kind, not once per read.
-    static readonly Dictionary<string, StoredInt> _levels = new();
-    static readonly Dictionary<string, string> _dueKeys = new();
+    // the keys are made once per kind and shop, not once per read.
+    static readonly Dictionary<(int shop, string kind), StoredInt> _levels = new();
+    static readonly Dictionary<(int shop, string kind), string> _dueKeys = new();
     static string LevelKey(string kind) => StoredLevel(kind).Key;
-    static string DueKey(string kind) => KeyOf(_dueKeys, "upgradeDue", kind);
+
+    static string DueKey(string kind)
+    {
+        var at = (Shops.Current, kind);
+        if (!_dueKeys.TryGetValue(at, out var key)) _dueKeys[at] = key = Shops.For(at.Item1, "upgradeDue" + kind);
+        return key;
+    }
 
     static StoredInt StoredLevel(string kind)
     {
-        if (!_levels.TryGetValue(kind, out var level)) _levels[kind] = level = new StoredInt("upgrade" + kind);
+        var at = (Shops.Current, kind);
+        if (!_levels.TryGetValue(at, out var level)) _levels[at] = level = new StoredInt(Shops.For(at.Item1, "upgrade" + kind));
         return level;
-    }
-
-    static string KeyOf(Dictionary<string, string> keys, string prefix, string kind)
-    {
-        if (!keys.TryGetValue(kind, out var key)) keys[kind] = key = prefix + kind;
-        return key;
     }
 
     /// <summary>The highest level of a kind.</summary>
