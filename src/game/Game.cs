@@ -7,7 +7,6 @@ using SoleTrail.Platform.Headless;
 using SoleTrail.Platform.Notifications;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
-using SoleTrail.ShopFloor;
 
 namespace SoleTrail;
 
@@ -98,13 +97,7 @@ public static class Game
                 if (switchTo is not { } shop || stop.IsCancellationRequested || Application.QuitRequested || backend.CloseRequested) break;
                 if (o.Seconds is { } limit && ran >= limit - 1e-6) break;
                 switchTo = null;
-                // the shop left is saved and gone before the choice is stored, so nothing of it ever writes into
-                // the other shop's keys; the choice is one value, committed alone
-                FileTransaction.Commit();
-                scene.Unload();
-                FileTransaction.Commit();
-                Shops.Choose(shop);
-                FileTransaction.Commit();
+                ShopScene.Leave(scene, shop);
                 Log.Info($"building shop {shop}");
                 // the player chose on the start panel: the new shop waits there too
                 scene = Build(play: false);

@@ -4,6 +4,7 @@ using SoleTrail.GameFlow;
 using SoleTrail.Platform.Maths;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
 using SoleTrail.Player;
 using SoleTrail.Services;
 using SoleTrail.ShopFloor;
@@ -53,6 +54,20 @@ public static class ShopScene
         if (options.Restless || options.Watch) PlayWatch.Attach(ui.canvas, pc);
         // last, so a screen container built above gets the trend displays
         TrendRig.Build(world.Transform);
+    }
+
+    /// <summary>
+    /// Leave <paramref name="scene"/> for <paramref name="shop"/>, between two frames: the shop left is saved and
+    /// gone before the choice is stored, so nothing of it ever writes into the other shop's keys, and the choice is
+    /// one value committed alone. The caller then builds the shop again, which reads the choice.
+    /// </summary>
+    public static void Leave(Scene scene, int shop)
+    {
+        FileTransaction.Commit();
+        scene.Unload();
+        FileTransaction.Commit();
+        Shops.Choose(shop);
+        FileTransaction.Commit();
     }
 
     static void Shop(Transform world, PlayerController pc)
