@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Xunit;
 using static SoleTrail.Tests.ShopFloor.ShopDriver;
@@ -185,6 +186,32 @@ public sealed class SecondShopTests
         Assert.Equal(4, ShopUpgrades.HelpersHired);
         Assert.Equal(35, LevelSpawner.StoredLevel);
         Assert.Empty(chosen);
+    }
+
+    [Fact]
+    public void The_second_street_is_the_first_mirrored_and_a_pair_made_and_sold_there_is_paid_55()
+    {
+        using var folder = new TempDataFolder();
+        KeyValueStore.SetInt("ShopDone1", 1);
+        KeyValueStore.SetInt("Shop", 2);
+        FileTransaction.Commit();
+        KeyValueStore.Reset();
+        var h = Shop(new List<int>(), folder.Path, play: true);
+        h.Frames(2);
+        // the sneaker machine's pad by the right wall, the display's selling pad by the left, the door on the left
+        Near(new Vector3(15.5f, 0, 4), Volume(h, "Sneaker").Transform.Position);
+        Near(new Vector3(-15.8f, 0, -6.2f), Volume(h, "Box").Transform.Position);
+        Assert.Equal(-8, Pc.Waypoint[0].Position.X, 3);
+
+        Produce(h, 1);
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        int coins = UserProfile.CoinBalance;
+        var before = h.Scene.FindAll<BotControl>();
+        Pc.newbot();
+        var customer = h.Scene.FindAll<BotControl>().Except(before).Single();
+        h.Until(() => customer.box1.ActiveSelf, 20);
+        Assert.Equal(coins + 55, UserProfile.CoinBalance);
     }
 
     [Theory]

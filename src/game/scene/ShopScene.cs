@@ -2,9 +2,11 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using SoleTrail.GameFlow;
 using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Physics;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Player;
 using SoleTrail.Services;
 using SoleTrail.ShopFloor;
@@ -43,17 +45,39 @@ public static class ShopScene
         pc.camFollow = cam.GetComponent<CameraFollow>()!;
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
-        Shop(world.Transform, pc);
+        Shop(world.Transform, pc, street);
         var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options, storePictures);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
-        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
-        GuideRig.Build();
+        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform, street);
+        var walks = ShopLayout.WalksOf(street);
+        GuideRig.Build(walks);
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
-        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, ShopLayout.Walks) : null;
+        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, walks) : null;
         if (options.Restless) RestlessHand.Attach(ui.canvas, pc, demo, options.Seed);
         if (options.Restless || options.Watch) PlayWatch.Attach(ui.canvas, pc);
         // last, so a screen container built above gets the trend displays
         TrendRig.Build(world.Transform);
+        if (street.Mirrored) Mirror(scene, ui.canvas);
+    }
+
+    // Everything of the world built as on the first street, turned over left to right: each object's place and
+    // turn, down to the last part, and the colliders' centres with them. The interface is left as it is. What is
+    // made later from data (the customers' door, the helpers' rounds, the walkers' map) is turned by its author.
+    static void Mirror(Scene scene, SceneObject canvas)
+    {
+        foreach (var o in scene.Objects.ToArray())
+            if (o.Transform.Parent is null && o != canvas && o.GetComponent<UiRect>() is null) Mirror(o.Transform);
+    }
+
+    static void Mirror(Transform t)
+    {
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
+        var q = t.LocalRotation;
+        t.LocalRotation = new Quaternion(q.X, -q.Y, -q.Z, q.W);
+        foreach (var c in t.SceneObject.Components)
+            if (c is Collider col) col.Center = new Vector3(-col.Center.X, col.Center.Y, col.Center.Z);
+        for (int i = 0; i < t.ChildCount; i++) Mirror(t.GetChild(i));
     }
 
     /// <summary>
@@ -70,7 +94,7 @@ public static class ShopScene
         FileTransaction.Commit();
     }
 
-    static void Shop(Transform world, PlayerController pc)
+    static void Shop(Transform world, PlayerController pc, Street street)
     {
         var paints = new ShoeModels.Paints();
         pc.sneakers = ShoeModels.Template("Sneaker", ShoeModels.Classic,
@@ -96,7 +120,7 @@ public static class ShopScene
         foreach (var p in ShopLayout.Route0) pc.Waypoint.Add(Look.Empty(routes, "W", p).Transform);
         foreach (var p in ShopLayout.Route1) pc.Waypoint2.Add(Look.Empty(routes, "W2", p).Transform);
         int routeLength = Math.Max(ShopLayout.Route0.Length, ShopLayout.Route1.Length);
-        pc.bots = Enumerable.Range(0, CustomerModels.LookCount).Select(i => CustomerModels.Template(i, routeLength, ShopLayout.Door)).ToArray();
+        pc.bots = Enumerable.Range(0, CustomerModels.LookCount).Select(i => CustomerModels.Template(i, routeLength, street.At(ShopLayout.Door))).ToArray();
         pc.bot1 = pc.bots[0];
         pc.bot2 = pc.bots[1];
         pc.bot3 = pc.bots[2];
