@@ -30,7 +30,7 @@ public sealed record Street(
 
     /// <summary>The second shop: a warm evening, planks across the floor, the sun low from the other side, the floor mirrored.</summary>
     public static readonly Street Second = new(2, "SoleTrail Sunset", Color.Hex(0xd9a07a), Color.Hex(0xc98a66), Color.Hex(0xffe3cc), Color.Hex(0xe76f51),
-        Color.Hex(0xf6a56b), new Vector3(0.55f, -0.8f, 0.4f), 0.5f, true, true,
+        Color.Hex(0x9d86c4), new Vector3(0.55f, -0.8f, 0.4f), 0.5f, true, true,
         new Vector2[] { new(20.6f, 14f), new(20.6f, 30f), new(-20.6f, 14f), new(20.6f, 46f), new(20.6f, 62f), new(20.6f, 78f), new(-20.6f, 78f), new(-3.5f, 78f) });
 
     /// <summary>The street of shop 1 or 2.</summary>
