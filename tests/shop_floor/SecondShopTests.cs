@@ -244,6 +244,31 @@ public sealed class SecondShopTests
     }
 
     [Theory]
+    [InlineData(false, 600)]
+    [InlineData(true, 660)]
+    public void The_income_raise_also_raises_what_the_helpers_earn_while_the_game_is_closed(bool completed, int paid)
+    {
+        LocalClock.Set(new DateTime(2026, 12, 22, 18, 0, 0, DateTimeKind.Local));
+        try
+        {
+            var h = Harness.Shop();
+            var dir = h.DataDir;
+            KeyValueStore.SetInt("upgrade" + ShopUpgrades.HelperSam, 1);
+            if (completed) KeyValueStore.SetInt("ShopDone1", 1);
+            h.Frames(2);
+            ApplicationEvents.ReportQuitting();
+            h.Scene.Unload();
+
+            LocalClock.Advance(TimeSpan.FromHours(1));
+            h = Harness.Shop(dataDir: dir);
+            h.Frames(2);
+            Assert.Equal(paid, h.Scene.FindAll<AwayEarnings>().Single().Credited);
+            h.Dispose();
+        }
+        finally { LocalClock.UseSystem(); }
+    }
+
+    [Theory]
     [InlineData("")]
     // a choice of the second shop without the first completed (a hand edit) plays the first
     [InlineData(",\n  \"Shop\": 2")]
