@@ -52,16 +52,26 @@ public static class Game
         {
             // the shop is built while the window opens, each a good part of the start, and its meshes packed for
             // drawing; its hooks run after, here
-            var building = Task.Run(() =>
+            int? switchTo = null;
+            CancellationTokenSource? leaving = null;
+            ShopOptions Options(bool play) => new()
             {
-                var built = Scene.Author(s => ShopScene.Build(s, new ShopOptions
+                Autoplay = o.Autoplay, Play = play, DesktopNotifications = !o.Headless,
+                Restless = o.Restless, Watch = o.Watch, Seed = o.Seed,
+                // the other shop is built once this frame ends: the loop stops after it, as for a quit
+                SwitchShop = shop =>
                 {
-                    Autoplay = o.Autoplay, Play = o.Play, DesktopNotifications = !o.Headless,
-                    Restless = o.Restless, Watch = o.Watch, Seed = o.Seed,
-                }));
+                    switchTo = shop;
+                    leaving?.Cancel();
+                },
+            };
+            Scene Build(bool play)
+            {
+                var built = Scene.Author(s => ShopScene.Build(s, Options(play)));
                 if (!o.Headless) RaylibBackend.Prepare(built);
                 return built;
-            });
+            }
+            var building = Task.Run(() => Build(o.Play));
             // begun once the building is under way: the system loads one library at a time, and the warm-up's
             // libraries, loaded any earlier, held up the main thread's own start
             StartupWarmup.Begin();
@@ -72,9 +82,27 @@ public static class Game
             // told once, like a save that fails: the folder is read, the game plays, nothing is kept
             if (!folderLock.FolderWritable)
                 SaveHealth.WriteFailed(folder, new IOException($"the data folder {folder} is read-only; the game plays on with what it holds"));
-            var loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds, Stop = stop.Token };
-            if (replay is not null) loop.FrameStarting += replay.Feed;
-            loop.Run();
+            double ran = 0;
+            GameLoop loop;
+            while (true)
+            {
+                leaving = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                loop = new GameLoop(backend, scene) { StopAfterSeconds = o.Seconds is { } all ? (float)(all - ran) : null, Stop = leaving.Token };
+                double before = ran;
+                if (replay is not null) loop.FrameStarting += () => replay.Feed(before);
+                loop.Run();
+                ran += Clock.UnscaledTime;
+                leaving.Dispose();
+                leaving = null;
+                if (switchTo is not { } shop || stop.IsCancellationRequested || Application.QuitRequested || backend.CloseRequested) break;
+                if (o.Seconds is { } limit && ran >= limit - 1e-6) break;
+                switchTo = null;
+                ShopScene.Leave(scene, shop);
+                Log.Info($"building shop {shop}");
+                // the player chose on the start panel: the new shop waits there too
+                scene = Build(play: false);
+                scene.Activate();
+            }
             ApplicationEvents.ReportQuitting();
             RaylibFactory.Remember(backend);
             if (o.ScreenshotFile is not null && !backend.SaveScreenshot(o.ScreenshotFile))

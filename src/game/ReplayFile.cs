@@ -87,10 +87,16 @@ public sealed class ReplayFile
     }
 
     /// <summary>Inject every event whose time has come, at the window pixels it names.</summary>
-    public void Feed()
+    public void Feed() => Feed(0);
+
+    /// <summary>
+    /// <see cref="Feed()"/> in a scene built <paramref name="before"/> seconds into the run (a shop chosen on the
+    /// start panel is a new scene, whose clock starts again).
+    /// </summary>
+    public void Feed(double before)
     {
         // the run's own clock, which a pause does not stop, so a replay can press Resume
-        while (_next < _entries.Count && _entries[_next].T <= Clock.UnscaledTime + 1e-5f)
+        while (_next < _entries.Count && _entries[_next].T <= before + Clock.UnscaledTime + 1e-5f)
         {
             var e = _entries[_next++];
             // keys and text take the keyboard's own path, so a replay types as a person does

@@ -60,6 +60,9 @@ public sealed class RunReport
         j["coinsLanded"] = RunStats.CoinsLanded;
         j["trend"] = TrendDisplays.Lit;
         j["gatesOpened"] = scene.FindAll<unlock>().Count(g => g.IsOpen);
+        // the shop played and how many are completed (each raises the income for good)
+        j["shop"] = Shops.Current;
+        j["shopsCompleted"] = Shops.Completed;
         // what the guide would lead to now, shown or faded once learnt
         j["guide"] = scene.FindAll<GuideArrow>().FirstOrDefault()?.TargetName is { } guide ? new JsonObject { ["name"] = guide } : null;
         if (ShopTimeline.Instance is { } timeline)

@@ -16,6 +16,10 @@
 // Usage: SaveStress away <data folder>
 //   Starts the shop on the folder (the start panel waiting) and runs two seconds of frames: what the helpers
 //   earned while the game was closed is credited in the first. Prints "steps <n>" at the end.
+// Usage: SaveStress second <data folder>
+//   Plays the first shop with everything bought but the last gate, pays that gate, goes Home and presses Shop 2,
+//   then pays the second shop's first gate. Prints "done <steps>" before the frame whose commit completes the first
+//   shop, "chosen <steps>" before the choice is stored and "steps <n>" at the end.
 // Usage: SaveStress replace <file>
 //   Replaces the file three times, as a screenshot tool might, and ends without any clean-up call of its own.
 if (args.Length == 2 && args[0] == "replace")
@@ -26,6 +30,7 @@ if (args.Length == 2 && args[0] == "replace")
 if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
 if (args.Length == 2 && args[0] == "away") return Away(args[1]);
+if (args.Length == 2 && args[0] == "second") return Second(args[1]);
 if (args.Length == 3 && args[0] == "play") return Play(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length != 1)
 {
@@ -128,6 +133,51 @@ static int Away(string folder)
     scene.Unload();
     Console.WriteLine("steps " + FileTransaction.Steps);
     return 0;
+}
+
+static int Second(string folder)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    RandomSource.Reseed(1);
+    int? chosen = null;
+    var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true, SwitchShop = shop => chosen = shop }));
+    var loop = new GameLoop(new HeadlessBackend(), scene);
+    loop.RunFrame();
+    UserProfile.AddCoins(200);
+    StandOn(scene, loop, "GateArea5", "done");
+    ScreenContainer.Instance!.OnHomeButtonPressed();
+    loop.RunFrame();
+    loop.RunFrame();
+    scene.FindFirst<ShopChoice>()!.OnShop2ButtonPressed();
+    loop.RunFrame();
+    if (chosen != 2) throw new InvalidOperationException("Shop 2 asked for no shop");
+    Console.WriteLine("chosen " + FileTransaction.Steps);
+    ShopScene.Leave(scene, 2);
+    scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
+    loop = new GameLoop(new HeadlessBackend(), scene);
+    loop.RunFrame();
+    StandOn(scene, loop, "GateArea2", null);
+    FileTransaction.Commit();
+    scene.Unload();
+    Console.WriteLine("steps " + FileTransaction.Steps);
+    return 0;
+}
+
+// stand on the gate until it opens; the steps taken before the frame that opened it are told as the word
+static void StandOn(Scene scene, GameLoop loop, string name, string? word)
+{
+    var gate = scene.FindAll<unlock>().First(g => g.SceneObject.Name == name);
+    for (int i = 0; i < 600 && !gate.IsOpen; i++)
+    {
+        long before = FileTransaction.Steps;
+        var pc = PlayerController.Instance!;
+        pc.Transform.Position = gate.Transform.Position;
+        pc.playerJoyStick.input = System.Numerics.Vector2.Zero;
+        loop.RunFrame();
+        if (gate.IsOpen && word is not null) Console.WriteLine(word + " " + before);
+    }
+    if (!gate.IsOpen) throw new InvalidOperationException(name + " did not open");
 }
 
 static int Play(string folder, float seconds)

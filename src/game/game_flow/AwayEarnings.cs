@@ -52,7 +52,8 @@ public sealed class AwayEarnings : Component
         if (long.TryParse(KeyValueStore.GetString(Key, ""), out long ticks) && ticks > 0 && ticks <= DateTime.MaxValue.Ticks)
         {
             var seen = new DateTime(ticks, DateTimeKind.Utc);
-            Credited = Earned(now - seen, ShopUpgrades.HelpersHired);
+            // the helpers' sales while away are income like the shop's own: the completed shops raise them too
+            Credited = Shops.WithIncome(Earned(now - seen, ShopUpgrades.HelpersHired));
             if (Credited > 0)
             {
                 UserProfile.AddCoins(Credited);

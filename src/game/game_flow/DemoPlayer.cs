@@ -119,7 +119,7 @@ public sealed class DemoPlayer : Component
             var was = _goal;
             _goal = Goal.None;
             // selling needs a fresh entry into the display's volume next time
-            if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), map.SellPad + new Vector3(-5, 0, 4));
+            if (was == Goal.Sell) Plan(Goal.LeavePad, Array.Empty<NavPoints.Pass>(), map.SellExit);
         }
     }
 

@@ -152,9 +152,9 @@ public sealed class LevelRun : Component
     {
         _ended = true;
         // the next level is stored at once, so leaving on the result panel keeps it
-        KeyValueStore.SetInt(LevelSpawner.LevelKey, Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
+        KeyValueStore.SetInt(Shops.Key(LevelSpawner.LevelKey), Math.Min(levelNumber + 1, LevelSpawner.LastLevel));
         // in the same write as the new number: the next level starts at nothing, whenever the game is killed
-        KeyValueStore.DeleteKey(LevelSpawner.ProgressKey);
+        KeyValueStore.DeleteKey(Shops.Key(LevelSpawner.ProgressKey));
         LevelSpawner.Completed++;
         spawner.ShowResult(this);
         GamePlay.Instance!.LevelComplete();
@@ -174,7 +174,7 @@ public sealed class LevelRun : Component
         _ended = true;
         Failed = true;
         // a missed level is played again from the start, after a retry or a restart alike
-        KeyValueStore.DeleteKey(LevelSpawner.ProgressKey);
+        KeyValueStore.DeleteKey(Shops.Key(LevelSpawner.ProgressKey));
         spawner.ShowResult(this);
         GamePlay.Instance!.EnableFlyingEmoji("Sad");
         GamePlay.Instance.LevelFail();
@@ -186,7 +186,7 @@ public sealed class LevelRun : Component
     {
         var counts = new string[_progress.Length];
         for (int i = 0; i < counts.Length; i++) counts[i] = Progress(i).ToString(CultureInfo.InvariantCulture);
-        KeyValueStore.SetString(LevelSpawner.ProgressKey, levelNumber.ToString(CultureInfo.InvariantCulture) + ":" + string.Join(",", counts));
+        KeyValueStore.SetString(Shops.Key(LevelSpawner.ProgressKey), levelNumber.ToString(CultureInfo.InvariantCulture) + ":" + string.Join(",", counts));
     }
 
     // The kept counts when they are this level's and fit its tasks; else (none kept, an older data folder, another
@@ -194,7 +194,7 @@ public sealed class LevelRun : Component
     static int[] StoredProgress(int level, int tasks)
     {
         var progress = new int[tasks];
-        var text = KeyValueStore.GetString(LevelSpawner.ProgressKey);
+        var text = KeyValueStore.GetString(Shops.Key(LevelSpawner.ProgressKey));
         int colon = text.IndexOf(':');
         if (colon < 0 || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var of) || of != level)
             return progress;

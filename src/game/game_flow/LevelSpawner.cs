@@ -5,6 +5,7 @@ using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
 using SoleTrail.Platform.Ui;
 using SoleTrail.Profile;
+using SoleTrail.ShopFloor;
 
 namespace SoleTrail.GameFlow;
 
@@ -15,7 +16,7 @@ namespace SoleTrail.GameFlow;
 /// </summary>
 public sealed class LevelSpawner : Component
 {
-    /// <summary>The key-value store's key of the level being played (1-based).</summary>
+    /// <summary>The key-value store's key of the level being played (1-based); the second shop's carries its suffix (<see cref="Shops.Key"/>).</summary>
     public const string LevelKey = "CurrentLevel";
     /// <summary>
     /// The key of the tasks' progress, "level:count,count,...": kept in the same store as the level number, so one
@@ -45,18 +46,18 @@ public sealed class LevelSpawner : Component
     public const int LastLevel = 99_999;
 
     /// <summary>The stored level number (1 when none is stored or the value is not a level).</summary>
-    public static int StoredLevel => Math.Clamp(_storedLevel.Value, 1, LastLevel);
+    public static int StoredLevel => Math.Clamp(_storedLevels[Shops.Current - 1].Value, 1, LastLevel);
 
     // the powers' unlocking reads it every frame
-    static StoredInt _storedLevel => S._storedLevel;
+    static StoredInt[] _storedLevels => S._storedLevels;
 
-    // the scene's count and its store reader
+    // the scene's count and its store readers, one a shop
     static State S => SceneServices.Of<State>();
 
     sealed class State
     {
         public int Completed;
-        public readonly StoredInt _storedLevel = new(LevelKey, 1);
+        public readonly StoredInt[] _storedLevels = { new(Shops.For(1, LevelKey), 1), new(Shops.For(2, LevelKey), 1) };
     }
 
     /// <inheritdoc />

@@ -13,6 +13,9 @@ namespace SoleTrail.GameFlow;
 /// <param name="SellPad">The selling pad.</param>
 public sealed record NavPoints(Vector3[] Nodes, NavPoints.Pass[][] SaleTrips, Vector3[] Machines, Vector3 SellPad)
 {
+    /// <summary>Where a walker steps off the selling pad, towards the floor: beside it, away from the display.</summary>
+    public Vector3 SellExit { get; init; } = SellPad + new Vector3(-5, 0, 4);
+
     /// <summary>One leg of a sale trip: walk straight from <see cref="From"/> to <see cref="To"/> (through a station).</summary>
     public readonly record struct Pass(Vector3 From, Vector3 To);
 

@@ -17,7 +17,7 @@ public static class GuideRig
     public const float RingRadius = 2.45f;
 
     /// <summary>The arrow, its marker and the payment words, in one object.</summary>
-    public static GuideArrow Build()
+    public static GuideArrow Build(NavPoints map)
     {
         var root = new SceneObject("Guide");
         var arrowMat = new Material("GuideArrow", Color.Hex(0xff9f1c, 225)) { Unlit = true };
@@ -35,7 +35,7 @@ public static class GuideRig
         m.Materials = new[] { markerMat };
         arrow.SetActive(false);
         marker.SetActive(false);
-        var guide = root.Add(new GuideArrow { arrow = arrow, marker = marker, arrowMaterial = arrowMat, markerMaterial = markerMat, map = ShopLayout.Walks });
+        var guide = root.Add(new GuideArrow { arrow = arrow, marker = marker, arrowMaterial = arrowMat, markerMaterial = markerMat, map = map });
         root.Add(new PaymentPopups { popup = Popup() });
         return guide;
     }

@@ -3,6 +3,7 @@ using SoleTrail.GameFlow;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
+using SoleTrail.ShopFloor;
 
 namespace SoleTrail.Authoring;
 
@@ -69,12 +70,13 @@ public static class Levels
         _ => "Any machine",
     };
 
-    static bool Opened(string gate) => KeyValueStore.GetInt("gate" + gate, 0) == 1;
+    static bool Opened(string gate) => KeyValueStore.GetInt(Shops.Key("gate" + gate), 0) == 1;
 
     /// <summary>A level's own things in the shop: a sign over the display saying what the level is about.</summary>
     public static void Props(Transform level, LevelPlan plan)
     {
-        var sign = Look.Empty(level, "LevelSign", new Vector3(14.5f, 3.4f, -11.5f)).AddComponent<WorldLabel>();
+        // over the counter, on whichever side the shop played has it
+        var sign = Look.Empty(level, "LevelSign", Street.Of(Shops.Current).At(new Vector3(14.5f, 3.4f, -11.5f))).AddComponent<WorldLabel>();
         sign.Text = plan.Title is { } title ? title.ToUpperInvariant() + "!" : $"LEVEL {plan.Tasks.levelNumber}";
         sign.FontSize = plan.Title is null ? 26 : 34;
         sign.Color = plan.Title is null ? Palette.WallTrim : Color.Hex(0xff5d8f);

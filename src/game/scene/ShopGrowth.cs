@@ -57,18 +57,18 @@ public static class ShopGrowth
     }
 
     // every workshop a helper can work, nearest first; each helper walks its own lane (dx) through them
-    static HelperRound[] Rounds(Transform world, PlayerController pc, float dx)
+    static HelperRound[] Rounds(Transform world, PlayerController pc, float dx, Street street)
     {
         var shoes = new[] { pc.sneakers, pc.Crooks, pc.Adidas, pc.moreMachines["Boot"].shoe, pc.moreMachines["Sandal"].shoe };
         var smokes = new[] { pc.smokeCloudshoes_Jorden, pc.smokeCloud_Croocs, pc.smokeCloud_Sneaker, pc.moreMachines["Boot"].smoke, pc.moreMachines["Sandal"].smoke };
         var rounds = new HelperRound[shoes.Length];
-        rounds[0] = new HelperRound { route = Round(dx), machineStop = 1, sellStop = 6, shoe = shoes[0], smoke = smokes[0] };
+        rounds[0] = new HelperRound { route = street.At(Round(dx)), machineStop = 1, sellStop = 6, shoe = shoes[0], smoke = smokes[0] };
         for (int a = 1; a < shoes.Length; a++)
         {
             var (route, machineStop, sellStop) = FarRound(a, dx);
             rounds[a] = new HelperRound
             {
-                route = route, machineStop = machineStop, sellStop = sellStop, shoe = shoes[a], smoke = smokes[a],
+                route = street.At(route), machineStop = machineStop, sellStop = sellStop, shoe = shoes[a], smoke = smokes[a],
                 area = world.Find("Area" + (a + 1))!.SceneObject,
             };
         }
@@ -76,7 +76,7 @@ public static class ShopGrowth
     }
 
     /// <summary>Build the pads and put the assistants to work once hired.</summary>
-    public static void Build(Scene scene, Transform world, PlayerController pc, Transform canvas)
+    public static void Build(Scene scene, Transform world, PlayerController pc, Transform canvas, Street street)
     {
         foreach (var (kind, at) in Pads) Pad(world, kind, at);
         // the later helpers are met in the later workshops: their pads open with them
@@ -94,11 +94,12 @@ public static class ShopGrowth
         {
             var figure = scene.Objects.FirstOrDefault(o => o.Name == name);
             if (figure is null) continue;
-            var rounds = Rounds(world, pc, dx);
+            var rounds = Rounds(world, pc, dx, street);
             figure.Add(new HelperWorker { kind = kind, route = rounds[0].route, machineStop = 1, sellStop = 6, shoe = pc.sneakers, rounds = rounds });
         }
         world.SceneObject.AddComponent<CustomerFlow>();
         world.SceneObject.AddComponent<ShopTimeline>();
+        world.SceneObject.AddComponent<ShopCompletion>();
         AwayPanel(canvas, world.SceneObject);
     }
 

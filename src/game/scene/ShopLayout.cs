@@ -181,4 +181,12 @@ public static class ShopLayout
 
     /// <summary>The walkers' map (the demo player's, the guide's) drawn over this layout. Declared last: it reads the pads and stations above.</summary>
     public static readonly NavPoints Walks = new(_walkNodes, SaleTrips(), MachinePads, SellPad);
+
+    static readonly NavPoints _mirroredWalks = new(
+        Walks.Nodes.Select(Street.Flip).ToArray(),
+        Walks.SaleTrips.Select(trip => trip.Select(p => new NavPoints.Pass(Street.Flip(p.From), Street.Flip(p.To))).ToArray()).ToArray(),
+        Walks.Machines.Select(Street.Flip).ToArray(), Street.Flip(SellPad)) { SellExit = Street.Flip(Walks.SellExit) };
+
+    /// <summary>The walkers' map of <paramref name="street"/>.</summary>
+    public static NavPoints WalksOf(Street street) => street.Mirrored ? _mirroredWalks : Walks;
 }

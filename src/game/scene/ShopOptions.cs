@@ -15,4 +15,9 @@ public sealed class ShopOptions
     public bool Watch;
     /// <summary>The seed of the restless hand's choices.</summary>
     public int Seed = 1;
+    /// <summary>
+    /// Asked to play the other shop (its number): the app ends this scene after the frame, stores the choice and
+    /// builds the shop chosen. Without it (a scene of a test's own) the start panel offers no choice.
+    /// </summary>
+    public Action<int>? SwitchShop;
 }

@@ -2,8 +2,11 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using SoleTrail.GameFlow;
 using SoleTrail.Platform.Maths;
+using SoleTrail.Platform.Physics;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
+using SoleTrail.Platform.Storage;
+using SoleTrail.Platform.Ui;
 using SoleTrail.Player;
 using SoleTrail.Services;
 using SoleTrail.ShopFloor;
@@ -29,33 +32,70 @@ public static class ShopScene
         services.AddComponent<FirebaseController>();
         ShopSounds.Build();
 
+        var street = Street.Of(Shops.Current);
         var world = new SceneObject("World");
-        Light(world.Transform);
-        Floor(world.Transform);
+        Light(world.Transform, street);
+        Floor(world.Transform, street);
         var ui = ShopInterface.Build();
         ReminderRig.Build(ui.canvas, options);
         var avatar = AvatarRig.Build(ui.joystick);
         var pc = avatar.controller;
-        var cam = CameraRig(avatar);
+        var cam = CameraRig(avatar, street);
         pc.Cam = cam.Transform;
         pc.camFollow = cam.GetComponent<CameraFollow>()!;
         var keys = ui.canvas.AddComponent<StickKeys>();
         keys.joystick = ui.joystick;
-        Shop(world.Transform, pc);
+        Shop(world.Transform, pc, street);
         var screens = ShopScreens.Build(ui.canvas, avatar, cam.GetComponent<Camera>()!, options, storePictures);
         PowerHud.Build(screens.Screens.GamePlayScreen.Transform, screens.GamePlay);
-        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform);
-        GuideRig.Build();
+        ShopGrowth.Build(scene, world.Transform, pc, ui.canvas.Transform, street);
+        var walks = ShopLayout.WalksOf(street);
+        GuideRig.Build(walks);
         GuideRig.DirectionMark(pc, ui.joystick);
         CoinFlightRig.Build(ui.canvas.Transform.Find("CoinPanel/CoinIcon")!, ui.canvas.Transform.Find("LevelCompleteScreen/Coin"), screens.Levels.TaskPanel);
-        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, ShopLayout.Walks) : null;
+        var demo = options.Autoplay ? DemoPlayer.Attach(ui.canvas, pc, ui.joystick, walks) : null;
         if (options.Restless) RestlessHand.Attach(ui.canvas, pc, demo, options.Seed);
         if (options.Restless || options.Watch) PlayWatch.Attach(ui.canvas, pc);
         // last, so a screen container built above gets the trend displays
         TrendRig.Build(world.Transform);
+        if (street.Mirrored) Mirror(scene, ui.canvas);
     }
 
-    static void Shop(Transform world, PlayerController pc)
+    // Everything of the world built as on the first street, turned over left to right: each object's place and
+    // turn, down to the last part, and the colliders' centres with them. The interface is left as it is. What is
+    // made later from data (the customers' door, the helpers' rounds, the walkers' map) is turned by its author.
+    static void Mirror(Scene scene, SceneObject canvas)
+    {
+        foreach (var o in scene.Objects.ToArray())
+            if (o.Transform.Parent is null && o != canvas && o.GetComponent<UiRect>() is null) Mirror(o.Transform);
+    }
+
+    static void Mirror(Transform t)
+    {
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(-p.X, p.Y, p.Z);
+        var q = t.LocalRotation;
+        t.LocalRotation = new Quaternion(q.X, -q.Y, -q.Z, q.W);
+        foreach (var c in t.SceneObject.Components)
+            if (c is Collider col) col.Center = new Vector3(-col.Center.X, col.Center.Y, col.Center.Z);
+        for (int i = 0; i < t.ChildCount; i++) Mirror(t.GetChild(i));
+    }
+
+    /// <summary>
+    /// Leave <paramref name="scene"/> for <paramref name="shop"/>, between two frames: the shop left is saved and
+    /// gone before the choice is stored, so nothing of it ever writes into the other shop's keys, and the choice is
+    /// one value committed alone. The caller then builds the shop again, which reads the choice.
+    /// </summary>
+    public static void Leave(Scene scene, int shop)
+    {
+        FileTransaction.Commit();
+        scene.Unload();
+        FileTransaction.Commit();
+        Shops.Choose(shop);
+        FileTransaction.Commit();
+    }
+
+    static void Shop(Transform world, PlayerController pc, Street street)
     {
         var paints = new ShoeModels.Paints();
         pc.sneakers = ShoeModels.Template("Sneaker", ShoeModels.Classic,
@@ -81,7 +121,7 @@ public static class ShopScene
         foreach (var p in ShopLayout.Route0) pc.Waypoint.Add(Look.Empty(routes, "W", p).Transform);
         foreach (var p in ShopLayout.Route1) pc.Waypoint2.Add(Look.Empty(routes, "W2", p).Transform);
         int routeLength = Math.Max(ShopLayout.Route0.Length, ShopLayout.Route1.Length);
-        pc.bots = Enumerable.Range(0, CustomerModels.LookCount).Select(i => CustomerModels.Template(i, routeLength, ShopLayout.Door)).ToArray();
+        pc.bots = Enumerable.Range(0, CustomerModels.LookCount).Select(i => CustomerModels.Template(i, routeLength, street.At(ShopLayout.Door))).ToArray();
         pc.bot1 = pc.bots[0];
         pc.bot2 = pc.bots[1];
         pc.bot3 = pc.bots[2];
@@ -157,51 +197,59 @@ public static class ShopScene
         area5.SetActive(false);
     }
 
-    static void Light(Transform parent)
+    static void Light(Transform parent, Street street)
     {
         var o = new SceneObject("Sun", parent);
         var l = o.AddComponent<DirectionalLight>();
-        l.Direction = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
-        l.Ambient = 0.58f;
+        l.Direction = Vector3.Normalize(street.SunDirection);
+        l.Ambient = street.Ambient;
     }
 
-    static void Floor(Transform parent)
+    static void Floor(Transform parent, Street street)
     {
         float w = Tuning.HalfWidth, near = Tuning.NearZ, far = Tuning.FarZ;
         float depth = far - near, midZ = (near + far) / 2;
-        var floor = Look.Box(parent, "Floor", new Vector3(w * 2 + 2, 0.2f, depth + 2), new Vector3(0, -0.1f, midZ), Palette.Floor);
+        var floor = Look.Box(parent, "Floor", new Vector3(w * 2 + 2, 0.2f, depth + 2), new Vector3(0, -0.1f, midZ), street.Floor);
         _ = floor;
-        // a checker of lighter tiles keeps the sense of speed when running; one mesh, so one draw call
+        // a checker of lighter tiles (or planks across the floor) keeps the sense of speed when running; one
+        // mesh, so one draw call
         var tiles = new List<(Mesh, System.Numerics.Matrix4x4, int)>();
-        var tile = MeshBuilder.Box(new Vector3(3.9f, 0.02f, 3.9f));
-        for (float z = near + 2; z < far; z += 4)
-            for (float x = -w + 2 + ((int)((z - near) / 4) % 2) * 4; x < w; x += 8)
-                tiles.Add((tile, MeshBuilder.Placement(new Vector3(x, 0.005f, z)), 0));
-        Look.Part(parent, "Tiles", MeshBuilder.Combine("Tiles", tiles.ToArray()), Vector3.One, Vector3.Zero, Palette.FloorTile);
+        if (street.Planks)
+        {
+            var plank = MeshBuilder.Box(new Vector3(w * 2, 0.02f, 0.9f));
+            for (float z = near + 1; z < far; z += 2) tiles.Add((plank, MeshBuilder.Placement(new Vector3(0, 0.005f, z)), 0));
+        }
+        else
+        {
+            var tile = MeshBuilder.Box(new Vector3(3.9f, 0.02f, 3.9f));
+            for (float z = near + 2; z < far; z += 4)
+                for (float x = -w + 2 + ((int)((z - near) / 4) % 2) * 4; x < w; x += 8)
+                    tiles.Add((tile, MeshBuilder.Placement(new Vector3(x, 0.005f, z)), 0));
+        }
+        Look.Part(parent, "Tiles", MeshBuilder.Combine("Tiles", tiles.ToArray()), Vector3.One, Vector3.Zero, street.FloorTile);
         float h = 3f;
-        Look.Solid(parent, "WallLeft", new Vector3(0.6f, h, depth + 1.2f), new Vector3(-w - 0.3f, h / 2, midZ), Palette.Wall);
-        Look.Solid(parent, "WallRight", new Vector3(0.6f, h, depth + 1.2f), new Vector3(w + 0.3f, h / 2, midZ), Palette.Wall);
-        Look.Solid(parent, "WallFar", new Vector3(w * 2 + 1.2f, h, 0.6f), new Vector3(0, h / 2, far + 0.3f), Palette.Wall);
+        Look.Solid(parent, "WallLeft", new Vector3(0.6f, h, depth + 1.2f), new Vector3(-w - 0.3f, h / 2, midZ), street.Wall);
+        Look.Solid(parent, "WallRight", new Vector3(0.6f, h, depth + 1.2f), new Vector3(w + 0.3f, h / 2, midZ), street.Wall);
+        Look.Solid(parent, "WallFar", new Vector3(w * 2 + 1.2f, h, 0.6f), new Vector3(0, h / 2, far + 0.3f), street.Wall);
         // the near wall has the shop door at x 6..10
-        Look.Solid(parent, "WallNearLeft", new Vector3(w + 6.6f, 1.2f, 0.6f), new Vector3((-w - 0.6f + 6) / 2, 0.6f, near - 0.3f), Palette.Wall);
-        Look.Solid(parent, "WallNearRight", new Vector3(w - 10 + 0.6f, 1.2f, 0.6f), new Vector3((10 + w + 0.6f) / 2, 0.6f, near - 0.3f), Palette.Wall);
-        Look.Box(parent, "TrimLeft", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(-w - 0.3f, h, midZ), Palette.WallTrim);
-        Look.Box(parent, "TrimRight", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(w + 0.3f, h, midZ), Palette.WallTrim);
+        Look.Solid(parent, "WallNearLeft", new Vector3(w + 6.6f, 1.2f, 0.6f), new Vector3((-w - 0.6f + 6) / 2, 0.6f, near - 0.3f), street.Wall);
+        Look.Solid(parent, "WallNearRight", new Vector3(w - 10 + 0.6f, 1.2f, 0.6f), new Vector3((10 + w + 0.6f) / 2, 0.6f, near - 0.3f), street.Wall);
+        Look.Box(parent, "TrimLeft", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(-w - 0.3f, h, midZ), street.WallTrim);
+        Look.Box(parent, "TrimRight", new Vector3(0.7f, 0.25f, depth + 1.2f), new Vector3(w + 0.3f, h, midZ), street.WallTrim);
         // partitions between the areas, each with a gap that a gate's barrier closes
         foreach (var z in new[] { Tuning.Partition1Z, Tuning.Partition2Z, Tuning.Partition3Z, Tuning.Partition4Z })
         {
-            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), Palette.Wall);
-            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), Palette.Wall);
+            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3(-(w + 3) / 2, 1f, z), street.Wall);
+            Look.Solid(parent, "Partition", new Vector3(w - 3, 2f, 0.5f), new Vector3((w + 3) / 2, 1f, z), street.Wall);
         }
         // the door lets customers in and out; a rope keeps the avatar inside
-        foreach (var x in new[] { 6.2f, 9.8f }) Look.Solid(parent, "DoorPost", new Vector3(0.35f, 2.2f, 0.35f), new Vector3(x, 1.1f, near - 0.3f), Palette.WallTrim);
+        foreach (var x in new[] { 6.2f, 9.8f }) Look.Solid(parent, "DoorPost", new Vector3(0.35f, 2.2f, 0.35f), new Vector3(x, 1.1f, near - 0.3f), street.WallTrim);
         Look.Solid(parent, "DoorRope", new Vector3(3.4f, 0.08f, 0.08f), new Vector3(8, 0.9f, near - 0.3f), Color.Hex(0xc1121f));
         var welcome = Look.Empty(parent, "Welcome", new Vector3(8, 2.6f, near - 0.3f)).AddComponent<WorldLabel>();
-        welcome.Text = "SoleTrail";
+        welcome.Text = street.Sign;
         welcome.FontSize = 26;
-        welcome.Color = Palette.WallTrim;
-        foreach (var (x, z) in new[] { (-16.2f, -11.5f), (14.5f, -10.5f), (-14.5f, 10.5f), (14.5f, 26.5f), (-14.5f, 42.5f), (14.5f, 42.5f), (14.5f, 58.5f), (-14.5f, 74.5f), (14.5f, 74.5f) })
-            Plant(parent, new Vector3(x, 0, z));
+        welcome.Color = street.WallTrim;
+        foreach (var p in street.Plants) Plant(parent, new Vector3(p.X, 0, p.Y));
     }
 
     static void Plant(Transform parent, Vector3 at)
@@ -213,7 +261,7 @@ public static class ShopScene
         p.AddComponent<ShadowBlob>().Radius = 0.7f;
     }
 
-    static SceneObject CameraRig(AvatarParts avatar)
+    static SceneObject CameraRig(AvatarParts avatar, Street street)
     {
         var cam = new SceneObject("Main Camera");
         cam.Transform.Position = avatar.root.Transform.Position + Tuning.CameraOffset;
@@ -223,7 +271,7 @@ public static class ShopScene
         // a tall phone-shaped window sees the landscape view turned on its side: the avatar as large, the
         // floor around it as wide as a landscape screen shows it high
         c.MinHorizontalFov = 50f;
-        c.Background = Color.Hex(0xbfe8f5);
+        c.Background = street.Sky;
         cam.AddComponent<CameraFollow>().floor = new FloorFrame(Tuning.HalfWidth, Tuning.NearZ, Tuning.FarZ, Tuning.CameraOffset, Tuning.CameraPitch, Tuning.CameraFov);
         cam.AddComponent<LabelPlacer>();
         cam.AddComponent<SeeThrough>();

@@ -63,6 +63,7 @@ public static class ShopScreens
         var levels = LevelObject(gp);
 
         var startScreen = Start(start, gp, options);
+        ShopChoiceButtons(start, options);
         Settings(settings, desktop);
         Stats(statsPanel, canvas, achievementToast);
         Hud(hud, screens, pause, levels);
@@ -175,6 +176,28 @@ public static class ShopScreens
         quit.Click += s.OnQuitButtonPressed;
         statsButton.Click += s.OnStatsButtonPressed;
         return s;
+    }
+
+    // beside Play on the start panel's card, once the second shop is open: a button for each shop, and the lasting
+    // income raise of the completed shops under Play
+    static void ShopChoiceButtons(SceneObject panel, ShopOptions options)
+    {
+        var t = panel.Transform;
+        var play = t.Find("Button_Play")!.SceneObject.GetComponent<UiButton>()!;
+        var th = ShopTheme.Menus;
+        var shop1 = Button(t, "Button_Shop1", "SHOP 1", Middle, new Vector2(92, 88), Vector2.Zero, Blue, 20);
+        var shop2 = Button(t, "Button_Shop2", "SHOP 2", Middle, new Vector2(92, 88), Vector2.Zero, Orange, 20);
+        var income = Label(t, "Text_Income", "", 26, Middle, new Vector2(480, 34), Vector2.Zero, th.Confirm, outline: 0);
+        // kept to Play wherever the card's column puts it: a button each side, the raise just under it
+        Anchor(shop1, UiAlign.Start, UiAlign.Center, new UiInsets(-96, 0, 0, 0), play);
+        Anchor(shop2, UiAlign.End, UiAlign.Center, new UiInsets(0, -96, 0, 0), play);
+        Anchor(income, UiAlign.Center, UiAlign.End, new UiInsets(0, 0, 0, -38), play);
+        var choice = panel.Add(new ShopChoice { Button_Shop1 = shop1, Button_Shop2 = shop2, Text_Income = income, Switch = options.SwitchShop });
+        shop1.Click += choice.OnShop1ButtonPressed;
+        shop2.Click += choice.OnShop2ButtonPressed;
+        shop1.SceneObject.SetActive(false);
+        shop2.SceneObject.SetActive(false);
+        income.SceneObject.SetActive(false);
     }
 
     static void Settings(SceneObject panel, DesktopSettings desktop)

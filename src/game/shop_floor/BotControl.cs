@@ -181,11 +181,11 @@ public sealed class BotControl : Component
     /// <summary>Pays for the shoe.</summary>
     public void coinUpdate()
     {
-        // 50 a pair and the tips bought, twice that while the Double Cash power runs, and twice again for the kind
-        // in trend it asked for
+        // 50 a pair and the tips bought, raised 10% by every completed shop, twice that while the Double Cash power
+        // runs, and twice again for the kind in trend it asked for
         _boost ??= Scene.FindFirst<ICashBoost>();
         servedTrend = trendKind >= 0 && box1.GetComponent<box>() is { } taken && taken.taken == trendKind;
-        int paid = (50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1) * (servedTrend ? 2 : 1);
+        int paid = Shops.WithIncome(50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1) * (servedTrend ? 2 : 1);
         paidCoins = paid;
         // the bonus is one payment with the price: the balance and its save never hold half of it
         UserProfile.AddCoins(paid);

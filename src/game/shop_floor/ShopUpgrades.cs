@@ -6,7 +6,8 @@ namespace SoleTrail.ShopFloor;
 /// <summary>
 /// The shop's bought improvements and hired helpers, level by level, and what each level does. It owns their
 /// state in the settings store ("upgrade" + kind: the level reached; "upgradeDue" + kind: what is still owed
-/// on the level being paid), so every pad and every reader goes through here.
+/// on the level being paid; the second shop's keys carry <see cref="Shops.SecondSuffix"/>), so every pad and every
+/// reader goes through here.
 /// </summary>
 public static class ShopUpgrades
 {
@@ -61,9 +62,9 @@ public static class ShopUpgrades
     public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
 
     // Levels are read by several components every frame: each kind's is kept between the store's changes, and
-    // the keys are made once per kind, not once per read.
-    static Dictionary<string, StoredInt> _levels => S._levels;
-    static Dictionary<string, string> _dueKeys => S._dueKeys;
+    // the keys are made once per kind and shop, not once per read.
+    static Dictionary<(int shop, string kind), StoredInt> _levels => S._levels;
+    static Dictionary<(int shop, string kind), string> _dueKeys => S._dueKeys;
 
     // the scene's listeners and its store readers
     static State S => SceneServices.Of<State>();
@@ -71,22 +72,23 @@ public static class ShopUpgrades
     sealed class State
     {
         public Action<string, int>? Bought;
-        public readonly Dictionary<string, StoredInt> _levels = new();
-        public readonly Dictionary<string, string> _dueKeys = new();
+        public readonly Dictionary<(int shop, string kind), StoredInt> _levels = new();
+        public readonly Dictionary<(int shop, string kind), string> _dueKeys = new();
     }
     static string LevelKey(string kind) => StoredLevel(kind).Key;
-    static string DueKey(string kind) => KeyOf(_dueKeys, "upgradeDue", kind);
+
+    static string DueKey(string kind)
+    {
+        var at = (Shops.Current, kind);
+        if (!_dueKeys.TryGetValue(at, out var key)) _dueKeys[at] = key = Shops.For(at.Item1, "upgradeDue" + kind);
+        return key;
+    }
 
     static StoredInt StoredLevel(string kind)
     {
-        if (!_levels.TryGetValue(kind, out var level)) _levels[kind] = level = new StoredInt("upgrade" + kind);
+        var at = (Shops.Current, kind);
+        if (!_levels.TryGetValue(at, out var level)) _levels[at] = level = new StoredInt(Shops.For(at.Item1, "upgrade" + kind));
         return level;
-    }
-
-    static string KeyOf(Dictionary<string, string> keys, string prefix, string kind)
-    {
-        if (!keys.TryGetValue(kind, out var key)) keys[kind] = key = prefix + kind;
-        return key;
     }
 
     /// <summary>The highest level of a kind.</summary>

@@ -14,7 +14,7 @@ namespace SoleTrail.ShopFloor;
 /// <summary>
 /// A paid gate: while the avatar stands still inside, 10 coins a physics step go to it until its price is paid,
 /// then its area opens. The remaining price (after each payment) and the opened state are stored under the gate
-/// object's name; an opened gate takes and reports nothing more.
+/// object's name (the second shop's with its suffix); an opened gate takes and reports nothing more.
 /// </summary>
 public sealed class unlock : Component
 #pragma warning restore CS8981
@@ -45,8 +45,8 @@ public sealed class unlock : Component
     protected override void OnFirstFrame()
     {
         int fullPrice = money;
-        ObjectNumber = KeyValueStore.GetInt("gate" + G, 0);
-        money = KeyValueStore.GetInt("moneyValue" + G, money);
+        ObjectNumber = KeyValueStore.GetInt(Shops.Key("gate" + G), 0);
+        money = KeyValueStore.GetInt(PriceKey, money);
         if (ObjectNumber == 1) money = 0;
         else if (money <= 0 || money > fullPrice)
         {
@@ -73,7 +73,7 @@ public sealed class unlock : Component
                 int pay = Math.Min(PaymentStep, Math.Min(money, UserProfile.CoinBalance));
                 money -= pay;
                 // the gate's progress and the coins it took are one change: the frame commits both files together
-                KeyValueStore.SetInt("moneyValue" + G, money);
+                KeyValueStore.SetInt(PriceKey, money);
                 if (money <= 0) setValue();
                 UserProfile.DeductCoins(pay);
                 moneyText.Text = money + " $";
@@ -103,21 +103,25 @@ public sealed class unlock : Component
     }
 
     /// <summary>Store the opened flag.</summary>
-    public void setValue() => KeyValueStore.SetInt("gate" + G, 1);
+    public void setValue() => KeyValueStore.SetInt(OpenFlag.Key, 1);
+
+    string PriceKey => Shops.Key("moneyValue" + G);
 
     /// <summary>Whether the stored flag says this gate is open.</summary>
     public bool IsOpen => OpenFlag.Value == 1;
 
     // the hint banner, the guides and the camera's reveal ask every frame: the flag is kept between the store's
-    // changes, and made again only when the name changes
+    // changes, and made again only when the name or the shop changes
     StoredInt OpenFlag
     {
         get
         {
-            if (!ReferenceEquals(_keyName, G)) (_keyName, _openFlag) = (G, new StoredInt("gate" + G));
+            int shop = Shops.Current;
+            if (!ReferenceEquals(_keyName, G) || _keyShop != shop) (_keyName, _keyShop, _openFlag) = (G, shop, new StoredInt(Shops.For(shop, "gate" + G)));
             return _openFlag!;
         }
     }
     string? _keyName;
+    int _keyShop;
     StoredInt? _openFlag;
 }

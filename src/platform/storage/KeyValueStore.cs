@@ -124,7 +124,7 @@ public static class KeyValueStore
             _dirty = false;
             _keepOff = false;
             FileTransaction.Forget(_part);
-            Interlocked.Increment(ref _version);
+            Volatile.Write(ref _version, NextVersion());
         }
     }
 
@@ -134,7 +134,7 @@ public static class KeyValueStore
     static void Changed()
     {
         _dirty = true;
-        Interlocked.Increment(ref _version);
+        Volatile.Write(ref _version, NextVersion());
         FileTransaction.Changed(_part);
     }
 
@@ -260,6 +260,12 @@ public static class KeyValueStore
     // the run's store, read once from the data folder
     static RunState R => SceneServices.Of<RunState>();
 
+    // Versions are numbered across every store in the process, so a reader that kept a value from one store (a
+    // StoredInt held by a static table, say) never takes another store's version for its own: two runs side by
+    // side, each with a store of its own, never show the same number.
+    static long _lastVersion;
+    static long NextVersion() => Interlocked.Increment(ref _lastVersion);
+
     sealed class RunState : IKeptAcrossLoads
     {
         public readonly Lock _gate = new();
@@ -268,7 +274,7 @@ public static class KeyValueStore
         public string? _file;
         public bool _dirty;
         public bool _keepOff;
-        public long _version;
+        public long _version = NextVersion();
         public readonly ArrayBufferWriter<byte> _buffer = new(4096);
         public Utf8JsonWriter? _writer;
         public readonly List<string> _sorted = new();
