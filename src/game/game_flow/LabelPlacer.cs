@@ -27,6 +27,7 @@ public sealed class LabelPlacer : Component
     readonly List<ScreenBox> _taken = new();
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
+    readonly List<WorldLabel> _all = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     readonly Dictionary<SceneObject, string> _paths = new();
     Camera? _camera;
@@ -125,17 +126,15 @@ public sealed class LabelPlacer : Component
         var target = _guide?.Target;
         // words of objects gone are forgotten now and then
         if (_lastTry.Count > 512) _lastTry.Clear();
-        foreach (var o in Scene.Objects)
+        // in the order of the object list, as the sort below leaves words of the same rank in the order it is given
+        // them; the scene's list of the labels, not a look at every component of the shop
+        foreach (var label in Scene.FindAllInObjectOrder(_all))
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not WorldLabel { Enabled: true } label) continue;
-                if (label.Text.Length == 0) { label.Hidden = true; continue; }
-                _labels.Add((label, Rank(label, target)));
-            }
+            if (!label.Enabled || !label.SceneObject.ActiveInHierarchy) continue;
+            if (label.Text.Length == 0) { label.Hidden = true; continue; }
+            _labels.Add((label, Rank(label, target)));
         }
+        _all.Clear();
         _labels.Sort((a, b) => b.rank.CompareTo(a.rank));
     }
 

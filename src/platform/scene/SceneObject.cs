@@ -176,6 +176,9 @@ public sealed class SceneObject
     // small, so the object with the hooks above stays in the size it had without them
     ushort _bodies;
 
+    // this object's place among the objects made in its scene: the order of the scene's object list
+    internal int Registered;
+
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;
 }
