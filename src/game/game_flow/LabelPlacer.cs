@@ -28,6 +28,7 @@ public sealed class LabelPlacer : Component
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
     readonly List<WorldLabel> _all = new();
+    readonly List<(Transform, bool)> _above = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     readonly Dictionary<SceneObject, string> _paths = new();
     Camera? _camera;
@@ -61,7 +62,7 @@ public sealed class LabelPlacer : Component
         _placed.Clear();
         if (_camera is null) return;
         if (_paths.Count > 512) _paths.Clear();
-        ScreenFigures.Hud(Scene, _walk, _hud, _paths);
+        ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
         if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
         _taken.Clear();
