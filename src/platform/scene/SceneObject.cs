@@ -46,6 +46,9 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    // the same list as it is, for the engine's searches that run up every chain of parents in every frame
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
     public void SetActive(bool value)
     {
