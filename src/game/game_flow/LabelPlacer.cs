@@ -24,7 +24,10 @@ public sealed class LabelPlacer : Component
 
     readonly List<(UiRect, int)> _walk = new();
     readonly List<ScreenBox> _hud = new();
-    readonly List<ScreenBox> _taken = new();
+    // the boxes already placed this frame (the interface's, then the words'), each as its four edges in a row:
+    // every try of every word is tested against all of them
+    float[] _taken = new float[64 * 4];
+    int _takenCount;
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
     readonly List<WorldLabel> _all = new();
@@ -65,8 +68,8 @@ public sealed class LabelPlacer : Component
         ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
         if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
-        _taken.Clear();
-        _taken.AddRange(_hud);
+        _takenCount = 0;
+        foreach (var b in _hud) Take(b);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         var vp = Projection.ViewProjection(_camera, width, height);
         float scale = Scale();
@@ -105,7 +108,7 @@ public sealed class LabelPlacer : Component
             label.PixelsPerUnit = scale * sizeFound;
             var drawn = Measure(label.Text, label.FontSize * scale * sizeFound);
             label.Shift = shiftFound * drawn;
-            _taken.Add(box);
+            Take(box);
             if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
         }
     }
@@ -115,9 +118,26 @@ public sealed class LabelPlacer : Component
     {
         float area = box.Area;
         if (area <= 0 || box.OnScreen(width, height).Area < area * 0.9f) return false;
-        foreach (var other in _taken)
-            if (box.Shared(other) > area * allowedCover) return false;
+        // the shared area as ScreenBox.Shared works it out, from the same sums
+        float x0 = box.X, y0 = box.Y, x1 = box.X + box.W, y1 = box.Y + box.H, most = area * allowedCover;
+        var taken = _taken;
+        for (int i = 0, n = _takenCount * 4; i < n; i += 4)
+        {
+            float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
+            float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
+            if ((w > 0 && h > 0 ? w * h : 0) > most) return false;
+        }
         return true;
+    }
+
+    void Take(in ScreenBox b)
+    {
+        if ((_takenCount + 1) * 4 > _taken.Length) Array.Resize(ref _taken, _taken.Length * 2);
+        int i = _takenCount++ * 4;
+        _taken[i] = b.X;
+        _taken[i + 1] = b.Y;
+        _taken[i + 2] = b.X + b.W;
+        _taken[i + 3] = b.Y + b.H;
     }
 
     void Gather()
