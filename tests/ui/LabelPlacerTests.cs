@@ -63,6 +63,41 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // A word whose point lies past the foot of the screen is drawn when a try a line or two up brings it into view,
+    // and left out when none can: 1.5 lines below the foot the highest try is in view, 2.5 and 6 lines below none is.
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, true)]
+    [InlineData(6f, true)]
+    public void A_word_below_the_screen_is_drawn_while_a_try_reaches_into_view(float linesBelow, bool hidden)
+    {
+        WorldLabel word = null!;
+        Camera camera = null!;
+        using var h = new Harness(scene =>
+        {
+            var cam = new SceneObject("Camera");
+            cam.Transform.Position = new Vector3(0, 10, -10);
+            cam.Transform.Rotation = Angles.FromEuler(45, 0, 0);
+            camera = cam.AddComponent<Camera>();
+            cam.AddComponent<LabelPlacer>();
+            word = new SceneObject("Sign").AddComponent<WorldLabel>();
+            word.Text = "LACES";
+            word.FontSize = 30;
+        });
+        // the floor point whose picture lies that many of the word's lines (31.5 pixels) below the screen's foot
+        var vp = Projection.ViewProjection(camera, 1280, 720);
+        float want = 720 + linesBelow * 31.5f, near = -9f, far = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            float mid = (near + far) / 2;
+            if (Projection.WorldToScreen(vp, new Vector3(0, 0, mid), 1280, 720).Item1.Y > want) near = mid; else far = mid;
+        }
+        word.Transform.Position = new Vector3(0, 0, (near + far) / 2);
+        h.Frames(2);
+        Assert.Equal(hidden, word.Hidden);
+        if (!hidden) Assert.True(word.Shift.Y < -31f, $"drawn at {word.Shift}, not moved up into view");
+    }
+
     // the interface is drawn at 0.75 on a tall window (its panels must fit the width): the words follow it
     [Theory]
     [InlineData(1280, 720, 1f)]

@@ -81,6 +81,11 @@ public sealed class LabelPlacer : Component
             var (point, front) = Projection.WorldToScreen(vp, label.Transform.Position + label.Offset, width, height);
             label.Hidden = !front;
             if (!front) continue;
+            if (FarOff(point, Measure(label.Text, label.FontSize * scale), width, height))
+            {
+                label.Hidden = true;
+                continue;
+            }
             int last = _lastTry.GetValueOrDefault(label, 0);
             int found = -1;
             ScreenBox box = default;
@@ -111,6 +116,15 @@ public sealed class LabelPlacer : Component
             Take(box);
             if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
         }
+    }
+
+    // Whether no try can bring the word onto the screen: every try's box, at either size, lies within 0.6 of the
+    // word's full width and 2.2 of its full height beside its point, plus half its width or height. Most of the
+    // shop's signs are out of view at any time, and each would go through every try only to be left out.
+    static bool FarOff(Vector2 point, Vector2 full, int width, int height)
+    {
+        float reachX = full.X * 1.2f, reachY = full.Y * 2.8f;
+        return point.X + reachX < 0 || point.X - reachX > width || point.Y + reachY < 0 || point.Y - reachY > height;
     }
 
     // a word must be on the screen to be read (one pushed past its edge is as good as hidden), and no part of it may sit on another
