@@ -63,6 +63,41 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // A placing stands while nothing it was made from changes; a word moved away, or a panel put over the words,
+    // places them again in the next frame.
+    [Theory]
+    [InlineData("word moved")]
+    [InlineData("panel over them")]
+    public void The_words_are_placed_again_when_a_word_or_the_interface_changes(string change)
+    {
+        using var h = Floor();
+        h.Frames(3);
+        Assert.NotEqual(Vector2.Zero, Word(h, "A").Shift);
+        if (change == "word moved") Word(h, "A").Transform.Position = new Vector3(-6, 0, 0);
+        else
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var root = canvas.AddComponent<UiRect>();
+            root.AnchorMin = Vector2.Zero; root.AnchorMax = Vector2.One; root.SizeDelta = Vector2.Zero;
+            UiKit.Image(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 200), Vector2.Zero, Color.White);
+        }
+        h.Frames(1);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        if (change == "word moved")
+        {
+            // alone where it stands now, it is drawn at its own point
+            Assert.Equal(Vector2.Zero, Word(h, "A").Shift);
+            Assert.Equal(2, placer.Words.Count);
+        }
+        else
+        {
+            var card = Assert.Single(placer.Interface);
+            foreach (var w in placer.Words) Assert.True(w.Box.Shared(card) <= w.Box.Area * 0.15f, $"{w.Box} under the card");
+            Assert.True(Word(h, "B").Hidden || Word(h, "B").Shift != Vector2.Zero);
+        }
+    }
+
     // A word whose point lies past the foot of the screen is drawn when a try a line or two up brings it into view,
     // and left out when none can: 1.5 lines below the foot the highest try is in view, 2.5 and 6 lines below none is.
     [Theory]

@@ -62,8 +62,12 @@ public sealed class LabelPlacer : Component
     protected override void OnAfterFrame()
     {
         _camera ??= GetComponent<Camera>();
-        _placed.Clear();
-        if (_camera is null) return;
+        if (_camera is null)
+        {
+            _placed.Clear();
+            _fromKept = false;
+            return;
+        }
         if (_paths.Count > 512) _paths.Clear();
         ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
@@ -74,6 +78,8 @@ public sealed class LabelPlacer : Component
         var vp = Projection.ViewProjection(_camera, width, height);
         float scale = Scale();
         Gather();
+        if (SameAsLastPlacing(vp, scale, width, height)) return;
+        _placed.Clear();
         foreach (var (label, _) in _labels)
         {
             label.PixelsPerUnit = scale;
@@ -118,6 +124,51 @@ public sealed class LabelPlacer : Component
         }
     }
 
+    // What the words were last placed from. Each word tries first where it went the frame before, so a placing
+    // made again from the same view, interface, words and points comes out as the last one did (word by word, in
+    // the same order, each finds the place it found then, and so leaves the same room to those after it): while
+    // all of it holds, as in a shop standing still, the last placing stands and is not worked out again.
+    readonly List<ScreenBox> _fromHud = new();
+    readonly List<(WorldLabel label, int rank, Vector3 at, string text, float size)> _from = new();
+    Matrix4x4 _fromView;
+    float _fromScale, _fromCover;
+    int _fromWidth, _fromHeight;
+    bool _forgotTries, _fromKept;
+
+    bool SameAsLastPlacing(in Matrix4x4 vp, float scale, int width, int height)
+    {
+        bool viewHeld = vp == _fromView && scale == _fromScale && allowedCover == _fromCover && width == _fromWidth && height == _fromHeight;
+        (_fromView, _fromScale, _fromCover, _fromWidth, _fromHeight) = (vp, scale, allowedCover, width, height);
+        if (!viewHeld || _forgotTries)
+        {
+            // in play the view moves in nearly every frame: nothing more is kept, and the words are placed anew
+            _forgotTries = false;
+            if (_fromKept)
+            {
+                // nor are the words of the last placing kept alive by it
+                _from.Clear();
+                _fromKept = false;
+            }
+            return false;
+        }
+        bool same = _fromKept && _labels.Count == _from.Count && _hud.Count == _fromHud.Count;
+        for (int i = 0; same && i < _hud.Count; i++) same = _hud[i] == _fromHud[i];
+        for (int i = 0; same && i < _labels.Count; i++)
+        {
+            var (label, rank) = _labels[i];
+            var was = _from[i];
+            same = ReferenceEquals(label, was.label) && rank == was.rank && ReferenceEquals(label.Text, was.text)
+                && label.FontSize == was.size && label.Transform.Position + label.Offset == was.at;
+        }
+        if (same) return true;
+        _fromHud.Clear();
+        _fromHud.AddRange(_hud);
+        _from.Clear();
+        foreach (var (label, rank) in _labels) _from.Add((label, rank, label.Transform.Position + label.Offset, label.Text, label.FontSize));
+        _fromKept = true;
+        return false;
+    }
+
     // Whether no try can bring the word onto the screen: every try's box, at either size, lies within 0.6 of the
     // word's full width and 2.2 of its full height beside its point, plus half its width or height. Most of the
     // shop's signs are out of view at any time, and each would go through every try only to be left out.
@@ -160,7 +211,11 @@ public sealed class LabelPlacer : Component
         _guide ??= Scene.FindAll<GuideArrow>().FirstOrDefault();
         var target = _guide?.Target;
         // words of objects gone are forgotten now and then
-        if (_lastTry.Count > 512) _lastTry.Clear();
+        if (_lastTry.Count > 512)
+        {
+            _lastTry.Clear();
+            _forgotTries = true;
+        }
         // in the order of the object list, as the sort below leaves words of the same rank in the order it is given
         // them; the scene's list of the labels, not a look at every component of the shop
         foreach (var label in Scene.FindAllInObjectOrder(_all))
