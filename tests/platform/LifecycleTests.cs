@@ -333,6 +333,32 @@ public sealed class LifecycleTests
         Assert.Equal(live, h.Scene.FindAll<Component>().OfType<Counter>());
     }
 
+    // The floor's words are placed in the order a walk over the objects meets them, which is not the order the
+    // components were made in: a component added later to an older object comes before those of newer objects.
+    [Fact]
+    public void A_search_in_object_order_meets_the_components_as_a_walk_over_the_objects_does()
+    {
+        var objects = new List<SceneObject>();
+        using var h = new Harness(s =>
+        {
+            for (int i = 0; i < 4; i++) objects.Add(new SceneObject("o" + i));
+        });
+        objects[2].AddComponent<Counter>();
+        objects[0].AddComponent<Counter>();
+        objects[3].AddComponent<Counter>();
+        objects[2].AddComponent<Counter>();
+        objects[1].AddComponent<Counter>();
+        objects.Add(new SceneObject("o4"));
+        objects[4].AddComponent<Counter>();
+        objects[0].AddComponent<Counter>();
+        Component.Destroy(objects[3]);
+        h.Frames(1);
+        var walked = h.Scene.Objects.Where(o => !o.IsDestroyed).SelectMany(o => o.Components.OfType<Counter>()).ToList();
+        Assert.Equal(6, walked.Count);
+        Assert.Equal(walked, h.Scene.FindAllInObjectOrder(new List<Counter>()));
+        Assert.NotEqual(walked, h.Scene.FindAll<Counter>());
+    }
+
     [Fact]
     public void AThrowingDelayedCallIsLoggedAndTheFrameGoesOn()
     {

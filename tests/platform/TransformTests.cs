@@ -5,6 +5,41 @@ namespace SoleTrail.Tests;
 
 public sealed class TransformTests
 {
+    // A world position read once is kept; a move, turn or growth of any ancestor, a move of the object itself or a
+    // new parent must each give the new place at the next read, however deep the object sits.
+    [Theory]
+    [InlineData("root moves", 11f, 0f, 3f)]
+    [InlineData("middle turns", 1f, 0f, -1f)]
+    [InlineData("root grows", 2f, 0f, 6f)]
+    [InlineData("own move", 1f, 0f, 5f)]
+    [InlineData("new parent", 1f, 0f, 4f)]
+    [InlineData("nothing", 1f, 0f, 3f)]
+    public void A_kept_world_position_follows_every_change_above_it(string change, float x, float y, float z)
+    {
+        using var h = new Harness(_ => { });
+        var root = new SceneObject("Root").Transform;
+        var middle = new SceneObject("Middle", root).Transform;
+        middle.LocalPosition = new Vector3(1, 0, 1);
+        var leaf = new SceneObject("Leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 2);
+        var other = new SceneObject("Other").Transform;
+        other.LocalPosition = new Vector3(1, 0, 2);
+        AssertNear(new Vector3(1, 0, 3), leaf.Position);
+        _ = middle.Position;
+        switch (change)
+        {
+            case "root moves": root.LocalPosition = new Vector3(10, 0, 0); break;
+            case "middle turns": middle.LocalEulerAngles = new Vector3(0, 180, 0); break;
+            case "root grows": root.LocalScale = new Vector3(2, 2, 2); break;
+            case "own move": leaf.LocalPosition = new Vector3(0, 0, 4); break;
+            case "new parent": leaf.SetParent(other, keepWorldPose: false); break;
+        }
+        AssertNear(new Vector3(x, y, z), leaf.Position);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
     // Angles set again after another kind of set must turn the transform back, however often they were set
     // before: the rotation they made is kept only while nothing else has changed it.
     [Theory]

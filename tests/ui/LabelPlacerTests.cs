@@ -62,6 +62,76 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // A placing stands while nothing it was made from changes; a word moved away, or a panel put over the words,
+    // places them again in the next frame.
+    [Theory]
+    [InlineData("word moved")]
+    [InlineData("panel over them")]
+    public void The_words_are_placed_again_when_a_word_or_the_interface_changes(string change)
+    {
+        using var h = Floor();
+        h.Frames(3);
+        Assert.NotEqual(Vector2.Zero, Word(h, "A").Shift);
+        if (change == "word moved") Word(h, "A").Transform.Position = new Vector3(-6, 0, 0);
+        else
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var root = canvas.AddComponent<UiRect>();
+            root.AnchorMin = Vector2.Zero; root.AnchorMax = Vector2.One; root.SizeDelta = Vector2.Zero;
+            UiKit.Image(canvas.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 200), Vector2.Zero, Color.White);
+        }
+        h.Frames(1);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        if (change == "word moved")
+        {
+            // alone where it stands now, it is drawn at its own point
+            Assert.Equal(Vector2.Zero, Word(h, "A").Shift);
+            Assert.Equal(2, placer.Words.Count);
+        }
+        else
+        {
+            var card = Assert.Single(placer.Interface);
+            foreach (var w in placer.Words) Assert.True(w.Box.Shared(card) <= w.Box.Area * 0.15f, $"{w.Box} under the card");
+            Assert.True(Word(h, "B").Hidden || Word(h, "B").Shift != Vector2.Zero);
+        }
+    }
+
+    // A word whose point lies past the foot of the screen is drawn when a try a line or two up brings it into view,
+    // and left out when none can: 1.5 lines below the foot the highest try is in view, 2.5 and 6 lines below none is.
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, true)]
+    [InlineData(6f, true)]
+    public void A_word_below_the_screen_is_drawn_while_a_try_reaches_into_view(float linesBelow, bool hidden)
+    {
+        WorldLabel word = null!;
+        Camera camera = null!;
+        using var h = new Harness(scene =>
+        {
+            var cam = new SceneObject("Camera");
+            cam.Transform.Position = new Vector3(0, 10, -10);
+            cam.Transform.Rotation = Angles.FromEuler(45, 0, 0);
+            camera = cam.AddComponent<Camera>();
+            cam.AddComponent<LabelPlacer>();
+            word = new SceneObject("Sign").AddComponent<WorldLabel>();
+            word.Text = "LACES";
+            word.FontSize = 30;
+        });
+        // the floor point whose picture lies that many of the word's lines (31.5 pixels) below the screen's foot
+        var vp = Projection.ViewProjection(camera, 1280, 720);
+        float want = 720 + linesBelow * 31.5f, near = -9f, far = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            float mid = (near + far) / 2;
+            if (Projection.WorldToScreen(vp, new Vector3(0, 0, mid), 1280, 720).Item1.Y > want) near = mid; else far = mid;
+        }
+        word.Transform.Position = new Vector3(0, 0, (near + far) / 2);
+        h.Frames(2);
+        Assert.Equal(hidden, word.Hidden);
+        if (!hidden) Assert.True(word.Shift.Y < -31f, $"drawn at {word.Shift}, not moved up into view");
+    }
+
     // the interface is drawn at 0.75 on a tall window (its panels must fit the width): the words follow it
     [Theory]
     [InlineData(1280, 720, 1f)]

@@ -24,9 +24,14 @@ public sealed class LabelPlacer : Component
 
     readonly List<(UiRect, int)> _walk = new();
     readonly List<ScreenBox> _hud = new();
-    readonly List<ScreenBox> _taken = new();
+    // the boxes already placed this frame (the interface's, then the words'), each as its four edges in a row:
+    // every try of every word is tested against all of them
+    float[] _taken = new float[64 * 4];
+    int _takenCount;
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
+    readonly List<WorldLabel> _all = new();
+    readonly List<(Transform, bool)> _above = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     readonly Dictionary<SceneObject, string> _paths = new();
     Camera? _camera;
@@ -57,22 +62,28 @@ public sealed class LabelPlacer : Component
     protected override void OnAfterFrame()
     {
         _camera ??= GetComponent<Camera>();
-        _placed.Clear();
-        if (_camera is null) return;
+        if (_camera is null)
+        {
+            _placed.Clear();
+            _fromKept = false;
+            return;
+        }
         if (_paths.Count > 512) _paths.Clear();
-        ScreenFigures.Hud(Scene, _walk, _hud, _paths);
+        ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
         if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
-        _taken.Clear();
-        _taken.AddRange(_hud);
+        _takenCount = 0;
+        foreach (var b in _hud) Take(b);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         // a word beside the picture would stand over the background, cut from the fixture it names
         var (left, right) = Projection.PictureSpan(_camera, width);
-        if (left > 0) _taken.Add(new ScreenBox("", "beside", 0, 0, left, height));
-        if (right < width) _taken.Add(new ScreenBox("", "beside", right, 0, width - right, height));
+        if (left > 0) Take(new ScreenBox("", "beside", 0, 0, left, height));
+        if (right < width) Take(new ScreenBox("", "beside", right, 0, width - right, height));
         var vp = Projection.ViewProjection(_camera, width, height);
         float scale = Scale();
         Gather();
+        if (SameAsLastPlacing(vp, scale, width, height)) return;
+        _placed.Clear();
         foreach (var (label, _) in _labels)
         {
             label.PixelsPerUnit = scale;
@@ -80,6 +91,11 @@ public sealed class LabelPlacer : Component
             var (point, front) = Projection.WorldToScreen(vp, label.Transform.Position + label.Offset, width, height);
             label.Hidden = !front;
             if (!front) continue;
+            if (FarOff(point, Measure(label.Text, label.FontSize * scale), width, height))
+            {
+                label.Hidden = true;
+                continue;
+            }
             int last = _lastTry.GetValueOrDefault(label, 0);
             int found = -1;
             ScreenBox box = default;
@@ -107,9 +123,63 @@ public sealed class LabelPlacer : Component
             label.PixelsPerUnit = scale * sizeFound;
             var drawn = Measure(label.Text, label.FontSize * scale * sizeFound);
             label.Shift = shiftFound * drawn;
-            _taken.Add(box);
+            Take(box);
             if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
         }
+    }
+
+    // What the words were last placed from. Each word tries first where it went the frame before, so a placing
+    // made again from the same view, interface, words and points comes out as the last one did (word by word, in
+    // the same order, each finds the place it found then, and so leaves the same room to those after it): while
+    // all of it holds, as in a shop standing still, the last placing stands and is not worked out again.
+    readonly List<ScreenBox> _fromHud = new();
+    readonly List<(WorldLabel label, int rank, Vector3 at, string text, float size)> _from = new();
+    Matrix4x4 _fromView;
+    float _fromScale, _fromCover;
+    int _fromWidth, _fromHeight;
+    bool _forgotTries, _fromKept;
+
+    bool SameAsLastPlacing(in Matrix4x4 vp, float scale, int width, int height)
+    {
+        bool viewHeld = vp == _fromView && scale == _fromScale && allowedCover == _fromCover && width == _fromWidth && height == _fromHeight;
+        (_fromView, _fromScale, _fromCover, _fromWidth, _fromHeight) = (vp, scale, allowedCover, width, height);
+        if (!viewHeld || _forgotTries)
+        {
+            // in play the view moves in nearly every frame: nothing more is kept, and the words are placed anew
+            _forgotTries = false;
+            if (_fromKept)
+            {
+                // nor are the words of the last placing kept alive by it
+                _from.Clear();
+                _fromKept = false;
+            }
+            return false;
+        }
+        bool same = _fromKept && _labels.Count == _from.Count && _hud.Count == _fromHud.Count;
+        for (int i = 0; same && i < _hud.Count; i++) same = _hud[i] == _fromHud[i];
+        for (int i = 0; same && i < _labels.Count; i++)
+        {
+            var (label, rank) = _labels[i];
+            var was = _from[i];
+            same = ReferenceEquals(label, was.label) && rank == was.rank && ReferenceEquals(label.Text, was.text)
+                && label.FontSize == was.size && label.Transform.Position + label.Offset == was.at;
+        }
+        if (same) return true;
+        _fromHud.Clear();
+        _fromHud.AddRange(_hud);
+        _from.Clear();
+        foreach (var (label, rank) in _labels) _from.Add((label, rank, label.Transform.Position + label.Offset, label.Text, label.FontSize));
+        _fromKept = true;
+        return false;
+    }
+
+    // Whether no try can bring the word onto the screen: every try's box, at either size, lies within 0.6 of the
+    // word's full width and 2.2 of its full height beside its point, plus half its width or height. Most of the
+    // shop's signs are out of view at any time, and each would go through every try only to be left out.
+    static bool FarOff(Vector2 point, Vector2 full, int width, int height)
+    {
+        float reachX = full.X * 1.2f, reachY = full.Y * 2.8f;
+        return point.X + reachX < 0 || point.X - reachX > width || point.Y + reachY < 0 || point.Y - reachY > height;
     }
 
     // a word must be on the screen to be read (one pushed past its edge is as good as hidden), and no part of it may sit on another
@@ -117,9 +187,26 @@ public sealed class LabelPlacer : Component
     {
         float area = box.Area;
         if (area <= 0 || box.OnScreen(width, height).Area < area * 0.9f) return false;
-        foreach (var other in _taken)
-            if (box.Shared(other) > area * allowedCover) return false;
+        // the shared area as ScreenBox.Shared works it out, from the same sums
+        float x0 = box.X, y0 = box.Y, x1 = box.X + box.W, y1 = box.Y + box.H, most = area * allowedCover;
+        var taken = _taken;
+        for (int i = 0, n = _takenCount * 4; i < n; i += 4)
+        {
+            float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
+            float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
+            if ((w > 0 && h > 0 ? w * h : 0) > most) return false;
+        }
         return true;
+    }
+
+    void Take(in ScreenBox b)
+    {
+        if ((_takenCount + 1) * 4 > _taken.Length) Array.Resize(ref _taken, _taken.Length * 2);
+        int i = _takenCount++ * 4;
+        _taken[i] = b.X;
+        _taken[i + 1] = b.Y;
+        _taken[i + 2] = b.X + b.W;
+        _taken[i + 3] = b.Y + b.H;
     }
 
     void Gather()
@@ -128,18 +215,20 @@ public sealed class LabelPlacer : Component
         _guide ??= Scene.FindAll<GuideArrow>().FirstOrDefault();
         var target = _guide?.Target;
         // words of objects gone are forgotten now and then
-        if (_lastTry.Count > 512) _lastTry.Clear();
-        foreach (var o in Scene.Objects)
+        if (_lastTry.Count > 512)
         {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var components = o.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is not WorldLabel { Enabled: true } label) continue;
-                if (label.Text.Length == 0) { label.Hidden = true; continue; }
-                _labels.Add((label, Rank(label, target)));
-            }
+            _lastTry.Clear();
+            _forgotTries = true;
         }
+        // in the order of the object list, as the sort below leaves words of the same rank in the order it is given
+        // them; the scene's list of the labels, not a look at every component of the shop
+        foreach (var label in Scene.FindAllInObjectOrder(_all))
+        {
+            if (!label.Enabled || !label.SceneObject.ActiveInHierarchy) continue;
+            if (label.Text.Length == 0) { label.Hidden = true; continue; }
+            _labels.Add((label, Rank(label, target)));
+        }
+        _all.Clear();
         _labels.Sort((a, b) => b.rank.CompareTo(a.rank));
     }
 

@@ -46,15 +46,19 @@ public static class ScreenFigures
     /// <param name="walk">Scratch space for the walk, kept by the caller.</param>
     /// <param name="into">Where the pieces go (emptied first).</param>
     /// <param name="paths">Paths already worked out, kept by a caller that asks every frame (a path is a new string).</param>
-    public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into, Dictionary<SceneObject, string>? paths = null)
+    /// <param name="above">Scratch space for what lies above the pieces, kept by a caller that asks every frame.</param>
+    public static void Hud(Scene scene, List<(UiRect rect, int order)> walk, List<ScreenBox> into, Dictionary<SceneObject, string>? paths = null,
+        List<(Transform at, bool drawn)>? above = null)
     {
         into.Clear();
+        above ??= new();
+        above.Clear();
         UiOrder.Walk(scene, walk);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         float screen = (float)width * height;
         foreach (var (rect, _) in walk)
         {
-            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect)) continue;
+            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above)) continue;
             var (min, size) = UiMask.VisiblePart(rect);
             if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
             string path;
@@ -64,6 +68,7 @@ public static class ScreenFigures
             if (box.Area >= 1) into.Add(box);
         }
         walk.Clear();
+        above.Clear();
     }
 
     /// <summary>
@@ -114,13 +119,37 @@ public static class ScreenFigures
         return false;
     }
 
-    static bool HasDrawnParent(UiRect rect)
+    // Whether a drawn piece (not a whole-screen one) lies above this one, below its canvas. The pieces come parents
+    // first, so the parents of a piece were nearly always just looked at: what was found above each transform the
+    // walk up passed is kept for this call, and a walk up stops at the first it knows (each look at a parent lays
+    // out its rectangle, which walks up to the canvas once more).
+    static bool HasDrawnParent(UiRect rect, List<(Transform at, bool drawn)> above)
     {
-        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+        var start = rect.Transform.Parent;
+        var t = start;
+        bool found = false, known = false;
+        for (; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Canvas>() is not null) return false;
-            if (t.SceneObject.GetComponent<UiRect>() is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) return true;
+            if (Known(above, t, out found)) { known = true; break; }
+            if (t.SceneObject.GetComponent<Canvas>() is not null) { found = false; break; }
+            if (t.SceneObject.GetComponent<UiRect>() is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) { found = true; break; }
         }
+        // every transform passed on the way has the answer of the one the walk stopped at
+        for (var a = start; a is not null && a != t; a = a.Parent) above.Add((a, found));
+        if (t is not null && !known) above.Add((t, found));
+        return found;
+    }
+
+    // the last few transforms looked at are enough: the parents of a piece come shortly before it
+    static bool Known(List<(Transform at, bool drawn)> above, Transform t, out bool drawn)
+    {
+        for (int i = above.Count - 1, stop = Math.Max(0, above.Count - 24); i >= stop; i--)
+        {
+            if (above[i].at != t) continue;
+            drawn = above[i].drawn;
+            return true;
+        }
+        drawn = false;
         return false;
     }
 

@@ -29,6 +29,9 @@ public sealed class TaskChip : Component
     bool _clicked;
     bool _open = true;
     int _doneSeen = -1;
+    // the count the chip shows and its text, as last written
+    int _shownDone = -1, _shownTotal = -1;
+    string? _shown;
     float _openUntil = -1f;
 
     /// <summary>The whole card shows (else the chip).</summary>
@@ -48,7 +51,12 @@ public sealed class TaskChip : Component
         // a task done while the chip was shut: the card opens, so the tick is seen
         if (_doneSeen >= 0 && done > _doneSeen && done < total) _openUntil = Clock.Time + showDone;
         _doneSeen = done;
-        summary.Text = $"{done}/{total}";
+        // written when the count changes, not as a new string every frame
+        if (done != _shownDone || total != _shownTotal || !ReferenceEquals(summary.Text, _shown))
+        {
+            (_shownDone, _shownTotal) = (done, total);
+            summary.Text = _shown = $"{done}/{total}";
+        }
         bool focused = ScreenContainer.Instance?.GetComponent<UiFocus>()?.Focused == button;
         bool hovered = !Input.GetMouseButton(0) && card.Contains(Input.PointerPosition);
         bool open = _clicked || focused || hovered || Clock.Time < _openUntil;

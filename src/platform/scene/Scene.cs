@@ -138,7 +138,13 @@ public sealed class Scene
     internal void BeginBuild() => _buildDepth++;
     internal void EndBuild() => _buildDepth--;
 
-    internal void Register(SceneObject o) => _objects.Add(o);
+    internal void Register(SceneObject o)
+    {
+        o.Registered = ++_objectsRegistered;
+        _objects.Add(o);
+    }
+
+    int _objectsRegistered;
     internal void Register(Component c)
     {
         c.Registered = ++_registered;
@@ -294,6 +300,30 @@ public sealed class Scene
         foreach (var c in _components) if (c is T t && !c.Destroyed) return t;
         return null;
     }
+
+    /// <summary>
+    /// Every component of the sealed type T on live objects, in the order a walk over <see cref="Objects"/> and each
+    /// object's components meets them, into a list the caller keeps (emptied first). Returns <paramref name="into"/>.
+    /// </summary>
+    public List<T> FindAllInObjectOrder<T>(List<T> into) where T : Component
+    {
+        if (!OfSealedType<T>.Sealed) throw new InvalidOperationException($"{typeof(T).Name} is not sealed");
+        // the components of one type come in the order they were made; the objects' order is the order those
+        // were made, and an object's components come in the order they were added: made in that order, nearly
+        // always, so sorting by insertion is a pass
+        FindAll(into);
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            while (j >= 0 && InObjectOrder(c, into[j])) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
+        }
+        return into;
+    }
+
+    static bool InObjectOrder(Component a, Component b) =>
+        a.SceneObject.Registered != b.SceneObject.Registered ? a.SceneObject.Registered < b.SceneObject.Registered : a.Registered < b.Registered;
 
     static class OfSealedType<T>
     {

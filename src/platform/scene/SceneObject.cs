@@ -46,6 +46,9 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    // the same list as it is, for the engine's searches that run up every chain of parents in every frame
+    internal List<Component> ComponentList => _components;
+
     /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
     public void SetActive(bool value)
     {
@@ -175,6 +178,9 @@ public sealed class SceneObject
     internal bool HasBody() => _bodies > 0;
     // small, so the object with the hooks above stays in the size it had without them
     ushort _bodies;
+
+    // this object's place among the objects made in its scene: the order of the scene's object list
+    internal int Registered;
 
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;

@@ -26,6 +26,9 @@ public sealed class Transform
     // Only a pose whose stamp was read is marked, with the same stop as the kept rotation and scale.
     long _poseStamp;
     bool _poseStampRead;
+    // the world position as the walk up last gave it, and the pose stamp it was read at (-1: none yet)
+    Vector3 _worldPosition;
+    long _positionStamp = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -125,7 +128,17 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
-        get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get
+        {
+            if (Parent is null) return _localPosition;
+            // read for every word, shoe and customer in every frame, each read walking up to the root: the walk's
+            // result is kept while the pose stamp holds, which is the very value the walk would give again
+            long stamp = PoseStamp;
+            if (stamp == _positionStamp) return _worldPosition;
+            _worldPosition = Parent.TransformPoint(_localPosition);
+            _positionStamp = stamp;
+            return _worldPosition;
+        }
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 

@@ -18,8 +18,8 @@ public sealed class UiMask : Component
         (Vector2 min, Vector2 max)? clip = null;
         for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<UiMask>() is not { Enabled: true }) continue;
-            var r = t.SceneObject.GetComponent<UiRect>();
+            if (UiFind.Mask(t.SceneObject) is not { Enabled: true }) continue;
+            var r = UiFind.Rect(t.SceneObject);
             if (r is null) continue;
             var (min, size) = r.ScreenRect;
             var max = min + size;

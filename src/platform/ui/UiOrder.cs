@@ -49,7 +49,7 @@ public static class UiOrder
     static void Visit(SceneObject o, List<(UiRect rect, int order)> into, ref int n)
     {
         if (!o.ActiveInHierarchy) return;
-        var r = o.GetComponent<UiRect>();
+        var r = UiFind.Rect(o);
         if (r is not null && r.Enabled) into.Add((r, n++));
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).SceneObject, into, ref n);

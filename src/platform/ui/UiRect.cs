@@ -34,14 +34,14 @@ public sealed class UiRect : Component
         {
             for (var t = Transform; t is not null; t = t.Parent)
             {
-                var c = t.SceneObject.GetComponent<Canvas>();
+                var c = UiFind.Canvas(t.SceneObject);
                 if (c is not null) return c;
             }
             return null;
         }
     }
 
-    UiRect? ParentRect => Transform.Parent?.SceneObject.GetComponent<UiRect>();
+    UiRect? ParentRect => Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
 
     /// <summary>The rectangle in canvas units (x, y of the lower-left corner, then width, height).</summary>
     public (Vector2 min, Vector2 size) CanvasRect => Layout(out _, out _);
@@ -76,7 +76,7 @@ public sealed class UiRect : Component
         if (parent is not null)
         {
             var (pMin, pSize) = parent.Layout(out var above, out float pScale);
-            canvas = SceneObject.GetComponent<Canvas>() ?? above;
+            canvas = UiFind.Canvas(SceneObject) ?? above;
             scale = pScale * Scale;
             return Place(pMin, pSize, pScale);
         }
