@@ -7,6 +7,7 @@ using SoleTrail.Platform.Headless;
 using SoleTrail.Platform.Notifications;
 using SoleTrail.Platform.Scenes;
 using SoleTrail.Platform.Storage;
+using SoleTrail.ShopFloor;
 
 namespace SoleTrail;
 
@@ -82,7 +83,7 @@ public static class Game
             // told once, like a save that fails: the folder is read, the game plays, nothing is kept
             if (!folderLock.FolderWritable)
                 SaveHealth.WriteFailed(folder, new IOException($"the data folder {folder} is read-only; the game plays on with what it holds"));
-            double ran = 0;
+            double ran = 0, played = 0;
             GameLoop loop;
             while (true)
             {
@@ -97,11 +98,15 @@ public static class Game
                 if (switchTo is not { } shop || stop.IsCancellationRequested || Application.QuitRequested || backend.CloseRequested) break;
                 if (o.Seconds is { } limit && ran >= limit - 1e-6) break;
                 switchTo = null;
+                // the report tells the whole run: the shop left's purchases go on in the new shop's timeline
+                var bought = ShopTimeline.Instance?.Entries.ToList() ?? new();
+                played += Clock.Time;
                 ShopScene.Leave(scene, shop);
                 Log.Info($"building shop {shop}");
                 // the player chose on the start panel: the new shop waits there too
                 scene = Build(play: false);
                 scene.Activate();
+                scene.FindAll<ShopTimeline>().FirstOrDefault()?.ContinueFrom(bought, played);
             }
             ApplicationEvents.ReportQuitting();
             RaylibFactory.Remember(backend);

@@ -68,7 +68,7 @@ public sealed class RunReport
         if (ShopTimeline.Instance is { } timeline)
         {
             var bought = new JsonArray();
-            foreach (var (seconds, what) in timeline.Entries) bought.Add(new JsonObject { ["seconds"] = seconds, ["what"] = what });
+            foreach (var (seconds, what, shop) in timeline.Entries) bought.Add(new JsonObject { ["seconds"] = seconds, ["what"] = what, ["shop"] = shop });
             j["timeline"] = bought;
             j["upgrades"] = new JsonObject(ShopUpgrades.Prices.Keys.Select(k => KeyValuePair.Create(k, (JsonNode?)ShopUpgrades.Level(k))));
             j["helperShoes"] = scene.FindAll<HelperWorker>().Sum(w => w.Delivered);

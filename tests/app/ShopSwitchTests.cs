@@ -67,4 +67,25 @@ public sealed class ShopSwitchTests
         Assert.Equal(2, settings.GetProperty("Shop").GetInt32());
         Assert.Equal(3, settings.GetProperty("upgradeWalk").GetInt32());
     }
+
+    [Fact]
+    public void With_the_first_shop_completed_the_demo_goes_home_presses_shop_2_and_plays_on_there()
+    {
+        using var folder = new TempDataFolder();
+        var data = Path.Combine(folder.Path, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "ShopDone1": 1 }""");
+        var report = Path.Combine(folder.Path, "report.json");
+        var (code, stderr) = RunGame("--headless", "--autoplay", "--play", "--seconds", "90", "--seed", "3", "--data-dir", data, "--report", report);
+        Assert.True(code == 0, stderr);
+
+        var r = Report(report);
+        Assert.Equal(2, r.GetProperty("shop").GetInt32());
+        Assert.Equal(0, r.GetProperty("errors").GetInt32());
+        // the evening street's first gate bought by the demo, told as the second shop's
+        var first = r.GetProperty("timeline").EnumerateArray().First();
+        Assert.Equal("GateArea2", first.GetProperty("what").GetString());
+        Assert.Equal(2, first.GetProperty("shop").GetInt32());
+        Assert.Equal(2, JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "settings.json"))).RootElement.GetProperty("Shop").GetInt32());
+    }
 }

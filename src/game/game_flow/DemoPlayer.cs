@@ -15,7 +15,8 @@ namespace SoleTrail.GameFlow;
 /// balance covers it. It walks between the map's free spots, finding at run time which of them see each other.
 /// When the next customer to buy asks for the kind in trend, that kind is made next. Between levels it presses the
 /// panels' buttons through the pointer too: Play on the start panel, Next when a level is complete, Retry when one
-/// failed, Resume when paused, Close on an overlay.
+/// failed, Resume when paused, Close on an overlay. Once the second shop is open it goes on there, as a player
+/// wanting the new street would: Home from the first shop's play, then Shop 2 on the start panel.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
@@ -96,7 +97,7 @@ public sealed class DemoPlayer : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Menus()) return;
+        if (Menus() || HomeForTheNewShop()) return;
         if (!pc.IsActiveAndEnabled || pc.collected.Count == 0) return;
         if (_goal == Goal.None) Decide();
         if (_next < _path.Count)
@@ -148,16 +149,38 @@ public sealed class DemoPlayer : Component
         if (Clock.UnscaledTime < _nextTap) return true;
         // one look at what the panels show serves every button asked after: nothing moves between the asks
         var visible = UiControls.Visible(Scene);
+        if (WantsNewShop && Tap(visible, ShopTwo)) return true;
         foreach (var path in _menuButtons)
-        {
-            if (UiControls.Find(visible, path) is not { } control) continue;
-            Input.Inject(PointerEventKind.Down, control.Centre);
-            _tapUp = control.Centre;
-            // as a person would: a moment to read the panel before the next press
-            _nextTap = Clock.UnscaledTime + 0.8f;
-            Pressed.Add(path);
-            break;
-        }
+            if (Tap(visible, path)) break;
+        return true;
+    }
+
+    const string ShopTwo = "StartScreen/Button_Shop2", Home = "GamePlayScreen/Button_Home";
+
+    // everything in the first shop is bought: the evening street is where the shop grows on
+    static bool WantsNewShop => Shops.SecondOpen && Shops.Current == 1;
+
+    // in the first shop's play once the second is open: to the start panel, where the shops are chosen
+    bool HomeForTheNewShop()
+    {
+        if (!WantsNewShop) return false;
+        Release();
+        _goal = Goal.None;
+        _path.Clear();
+        _next = 0;
+        if (Clock.UnscaledTime >= _nextTap && !Tap(UiControls.Visible(Scene), Home)) _nextTap = Clock.UnscaledTime + 1f;
+        return true;
+    }
+
+    // press the control at a path when it is shown, one tap (its up the next frame), then a moment to read
+    bool Tap(List<ControlInfo> visible, string path)
+    {
+        if (UiControls.Find(visible, path) is not { } control) return false;
+        Input.Inject(PointerEventKind.Down, control.Centre);
+        _tapUp = control.Centre;
+        // as a person would: a moment to read the panel before the next press
+        _nextTap = Clock.UnscaledTime + 0.8f;
+        Pressed.Add(path);
         return true;
     }
 

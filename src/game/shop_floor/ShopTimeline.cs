@@ -5,7 +5,8 @@ namespace SoleTrail.ShopFloor;
 
 /// <summary>
 /// When in this run each gate opened and each improvement level or helper was bought, in game seconds: the
-/// figures for balancing the prices, written into the run report.
+/// figures for balancing the prices, written into the run report. A run that goes on into the other shop carries
+/// the shop left's entries over (<see cref="ContinueFrom"/>), so the report reads as one run from its start.
 /// </summary>
 public sealed class ShopTimeline : Component
 {
@@ -22,8 +23,20 @@ public sealed class ShopTimeline : Component
 
     GateWatch _gates = null!;
 
-    /// <summary>What was bought, and when (game seconds), in order.</summary>
-    public readonly List<(double seconds, string what)> Entries = new();
+    /// <summary>What was bought, when (game seconds since the run began) and in which shop, in order.</summary>
+    public readonly List<(double seconds, string what, int shop)> Entries = new();
+
+    // the run's seconds already played in the scenes before this one
+    double _before;
+
+    /// <summary>Go on from <paramref name="earlier"/>'s entries, this scene starting <paramref name="secondsBefore"/> into the run.</summary>
+    public void ContinueFrom(IEnumerable<(double seconds, string what, int shop)> earlier, double secondsBefore)
+    {
+        Entries.InsertRange(0, earlier);
+        _before = secondsBefore;
+    }
+
+    void Add(string what) => Entries.Add((Math.Round(_before + Clock.Time, 1), what, Shops.Current));
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -35,8 +48,7 @@ public sealed class ShopTimeline : Component
     /// <inheritdoc />
     protected override void OnDestroyed() => ShopUpgrades.Bought -= OnBought;
 
-    void OnBought(string kind, int level) =>
-        Entries.Add((Math.Round(Clock.Time, 1), ShopUpgrades.Top(kind) > 1 ? $"{kind} {level}" : kind));
+    void OnBought(string kind, int level) => Add(ShopUpgrades.Top(kind) > 1 ? $"{kind} {level}" : kind);
 
     /// <inheritdoc />
     protected override void OnFirstFrame() => _gates = new GateWatch(Scene);
@@ -44,6 +56,6 @@ public sealed class ShopTimeline : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        while (_gates.NextOpened() is { } gate) Entries.Add((Math.Round(Clock.Time, 1), gate.SceneObject.Name));
+        while (_gates.NextOpened() is { } gate) Add(gate.SceneObject.Name);
     }
 }
