@@ -1,7 +1,7 @@
 using ShopStills;
 
 // stills DIR WxH: the documentation's screenshots at one window size; demo DIR WxH: the demo player's play at 0, 40
-// and 120 s; workshops DIR WxH: the later workshops; trends DIR WxH: a trend customer, the statistics page and an
+// and 120 s; workshops DIR WxH: the later workshops and the second shop; trends DIR WxH: a trend customer, the statistics page and an
 // achievement's card; frames DIR WxH: the same frames of the demo player and the store from any build; compare DIR
 // DIR: those pixel by pixel; timeline REPORT PNG: the purchases of a run
 if (args.Length == 3 && args[0] == "stills") return Stills.Run(args[1], args[2]);

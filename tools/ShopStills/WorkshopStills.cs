@@ -4,7 +4,9 @@ namespace ShopStills;
 
 /// <summary>
 /// The later workshops as a player finds them: every gate before them paid, the avatar at the workshop's machine
-/// with a full line, then leading it through the workshop's arch and over its paint.
+/// with a full line, then leading it through the workshop's arch and over its paint. Then the second shop: the
+/// start panel with the choice of shops once the first is completed, and a line through the evening street's
+/// first arch (the street mirrored, so every point of the first shop is taken across the middle of the floor).
 /// </summary>
 static class WorkshopStills
 {
@@ -16,32 +18,61 @@ static class WorkshopStills
         using var backend = new RaylibBackend(w, h);
         Shot(backend, Path.Combine(dir, $"boot-workshop-{w}x{h}.png"), 3, "Buckle", "Yellow");
         Shot(backend, Path.Combine(dir, $"sandal-workshop-{w}x{h}.png"), 4, "Flower", "Blue");
+        ShopChoice(backend, Path.Combine(dir, $"second-shop-start-{w}x{h}.png"));
+        Shot(backend, Path.Combine(dir, $"second-shop-{w}x{h}.png"), 0, "Laces", "Red", shop: 2);
+        Shot(backend, Path.Combine(dir, $"second-shop-boot-workshop-{w}x{h}.png"), 3, "Buckle", "Yellow", shop: 2);
         return 0;
     }
 
-    static void Shot(RaylibBackend backend, string path, int area, string arch, string paint)
+    // the first shop completed and the second played last: the start panel offers both, with the income raise
+    static void ShopChoice(RaylibBackend backend, string path)
     {
         var data = Directory.CreateTempSubdirectory("soletrail-stills-").FullName;
         DataFolder.Path = data;
         KeyValueStore.Reset();
-        foreach (var g in new[] { "GateArea2", "GateArea3", "GateCounter", "GateArea4", "GateArea5" }) KeyValueStore.SetInt("gate" + g, 1);
+        KeyValueStore.SetInt(Shops.DoneKey(1), 1);
+        KeyValueStore.SetInt(Shops.ChoiceKey, 2);
+        RandomSource.Reseed(1);
+        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { SwitchShop = _ => { } }));
+        var loop = new GameLoop(backend, scene);
+        Run(loop, 1.5f);
+        backend.SaveScreenshot(path);
+        scene.Unload();
+        KeyValueStore.Reset();
+        try { Directory.Delete(data, true); } catch (IOException) { }
+        Console.WriteLine(path);
+    }
+
+    static void Shot(RaylibBackend backend, string path, int area, string arch, string paint, int shop = 1)
+    {
+        var data = Directory.CreateTempSubdirectory("soletrail-stills-").FullName;
+        DataFolder.Path = data;
+        KeyValueStore.Reset();
+        if (shop == 2)
+        {
+            KeyValueStore.SetInt(Shops.DoneKey(1), 1);
+            KeyValueStore.SetInt(Shops.ChoiceKey, 2);
+        }
+        foreach (var g in new[] { "GateArea2", "GateArea3", "GateCounter", "GateArea4", "GateArea5" }) KeyValueStore.SetInt(Shops.For(shop, "gate" + g), 1);
         RandomSource.Reseed(1);
         var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         var loop = new GameLoop(backend, scene);
         loop.RunFrame();
         var pc = PlayerController.Instance!;
-        var machine = ShopLayout.MachinePads[area];
-        pc.Transform.Position = machine + new Vector3(4, 0, 0);
+        // the evening street is the first seen in a mirror down the middle of the floor
+        Vector3 At(Vector3 p) => shop == 2 ? Street.Flip(p) : p;
+        var machine = At(ShopLayout.MachinePads[area]);
+        pc.Transform.Position = machine + At(new Vector3(4, 0, 0));
         Run(loop, 0.1f);
         WalkTo(loop, pc, machine);
         Release(loop);
         for (int i = 0; i < 20 * 60 && pc.collected.Count - 1 < 10; i++) loop.RunFrame();
-        var at = ShopLayout.Stations[arch];
+        var at = At(ShopLayout.Stations[arch]);
         WalkTo(loop, pc, at + new Vector3(0, 0, -3f));
         WalkTo(loop, pc, at + new Vector3(0, 0, 4.2f));
         var over = ShopLayout.Stations[paint];
-        WalkTo(loop, pc, over + new Vector3(-2.8f, 0, 0));
-        WalkTo(loop, pc, over + new Vector3(1.2f, 0, 0));
+        WalkTo(loop, pc, At(over + new Vector3(-2.8f, 0, 0)));
+        WalkTo(loop, pc, At(over + new Vector3(1.2f, 0, 0)));
         Release(loop);
         Run(loop, 0.3f);
         backend.SaveScreenshot(path);
