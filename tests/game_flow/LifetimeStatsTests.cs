@@ -75,9 +75,10 @@ public sealed class LifetimeStatsTests
         string Text(string name) => again.Scene.Find("Canvas/StatsScreen/" + name)!.GetComponent<UiLabel>()!.Text;
         Assert.Equal("2 / 1", Text("Value1"));
         Assert.Equal("0 / 0", Text("Value2"));
-        Assert.Equal("1", Text("Value4"));
-        Assert.Equal("50", Text("Value6"));
-        Assert.Equal("none yet", Text("Value9"));
+        Assert.Equal("0 / 0", Text("Value4")); // boots
+        Assert.Equal("1", Text("Value6"));
+        Assert.Equal("50", Text("Value8"));
+        Assert.Equal("none yet", Text("Value11"));
         Assert.Equal("Achievements 1/8", Text("AchievementsTitle"));
         Assert.Equal("StatsScreen/Button_Close", again.Scene.FindAll<UiFocus>().Single().FocusedPath);
 

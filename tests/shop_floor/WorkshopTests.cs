@@ -40,6 +40,8 @@ public sealed class WorkshopTests
         Produce(h, 3, kind);
         Assert.Equal(3, Pc.Objects.Count);
         Assert.All(Pc.Objects, s => Assert.Equal(kind, s.Name));
+        // and the run counts them as that kind (boots fourth, sandals fifth), for the statistics page
+        Assert.Equal(3, RunStats.MadeOfKind[kind == "Boot" ? 3 : 4]);
     }
 
     [Theory]

@@ -26,7 +26,7 @@ public sealed class LifetimeStats : Component
         new("trend_setter", "Trend setter", "Give a customer the kind in trend", 0xff5d8f, s => s.TrendCustomersServed >= 1),
         new("sold_100", "100 shoes sold", "Sell 100 shoes", 0xff9f1c, s => s.ShoesSold >= 100),
         new("made_1000", "1,000 shoes made", "Make 1,000 shoes", 0x8338ec, s => s.ShoesMade >= 1000),
-        new("every_trend", "Every trend", "Serve every kind while it is in trend", 0xef476f, s => s.TrendKinds == (1 << ShoeKinds.Count) - 1),
+        new("every_trend", "Every trend", "Serve every kind while it is in trend", 0xef476f, s => s.TrendKinds == (1 << ShoeKinds.TrendCount) - 1),
         new("rush_won", "Rush hour hero", "Win a rush hour", 0x3d348b, s => s.BestRushSeconds > 0),
     };
 

@@ -30,13 +30,14 @@ public sealed class StatsScreen : Component
     public static IReadOnlyList<string> Figures { get; } = new[]
     {
         ShoeKinds.Names[0] + " made / sold", ShoeKinds.Names[1] + " made / sold", ShoeKinds.Names[2] + " made / sold",
-        "Customers served", "Trend customers served", "Coins earned", "Coins spent", "Time played", "Best rush hour",
+        ShoeKinds.Names[3] + " made / sold", ShoeKinds.Names[4] + " made / sold", "Customers served", "Trend customers served", "Coins earned", "Coins spent", "Time played", "Best rush hour",
     };
 
     /// <summary>The figures' values as the page shows them, top to bottom.</summary>
     public static string[] Values(LifetimeStats s) =>
     [
         $"{s.MadeOfKind[0]:N0} / {s.SoldOfKind[0]:N0}", $"{s.MadeOfKind[1]:N0} / {s.SoldOfKind[1]:N0}", $"{s.MadeOfKind[2]:N0} / {s.SoldOfKind[2]:N0}",
+        $"{s.MadeOfKind[3]:N0} / {s.SoldOfKind[3]:N0}", $"{s.MadeOfKind[4]:N0} / {s.SoldOfKind[4]:N0}",
         $"{s.CustomersServed:N0}", $"{s.TrendCustomersServed:N0}", $"{s.CoinsEarned:N0}", $"{s.CoinsSpent:N0}",
         Duration(s.SecondsPlayed), s.BestRushSeconds > 0 ? Duration(s.BestRushSeconds) : "none yet",
     ];

@@ -73,7 +73,7 @@ public static class CustomerModels
                 speed = 3.2f + 0.3f * (look % 3),
                 box1 = boxObj,
                 coin = coin,
-                trendBubbles = Enumerable.Range(0, ShoeKinds.Count).Select(k => TrendBubble(root.Transform, k)).ToArray(),
+                trendBubbles = Enumerable.Range(0, ShoeKinds.TrendCount).Select(k => TrendBubble(root.Transform, k)).ToArray(),
             });
             return root;
         });

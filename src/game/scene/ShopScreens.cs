@@ -285,7 +285,7 @@ public static class ShopScreens
         var values = new UiLabel[captions.Count];
         for (int i = 0; i < captions.Count; i++)
         {
-            float y = 180 - i * 50;
+            float y = 180 - i * 40;
             Label(t, "Figure" + (i + 1), captions[i], 25, Middle, new Vector2(290, 40), new Vector2(-275, y), Ink, TextAlign.Left, 0);
             values[i] = Label(t, "Value" + (i + 1), "", 25, Middle, new Vector2(140, 40), new Vector2(-55, y), Purple, TextAlign.Right, 0);
         }
