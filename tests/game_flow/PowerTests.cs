@@ -127,20 +127,7 @@ public class PowerTests
     {
         using var h = Harness.Shop();
         h.Frames(1);
-        Produce(h, 1);
-        Sell(h);
-        Pc.CancelInvoke(nameof(Pc.spawnBots));
-        if (doubleCash)
-        {
-            UserProfile.Instance!.SetPowerCount(3, 1);
-            Assert.True(PowerEffects.Instance!.Use(3));
-        }
-        int coins = UserProfile.CoinBalance;
-        var before = h.Scene.FindAll<BotControl>();
-        Pc.newbot();
-        var customer = h.Scene.FindAll<BotControl>().Except(before).Single();
-        h.Until(() => customer.box1.ActiveSelf, 20);
-        Assert.Equal(coins + paid, UserProfile.CoinBalance);
+        Assert.Equal(paid, NextCustomersPayment(h, doubleCash));
     }
 
     [Fact]

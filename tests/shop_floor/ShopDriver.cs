@@ -132,6 +132,28 @@ static class ShopDriver
         StepAside(h);
     }
 
+    /// <summary>
+    /// What the next customer pays for a pair made and put on display now, with Double Cash running if asked: the
+    /// usual arrivals stopped, one customer sent in and watched until its box is taken.
+    /// </summary>
+    public static int NextCustomersPayment(Harness h, bool doubleCash)
+    {
+        Produce(h, 1);
+        Sell(h);
+        Pc.CancelInvoke(nameof(Pc.spawnBots));
+        if (doubleCash)
+        {
+            UserProfile.Instance!.SetPowerCount(3, 1);
+            Xunit.Assert.True(PowerEffects.Instance!.Use(3));
+        }
+        int coins = UserProfile.CoinBalance;
+        var before = h.Scene.FindAll<BotControl>();
+        Pc.newbot();
+        var customer = h.Scene.FindAll<BotControl>().Except(before).Single();
+        h.Until(() => customer.box1.ActiveSelf, 20);
+        return UserProfile.CoinBalance - coins;
+    }
+
     /// <summary>One carried shoe of the machine's kind, with the line held still so the test may move it.</summary>
     public static SceneObject HeldShoe(Harness h, string machine = "Sneaker")
     {
