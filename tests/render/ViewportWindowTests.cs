@@ -7,18 +7,20 @@ namespace SoleTrail.Tests;
 [Collection(WindowCollection.Name)]
 public class ViewportWindowTests
 {
-    [Fact]
-    public void A_layered_mesh_shows_inside_its_view_lit_and_never_in_the_world()
+    // A red box on layer 1 and an interface view of that layer at 40..440 from the left and the bottom; with the
+    // world's camera, the box stands right in front of it too.
+    static Texture Draw(bool worldCamera)
     {
-        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
         var scene = Scene.Load(_ =>
         {
-            var cam = new SceneObject("Camera");
-            cam.Transform.Position = new Vector3(0, 1, -6);
-            cam.AddComponent<Camera>().Background = Color.Hex(0x000000);
+            if (worldCamera)
+            {
+                var cam = new SceneObject("Camera");
+                cam.Transform.Position = new Vector3(0, 1, -6);
+                cam.AddComponent<Camera>().Background = Color.Hex(0x000000);
+            }
             var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
             sun.Direction = Vector3.Normalize(new Vector3(0, -0.5f, 1));
-            // a red box on layer 1, right in front of the world's camera as well
             var box = new SceneObject("Box");
             box.Transform.Position = new Vector3(0, 1, 0);
             var r = box.AddComponent<MeshRenderer>();
@@ -44,19 +46,35 @@ public class ViewportWindowTests
             frame = backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
         }
         scene.Unload();
-        Color At(int x, int y)
-        {
-            int i = (y * frame.Width + x) * 4;
-            return new Color(frame.Pixels[i], frame.Pixels[i + 1], frame.Pixels[i + 2]);
-        }
-        // the view's rectangle is 40..440 from the left and from the bottom: its middle shows the lit box,
-        // its corner the view's own background
-        var middle = At(240, 720 - 240);
+        return frame;
+    }
+
+    // the view's middle shows the lit box, its corner the view's own background
+    static void AssertTheView(Texture frame)
+    {
+        var middle = ShopWindow.Pixel(frame, 240, 720 - 240);
         Assert.True(middle.R > 150 && middle.G < 60 && middle.B < 60, $"the box in the view: {middle}");
-        var corner = At(50, 720 - 50);
+        var corner = ShopWindow.Pixel(frame, 50, 720 - 50);
         Assert.True(corner.B > 200 && corner.R < 40, $"the view's background: {corner}");
+    }
+
+    [Fact]
+    public void A_layered_mesh_shows_inside_its_view_lit_and_never_in_the_world()
+    {
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        var frame = Draw(worldCamera: true);
+        AssertTheView(frame);
         // the world's camera looks straight at where the box stands and sees nothing there
-        var world = At(640, 360);
+        var world = ShopWindow.Pixel(frame, 640, 360);
         Assert.True(world.R < 30 && world.G < 30 && world.B < 30, $"the world's camera drew the layered box: {world}");
+    }
+
+    // a scene of the interface alone: the batch pool was set up by the camera's view only, so such a frame failed
+    // before the interface was drawn
+    [Fact]
+    public void A_view_and_the_interface_are_drawn_when_the_scene_has_no_camera()
+    {
+        Assert.SkipUnless(ShopWindow.HasDisplay, "no display (run under xvfb-run)");
+        AssertTheView(Draw(worldCamera: false));
     }
 }
