@@ -29,6 +29,7 @@ public sealed class FigurePose : Component
     float _bodyY = float.NaN;
     int _dance = -1;
     float _danceStart;
+    string _danceName = "idle";
 
     /// <summary>Which pose is showing: "run", "idle", "walk", "stand" or "carry".</summary>
     public string Pose { get; private set; } = "idle";
@@ -90,8 +91,14 @@ public sealed class FigurePose : Component
     void Dance()
     {
         int index = animator.GetInteger("AnimatorIndex");
-        if (index != _dance) { _dance = index; _danceStart = Clock.Time; }
-        Pose = index == 0 ? "idle" : "dance" + index;
+        if (index != _dance)
+        {
+            _dance = index;
+            _danceStart = Clock.Time;
+            // named once a dance, not built afresh every frame it plays
+            _danceName = index == 0 ? "idle" : "dance" + index;
+        }
+        Pose = _danceName;
         var p = DanceMoves.Pose(index, Clock.Time - _danceStart);
         // a dance's sideways angles raise the left limbs with a positive angle; about our z axis a positive turn
         // swings a hanging limb towards +x, which for the left side is inwards, so the turn is the negated angle
