@@ -194,6 +194,7 @@ public sealed class Transform
         {
             _poseStampRead = false;
             _poseStamp++;
+            SceneObject.PoseChanged();
         }
         if (_children is not null) foreach (var c in _children) c.Forget(what);
     }
