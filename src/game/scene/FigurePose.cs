@@ -78,10 +78,21 @@ public sealed class FigurePose : Component
             _phase += dt * 0.5f;
         }
         float s = MathF.Sin(_phase * MathF.PI * 2);
-        legL.LocalEulerAngles = new(swing * s, 0, 0);
-        legR.LocalEulerAngles = new(-swing * s, 0, 0);
-        armL.LocalEulerAngles = new(armExtra - swing * s, 0, Pose == "idle" ? 6 : 0);
-        armR.LocalEulerAngles = new(armExtra + swing * s, 0, Pose == "idle" ? -6 : 0);
+        float v = swing * s;
+        if (armExtra == 0 && Pose != "idle" && v != 0 && !float.IsNaN(v))
+        {
+            // each arm swings as the opposite leg does, by the very same angles (0 - v is -v and 0 + v is v, to
+            // the bit, for any v but 0): their turns are worked out once for the pair
+            Transform.SetLocalEulerAngles(legL, armR, new(v, 0, 0));
+            Transform.SetLocalEulerAngles(legR, armL, new(-swing * s, 0, 0));
+        }
+        else
+        {
+            legL.LocalEulerAngles = new(v, 0, 0);
+            legR.LocalEulerAngles = new(-swing * s, 0, 0);
+            armL.LocalEulerAngles = new(armExtra - v, 0, Pose == "idle" ? 6 : 0);
+            armR.LocalEulerAngles = new(armExtra + v, 0, Pose == "idle" ? -6 : 0);
+        }
         float breathe = Pose is "idle" or "stand" ? 0.02f * MathF.Sin(Clock.Time * 2.2f) : 0;
         var bp = body.LocalPosition;
         body.LocalPosition = bp with { Y = _bodyY + bob * MathF.Abs(s) + breathe };
