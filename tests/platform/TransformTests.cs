@@ -75,4 +75,40 @@ public sealed class TransformTests
             Assert.Equal(expected, t.LocalRotation);
         }
     }
+
+    // Two limbs set together take the rotation each would take from its own set, to the bit, whichever of them
+    // already held the angles or was turned another way since; set again, they stay.
+    [Theory]
+    [InlineData("both new")]
+    [InlineData("first holds them")]
+    [InlineData("second turned since")]
+    public void Angles_set_on_a_pair_turn_each_as_its_own_set_would(string before)
+    {
+        using var h = new Harness(_ => { });
+        var parent = new SceneObject("Parent");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        var first = new SceneObject("LegL", parent.Transform).Transform;
+        var second = new SceneObject("ArmR", parent.Transform).Transform;
+        var alone = new SceneObject("Alone", parent.Transform).Transform;
+        Vector3 angles = new(-17.3f, 0, 0);
+        switch (before)
+        {
+            case "first holds them": first.LocalEulerAngles = angles; break;
+            case "second turned since":
+                second.LocalEulerAngles = angles;
+                second.LocalRotation = Quaternion.CreateFromYawPitchRoll(1.1f, 0.2f, -0.3f);
+                break;
+        }
+        alone.LocalEulerAngles = angles;
+        for (int i = 0; i < 2; i++)
+        {
+            Transform.SetLocalEulerAngles(first, second, angles);
+            Assert.Equal(Bits(alone.LocalRotation), Bits(first.LocalRotation));
+            Assert.Equal(Bits(alone.LocalRotation), Bits(second.LocalRotation));
+            Assert.Equal(Bits(alone.Rotation), Bits(second.Rotation));
+        }
+    }
+
+    static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
 }

@@ -132,6 +132,79 @@ public sealed class TriggerTests
         Assert.Equal("enter mover", Assert.Single(onZone.Seen, x => x.StartsWith("enter")));
     }
 
+    // A pair that stood still for steps, so neither collider is looked at again for its shape: a change to the
+    // zone's part in the steps (it stops being a trigger, its collider or its holder goes to sleep) ends the pair
+    // for the mover, and undoing it starts a new one.
+    [Theory]
+    [InlineData("trigger off")]
+    [InlineData("collider off")]
+    [InlineData("holder asleep")]
+    public void AStillPairEndsWhenTheZoneStopsTakingPartAndStartsWhenItComesBack(string change)
+    {
+        SceneObject holder = null!;
+        BoxCollider box = null!;
+        Reports onMover = null!;
+        using var h = new Harness(s =>
+        {
+            var mover = new SceneObject("mover");
+            mover.Transform.Position = new Vector3(5, 0, 0);
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            onMover = mover.AddComponent<Reports>();
+            holder = new SceneObject("holder");
+            var zone = new SceneObject("zone");
+            zone.Transform.SetParent(holder.Transform);
+            zone.Transform.LocalPosition = new Vector3(5, 0, 0);
+            box = zone.AddComponent<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(2, 2, 2);
+        });
+        h.Frames(6);
+        Assert.Equal("stay zone", onMover.Seen[^1]);
+        void Set(bool on)
+        {
+            switch (change)
+            {
+                case "trigger off": box.IsTrigger = on; break;
+                case "collider off": box.Enabled = on; break;
+                case "holder asleep": holder.SetActive(on); break;
+            }
+        }
+        Set(false);
+        h.Frames(3);
+        Assert.Equal("leave zone", onMover.Seen[^1]);
+        Assert.Single(onMover.Seen, x => x == "leave zone");
+        Set(true);
+        h.Frames(3);
+        Assert.Equal(2, onMover.Seen.Count(x => x == "enter zone"));
+        Assert.Equal("stay zone", onMover.Seen[^1]);
+    }
+
+    // Two zones that overlap and keep still never meet (neither moves); one that gets a body moves, and meets
+    // the other where it stands, though neither changed its place.
+    [Fact]
+    public void AStillZoneThatGetsABodyMeetsTheZoneItStandsIn()
+    {
+        SceneObject first = null!;
+        Reports onSecond = null!;
+        using var h = new Harness(s =>
+        {
+            first = new SceneObject("first");
+            var a = first.AddComponent<BoxCollider>();
+            a.IsTrigger = true;
+            var second = new SceneObject("second");
+            second.Transform.Position = new Vector3(0.5f, 0, 0);
+            var b = second.AddComponent<BoxCollider>();
+            b.IsTrigger = true;
+            onSecond = second.AddComponent<Reports>();
+        });
+        h.Frames(6);
+        Assert.Empty(onSecond.Seen);
+        first.AddComponent<Body>();
+        h.Frames(3);
+        Assert.Equal("enter first", onSecond.Seen[0]);
+        Assert.Equal("stay first", onSecond.Seen[^1]);
+    }
+
     // Moving triggers (shoes) among still zones, shuffled along a line every round while some are destroyed and
     // new ones made, so the colliders' numbers interleave with their places: every object must hear exactly the
     // overlaps there are (each pair once, enter before stay, a leave when it ends), whatever order they meet in.

@@ -63,8 +63,11 @@ public sealed class ClearOfInterface : Component
 
     bool Free(in ScreenBox box)
     {
-        foreach (var piece in _placer!.Interface)
+        // by index: a foreach over the list as an interface made an enumerator object for every height tried
+        var pieces = _placer!.Interface;
+        for (int i = 0; i < pieces.Count; i++)
         {
+            var piece = pieces[i];
             if (_own.Contains(piece.Name)) continue;
             if (box.Shared(piece) > 0) return false;
         }

@@ -81,6 +81,10 @@ public sealed class LifetimeStats : Component
     // the keys, made once: the figures are looked at after every frame
     static readonly string[] _madeKeys = ShoeKinds.Tags.Select(t => Key("Made" + t)).ToArray(), _soldKeys = ShoeKinds.Tags.Select(t => Key("Sold" + t)).ToArray();
     static readonly string[] _achievementKeys = Achievements.Select(a => AchievementKey(a.Id)).ToArray();
+    // made once: the stores happen in play, some of them every frame coins are earned
+    static readonly string _coinsSpentKey = Key("CoinsSpent"), _trendKindsKey = Key("TrendKinds"),
+        _coinsEarnedKey = Key("CoinsEarned"), _bestRushSecondsKey = Key("BestRushSeconds"), _secondsPlayedKey = Key("SecondsPlayed"),
+        _gatesOpenedKey = Key("GatesOpened"), _helpersHiredKey = Key("HelpersHired");
     static readonly string _customersKey = Key("Customers"), _trendCustomersKey = Key("TrendCustomers");
     int _servedSeen, _trendSeen;
     long _earnedSeen;
@@ -127,7 +131,7 @@ public sealed class LifetimeStats : Component
         if (isDeduct && now < _balanceSeen)
         {
             CoinsSpent = Add(CoinsSpent, _balanceSeen - now);
-            KeyValueStore.SetInt(Key("CoinsSpent"), CoinsSpent);
+            KeyValueStore.SetInt(_coinsSpentKey, CoinsSpent);
         }
         _balanceSeen = now;
     }
@@ -149,14 +153,14 @@ public sealed class LifetimeStats : Component
         if ((TrendKinds | RunStats.TrendKindsServed) != TrendKinds)
         {
             TrendKinds |= RunStats.TrendKindsServed;
-            KeyValueStore.SetInt(Key("TrendKinds"), TrendKinds);
+            KeyValueStore.SetInt(_trendKindsKey, TrendKinds);
             changed = true;
         }
         if (RunStats.CoinsEarned != _earnedSeen)
         {
             CoinsEarned = Add(CoinsEarned, RunStats.CoinsEarned - _earnedSeen);
             _earnedSeen = RunStats.CoinsEarned;
-            KeyValueStore.SetInt(Key("CoinsEarned"), CoinsEarned);
+            KeyValueStore.SetInt(_coinsEarnedKey, CoinsEarned);
             changed = true;
         }
         _balanceSeen = UserProfile.CoinBalance;
@@ -191,7 +195,7 @@ public sealed class LifetimeStats : Component
         int took = Math.Max(1, (int)MathF.Ceiling(run.plan.TimeLimit - run.TimeLeft));
         if (BestRushSeconds > 0 && took >= BestRushSeconds) return false;
         BestRushSeconds = took;
-        KeyValueStore.SetInt(Key("BestRushSeconds"), took);
+        KeyValueStore.SetInt(_bestRushSecondsKey, took);
         return true;
     }
 
@@ -208,7 +212,7 @@ public sealed class LifetimeStats : Component
         SecondsPlayed = Add(SecondsPlayed, whole);
         if (!withOthers && _sinceTimeSaved < saveTimeEvery) return false;
         _sinceTimeSaved = 0;
-        KeyValueStore.SetInt(Key("SecondsPlayed"), SecondsPlayed);
+        KeyValueStore.SetInt(_secondsPlayedKey, SecondsPlayed);
         return true;
     }
 
@@ -220,13 +224,13 @@ public sealed class LifetimeStats : Component
         if (open > GatesOpened)
         {
             GatesOpened = open;
-            KeyValueStore.SetInt(Key("GatesOpened"), open);
+            KeyValueStore.SetInt(_gatesOpenedKey, open);
         }
         int hired = ShopUpgrades.HelpersHired;
         if (hired > HelpersHired)
         {
             HelpersHired = hired;
-            KeyValueStore.SetInt(Key("HelpersHired"), hired);
+            KeyValueStore.SetInt(_helpersHiredKey, hired);
         }
     }
 
@@ -237,7 +241,7 @@ public sealed class LifetimeStats : Component
             var a = Achievements[i];
             if (KeyValueStore.HasKey(_achievementKeys[i]) || !a.Earned(this)) continue;
             // with the figures that earned it, so the mark and the toast are never had without them
-            KeyValueStore.SetInt(Key("SecondsPlayed"), SecondsPlayed);
+            KeyValueStore.SetInt(_secondsPlayedKey, SecondsPlayed);
             KeyValueStore.SetInt(_achievementKeys[i], SecondsPlayed);
             toast?.Show(a);
             AchievementEarned?.Invoke(a);

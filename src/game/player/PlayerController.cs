@@ -298,7 +298,7 @@ public sealed class PlayerController : Component
         if (moreMachines.TryGetValue(tag, out var more) && still && CanProduce)
         {
             _moreTrigeer = tag;
-            _production = StartRoutine(Produce(() => _moreTrigeer == tag, more.shoe));
+            _production = StartRoutine(Produce(AtMore(tag), more.shoe));
             callOnce = true;
             more.smoke?.Play();
         }
@@ -349,7 +349,7 @@ public sealed class PlayerController : Component
             default:
                 if (!moreMachines.TryGetValue(tag, out var more)) return false;
                 _moreTrigeer = tag;
-                _production = StartRoutine(Pulled(Produce(() => _moreTrigeer == tag, more.shoe)));
+                _production = StartRoutine(Pulled(Produce(AtMore(tag), more.shoe)));
                 more.smoke?.Play();
                 break;
         }
@@ -366,6 +366,10 @@ public sealed class PlayerController : Component
         _moreTrigeer = null;
         camFollow.player = SceneObject;
     }
+
+    // Made apart: a lambda over the tag in the report's own body took a closure object at every report, the
+    // ones that start nothing included.
+    Func<bool> AtMore(string tag) => () => _moreTrigeer == tag;
 
     /// <summary>Production at a "Sneaker" point.</summary>
     public IEnumerator<object?> CallItems() => Produce(() => sneakerTrigeer, sneakers);

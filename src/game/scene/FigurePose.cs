@@ -29,6 +29,7 @@ public sealed class FigurePose : Component
     float _bodyY = float.NaN;
     int _dance = -1;
     float _danceStart;
+    string _danceName = "idle";
 
     /// <summary>Which pose is showing: "run", "idle", "walk", "stand" or "carry".</summary>
     public string Pose { get; private set; } = "idle";
@@ -77,10 +78,21 @@ public sealed class FigurePose : Component
             _phase += dt * 0.5f;
         }
         float s = MathF.Sin(_phase * MathF.PI * 2);
-        legL.LocalEulerAngles = new(swing * s, 0, 0);
-        legR.LocalEulerAngles = new(-swing * s, 0, 0);
-        armL.LocalEulerAngles = new(armExtra - swing * s, 0, Pose == "idle" ? 6 : 0);
-        armR.LocalEulerAngles = new(armExtra + swing * s, 0, Pose == "idle" ? -6 : 0);
+        float v = swing * s;
+        if (armExtra == 0 && Pose != "idle" && v != 0 && !float.IsNaN(v))
+        {
+            // each arm swings as the opposite leg does, by the very same angles (0 - v is -v and 0 + v is v, to
+            // the bit, for any v but 0): their turns are worked out once for the pair
+            Transform.SetLocalEulerAngles(legL, armR, new(v, 0, 0));
+            Transform.SetLocalEulerAngles(legR, armL, new(-swing * s, 0, 0));
+        }
+        else
+        {
+            legL.LocalEulerAngles = new(v, 0, 0);
+            legR.LocalEulerAngles = new(-swing * s, 0, 0);
+            armL.LocalEulerAngles = new(armExtra - v, 0, Pose == "idle" ? 6 : 0);
+            armR.LocalEulerAngles = new(armExtra + v, 0, Pose == "idle" ? -6 : 0);
+        }
         float breathe = Pose is "idle" or "stand" ? 0.02f * MathF.Sin(Clock.Time * 2.2f) : 0;
         var bp = body.LocalPosition;
         body.LocalPosition = bp with { Y = _bodyY + bob * MathF.Abs(s) + breathe };
@@ -90,8 +102,14 @@ public sealed class FigurePose : Component
     void Dance()
     {
         int index = animator.GetInteger("AnimatorIndex");
-        if (index != _dance) { _dance = index; _danceStart = Clock.Time; }
-        Pose = index == 0 ? "idle" : "dance" + index;
+        if (index != _dance)
+        {
+            _dance = index;
+            _danceStart = Clock.Time;
+            // named once a dance, not built afresh every frame it plays
+            _danceName = index == 0 ? "idle" : "dance" + index;
+        }
+        Pose = _danceName;
         var p = DanceMoves.Pose(index, Clock.Time - _danceStart);
         // a dance's sideways angles raise the left limbs with a positive angle; about our z axis a positive turn
         // swings a hanging limb towards +x, which for the left side is inwards, so the turn is the negated angle

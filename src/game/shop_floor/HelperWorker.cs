@@ -177,17 +177,30 @@ public sealed class HelperWorker : Component
     {
         Transform leader = Transform;
         float f = Math.Clamp(Clock.DeltaTime * 10f, 0f, 1f);
-        foreach (var s in _line)
+        if (_turns.Length < _line.Count) Array.Resize(ref _turns, Math.Max(_line.Count, _turns.Length * 2));
+        for (int i = 0; i < _line.Count; i++)
         {
-            var t = s.Transform;
+            var t = _line[i].Transform;
             var want = leader.Position - leader.Forward * (leader == Transform ? 0.7f : 0.6f);
             want.Y = leader == Transform ? 0.5f : leader.Position.Y;
             t.Position += (want - t.Position) * f;
             var d = Flat(leader.Position - t.Position);
-            if (d.LengthSquared() > 1e-4f) t.Rotation = Angles.FromEuler(0, MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg, 0);
+            if (d.LengthSquared() > 1e-4f)
+            {
+                // a shoe standing where it stood behind a leader that stood still faces the way it faced: the
+                // turn made then is the one the arctangent and the sines would make again
+                // (to the bit: the arctangent tells -0 from 0)
+                ref var turn = ref _turns[i];
+                long from = (long)BitConverter.SingleToInt32Bits(d.X) << 32 | (uint)BitConverter.SingleToInt32Bits(d.Z);
+                if (turn.shoe != t || turn.from != from) turn = (t, from, Angles.FromEuler(0, MathF.Atan2(d.X, d.Z) * Angles.Rad2Deg, 0));
+                t.Rotation = turn.rotation;
+            }
             leader = t;
         }
     }
+
+    // the turn last made for the shoe at each place in the line, and what it was made from
+    (Transform? shoe, long from, Quaternion rotation)[] _turns = new (Transform?, long, Quaternion)[4];
 
     void SetWalking(bool walking)
     {

@@ -12,6 +12,9 @@ namespace SoleTrail.ShopFloor;
 public sealed class ShopCompletion : Component
 {
     readonly List<unlock> _gates = new();
+    // the kinds in the prices' order, walked as an array: the dictionary's keys through its interface made an
+    // enumerator object at every look
+    readonly string[] _kinds = ShopUpgrades.Prices.Keys.ToArray();
     long _seen = -1;
 
     /// <inheritdoc />
@@ -33,7 +36,7 @@ public sealed class ShopCompletion : Component
         if (version == _seen) return;
         _seen = version;
         foreach (var gate in _gates) if (!gate.IsOpen) return;
-        foreach (var kind in ShopUpgrades.Prices.Keys) if (!ShopUpgrades.Maxed(kind)) return;
+        foreach (var kind in _kinds) if (!ShopUpgrades.Maxed(kind)) return;
         Shops.MarkDone(shop);
     }
 }

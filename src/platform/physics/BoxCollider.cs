@@ -7,7 +7,19 @@ namespace SoleTrail.Platform.Physics;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full edge lengths in local units.</summary>
-    public Vector3 Size = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
+            bool same = value == _size;
+            _size = value;
+            if (!same) ShapeTouched();
+        }
+    }
+
+    Vector3 _size = Vector3.One;
 
     internal override Vector3 ShapeSize => Size;
 

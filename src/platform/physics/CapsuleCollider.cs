@@ -7,10 +7,34 @@ namespace SoleTrail.Platform.Physics;
 public class CapsuleCollider : Collider
 {
     /// <summary>Radius in local units.</summary>
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
+            bool same = value == _radius;
+            _radius = value;
+            if (!same) ShapeTouched();
+        }
+    }
+
+    float _radius = 0.5f;
 
     /// <summary>Height from the bottom of the lower cap to the top of the upper one.</summary>
-    public float Height = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
+            bool same = value == _height;
+            _height = value;
+            if (!same) ShapeTouched();
+        }
+    }
+
+    float _height = 2f;
 
     internal override Vector3 ShapeSize => new(Radius, Height, 0);
 

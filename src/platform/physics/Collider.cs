@@ -10,10 +10,44 @@ namespace SoleTrail.Platform.Physics;
 public abstract class Collider : Component
 {
     /// <summary>Reports overlaps instead of blocking.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (value == _isTrigger) return;
+            _isTrigger = value;
+            SceneObject?.Scene.Triggers.MembersChanged();
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
+            bool same = value == _center;
+            _center = value;
+            if (!same) ShapeTouched();
+        }
+    }
+
+    bool _isTrigger;
+    Vector3 _center;
+
+    // The trigger world looks again only at the colliders whose pose, centre or size may have changed since its
+    // last step: a change to any of them tells it (the size's setters in the shapes call this).
+    internal void ShapeTouched()
+    {
+        if (SceneObject is not null) Scene.Triggers.Touched(this);
+    }
+
+    // whether this collider waits in its trigger world's list of touched ones
+    internal bool InTouched;
+    // the trigger world's pass this collider was last in the step's lists at (a member of its step)
+    internal int MemberOf = -1;
 
     /// <summary>World-space bounds (for the broad phase): the kept shape's box, made once while the pose holds.</summary>
     public Bounds WorldBounds
@@ -53,7 +87,6 @@ public abstract class Collider : Component
 
     // What the trigger world saw of this collider at its last step: a collider that keeps its shape and its
     // part from one step to the next still meets exactly what it met, which saves testing it again.
-    internal int SeenAtStep = -1;
     internal long SeenVersion;
     internal bool SeenMoving, SeenTrigger, Still;
     internal int MovingIndex, TriggerIndex;

@@ -7,7 +7,19 @@ namespace SoleTrail.Platform.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in local units (scaled by the largest axis of the world scale).</summary>
-    public float Radius = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
+            bool same = value == _radius;
+            _radius = value;
+            if (!same) ShapeTouched();
+        }
+    }
+
+    float _radius = 0.5f;
 
     internal override Vector3 ShapeSize => new(Radius, 0, 0);
 

@@ -30,7 +30,6 @@ public sealed class TriggerWorld
     float[] _movedMinX = new float[64];
     int[] _movedTrigger = new int[64];
     Bounds[] _movedBounds = new Bounds[64];
-    int _step;
     long[] _candidates = new long[256];
     int _candidateCount;
     // The pairs of the last step and of this one, in the order they were found (the leave reports keep it), with
@@ -53,21 +52,81 @@ public sealed class TriggerWorld
     {
         c.PairNumber = ++_lastNumber;
         _colliders.Add(c);
+        _membersChanged = true;
     }
 
     static long Key(Collider a, Collider b) => (long)a.PairNumber << 32 | (uint)b.PairNumber;
 
     static bool Usable(Collider c) => c.IsActiveAndEnabled;
 
+    // Most of the shop keeps still from one step to the next, and a still collider needs no look: while no
+    // collider came, went, woke, slept or changed its part (a trigger, a mover), the lists of the last step stand
+    // and only the colliders told of a change to their pose, centre or size are looked at again.
+    readonly List<Collider> _touched = new();
+    // the members whose shape changed at the last step: still at this one unless touched again
+    readonly List<Collider> _changedLast = new();
+    bool _membersChanged = true;
+    // counts the passes over every collider: a collider in the step's lists holds the number of the last one
+    int _pass;
+
+    // A collider's pose, centre or size may have changed.
+    internal void Touched(Collider c)
+    {
+        if (c.InTouched) return;
+        c.InTouched = true;
+        _touched.Add(c);
+    }
+
+    // A collider came, or one may have gone, woken, slept, got or lost a body, or become or stopped being a trigger.
+    internal void MembersChanged() => _membersChanged = true;
+
     /// <summary>Find the overlaps of this step and report them.</summary>
     internal void Step()
     {
+        if (_membersChanged) TakeEveryCollider();
+        else TakeTouched();
+        Pair();
+    }
+
+    // The lists stand: the last step's changed ones are still now, and the touched ones are looked at again.
+    void TakeTouched()
+    {
+        foreach (var c in _changedLast) SetStill(c, true);
+        _changedLast.Clear();
+        foreach (var c in _touched)
+        {
+            c.InTouched = false;
+            if (c.MemberOf != _pass) continue;
+            c.WorldShape(out _);
+            bool still = c.SeenVersion == c.ShapeVersion;
+            c.SeenVersion = c.ShapeVersion;
+            SetStill(c, still);
+            if (c.SeenMoving) _movingBounds[c.MovingIndex] = c.KeptBounds;
+            if (c.SeenTrigger) _triggerBounds[c.TriggerIndex] = c.KeptBounds;
+            if (!still) _changedLast.Add(c);
+        }
+        _touched.Clear();
+    }
+
+    void SetStill(Collider c, bool still)
+    {
+        c.Still = still;
+        if (c.SeenMoving) _movingStill[c.MovingIndex] = still;
+        if (c.SeenTrigger) _triggerStill[c.TriggerIndex] = still;
+    }
+
+    void TakeEveryCollider()
+    {
+        _membersChanged = false;
+        foreach (var c in _touched) c.InTouched = false;
+        _touched.Clear();
+        _changedLast.Clear();
+        int was = _pass++;
         _moving.Clear();
         _triggers.Clear();
         Room(_colliders.Count);
         // what each collider is and where it is, once a step, not once for every pair it is tested in: the shape
         // walks the transform tree, so its box comes from it rather than from a second walk
-        _step++;
         // the destroyed ones leave the list in the same pass
         int kept = 0;
         for (int i = 0; i < _colliders.Count; i++)
@@ -81,8 +140,9 @@ public sealed class TriggerWorld
             if (!moving && !trigger) continue;
             // the shape and its box stay on the collider, where the sweep and the pair tests read them
             c.WorldShape(out _);
-            c.Still = c.SeenAtStep == _step - 1 && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
-            c.SeenAtStep = _step;
+            c.Still = c.MemberOf == was && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
+            c.MemberOf = _pass;
+            if (!c.Still) _changedLast.Add(c);
             c.SeenVersion = c.ShapeVersion;
             c.SeenMoving = moving;
             c.SeenTrigger = trigger;
@@ -103,7 +163,10 @@ public sealed class TriggerWorld
             }
         }
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
+    }
 
+    void Pair()
+    {
         FindCandidates();
         _next.Clear();
         _reports.Clear();
@@ -202,7 +265,7 @@ public sealed class TriggerWorld
             else Sweep(mi, _sortedMinX, _sortedTrigger, _sortedBounds, n, widest);
         }
         foreach (var (m, t) in _pairs)
-            if (m.Still && t.Still && m.SeenAtStep == _step && t.SeenAtStep == _step) AddCandidate(m.MovingIndex, t.TriggerIndex);
+            if (m.Still && t.Still && m.MemberOf == _pass && t.MemberOf == _pass) AddCandidate(m.MovingIndex, t.TriggerIndex);
         // back in the order of a plain walk, whatever order they were found in (nearly that already: by insertion)
         if (_candidateCount <= 64) InsertionSort(_candidates, _candidateCount);
         else Array.Sort(_candidates, 0, _candidateCount);

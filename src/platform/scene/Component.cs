@@ -50,6 +50,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject is not null && this is Collider or Body) Scene.Triggers.MembersChanged();
             if (SceneObject is not null && !Scene.IsBuilding) Scene.Lifecycle.Refresh(this);
         }
     }

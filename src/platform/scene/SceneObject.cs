@@ -77,7 +77,8 @@ public sealed class SceneObject
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         c.SceneObject = this;
         _components.Add(c);
-        if (c is Body) _bodies++;
+        if (c is Body) { _bodies++; Scene.Triggers.MembersChanged(); }
+        if (c is Collider) _colliders++;
         Scene.Register(c);
         StepsOfAny |= c.Steps;
         if (ActiveInHierarchy && !Scene.IsBuilding) Scene.Lifecycle.Activate(c);
@@ -144,6 +145,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
+            if (_colliders > 0) Scene.Triggers.MembersChanged();
             if (!Scene.IsBuilding)
             {
                 // the hooks may add or remove components: the pass walks a copy (the scene keeps the copies, as
@@ -166,7 +168,9 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        if (_components.Remove(c) && c is Body) _bodies--;
+        if (!_components.Remove(c)) return;
+        if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
+        if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }
 
     // The hooks any of its components ever had, so a trigger report passes over an object none of whose
@@ -178,6 +182,15 @@ public sealed class SceneObject
     internal bool HasBody() => _bodies > 0;
     // small, so the object with the hooks above stays in the size it had without them
     ushort _bodies;
+    // the colliders on it, which the trigger world hears of when the object wakes, sleeps or moves
+    ushort _colliders;
+
+    // The pose of this object may have changed: its colliders' shapes may have.
+    internal void PoseChanged()
+    {
+        if (_colliders == 0) return;
+        foreach (var c in _components) if (c is Collider col) col.ShapeTouched();
+    }
 
     // this object's place among the objects made in its scene: the order of the scene's object list
     internal int Registered;

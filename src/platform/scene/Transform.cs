@@ -95,15 +95,33 @@ public sealed class Transform
             // Figures and carried lines set their limbs' angles on every frame, mostly to what they were: the
             // rotation those angles made is kept while it stands, which spares three sines and cosines a set.
             if (_eulerKept && value == _keptEuler) return;
-            LocalRotation = Angles.FromEuler(value);
-            _keptEuler = value;
-            _eulerKept = true;
+            TakeEuler(value, Angles.FromEuler(value));
         }
     }
 
     // the angles the local rotation was last set from, while no other set has changed it
     Vector3 _keptEuler;
     bool _eulerKept;
+
+    /// <summary>
+    /// Set the same Euler angles on two transforms, as setting <see cref="LocalEulerAngles"/> on each would, with
+    /// the rotation worked out once for both (a figure's arm swings as the opposite leg does).
+    /// </summary>
+    public static void SetLocalEulerAngles(Transform a, Transform b, Vector3 degrees)
+    {
+        bool aKept = a._eulerKept && degrees == a._keptEuler, bKept = b._eulerKept && degrees == b._keptEuler;
+        if (aKept && bKept) return;
+        var rotation = Angles.FromEuler(degrees);
+        if (!aKept) a.TakeEuler(degrees, rotation);
+        if (!bKept) b.TakeEuler(degrees, rotation);
+    }
+
+    void TakeEuler(Vector3 degrees, Quaternion rotation)
+    {
+        LocalRotation = rotation;
+        _keptEuler = degrees;
+        _eulerKept = true;
+    }
 
     /// <summary>World rotation as Euler angles in degrees, each in [0, 360).</summary>
     public Vector3 EulerAngles
@@ -194,6 +212,7 @@ public sealed class Transform
         {
             _poseStampRead = false;
             _poseStamp++;
+            SceneObject.PoseChanged();
         }
         if (_children is not null) foreach (var c in _children) c.Forget(what);
     }
