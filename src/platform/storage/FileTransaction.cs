@@ -55,6 +55,8 @@ public static class FileTransaction
     // folders where a record lies -> whether it holds a change not in the files yet (a file of it could not be
     // replaced, or a record found at start could not be applied): such a record stays at the exit
     static Dictionary<string, bool> _records => R._records;
+    // parts -> the bytes their file was last given by a commit of this run: a commit that would give the same is skipped
+    static Dictionary<ICommittedFile, Held> _onDisk => R._onDisk;
     // the contents of a record found at start that could not be applied: what the files are to be read as
     static Dictionary<string, byte[]> _unapplied => R._unapplied;
 
@@ -93,6 +95,20 @@ public static class FileTransaction
         }
     }
 
+    /// <summary>
+    /// As <see cref="Changed"/>, and the file is written at the next commit even when its bytes are those it was
+    /// last given (an explicit save: the file may have been touched from outside since).
+    /// </summary>
+    public static void Rewrite(ICommittedFile part)
+    {
+        lock (_gate)
+        {
+            _onDisk.Remove(part);
+            _dirty[part] = ++_changes;
+            _due = true;
+        }
+    }
+
     /// <summary>As <see cref="Changed"/>, and commit at once unless a frame holds the commit.</summary>
     public static void ChangedNow(ICommittedFile part)
     {
@@ -103,7 +119,11 @@ public static class FileTransaction
     /// <summary>Drop <paramref name="part"/>'s waiting change (a store that forgets its unwritten values).</summary>
     public static void Forget(ICommittedFile part)
     {
-        lock (_gate) _dirty.Remove(part);
+        lock (_gate)
+        {
+            _dirty.Remove(part);
+            _onDisk.Remove(part);
+        }
     }
 
     /// <summary>
@@ -157,6 +177,14 @@ public static class FileTransaction
                 Done(part, changes);
                 continue;
             }
+            // a file that would get the very bytes it was last given is left as it is: most frames that move
+            // progress change one file, and writing the other anyway cost a replace and the record
+            if (HoldsAlready(part, content))
+            {
+                Done(part, changes);
+                part.Committed();
+                continue;
+            }
             var name = PathsOf(part.FilePath).name;
             WriteInt(Encoding.UTF8.GetByteCount(name));
             _record.Advance(Encoding.UTF8.GetBytes(name, _record.GetSpan(Encoding.UTF8.GetMaxByteCount(name.Length))));
@@ -192,8 +220,13 @@ public static class FileTransaction
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // nothing of the change is on disk: every part keeps it and tries again at the next change
-            foreach (var (part, _, _, _) in _entries) part.CommitFailed(e);
+            // nothing of the change is on disk: every part keeps it and tries again at the next change, written
+            // for real until a write of it succeeds (a file that failed is not taken as holding anything)
+            foreach (var (part, _, _, _) in _entries)
+            {
+                lock (_gate) _onDisk.Remove(part);
+                part.CommitFailed(e);
+            }
             return;
         }
         // the change is committed: from here a kill leaves the record, which the next start applies
@@ -287,8 +320,15 @@ public static class FileTransaction
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // what the file holds now is not known for sure: the next commit writes it whatever its bytes
+            lock (_gate) _onDisk.Remove(part);
             part.CommitFailed(e);
             return false;
+        }
+        lock (_gate)
+        {
+            if (!_onDisk.TryGetValue(part, out var held)) _onDisk[part] = held = new Held();
+            held.Set(part.FilePath, content);
         }
         Done(part, changes);
         part.Committed();
@@ -300,6 +340,32 @@ public static class FileTransaction
     {
         lock (_gate)
             if (_dirty.TryGetValue(part, out var now) && now == changes) _dirty.Remove(part);
+    }
+
+    // Whether the part's file was last given exactly these bytes by a commit of this run (and nothing failed since).
+    static bool HoldsAlready(ICommittedFile part, ReadOnlySpan<byte> content)
+    {
+        lock (_gate)
+            return _onDisk.TryGetValue(part, out var held)
+                && string.Equals(held.Path, part.FilePath, StringComparison.Ordinal)
+                && held.Span.SequenceEqual(content);
+    }
+
+    // the bytes a part's file was last given, in a buffer the next commit of it reuses
+    sealed class Held
+    {
+        byte[] _bytes = [];
+        int _length;
+        public string Path { get; private set; } = "";
+        public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, _length);
+
+        public void Set(string path, ReadOnlySpan<byte> bytes)
+        {
+            if (_bytes.Length < bytes.Length) _bytes = new byte[Math.Max(bytes.Length, _bytes.Length * 2)];
+            bytes.CopyTo(_bytes);
+            _length = bytes.Length;
+            Path = path;
+        }
     }
 
     static void WriteInt(int value)
@@ -435,6 +501,7 @@ public static class FileTransaction
         public int _holds;
         public readonly Dictionary<string, bool> _records = new(StringComparer.Ordinal);
         public readonly Dictionary<string, byte[]> _unapplied = new(StringComparer.Ordinal);
+        public readonly Dictionary<ICommittedFile, Held> _onDisk = new(ReferenceEqualityComparer.Instance);
         public readonly List<(ICommittedFile part, long changes)> _batch = new();
         public readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
         public readonly ArrayBufferWriter<byte> _record = new(8192);

@@ -101,7 +101,7 @@ public static class KeyValueStore
             EnsureLoaded();
             _failed = false;
         }
-        FileTransaction.Changed(_part);
+        FileTransaction.Rewrite(_part);
         FileTransaction.Commit();
         lock (_gate) return !_failed;
     }
