@@ -201,7 +201,7 @@ public static class FileTransaction
         if (count == 1 && RemoveRecord(folder, recordPath))
         {
             var (part, changes, offset, length) = _entries[0];
-            Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
+            Apply(part, changes, _record.WrittenSpan.Slice(offset, length), underRecord: false);
             return;
         }
 
@@ -232,7 +232,7 @@ public static class FileTransaction
         // the change is committed: from here a kill leaves the record, which the next start applies
         bool whole = true;
         foreach (var (part, changes, offset, length) in _entries)
-            whole &= Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
+            whole &= Apply(part, changes, _record.WrittenSpan.Slice(offset, length), underRecord: true);
         lock (_gate) _records[folder] = !whole;
     }
 
@@ -299,24 +299,30 @@ public static class FileTransaction
 
     // a saved file -> its folder, its name and the record's path there, worked out once: a frame that changes
     // progress commits, and the path work made new strings at every commit
-    static Dictionary<string, (string folder, string name, string record)> _paths => R._paths;
+    static Dictionary<string, (string folder, string name, string record, string full)> _paths => R._paths;
 
-    static (string folder, string name, string record) PathsOf(string file)
+    static (string folder, string name, string record, string full) PathsOf(string file)
     {
         lock (_gate)
         {
             if (_paths.TryGetValue(file, out var known)) return known;
             var folder = FolderOf(file);
-            return _paths[file] = (folder, Path.GetFileName(file), Path.Combine(folder, RecordName));
+            return _paths[file] = (folder, Path.GetFileName(file), Path.Combine(folder, RecordName), Path.GetFullPath(file));
         }
     }
 
-    static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content)
+    // A file alone is replaced in one step. Under a whole record it is written over in place instead, which spares
+    // the replace its exchange of names (the costliest call of a commit): a kill halfway leaves it torn, but the
+    // record holds its bytes and the next start writes them again before anything reads the file. One that cannot
+    // be opened so (a link, a pipe, a file made read-only) is replaced as before.
+    static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content, bool underRecord)
     {
         try
         {
             Step();
-            AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
+            var full = PathsOf(part.FilePath).full;
+            if (underRecord && WriteInPlace(full, content)) DiskFlush.Mark(full, content, keepCopy: true);
+            else AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -506,7 +512,7 @@ public static class FileTransaction
         public readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
         public readonly ArrayBufferWriter<byte> _record = new(8192);
         public readonly Lock _committing = new();
-        public readonly Dictionary<string, (string folder, string name, string record)> _paths = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (string folder, string name, string record, string full)> _paths = new(StringComparer.Ordinal);
         public long _steps;
     }
 

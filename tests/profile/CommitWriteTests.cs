@@ -4,8 +4,9 @@ using Xunit;
 namespace SoleTrail.Tests.Profile;
 
 // A frame's commit leaves a file alone when its bytes come out as the file already holds them: only the other is
-// written, and that one-file commit is as safe against a kill as the commit of both.
-public class UnchangedFileTests(ITestOutputHelper output)
+// written, and that one-file commit is as safe against a kill as the commit of both. Under the record of a commit
+// of both, the files are written over in place: one a kill left torn is written again by the next start.
+public class CommitWriteTests(ITestOutputHelper output)
 {
     static readonly DateTime LongAgo = new(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -94,6 +95,39 @@ public class UnchangedFileTests(ITestOutputHelper output)
         Assert.Equal([0, 10, 15, 20], seen);
         output.WriteLine($"{steps} kills, each step of the three commits");
     }
+
+    // Killed while writing a file over (cut short, or its old tail still behind the new bytes): the record of the
+    // frame that changed both is whole, and the next start puts 10 coins and the mark at 1 in both files.
+    [Theory]
+    [InlineData("UserData.xml", false)]
+    [InlineData("UserData.xml", true)]
+    [InlineData("settings.json", false)]
+    [InlineData("settings.json", true)]
+    public void A_file_torn_while_written_over_under_the_record_is_written_again_by_the_next_start(string name, bool oldTail)
+    {
+        using var folder = new TempDataFolder();
+        ProfileScene.Load();
+        int start = UserProfile.CoinBalance;
+        FileTransaction.Hold();
+        UserProfile.AddCoins(10);
+        KeyValueStore.SetInt("mark", 1);
+        FileTransaction.Release();
+        Scene.Current?.Unload();
+        KeyValueStore.Reset();
+        Assert.True(File.Exists(folder.File(FileTransaction.RecordName)), "the frame's record was not left for the next start");
+        var file = folder.File(name);
+        var bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, oldTail ? [.. bytes, .. OldTail] : bytes[..(bytes.Length / 2)]);
+
+        ProfileScene.Load();
+        Assert.Equal(start + 10, UserProfile.CoinBalance);
+        Assert.Equal(1, KeyValueStore.GetInt("mark"));
+        Assert.Equal(bytes, File.ReadAllBytes(file));
+        Assert.False(File.Exists(folder.File(FileTransaction.RecordName)));
+    }
+
+    // what a longer file written before left behind the new bytes until the cut to length
+    static readonly byte[] OldTail = "  \"old\": 1 }"u8.ToArray();
 
     static int Mark(string folder)
     {
