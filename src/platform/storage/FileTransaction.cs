@@ -31,14 +31,14 @@ public interface ICommittedFile
 /// profile and the settings store) at different moments of a frame; each file alone is replaced whole, but a kill
 /// between the two replaces would keep one half of the change. So the changed files wait (the frame holds the
 /// commit until its end) and are committed together: one file alone is replaced as it is; two or more are first
-/// written whole, names and bytes, into one record beside them ("saves.pending"), then each file is replaced
-/// from it. A kill before the record is in place leaves every file as it was; a kill after leaves the record,
-/// and the next start (<see cref="Recover"/>, called before either file is read) replaces the files from it again.
-/// The record is itself replaced in one step, so it is there whole or not at all.
-/// The record stays while commit after commit changes both files (each replaces it with its own, through the
-/// spare file the replace keeps, which costs no more than a file's replace), so it always holds the latest
-/// commit: applying it again changes nothing. It goes before a commit of one file alone (which it would undo)
-/// and at the exit.
+/// written whole, names and bytes, into one record beside them ("saves.pending"), with a hash of the lot, then
+/// each file is written over in place from it. A kill before the record is whole leaves every file as it was (a
+/// record cut off fails its hash and counts as never written); a kill after leaves the record, and the next start
+/// (<see cref="Recover"/>, called before either file is read) writes the files from it again, one torn halfway
+/// included. A file whose bytes come out as the last commit gave it is left out of the commit.
+/// The record stays while commit after commit changes both files (each writes it over in place), so it always
+/// holds the latest commit: applying it again changes nothing. It goes before a commit of one file alone (which
+/// it would undo) and at the exit.
 /// </summary>
 public static class FileTransaction
 {
@@ -177,8 +177,9 @@ public static class FileTransaction
                 Done(part, changes);
                 continue;
             }
-            // a file that would get the very bytes it was last given is left as it is: most frames that move
-            // progress change one file, and writing the other anyway cost a replace and the record
+            // a file that would get the very bytes it was last given is left as it is (a value set and set back in
+            // the frame, a profile saved with the balance it had): writing it again costs a write, and beside the
+            // other file's change the record too
             if (HoldsAlready(part, content))
             {
                 Done(part, changes);
