@@ -313,16 +313,18 @@ public static class FileTransaction
     }
 
     // A file alone is replaced in one step. Under a whole record it is written over in place instead, which spares
-    // the replace its exchange of names (the costliest call of a commit): a kill halfway leaves it torn, but the
-    // record holds its bytes and the next start writes them again before anything reads the file. One that cannot
-    // be opened so (a link, a pipe, a file made read-only) is replaced as before.
+    // the replace its exchange of names (the costliest call of a commit): the record holds its bytes, and the next
+    // start writes them again before anything reads the file, whatever a kill left of it. Only in one write that
+    // leaves nothing of the old bytes, though (see AtomicFile.WriteOverInOneStep), so that a kill leaves it old or
+    // new even for a reader that ignores the record; a file that got shorter, or cannot be opened so (a link, a
+    // pipe, a file made read-only), is replaced as before.
     static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content, bool underRecord)
     {
         try
         {
             Step();
             var full = PathsOf(part.FilePath).full;
-            if (underRecord && WriteInPlace(full, content)) DiskFlush.Mark(full, content, keepCopy: true);
+            if (underRecord && AtomicFile.WriteOverInOneStep(full, content)) DiskFlush.Mark(full, content, keepCopy: true);
             else AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
