@@ -334,10 +334,12 @@ public static class FileTransaction
             part.CommitFailed(e);
             return false;
         }
+        // the path before the lock: the store's path takes the store's lock, which is held around its calls in here
+        var path = part.FilePath;
         lock (_gate)
         {
             if (!_onDisk.TryGetValue(part, out var held)) _onDisk[part] = held = new Held();
-            held.Set(part.FilePath, content);
+            held.Set(path, content);
         }
         Done(part, changes);
         part.Committed();
@@ -354,9 +356,10 @@ public static class FileTransaction
     // Whether the part's file was last given exactly these bytes by a commit of this run (and nothing failed since).
     static bool HoldsAlready(ICommittedFile part, ReadOnlySpan<byte> content)
     {
+        var path = part.FilePath;
         lock (_gate)
             return _onDisk.TryGetValue(part, out var held)
-                && string.Equals(held.Path, part.FilePath, StringComparison.Ordinal)
+                && string.Equals(held.Path, path, StringComparison.Ordinal)
                 && held.Span.SequenceEqual(content);
     }
 
