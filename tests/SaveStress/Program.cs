@@ -20,6 +20,11 @@
 //   Plays the first shop with everything bought but the last gate, pays that gate, goes Home and presses Shop 2,
 //   then pays the second shop's first gate. Prints "done <steps>" before the frame whose commit completes the first
 //   shop, "chosen <steps>" before the choice is stored and "steps <n>" at the end.
+// Usage: SaveStress unchanged <data folder>
+//   Loads the profile alone and makes three frames' commits: 10 coins with the settings' "mark" at 1 (both files);
+//   5 coins with the mark set to 2 and back to 1 (the settings' bytes come out as they were, so the profile is
+//   committed alone while the first commit's record lies there); 5 coins with the mark at 3 (both). Prints
+//   "start <balance>" after the load and "steps <n>" at the end.
 // Usage: SaveStress replace <file>
 //   Replaces the file three times, as a screenshot tool might, and ends without any clean-up call of its own.
 if (args.Length == 2 && args[0] == "replace")
@@ -31,6 +36,7 @@ if (args.Length == 3 && args[0] == "shop") return Shop(args[1], int.Parse(args[2
 if (args.Length == 2 && args[0] == "burst") return Burst(args[1]);
 if (args.Length == 2 && args[0] == "away") return Away(args[1]);
 if (args.Length == 2 && args[0] == "second") return Second(args[1]);
+if (args.Length == 2 && args[0] == "unchanged") return Unchanged(args[1]);
 if (args.Length == 3 && args[0] == "play") return Play(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
 if (args.Length != 1)
 {
@@ -120,6 +126,24 @@ static int Burst(string folder)
         // slow enough that a kill finds coins still in the air
         Thread.Sleep(2);
     }
+}
+
+static int Unchanged(string folder)
+{
+    Log.Verbose = false;
+    DataFolder.Path = folder;
+    var scene = Scene.Load(_ => new SceneObject("Profile").AddComponent<UserProfile>());
+    Console.WriteLine("start " + UserProfile.CoinBalance);
+    foreach (var (coins, marks) in new[] { (10, new[] { 1 }), (5, new[] { 2, 1 }), (5, new[] { 3 }) })
+    {
+        FileTransaction.Hold();
+        UserProfile.AddCoins(coins);
+        foreach (var mark in marks) KeyValueStore.SetInt("mark", mark);
+        FileTransaction.Release();
+    }
+    scene.Unload();
+    Console.WriteLine("steps " + FileTransaction.Steps);
+    return 0;
 }
 
 static int Away(string folder)

@@ -191,7 +191,7 @@ sealed class ProfileFile : ICommittedFile
     {
         if (Document is null) return false;
         _unsaved = true;
-        FileTransaction.Changed(this);
+        FileTransaction.Rewrite(this);
         FileTransaction.Commit();
         return !_unsaved;
     }

@@ -145,7 +145,41 @@ public static class AtomicFile
         return written;
     }
 
-    const int OWrOnly = 1, OCloExec = 0x80000, SeekEnd = 2;
+    /// <summary>
+    /// Write <paramref name="bytes"/> over the file <paramref name="path"/> in place, in one write of one page at
+    /// most (which the system takes whole or not at all before a kill ends the process), and only when that leaves
+    /// nothing of the old content (it was no longer): a kill then finds the old content or the new, never a mix,
+    /// even by a reader that knows nothing of the saves' record. False, with
+    /// nothing written, when the file is not there as a plain file to open, is longer or the bytes exceed a page
+    /// (the caller replaces it instead); false after a failed write too, which may have torn it.
+    /// </summary>
+    internal static unsafe bool WriteOverInOneStep(string path, ReadOnlySpan<byte> bytes)
+    {
+        if (!OperatingSystem.IsLinux() || !_exchangeWorks || bytes.Length > Environment.SystemPageSize) return false;
+        int fd;
+        try
+        {
+            // never through a link, never waiting on a pipe
+            fd = open(path, OWrOnly | OCloExec | ONoFollow | ONonBlock);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // no system calls of this kind here: the exchange is out too, and every file is moved over instead
+            _exchangeWorks = false;
+            return false;
+        }
+        if (fd < 0) return false;
+        bool written = false;
+        long oldLength = lseek(fd, 0, SeekEnd);
+        if (oldLength >= 0 && oldLength <= bytes.Length)
+        {
+            fixed (byte* p = bytes) written = pwrite(fd, p, bytes.Length, 0) == bytes.Length;
+        }
+        close(fd);
+        return written;
+    }
+
+    const int OWrOnly = 1, OCloExec = 0x80000, SeekEnd = 2, ONonBlock = 0x800, ONoFollow = 0x20000;
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern long lseek(int fd, long offset, int whence);

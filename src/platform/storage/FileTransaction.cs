@@ -31,14 +31,14 @@ public interface ICommittedFile
 /// profile and the settings store) at different moments of a frame; each file alone is replaced whole, but a kill
 /// between the two replaces would keep one half of the change. So the changed files wait (the frame holds the
 /// commit until its end) and are committed together: one file alone is replaced as it is; two or more are first
-/// written whole, names and bytes, into one record beside them ("saves.pending"), then each file is replaced
-/// from it. A kill before the record is in place leaves every file as it was; a kill after leaves the record,
-/// and the next start (<see cref="Recover"/>, called before either file is read) replaces the files from it again.
-/// The record is itself replaced in one step, so it is there whole or not at all.
-/// The record stays while commit after commit changes both files (each replaces it with its own, through the
-/// spare file the replace keeps, which costs no more than a file's replace), so it always holds the latest
-/// commit: applying it again changes nothing. It goes before a commit of one file alone (which it would undo)
-/// and at the exit.
+/// written whole, names and bytes, into one record beside them ("saves.pending"), with a hash of the lot, then
+/// each file is written over in place from it. A kill before the record is whole leaves every file as it was (a
+/// record cut off fails its hash and counts as never written); a kill after leaves the record, and the next start
+/// (<see cref="Recover"/>, called before either file is read) writes the files from it again, one torn halfway
+/// included. A file whose bytes come out as the last commit gave it is left out of the commit.
+/// The record stays while commit after commit changes both files (each writes it over in place), so it always
+/// holds the latest commit: applying it again changes nothing. It goes before a commit of one file alone (which
+/// it would undo) and at the exit.
 /// </summary>
 public static class FileTransaction
 {
@@ -55,6 +55,8 @@ public static class FileTransaction
     // folders where a record lies -> whether it holds a change not in the files yet (a file of it could not be
     // replaced, or a record found at start could not be applied): such a record stays at the exit
     static Dictionary<string, bool> _records => R._records;
+    // parts -> the bytes their file was last given by a commit of this run: a commit that would give the same is skipped
+    static Dictionary<ICommittedFile, Held> _onDisk => R._onDisk;
     // the contents of a record found at start that could not be applied: what the files are to be read as
     static Dictionary<string, byte[]> _unapplied => R._unapplied;
 
@@ -93,6 +95,20 @@ public static class FileTransaction
         }
     }
 
+    /// <summary>
+    /// As <see cref="Changed"/>, and the file is written at the next commit even when its bytes are those it was
+    /// last given (an explicit save: the file may have been touched from outside since).
+    /// </summary>
+    public static void Rewrite(ICommittedFile part)
+    {
+        lock (_gate)
+        {
+            _onDisk.Remove(part);
+            _dirty[part] = ++_changes;
+            _due = true;
+        }
+    }
+
     /// <summary>As <see cref="Changed"/>, and commit at once unless a frame holds the commit.</summary>
     public static void ChangedNow(ICommittedFile part)
     {
@@ -103,7 +119,11 @@ public static class FileTransaction
     /// <summary>Drop <paramref name="part"/>'s waiting change (a store that forgets its unwritten values).</summary>
     public static void Forget(ICommittedFile part)
     {
-        lock (_gate) _dirty.Remove(part);
+        lock (_gate)
+        {
+            _dirty.Remove(part);
+            _onDisk.Remove(part);
+        }
     }
 
     /// <summary>
@@ -157,6 +177,15 @@ public static class FileTransaction
                 Done(part, changes);
                 continue;
             }
+            // a file that would get the very bytes it was last given is left as it is (a value set and set back in
+            // the frame, a profile saved with the balance it had): writing it again costs a write, and beside the
+            // other file's change the record too
+            if (HoldsAlready(part, content))
+            {
+                Done(part, changes);
+                part.Committed();
+                continue;
+            }
             var name = PathsOf(part.FilePath).name;
             WriteInt(Encoding.UTF8.GetByteCount(name));
             _record.Advance(Encoding.UTF8.GetBytes(name, _record.GetSpan(Encoding.UTF8.GetMaxByteCount(name.Length))));
@@ -173,7 +202,7 @@ public static class FileTransaction
         if (count == 1 && RemoveRecord(folder, recordPath))
         {
             var (part, changes, offset, length) = _entries[0];
-            Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
+            Apply(part, changes, _record.WrittenSpan.Slice(offset, length), underRecord: false);
             return;
         }
 
@@ -192,14 +221,19 @@ public static class FileTransaction
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // nothing of the change is on disk: every part keeps it and tries again at the next change
-            foreach (var (part, _, _, _) in _entries) part.CommitFailed(e);
+            // nothing of the change is on disk: every part keeps it and tries again at the next change, written
+            // for real until a write of it succeeds (a file that failed is not taken as holding anything)
+            foreach (var (part, _, _, _) in _entries)
+            {
+                lock (_gate) _onDisk.Remove(part);
+                part.CommitFailed(e);
+            }
             return;
         }
         // the change is committed: from here a kill leaves the record, which the next start applies
         bool whole = true;
         foreach (var (part, changes, offset, length) in _entries)
-            whole &= Apply(part, changes, _record.WrittenSpan.Slice(offset, length));
+            whole &= Apply(part, changes, _record.WrittenSpan.Slice(offset, length), underRecord: true);
         lock (_gate) _records[folder] = !whole;
     }
 
@@ -266,29 +300,46 @@ public static class FileTransaction
 
     // a saved file -> its folder, its name and the record's path there, worked out once: a frame that changes
     // progress commits, and the path work made new strings at every commit
-    static Dictionary<string, (string folder, string name, string record)> _paths => R._paths;
+    static Dictionary<string, (string folder, string name, string record, string full)> _paths => R._paths;
 
-    static (string folder, string name, string record) PathsOf(string file)
+    static (string folder, string name, string record, string full) PathsOf(string file)
     {
         lock (_gate)
         {
             if (_paths.TryGetValue(file, out var known)) return known;
             var folder = FolderOf(file);
-            return _paths[file] = (folder, Path.GetFileName(file), Path.Combine(folder, RecordName));
+            return _paths[file] = (folder, Path.GetFileName(file), Path.Combine(folder, RecordName), Path.GetFullPath(file));
         }
     }
 
-    static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content)
+    // A file alone is replaced in one step. Under a whole record it is written over in place instead, which spares
+    // the replace its exchange of names (the costliest call of a commit): the record holds its bytes, and the next
+    // start writes them again before anything reads the file, whatever a kill left of it. Only in one write that
+    // leaves nothing of the old bytes, though (see AtomicFile.WriteOverInOneStep), so that a kill leaves it old or
+    // new even for a reader that ignores the record; a file that got shorter, or cannot be opened so (a link, a
+    // pipe, a file made read-only), is replaced as before.
+    static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content, bool underRecord)
     {
         try
         {
             Step();
-            AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
+            var full = PathsOf(part.FilePath).full;
+            if (underRecord && AtomicFile.WriteOverInOneStep(full, content)) DiskFlush.Mark(full, content, keepCopy: true);
+            else AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // what the file holds now is not known for sure: the next commit writes it whatever its bytes
+            lock (_gate) _onDisk.Remove(part);
             part.CommitFailed(e);
             return false;
+        }
+        // the path before the lock: the store's path takes the store's lock, which is held around its calls in here
+        var path = part.FilePath;
+        lock (_gate)
+        {
+            if (!_onDisk.TryGetValue(part, out var held)) _onDisk[part] = held = new Held();
+            held.Set(path, content);
         }
         Done(part, changes);
         part.Committed();
@@ -300,6 +351,33 @@ public static class FileTransaction
     {
         lock (_gate)
             if (_dirty.TryGetValue(part, out var now) && now == changes) _dirty.Remove(part);
+    }
+
+    // Whether the part's file was last given exactly these bytes by a commit of this run (and nothing failed since).
+    static bool HoldsAlready(ICommittedFile part, ReadOnlySpan<byte> content)
+    {
+        var path = part.FilePath;
+        lock (_gate)
+            return _onDisk.TryGetValue(part, out var held)
+                && string.Equals(held.Path, path, StringComparison.Ordinal)
+                && held.Span.SequenceEqual(content);
+    }
+
+    // the bytes a part's file was last given, in a buffer the next commit of it reuses
+    sealed class Held
+    {
+        byte[] _bytes = [];
+        int _length;
+        public string Path { get; private set; } = "";
+        public ReadOnlySpan<byte> Span => _bytes.AsSpan(0, _length);
+
+        public void Set(string path, ReadOnlySpan<byte> bytes)
+        {
+            if (_bytes.Length < bytes.Length) _bytes = new byte[Math.Max(bytes.Length, _bytes.Length * 2)];
+            bytes.CopyTo(_bytes);
+            _length = bytes.Length;
+            Path = path;
+        }
     }
 
     static void WriteInt(int value)
@@ -435,11 +513,12 @@ public static class FileTransaction
         public int _holds;
         public readonly Dictionary<string, bool> _records = new(StringComparer.Ordinal);
         public readonly Dictionary<string, byte[]> _unapplied = new(StringComparer.Ordinal);
+        public readonly Dictionary<ICommittedFile, Held> _onDisk = new(ReferenceEqualityComparer.Instance);
         public readonly List<(ICommittedFile part, long changes)> _batch = new();
         public readonly List<(ICommittedFile part, long changes, int offset, int length)> _entries = new();
         public readonly ArrayBufferWriter<byte> _record = new(8192);
         public readonly Lock _committing = new();
-        public readonly Dictionary<string, (string folder, string name, string record)> _paths = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, (string folder, string name, string record, string full)> _paths = new(StringComparer.Ordinal);
         public long _steps;
     }
 

@@ -50,6 +50,7 @@ public static class KeyValueStore
         {
             bool hadString = Strings().Remove(key);
             if (!hadString && Ints().TryGetValue(key, out var old) && old == value) return;
+            if (hadString || !Ints().ContainsKey(key)) _keySets++;
             Ints()[key] = value;
             Changed();
         }
@@ -69,6 +70,7 @@ public static class KeyValueStore
         {
             bool hadInt = Ints().Remove(key);
             if (!hadInt && Strings().TryGetValue(key, out var old) && old == value) return;
+            if (hadInt || !Strings().ContainsKey(key)) _keySets++;
             Strings()[key] = value;
             Changed();
         }
@@ -86,7 +88,9 @@ public static class KeyValueStore
         lock (_gate)
         {
             bool removed = Ints().Remove(key) | Strings().Remove(key);
-            if (removed) Changed();
+            if (!removed) return;
+            _keySets++;
+            Changed();
         }
     }
 
@@ -101,7 +105,7 @@ public static class KeyValueStore
             EnsureLoaded();
             _failed = false;
         }
-        FileTransaction.Changed(_part);
+        FileTransaction.Rewrite(_part);
         FileTransaction.Commit();
         lock (_gate) return !_failed;
     }
@@ -147,6 +151,7 @@ public static class KeyValueStore
         AtomicFile.RemoveLeftovers(_file);
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        _keySets++;
         _ints = ints;
         _strings = strings;
         byte[]? bytes = null;
@@ -239,17 +244,29 @@ public static class KeyValueStore
 
     static ArrayBufferWriter<byte> _buffer => R._buffer;
     static ref Utf8JsonWriter? _writer => ref R._writer;
-    static List<string> _sorted => R._sorted;
+    static List<string> _sortedInts => R._sortedInts;
+    static List<string> _sortedStrings => R._sortedStrings;
+    // counts the changes of the keys held (one added, one removed, the store read again): the values change at
+    // most commits, the keys rarely, so their order is worked out again only when they change
+    static ref long _keySets => ref R._keySets;
+    static ref long _sortedAt => ref R._sortedAt;
     // a sort given a comparer object makes a delegate of it on every call
     static readonly Comparison<string> _ordinal = string.CompareOrdinal;
 
-    // The keys in ordinal order, in a list that the next call reuses.
-    static List<string> SortedKeys<T>(Dictionary<string, T> values)
+    // Both key lists in ordinal order, kept while the keys stay the same.
+    static void SortKeys()
     {
-        _sorted.Clear();
-        foreach (var k in values.Keys) _sorted.Add(k);
-        _sorted.Sort(_ordinal);
-        return _sorted;
+        if (_sortedAt == _keySets && _sortedInts.Count == _ints!.Count && _sortedStrings.Count == _strings!.Count) return;
+        Sort(_ints!, _sortedInts);
+        Sort(_strings!, _sortedStrings);
+        _sortedAt = _keySets;
+    }
+
+    static void Sort<T>(Dictionary<string, T> values, List<string> into)
+    {
+        into.Clear();
+        foreach (var k in values.Keys) into.Add(k);
+        into.Sort(_ordinal);
     }
 
     // the store as one of the saved files of a commit
@@ -277,7 +294,8 @@ public static class KeyValueStore
         public long _version = NextVersion();
         public readonly ArrayBufferWriter<byte> _buffer = new(4096);
         public Utf8JsonWriter? _writer;
-        public readonly List<string> _sorted = new();
+        public readonly List<string> _sortedInts = new(), _sortedStrings = new();
+        public long _keySets, _sortedAt = -1;
         public readonly StorePart _part = new();
         public bool _failed;
     }
@@ -333,8 +351,9 @@ public static class KeyValueStore
         _writer.WriteStartObject();
         var ints = _ints!;
         var strings = _strings!;
-        foreach (var k in SortedKeys(ints)) _writer.WriteNumber(k, ints[k]);
-        foreach (var k in SortedKeys(strings)) _writer.WriteString(k, strings[k]);
+        SortKeys();
+        foreach (var k in _sortedInts) _writer.WriteNumber(k, ints[k]);
+        foreach (var k in _sortedStrings) _writer.WriteString(k, strings[k]);
         _writer.WriteEndObject();
         _writer.Flush();
         return _buffer.WrittenSpan;
