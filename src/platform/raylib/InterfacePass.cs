@@ -9,13 +9,13 @@ namespace SoleTrail.Platform.Desktop;
 /// <summary>
 /// What is drawn flat on the screen through raylib's own 2D batch: the world's labels as screen text over the world,
 /// then the interface's rectangles in their drawing order (painted by <see cref="UiPainter"/> and
-/// <see cref="TextPainter"/>). Its draw calls are counted by texture change (<see cref="BatchCounter"/>).
+/// <see cref="TextPainter"/>), gathered into a <see cref="UiDrawList"/> that sends them in a few calls.
 /// </summary>
 internal sealed class InterfacePass : IDisposable
 {
     readonly TextPainter _text;
     readonly UiPainter _ui;
-    readonly BatchCounter _batches = new();
+    readonly UiDrawList _list = new();
     readonly List<WorldLabel> _labels = new();
     readonly List<(UiRect rect, int order)> _uiRects = new();
 
@@ -23,11 +23,11 @@ internal sealed class InterfacePass : IDisposable
     public InterfacePass(int screenHeight, Task<TextPainter.RasterisedFont?>? font, TextureCache textures, Func<UiViewport, Texture2D?> viewportPicture)
     {
         _text = new TextPainter(screenHeight, font);
-        _ui = new UiPainter(_text, textures, _batches, viewportPicture);
+        _ui = new UiPainter(_text, textures, _list, viewportPicture);
     }
 
     /// <summary>Draw calls of the frame's labels and interface.</summary>
-    public int DrawCalls => _batches.Calls;
+    public int DrawCalls => _list.Calls;
     /// <summary>Whether a TTF font is in use.</summary>
     public bool HasTrueTypeFont => _text.HasTrueTypeFont;
     /// <summary>Characters asked to be drawn that no font found has.</summary>
@@ -49,7 +49,11 @@ internal sealed class InterfacePass : IDisposable
     public void Add(WorldLabel label) => _labels.Add(label);
 
     /// <summary>Start counting the frame's calls.</summary>
-    public void BeginFrame() => _batches.Reset();
+    public void BeginFrame()
+    {
+        _list.Reset();
+        _list.ShapesTexture = _text.ShapesWhite is null ? Rlgl.GetTextureIdDefault() : UiDrawList.FontTexture;
+    }
 
     /// <summary>The labels at their points on the screen, over the world the camera saw.</summary>
     public void DrawLabels(in Matrix4x4 viewProjection, int width, int height)
@@ -64,15 +68,23 @@ internal sealed class InterfacePass : IDisposable
             float size = MathF.Max(1f, label.FontSize * (label.PixelsPerUnit > 0 ? label.PixelsPerUnit : pixelsPerUnit));
             if (point.X < -width || point.X > 2 * width || point.Y < -height || point.Y > 2 * height) continue;
             var measured = _text.Measure(label.Text, size);
-            _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f), _batches);
+            _text.Draw(label.Text, point - measured * 0.5f, size, label.Color, label.OutlineColor, MathF.Max(1.5f, size * 0.07f), _list);
         }
     }
 
-    /// <summary>The interface's rectangles, later ones on top, on a screen <paramref name="height"/> pixels high.</summary>
+    /// <summary>
+    /// The interface's rectangles, later ones on top, on a screen <paramref name="height"/> pixels high; then the
+    /// frame's labels and interface are sent to the card together.
+    /// </summary>
     public void DrawPanels(Scene scene, int height, long frame)
     {
         UiOrder.Walk(scene, _uiRects);
         foreach (var (rect, _) in _uiRects) _ui.Draw(rect, height, frame);
+        var shapes = Raylib.GetShapesTexture();
+        var shapesRect = Raylib.GetShapesTextureRectangle();
+        if (_text.ShapesWhite is { } white) Raylib.SetShapesTexture(white.picture, white.white);
+        try { _list.Draw(_text); }
+        finally { Raylib.SetShapesTexture(shapes, shapesRect); }
     }
 
     /// <summary>The frame is done: the pictures of texts not drawn for a while go back.</summary>

@@ -67,7 +67,7 @@ internal sealed unsafe class TextPainter : IDisposable
 
     readonly string? _fontFile;
     Font _font;
-    bool _ownFont;
+    bool _ownFont, _whiteCorner;
     byte[] _utf8 = new byte[256];
 
     // the characters the font is loaded with, those asked for so far (loaded or found in no font), and the latter
@@ -91,6 +91,7 @@ internal sealed unsafe class TextPainter : IDisposable
         {
             _font = ahead.ToFont();
             _ownFont = Raylib.IsFontValid(_font);
+            _whiteCorner = ahead.HasWhiteCorner;
             if (_ownFont)
             {
                 Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
@@ -156,6 +157,9 @@ internal sealed unsafe class TextPainter : IDisposable
         /// <summary>The number of glyphs.</summary>
         public int Count { get; private init; }
 
+        /// <summary>Whether the picture's bottom-right 3x3 pixels are white, for drawing shapes with.</summary>
+        public bool HasWhiteCorner { get; private init; }
+
         /// <summary>The characters that neither the font nor any fallback has (drawn as '?').</summary>
         public IReadOnlyList<int> Missing { get; private init; } = [];
 
@@ -196,13 +200,39 @@ internal sealed unsafe class TextPainter : IDisposable
 
             Rectangle* recs;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+            bool white = MakeWhiteCorner(atlas);
             // each glyph keeps its own piece of the picture, as a font loaded from a file does
             for (int i = 0; i < codepoints.Length; i++)
             {
                 Raylib.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
             }
-            return new RasterisedFont(file, size, glyphs, recs, atlas) { Count = codepoints.Length, Missing = missing };
+            return new RasterisedFont(file, size, glyphs, recs, atlas) { Count = codepoints.Length, Missing = missing, HasWhiteCorner = white };
+        }
+
+        // Shapes are drawn with the font's picture when its bottom-right 3x3 pixels are white (raylib leaves them so
+        // for that use), so shapes and text go to the card in one call; a corner where a glyph lies is left alone.
+        static bool MakeWhiteCorner(Image atlas)
+        {
+            if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Width < 4 || atlas.Height < 4) return false;
+            var data = (byte*)atlas.Data;
+            bool white = true, empty = true;
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+                for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                {
+                    int at = (y * atlas.Width + x) * 2;
+                    white &= data[at] == 255 && data[at + 1] == 255;
+                    empty &= data[at + 1] == 0;
+                }
+            if (white) return true;
+            if (!empty) return false;
+            for (int y = atlas.Height - 3; y < atlas.Height; y++)
+                for (int x = atlas.Width - 3; x < atlas.Width; x++)
+                {
+                    int at = (y * atlas.Width + x) * 2;
+                    data[at] = data[at + 1] = 255;
+                }
+            return true;
         }
 
         // The glyphs at these places of the list, rasterised from another font in place of the main font's empty ones.
@@ -258,8 +288,15 @@ internal sealed unsafe class TextPainter : IDisposable
     /// <summary>The pixel size the font's glyphs were rendered at.</summary>
     public int BaseSize => _font.BaseSize;
 
-    /// <summary>The font's glyph texture, for counting the batch's texture changes.</summary>
-    public uint TextureId => _font.Texture.Id;
+    /// <summary>
+    /// Where in the font's picture shapes may take their white from (its bottom-right 3x3 pixels, sampled at the
+    /// middle one so that filtering reads only white), or null when it has no white corner.
+    /// </summary>
+    public (Texture2D picture, Rectangle white)? ShapesWhite =>
+        _ownFont && _whiteCorner ? (_font.Texture, new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1)) : null;
+
+    /// <summary>One line of text as it is drawn, kept for drawing later with the rest of the interface.</summary>
+    public readonly record struct Line(string Text, Vector2 TopLeft, float Size, Color Color, Color OutlineColor, float Outline);
 
     /// <summary>Whether a TTF font is in use (not raylib's built-in one).</summary>
     public bool HasTrueTypeFont => _ownFont;
@@ -299,18 +336,34 @@ internal sealed unsafe class TextPainter : IDisposable
     /// pixels. An outlined text is drawn from its baked picture unless <paramref name="mayBake"/> is false (inside a
     /// clipped list, where drawing into a picture would be clipped too).
     /// </summary>
-    public void Draw(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches, bool mayBake = true)
+    public void Draw(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, UiDrawList list, bool mayBake = true)
     {
         if (color.A == 0 || text.Length == 0) return;
         LoadCharactersOf(text);
         topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (mayBake && outline > 0.01f && outlineColor.A > 0)
         {
-            DrawBaked(text, topLeft, size, color, outlineColor, outline, batches);
+            DrawBaked(text, topLeft, size, color, outlineColor, outline, list);
             return;
         }
-        batches.Use(TextureId);
-        DrawDirect(text, topLeft, size, color, outlineColor, outline);
+        AddLine(new Line(text, topLeft, size, color, outlineColor, outline), list);
+    }
+
+    // The line goes to the list with the part of the screen it may touch: its measure, its outline and the
+    // glyphs' padding around it.
+    void AddLine(in Line line, UiDrawList list)
+    {
+        var measured = Measure(line.Text, line.Size);
+        bool outlined = line.Outline > 0.01f && line.OutlineColor.A > 0;
+        float reach = (outlined ? line.Outline : 0f) + line.Size * 0.15f + 2f;
+        list.Text(line, new Rectangle(line.TopLeft.X - reach, line.TopLeft.Y - reach, measured.X + 2 * reach, measured.Y + 2 * reach));
+    }
+
+    /// <summary>Draw a line the list kept, with the font as it is now.</summary>
+    public void Replay(in Line line)
+    {
+        LoadCharactersOf(line.Text);
+        DrawDirect(line.Text, line.TopLeft, line.Size, line.Color, line.OutlineColor, line.Outline);
     }
 
     void DrawDirect(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline)
@@ -357,7 +410,7 @@ internal sealed unsafe class TextPainter : IDisposable
     // a picture not drawn for this many frames goes back; at most this many are kept; at most this many made a frame
     const int IdleFrames = 120, MostBaked = 256, BakesPerFrame = 4;
 
-    void DrawBaked(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, BatchCounter batches)
+    void DrawBaked(string text, Vector2 topLeft, float size, Color color, Color outlineColor, float outline, UiDrawList list)
     {
         var key = new BakeKey(text, size, color.WithAlpha(255), outlineColor, outline);
         if (!_baked.TryGetValue(key, out var baked))
@@ -373,20 +426,17 @@ internal sealed unsafe class TextPainter : IDisposable
         baked.UsedAt = _frame;
         if (!baked.HasPicture)
         {
-            batches.Use(TextureId);
-            DrawDirect(text, topLeft, size, color, outlineColor, outline);
+            AddLine(new Line(text, topLeft, size, color, outlineColor, outline), list);
             return;
         }
         var picture = baked.Picture.Texture;
-        batches.Use(picture.Id);
         byte a = color.A;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // a picture's rows run from the bottom
         // a picture baked for a display of another scale is drawn at its own size in window units
         float k = baked.Scale;
-        Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
-        Raylib.EndBlendMode();
+        list.Texture(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
+            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), new Raylib_cs.Color(a, a, a, a),
+            UiDrawList.Blend.Premultiplied);
     }
 
     void Bake(BakeKey key, Baked baked)
@@ -492,6 +542,7 @@ internal sealed unsafe class TextPainter : IDisposable
             if (made is not null)
             {
                 _font = made.ToFont();
+                _whiteCorner = made.HasWhiteCorner;
                 foreach (var cp in made.Missing) _undrawable.Add(cp);
                 made.Dispose();
             }

@@ -9,13 +9,13 @@ internal sealed class UiPainter
 {
     readonly TextPainter _text;
     readonly TextureCache _textures;
-    readonly BatchCounter _batches;
+    readonly UiDrawList _list;
     readonly Func<UiViewport, Texture2D?> _viewportPicture;
 
     /// <summary>A painter using the renderer's text and textures, and the pictures of its 3D views.</summary>
-    public UiPainter(TextPainter text, TextureCache textures, BatchCounter batches, Func<UiViewport, Texture2D?> viewportPicture)
+    public UiPainter(TextPainter text, TextureCache textures, UiDrawList list, Func<UiViewport, Texture2D?> viewportPicture)
     {
-        _batches = batches;
+        _list = list;
         _text = text;
         _textures = textures;
         _viewportPicture = viewportPicture;
@@ -33,11 +33,11 @@ internal sealed class UiPainter
         if (clip is { } c)
         {
             if (c.size.X < 1 || c.size.Y < 1) return;
-            Raylib.BeginScissorMode((int)MathF.Floor(c.min.X), (int)MathF.Floor(screenHeight - c.min.Y - c.size.Y),
+            _list.Clip((int)MathF.Floor(c.min.X), (int)MathF.Floor(screenHeight - c.min.Y - c.size.Y),
                 (int)MathF.Ceiling(c.size.X), (int)MathF.Ceiling(c.size.Y));
         }
         try { Paint(rect, image, label, viewport, screenHeight, frame, clipped: clip is not null); }
-        finally { if (clip is not null) Raylib.EndScissorMode(); }
+        finally { if (clip is not null) _list.NoClip(); }
     }
 
     void Paint(UiRect rect, UiImage? image, UiLabel? label, UiViewport? viewport, int screenHeight, long frame, bool clipped)
@@ -58,8 +58,7 @@ internal sealed class UiPainter
         // the picture was drawn upside down (a render target's rows run from the bottom)
         if (viewport is { Enabled: true } && _viewportPicture(viewport) is { } picture)
         {
-            _batches.Use(picture.Id);
-            Raylib.DrawTexturePro(picture, new Rectangle(0, 0, picture.Width, -picture.Height), box, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            _list.Texture(picture, new Rectangle(0, 0, picture.Width, -picture.Height), box, Raylib_cs.Color.White);
         }
         if (label is { Enabled: true }) DrawLabel(label, box, scale, clipped);
     }
@@ -71,8 +70,7 @@ internal sealed class UiPainter
         if (image.Texture is { } texture)
         {
             var gpu = _textures.Get(texture, frame);
-            _batches.Use(gpu.Id);
-            Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, Vector2.Zero, 0f, color);
+            _list.Texture(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, color);
             return;
         }
         DrawShape(image.Shape, image.RingThickness, Roundness(image, box, scale), box, color);
@@ -88,25 +86,23 @@ internal sealed class UiPainter
 
     void DrawShape(UiShape shape, float ringThickness, float roundness, Rectangle box, Raylib_cs.Color color)
     {
-        _batches.Use(Rlgl.GetTextureIdDefault());
-        var centre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         float radius = MathF.Min(box.Width, box.Height) * 0.5f;
         // enough segments that a big circle stays round
         int segments = Math.Clamp((int)(radius * 0.6f), 24, 128);
         switch (shape)
         {
             case UiShape.Rectangle:
-                Raylib.DrawRectangleRec(box, color);
+                _list.Shape(UiDrawList.Kind.Rectangle, box, color);
                 break;
             case UiShape.RoundedRectangle:
-                Raylib.DrawRectangleRounded(box, roundness, Math.Clamp((int)(radius * 0.2f), 6, 16), color);
+                _list.Shape(UiDrawList.Kind.Rounded, box, color, roundness, Math.Clamp((int)(radius * 0.2f), 6, 16));
                 break;
             case UiShape.Circle:
-                Raylib.DrawCircleSector(centre, radius, 0f, 360f, segments, color);
+                _list.Shape(UiDrawList.Kind.Circle, box, color, segments: segments);
                 break;
             case UiShape.Ring:
                 float inner = radius * (1f - Math.Clamp(ringThickness, 0.01f, 1f));
-                Raylib.DrawRing(centre, inner, radius, 0f, 360f, segments, color);
+                _list.Shape(UiDrawList.Kind.Ring, box, color, segments: segments, inner: inner);
                 break;
         }
     }
@@ -123,6 +119,6 @@ internal sealed class UiPainter
             _ => box.X + (box.Width - measured.X) * 0.5f,
         };
         float y = box.Y + (box.Height - measured.Y) * 0.5f;
-        _text.Draw(label.Text, new Vector2(x, y), size, label.Color, label.OutlineColor, label.OutlineWidth * scale, _batches, mayBake: !clipped);
+        _text.Draw(label.Text, new Vector2(x, y), size, label.Color, label.OutlineColor, label.OutlineWidth * scale, _list, mayBake: !clipped);
     }
 }
