@@ -60,7 +60,7 @@ static class DemoFrames
                 status = 1;
                 continue;
             }
-            int differ = 0, most = 0;
+            int differ = 0, most = 0, left = int.MaxValue, top = int.MaxValue, right = -1, bottom = -1;
             for (int j = 0; j < x.Height; j++)
                 for (int i = 0; i < x.Width; i++)
                 {
@@ -69,8 +69,9 @@ static class DemoFrames
                     if (d == 0) continue;
                     differ++;
                     most = Math.Max(most, d);
+                    (left, top, right, bottom) = (Math.Min(left, i), Math.Min(top, j), Math.Max(right, i), Math.Max(bottom, j));
                 }
-            Console.WriteLine($"{name}: {x.Width}x{x.Height}, {differ} of {x.Width * x.Height} pixels differ{(differ > 0 ? $", by at most {most}" : "")}");
+            Console.WriteLine($"{name}: {x.Width}x{x.Height}, {differ} of {x.Width * x.Height} pixels differ{(differ > 0 ? $", by at most {most}, within x {left}-{right}, y {top}-{bottom}" : "")}");
             if (differ > 0) status = 1;
         }
         return status;
