@@ -7,7 +7,8 @@ namespace SoleTrail.Tests.Profile;
 // The first shop completed by its last gate, then the second chosen and played, killed just before chosen steps of
 // the saves: the completed flag is never on the disk without the gate that earned it (nor the gate without the flag),
 // the choice never without the shop open, and nothing of the second shop before its choice.
-public class SecondShopKillTests(ITestOutputHelper output)
+[StartsEarly(2)]
+public sealed class SecondShopKillTests(ITestOutputHelper output)
 {
     static readonly string[] Gates = { "GateArea2", "GateCounter", "GateArea3", "GateArea4" };
 
