@@ -48,6 +48,6 @@ public sealed class Harness : IDisposable
     public void Dispose()
     {
         Scene.Unload();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        try { TempDataFolder.Delete(DataDir); } catch (IOException) { }
     }
 }

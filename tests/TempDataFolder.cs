@@ -29,6 +29,16 @@ public sealed class TempDataFolder : IDisposable
     {
         Scene.Current?.Unload();
         KeyValueStore.Reset();
-        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
+        try { Delete(Path); } catch (IOException) { }
+    }
+
+    /// <summary>
+    /// Remove a test's folder with what is in it. The disk-flush worker is one for the process and writes a saved
+    /// file's last good copy once the file is on the disk: done first, so no copy lands in the folder while it goes.
+    /// </summary>
+    public static void Delete(string folder)
+    {
+        DiskFlush.Settle(folder);
+        Directory.Delete(folder, recursive: true);
     }
 }

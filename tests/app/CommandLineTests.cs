@@ -80,7 +80,7 @@ public sealed class CommandLineTests
             AssertOneLine(stderr, "--screenshot needs the window");
             Assert.False(File.Exists(shot));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // a device never ends and a folder has no lines: only a regular file is a replay
@@ -96,7 +96,7 @@ public sealed class CommandLineTests
             Assert.Equal(2, code);
             AssertOneLine(stderr, $"cannot read --input: {input} is not a regular file");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     [Fact]
@@ -182,6 +182,6 @@ public sealed class CommandLineTests
             // the session is closed at every orderly exit
             Assert.Contains("Session_End", File.ReadAllText(Path.Combine(dir, "data", "analytics.jsonl")));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 }

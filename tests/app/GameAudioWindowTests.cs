@@ -44,7 +44,7 @@ public sealed class GameAudioWindowTests(ITestOutputHelper output)
             // what else was heard depends on how far the demo player got at the window's pace; it is shown, not required
             output.WriteLine(r.GetProperty("sounds").ToString());
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     static string? Which(string program) =>
@@ -170,7 +170,7 @@ public sealed class SoundServerWindowTests(ITestOutputHelper output)
                 try { if (!p.HasExited) { p.Kill(); p.WaitForExit(5000); } } catch (InvalidOperationException) { }
                 p.Dispose();
             }
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            try { TempDataFolder.Delete(dir); } catch (IOException) { }
         }
     }
 

@@ -35,7 +35,7 @@ public sealed class GameWindowTests
         for (int i = 0; i < frame.Pixels.Length; i += 4) colours.Add(frame.Pixels[i] << 16 | frame.Pixels[i + 1] << 8 | frame.Pixels[i + 2]);
         Assert.True(colours.Count > 300, $"only {colours.Count} colours");
         Assert.Equal(errors, Log.ErrorCount);
-        Directory.Delete(dir, true);
+        TempDataFolder.Delete(dir);
     }
 
     /// <summary>

@@ -69,7 +69,7 @@ public sealed class HighDpiWindowTests
                 try { if (!server.HasExited) { server.Kill(); server.WaitForExit(5000); } } catch (InvalidOperationException) { }
                 server.Dispose();
             }
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            try { TempDataFolder.Delete(dir); } catch (IOException) { }
         }
     }
 

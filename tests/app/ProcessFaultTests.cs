@@ -110,7 +110,7 @@ public sealed class ProcessFaultTests
             Assert.Equal([1, 2, 3], reminders.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class ProcessFaultTests
             Assert.Equal(0, game.Exit());
             Assert.True(File.Exists(Path.Combine(data, WindowState.FileName)), game.Stderr);
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // The X server goes away under the window (here it is ended): Xlib would end the process at once; the game
@@ -155,7 +155,7 @@ public sealed class ProcessFaultTests
             Assert.Equal([1, 2, 3], reminders.RootElement.GetProperty("notifications").EnumerateArray().Select(n => n.GetProperty("id").GetInt32()).Order());
             Assert.Empty(Directory.GetFiles(data, "*.tmp"));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // A second copy on the same folder would save over the first one's progress: it says so and stops, touching nothing.
@@ -185,7 +185,7 @@ public sealed class ProcessFaultTests
             // once the first has gone, the folder is free again
             Assert.Equal(0, Run(out var stderr, "--headless", "--seconds", "1", "--data-dir", data));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // A folder the game may only read (a read-only mount: root would write through mere permissions) plays on with
@@ -213,7 +213,7 @@ public sealed class ProcessFaultTests
         finally
         {
             disk.ReadOnly(false);
-            Directory.Delete(dir, true);
+            TempDataFolder.Delete(dir);
         }
     }
 
@@ -241,7 +241,7 @@ public sealed class ProcessFaultTests
             Assert.True(Report(report).GetProperty("profileLoaded").GetBoolean());
             Assert.Contains("the log file cannot be written", stderr);
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // a valid document with nothing in it: the report of the run is written, not an unhandled error
@@ -261,7 +261,7 @@ public sealed class ProcessFaultTests
             Assert.Equal(1, Report(report).GetProperty("errors").GetInt32());
             Assert.Equal("<UserData/>", File.ReadAllText(Assert.Single(Directory.GetFiles(data, "UserData.xml.damaged-*"))));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     [DllImport("libc", SetLastError = true)]

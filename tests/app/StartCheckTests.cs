@@ -48,7 +48,7 @@ public sealed class StartCheckTests
             Assert.Empty(Directory.GetFileSystemEntries(dir));
             Assert.False(Directory.Exists("/nonexistent"));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     [Theory]
@@ -68,7 +68,7 @@ public sealed class StartCheckTests
             Assert.False(Directory.Exists(Path.Combine(dir, "missing")));
             Assert.False(Directory.Exists(Path.Combine(dir, "data"))); // refused before anything was made
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // a device (here through a link, as /dev/null itself would be swapped out by the replace) or a pipe is not a file
@@ -94,7 +94,7 @@ public sealed class StartCheckTests
             Assert.False(Directory.Exists(Path.Combine(dir, "data")));
             Assert.Equal(kind == "device", new FileInfo(path).LinkTarget == "/dev/null");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     // the window library of this build speaks X11 only: a Wayland session without X would crash inside it
@@ -110,7 +110,7 @@ public sealed class StartCheckTests
             Assert.Equal(1, code);
             AssertOneLine(stderr, "a Wayland session without X");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
@@ -138,6 +138,6 @@ public sealed class StartCheckTests
             Assert.Equal(1, code);
             AssertOneLine(stderr, "no display found: run with --headless");
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempDataFolder.Delete(dir); }
     }
 }

@@ -17,7 +17,7 @@ public sealed class ExportedSounds : IDisposable
 
     public void Dispose()
     {
-        try { Directory.Delete(Path.GetDirectoryName(Folder)!, true); } catch (IOException) { }
+        try { TempDataFolder.Delete(Path.GetDirectoryName(Folder)!); } catch (IOException) { }
     }
 }
 

@@ -67,7 +67,7 @@ public sealed class SessionBus : IDisposable
     {
         try { if (!_daemon.HasExited) _daemon.Kill(); _daemon.WaitForExit(5000); } catch (InvalidOperationException) { }
         _daemon.Dispose();
-        try { Directory.Delete(_folder, true); } catch (IOException) { }
+        try { TempDataFolder.Delete(_folder); } catch (IOException) { }
     }
 }
 

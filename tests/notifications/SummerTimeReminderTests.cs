@@ -81,7 +81,7 @@ public sealed class SummerTimeReminderTests : IDisposable
         Assert.Equal("2026-03-30 13:30", Wall(pending[2].DueUtc));
         Assert.Equal("2026-03-30 20:30", Wall(pending[3].DueUtc));
         Assert.Equal([1, 2, 3], NotificationScheduler.TakeMissed().Select(n => n.Id).Order());
-        Directory.Delete(dir, true);
+        TempDataFolder.Delete(dir);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ sealed class Tmpfs : IDisposable
     {
         Scene.Current?.Unload();
         Sh("umount", "-l", Path);
-        try { Directory.Delete(Path, true); } catch (IOException) { }
+        try { TempDataFolder.Delete(Path); } catch (IOException) { }
     }
 
     static int Sh(string program, params string[] args)

@@ -34,7 +34,25 @@ static class SaveStepKills
                 .Select(l => long.Parse(l[(what.Length + 1)..], CultureInfo.InvariantCulture)).DefaultIfEmpty(-1).First();
             return new Play(Value("steps"), Value("bought"), Value("collected"));
         }
-        finally { Directory.Delete(folder, true); }
+        finally { Remove(folder); }
+    }
+
+    // A killed play's folder, removed once nothing of it is left to the disk-flush worker (which writes last good
+    // copies after their files); a file that still appears meanwhile (the process-wide worker, busy with another
+    // folder's batch as this one is read) gets a second and a third try before the temporary folder is left behind.
+    static void Remove(string folder)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            DiskFlush.Settle(folder);
+            try
+            {
+                Directory.Delete(folder, true);
+                return;
+            }
+            catch (IOException) when (attempt < 3) { Thread.Sleep(50); }
+            catch (IOException) { return; }
+        }
     }
 
     /// <summary>Kill a play at each of <paramref name="steps"/>, a few at a time; the points come back in step order.</summary>
@@ -73,7 +91,7 @@ static class SaveStepKills
             FileTransaction.Recover(folder);
             return new Point(step, FolderValue.Read(folder), Files(folder) != before);
         }
-        finally { Directory.Delete(folder, true); }
+        finally { Remove(folder); }
     }
 
     /// <summary>What went wrong across the points (in step order): a value that fell, a power held without its price or its mark.</summary>

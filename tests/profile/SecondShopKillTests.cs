@@ -69,7 +69,7 @@ public sealed class SecondShopKillTests(ITestOutputHelper output)
                 FileTransaction.Recover(folder);
                 held.Add(Read(step, folder));
             }
-            finally { Directory.Delete(folder, true); }
+            finally { TempDataFolder.Delete(folder); }
         }
 
         foreach (var h in held)

@@ -67,7 +67,7 @@ public sealed class StatsKillTests(ITestOutputHelper output)
     // a folder another process may still be writing into as it goes (its log) is left for the system's cleaning
     static void Remove(string folder)
     {
-        try { Directory.Delete(folder, true); }
+        try { TempDataFolder.Delete(folder); }
         catch (IOException) { }
     }
 }

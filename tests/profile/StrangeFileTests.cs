@@ -182,7 +182,7 @@ public sealed class StrangeFileTests
         finally
         {
             Log.CloseFile();
-            Directory.Delete(outside, true);
+            TempDataFolder.Delete(outside);
         }
     }
 

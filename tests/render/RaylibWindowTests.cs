@@ -28,7 +28,7 @@ public class RaylibWindowTests
         }
         finally
         {
-            if (string.IsNullOrEmpty(keep) && Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            if (string.IsNullOrEmpty(keep) && Directory.Exists(folder)) TempDataFolder.Delete(folder);
         }
     }
 

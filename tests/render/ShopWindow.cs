@@ -78,7 +78,7 @@ sealed class ShopWindow : IDisposable
     {
         Backend.Dispose();
         Scene.Unload();
-        if (string.IsNullOrEmpty(_keep)) Directory.Delete(_shots, recursive: true);
-        try { Directory.Delete(_data, true); } catch (IOException) { }
+        if (string.IsNullOrEmpty(_keep)) TempDataFolder.Delete(_shots);
+        try { TempDataFolder.Delete(_data); } catch (IOException) { }
     }
 }

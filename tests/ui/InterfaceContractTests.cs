@@ -87,6 +87,6 @@ public sealed class InterfaceContractTests
             Assert.Equal("GamePlayScreen", JsonNode.Parse(File.ReadAllText(first))!["panels"]![0]!.GetValue<string>());
             Assert.Contains("--play", CommandLine.Usage);
         }
-        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+        finally { try { TempDataFolder.Delete(dir); } catch (IOException) { } }
     }
 }

@@ -61,6 +61,17 @@ public static class DiskFlush
     }
 
     /// <summary>
+    /// Wait until no file of <paramref name="folder"/> is being flushed or waits to be, flushing its own at once: for
+    /// a folder about to be removed, where a last good copy written meanwhile would land in it as it goes.
+    /// </summary>
+    public static void Settle(string folder)
+    {
+        // a batch is taken and worked through under this lock: entering it waits for one under way
+        lock (_flushing) { }
+        if (PendingIn(folder)) FlushNow();
+    }
+
+    /// <summary>
     /// Note that <paramref name="fullPath"/> was replaced and is to be flushed soon; with <paramref name="keepCopy"/>
     /// <paramref name="copy"/> (its new bytes, copied here) is then written, flushed, as its last good copy.
     /// </summary>

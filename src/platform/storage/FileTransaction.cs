@@ -312,20 +312,17 @@ public static class FileTransaction
         }
     }
 
-    // A file alone is replaced in one step. Under a whole record it is written over in place instead, which spares
-    // the replace its exchange of names (the costliest call of a commit): the record holds its bytes, and the next
-    // start writes them again before anything reads the file, whatever a kill left of it. Only in one write that
-    // leaves nothing of the old bytes, though (see AtomicFile.WriteOverInOneStep), so that a kill leaves it old or
-    // new even for a reader that ignores the record; a file that got shorter, or cannot be opened so (a link, a
-    // pipe, a file made read-only), is replaced as before.
+    // Every file is replaced in one step, under a record or not. Writing over in place under a whole record spares
+    // the exchange of names, and the next start would mend a torn file from the record; but a kill storm that reads
+    // the files as they stand found a payment's coins gone from the profile with the gate's share not yet in the
+    // settings more often so, and a reader that knows nothing of the record sees just that: kept out until the
+    // order of the two files is made safe for such a reader too (see AtomicFile.WriteOverInOneStep).
     static bool Apply(ICommittedFile part, long changes, ReadOnlySpan<byte> content, bool underRecord)
     {
         try
         {
             Step();
-            var full = PathsOf(part.FilePath).full;
-            if (underRecord && AtomicFile.WriteOverInOneStep(full, content)) DiskFlush.Mark(full, content, keepCopy: true);
-            else AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
+            AtomicFile.WriteAllBytes(part.FilePath, content, keepCopy: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
