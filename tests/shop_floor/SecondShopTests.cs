@@ -261,25 +261,7 @@ public sealed class SecondShopTests
     public void A_profile_saved_before_the_second_shop_loads_in_the_first_as_it_was(string extra)
     {
         using var folder = new TempDataFolder();
-        File.WriteAllText(folder.File("settings.json"), """
-            {
-              "CoinsInFlight": 0,
-              "CurrentLevel": 35,
-              "TotalCoins": 120047,
-              "gateGateArea2": 1,
-              "gateGateArea3": 1,
-              "gateGateCounter": 1,
-              "moneyValueGateArea2": 0,
-              "moneyValueGateArea3": 0,
-              "moneyValueGateCounter": 0,
-              "upgradeCarry": 2,
-              "upgradeHelperKai": 1,
-              "upgradeHelperSam": 1,
-              "upgradeMachine": 3,
-              "upgradeQueue": 2,
-              "upgradeWalk": 3,
-              "LevelProgress": "35:13,13"
-            """ + extra + "\n}");
+        File.WriteAllText(folder.File("settings.json"), OlderShopSettings + extra + "\n}");
         var chosen = new List<int>();
         using var h = Shop(chosen, folder.Path);
         h.Frames(2);

@@ -9,6 +9,30 @@ namespace SoleTrail.Tests.ShopFloor;
 /// </summary>
 static class ShopDriver
 {
+    /// <summary>
+    /// The settings the shop of three areas saved once everything there was bought (before the later workshops and the
+    /// second shop), left open after its last key so a test may add its own before the closing brace.
+    /// </summary>
+    public const string OlderShopSettings = """
+        {
+          "CoinsInFlight": 0,
+          "CurrentLevel": 35,
+          "TotalCoins": 120047,
+          "gateGateArea2": 1,
+          "gateGateArea3": 1,
+          "gateGateCounter": 1,
+          "moneyValueGateArea2": 0,
+          "moneyValueGateArea3": 0,
+          "moneyValueGateCounter": 0,
+          "upgradeCarry": 2,
+          "upgradeHelperKai": 1,
+          "upgradeHelperSam": 1,
+          "upgradeMachine": 3,
+          "upgradeQueue": 2,
+          "upgradeWalk": 3,
+          "LevelProgress": "35:13,13"
+        """;
+
     public static PlayerController Pc => PlayerController.Instance!;
 
     /// <summary>A free spot of the first area, away from every volume.</summary>

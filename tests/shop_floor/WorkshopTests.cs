@@ -84,26 +84,7 @@ public sealed class WorkshopTests
     {
         using var folder = new TempDataFolder();
         // as the shop of three areas left it after everything there was bought
-        File.WriteAllText(Path.Combine(folder.Path, "settings.json"), """
-            {
-              "CoinsInFlight": 0,
-              "CurrentLevel": 35,
-              "TotalCoins": 120047,
-              "gateGateArea2": 1,
-              "gateGateArea3": 1,
-              "gateGateCounter": 1,
-              "moneyValueGateArea2": 0,
-              "moneyValueGateArea3": 0,
-              "moneyValueGateCounter": 0,
-              "upgradeCarry": 2,
-              "upgradeHelperKai": 1,
-              "upgradeHelperSam": 1,
-              "upgradeMachine": 3,
-              "upgradeQueue": 2,
-              "upgradeWalk": 3,
-              "LevelProgress": "35:13,13"
-            }
-            """);
+        File.WriteAllText(Path.Combine(folder.Path, "settings.json"), OlderShopSettings + "\n}");
         using var h = Harness.Shop(dataDir: folder.Path);
         h.Frames(2);
         Assert.True(Named(h, "Area2").ActiveSelf);
