@@ -9,6 +9,7 @@ namespace SoleTrail.Tests;
 
 // The game as a real child process meeting the faults of a desktop: a signal to end, a second copy on the same
 // folder, a read-only folder, a log that is not a file, a profile that lacks what the shop needs.
+[StartsEarly(1)]
 public sealed class ProcessFaultTests
 {
     sealed class Child : IDisposable

@@ -9,6 +9,7 @@ namespace SoleTrail.Tests.Profile;
 
 // For any bytes in the player's files the game starts and never overwrites what it could not read;
 // for any valid profile, saving and loading gives it back.
+[StartsEarly(1)]
 public class SavePropertyTests
 {
     static readonly byte[] Encrypted = Encoding.ASCII.GetBytes(DataEncryptor.Encrypt(UserProfile.Serialize(ProfileScene.Template())));

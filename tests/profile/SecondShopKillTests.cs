@@ -57,8 +57,9 @@ public sealed class SecondShopKillTests(ITestOutputHelper output)
         Assert.True(done < chosen && chosen < all, string.Join("\n", lines));
         var steps = Enumerable.Range(1, (int)all).Select(k => (long)k);
 
-        var held = new List<Held>();
-        foreach (var step in steps)
+        var kills = new System.Collections.Concurrent.ConcurrentBag<Held>();
+        // each kill in a folder of its own, a few at a time
+        Parallel.ForEach(steps, new ParallelOptions { MaxDegreeOfParallelism = 4 }, step =>
         {
             var folder = Directory.CreateTempSubdirectory("soletrail-kill-").FullName;
             try
@@ -67,10 +68,11 @@ public sealed class SecondShopKillTests(ITestOutputHelper output)
                 SaveStepKills.KillInto(folder, child, ["second", folder], step);
                 // the next start's first step, as the game takes it before it reads either file
                 FileTransaction.Recover(folder);
-                held.Add(Read(step, folder));
+                kills.Add(Read(step, folder));
             }
             finally { TempDataFolder.Delete(folder); }
-        }
+        });
+        var held = kills.OrderBy(h => h.Step).ToList();
 
         foreach (var h in held)
         {

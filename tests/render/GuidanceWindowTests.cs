@@ -84,35 +84,28 @@ public sealed class GuidanceWindowTests
         using var window = new ShopWindow();
         var scene = window.Scene;
         var loop = window.Loop;
-        int before = Device.TargetFrameRate;
-        try
-        {
-            var pc = PlayerController.Instance!;
-            loop.RunFrame();
-            pc.Transform.Position = new Vector3(12, 0, 0);
-            pc.shoesTrend2();
-            // a shoe on the first shelf slot, as a sale leaves it, for the customer to buy
-            var shoe = pc.sneakers.Make(pc.parentObj);
-            shoe.Transform.Position = pc.boxes[0].Transform.Position;
-            pc.ObjectsOnRack.Insert(0, shoe);
-            pc.count++;
-            pc.objectshoes++;
-            pc.newbot();
-            // the customer's walk in, faster than the clock: frames as quick as the machine draws them
-            Device.TargetFrameRate = 1000;
-            int served = RunStats.CustomersServed;
-            while (RunStats.CustomersServed == served && Clock.Time < 40) loop.RunFrame();
-            float paid = Clock.Time;
-            while (Clock.Time < paid + 0.45f) loop.RunFrame();
-            Assert.Equal(1, TrendDisplays.Lit);
-            var word = scene.FindAll<FloatingText>().Single();
-            Assert.Equal("+50", word.label.Text);
-            var shot = window.Shot("trend-and-payment.png");
-            _out.WriteLine($"screenshot: {shot}");
-        }
-        finally
-        {
-            Device.TargetFrameRate = before;
-        }
+        var pc = PlayerController.Instance!;
+        loop.RunFrame();
+        pc.Transform.Position = new Vector3(12, 0, 0);
+        pc.shoesTrend2();
+        // a shoe on the first shelf slot, as a sale leaves it, for the customer to buy
+        var shoe = pc.sneakers.Make(pc.parentObj);
+        shoe.Transform.Position = pc.boxes[0].Transform.Position;
+        pc.ObjectsOnRack.Insert(0, shoe);
+        pc.count++;
+        pc.objectshoes++;
+        pc.newbot();
+        // the customer's walk in, which no check looks at, undrawn; the payment and its word drawn
+        int served = RunStats.CustomersServed;
+        window.Drawing = false;
+        while (RunStats.CustomersServed == served && Clock.Time < 40) loop.RunFrame();
+        window.Drawing = true;
+        float paid = Clock.Time;
+        while (Clock.Time < paid + 0.45f) loop.RunFrame();
+        Assert.Equal(1, TrendDisplays.Lit);
+        var word = scene.FindAll<FloatingText>().Single();
+        Assert.Equal("+50", word.label.Text);
+        var shot = window.Shot("trend-and-payment.png");
+        _out.WriteLine($"screenshot: {shot}");
     }
 }

@@ -117,6 +117,9 @@ public class RaylibWindowTests
         var yellow = scene.Objects.First(o => o.Name == "Yellow");
         using var backend = new RaylibBackend(1280, 720);
         var loop = new GameLoop(backend, scene);
+        // a mesh settles by frames, not by time: no need to wait for the display between them
+        int cap = Device.TargetFrameRate;
+        Device.TargetFrameRate = 1000;
 
         Color At(Texture frame, Vector3 world)
         {
@@ -161,6 +164,7 @@ public class RaylibWindowTests
         Assert.Equal(errors, Log.ErrorCount);
         scene.Unload();
         Assert.Equal(errors, Log.ErrorCount);
+        Device.TargetFrameRate = cap;
     }
 
     /// <summary>

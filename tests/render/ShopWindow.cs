@@ -28,8 +28,18 @@ sealed class ShopWindow : IDisposable
         Scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
         try { Backend = new RaylibBackend(1280, 720); }
         catch { Scene.Unload(); throw; }
-        Loop = new GameLoop(new SteadyFrames(Backend), Scene);
+        _frames = new SteadyFrames(Backend);
+        Loop = new GameLoop(_frames, Scene);
+        // each frame counts as 1/60 s of game time anyway, so the window need not wait for the display between them
+        _frameRate = Device.TargetFrameRate;
+        Device.TargetFrameRate = 1000;
     }
+
+    readonly int _frameRate;
+    readonly SteadyFrames _frames;
+
+    /// <summary>Whether the frames run are drawn; off for a stretch of play whose frames no test looks at.</summary>
+    public bool Drawing { get => _frames.Drawing; set => _frames.Drawing = value; }
 
     // The window's frames, each counted as 1/60 s of game time however long it took to draw: what a test sees after
     // so much game time does not hang on how busy the machine was (a frame of 0.3 s moves a flight in one step).
@@ -41,7 +51,11 @@ sealed class ShopWindow : IDisposable
         public bool CloseRequested => window.CloseRequested;
         public float FrameSeconds => 1f / 60f;
         public RawInput ReadInput() => window.ReadInput();
-        public void Draw(Scene scene) => window.Draw(scene);
+        public bool Drawing = true;
+        public void Draw(Scene scene)
+        {
+            if (Drawing) window.Draw(scene);
+        }
         public bool SaveScreenshot(string path) => window.SaveScreenshot(path);
         // the window is the ShopWindow's, which closes it
         public void Dispose() { }
@@ -76,6 +90,7 @@ sealed class ShopWindow : IDisposable
 
     public void Dispose()
     {
+        Device.TargetFrameRate = _frameRate;
         Backend.Dispose();
         Scene.Unload();
         if (string.IsNullOrEmpty(_keep)) TempDataFolder.Delete(_shots);
