@@ -5,6 +5,9 @@ namespace SoleTrail.Tests.ShopFloor;
 
 public sealed class TrendCustomerTests
 {
+    // a kind's bubble is made when the customer first asks for it: one not made shows nothing
+    internal static bool Shown(SceneObject? bubble) => bubble is { ActiveSelf: true };
+
     static BotControl NewCustomer(Harness h)
     {
         var before = h.Scene.FindAll<BotControl>();
@@ -38,12 +41,12 @@ public sealed class TrendCustomerTests
         long earned = RunStats.CoinsEarned;
         var customer = NewCustomer(h);
         customer.AskFor(asks);
-        for (int k = 0; k < 3; k++) Assert.Equal(k == asks, customer.trendBubbles[k]!.ActiveSelf);
+        for (int k = 0; k < 3; k++) Assert.Equal(k == asks, Shown(customer.trendBubbles[k]));
 
         h.Until(() => customer.box1.ActiveSelf, 20);
         Assert.Equal(coins + paid, UserProfile.CoinBalance);
         Assert.Equal(earned + paid, RunStats.CoinsEarned);
-        Assert.All(customer.trendBubbles, b => Assert.False(b!.ActiveSelf));
+        Assert.All(customer.trendBubbles, b => Assert.False(Shown(b)));
         Assert.Equal(paid == 50 * (doubleCash ? 2 : 1) ? 0 : 1, RunStats.TrendCustomersServed);
         h.Frames(1);
         Assert.Equal(word, h.Scene.FindAll<FloatingText>().Single().label.Text);
@@ -112,7 +115,7 @@ public sealed class TrendFollowTests
         Pc.shoesTrend2();
         h.Frames(2);
         Assert.Equal(asks, customer.trendKind);
-        for (int k = 0; k < 3; k++) Assert.Equal(k == asks, customer.trendBubbles[k]!.ActiveSelf);
+        for (int k = 0; k < 3; k++) Assert.Equal(k == asks, TrendCustomerTests.Shown(customer.trendBubbles[k]));
     }
 }
 

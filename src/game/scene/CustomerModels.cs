@@ -20,7 +20,11 @@ public static class CustomerModels
 
     // Over the head of a customer who asks for the kind in trend: the kind's shoe turning on a white plate with a
     // gold rim, the colours of the kind's panel on the trend board, and the price it pays for it.
-    static SceneObject? TrendBubble(Transform customer, int kind)
+    // made hidden, when the customer first asks for the kind, built whole before its hooks run as a template's tree is
+    static SceneObject TrendBubble(Transform customer, int kind) =>
+        new Template("TrendBubble", parent => TrendBubbleTree(parent!, kind)).Make(customer);
+
+    static SceneObject TrendBubbleTree(Transform customer, int kind)
     {
         var bubble = Look.Empty(customer, "TrendBubble" + kind, new Vector3(0, 3.4f, 0));
         var t = bubble.Transform;
@@ -73,7 +77,8 @@ public static class CustomerModels
                 speed = 3.2f + 0.3f * (look % 3),
                 box1 = boxObj,
                 coin = coin,
-                trendBubbles = Enumerable.Range(0, ShoeKinds.TrendCount).Select(k => TrendBubble(root.Transform, k)).ToArray(),
+                trendBubbles = new SceneObject?[ShoeKinds.TrendCount],
+                makeTrendBubble = TrendBubble,
             });
             return root;
         });

@@ -32,8 +32,13 @@ public sealed class BotControl : Component
 
     /// <summary>The kind this customer asks for (<see cref="ShoeKinds"/>): the one in trend, while the shop makes it; -1 for any shoe.</summary>
     public int trendKind = -1;
-    /// <summary>A bubble over the customer for each kind; the one of the kind it asks for shows until it buys.</summary>
+    /// <summary>
+    /// A bubble over the customer for each kind, made when it first asks for that kind (null until then); the one
+    /// of the kind it asks for shows until it buys.
+    /// </summary>
     public SceneObject?[] trendBubbles = Array.Empty<SceneObject?>();
+    /// <summary>Makes the bubble of a kind over the customer (null: it has none).</summary>
+    public Func<Transform, int, SceneObject>? makeTrendBubble;
     /// <summary>What it paid; 0 until it did.</summary>
     public int paidCoins;
     /// <summary>It was given the kind it asked for, and paid double for it.</summary>
@@ -80,6 +85,10 @@ public sealed class BotControl : Component
     public void AskFor(int kind)
     {
         trendKind = kind;
+        // most customers never ask for a kind, and those who do for one or two: a bubble for every kind made with
+        // every customer was most of what a customer cost to make
+        if ((uint)kind < (uint)trendBubbles.Length && trendBubbles[kind] is null && makeTrendBubble is not null)
+            trendBubbles[kind] = makeTrendBubble(Transform, kind);
         for (int i = 0; i < trendBubbles.Length; i++) trendBubbles[i]?.SetActive(i == kind);
     }
 
