@@ -69,6 +69,9 @@ public static class Audio
         {
             // a long session in the window must not grow without end; the oldest plays go first
             if (_plays.Count >= RecordLimit) _plays.RemoveRange(0, RecordLimit / 10);
+            // past a short record it grows once to the limit: doubling on would make 16,384 places for 10,000,
+            // copying the record at each step of a long run
+            else if (_plays.Count == _plays.Capacity && _plays.Count >= 1024) _plays.Capacity = RecordLimit;
             _plays.Add(play);
             _counts[play.Clip] = _counts.GetValueOrDefault(play.Clip) + 1;
         }

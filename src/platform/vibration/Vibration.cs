@@ -97,6 +97,9 @@ public static class Vibration
         lock (_gate)
         {
             if (_requests.Count >= RecordLimit) _requests.RemoveRange(0, RecordLimit / 10);
+            // past a short record it grows once to the limit: doubling on would make 16,384 places for 10,000,
+            // copying the record at each step of a long run
+            else if (_requests.Count == _requests.Capacity && _requests.Count >= 1024) _requests.Capacity = RecordLimit;
             _requests.Add(request);
             _counts[request.Kind] = _counts.GetValueOrDefault(request.Kind) + 1;
             backend = _backend;
