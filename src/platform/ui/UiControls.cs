@@ -69,14 +69,27 @@ public static class UiControls
     /// <summary>The names from below the canvas down to the object, joined by "/".</summary>
     public static string PathOf(SceneObject o)
     {
-        var names = new List<string>();
-        for (var t = o.Transform; t is not null; t = t.Parent)
+        // asked of every piece the interface draws, a flying coin or a "+50" each a new one: a piece straight under
+        // its canvas is its own name, and a longer path is written once, at its length
+        int depth = 0, length = -1;
+        for (var t = o.Transform; t is not null && t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
-            names.Add(t.SceneObject.Name);
+            depth++;
+            length += t.SceneObject.Name.Length + 1;
         }
-        names.Reverse();
-        return string.Join('/', names);
+        if (depth == 0) return "";
+        if (depth == 1) return o.Name;
+        return string.Create(length, o, static (span, o) =>
+        {
+            int end = span.Length;
+            for (var t = o.Transform; t is not null && t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent)
+            {
+                var name = t.SceneObject.Name;
+                name.AsSpan().CopyTo(span[(end - name.Length)..]);
+                end -= name.Length;
+                if (end > 0) span[--end] = '/';
+            }
+        });
     }
 
     /// <summary>The text of the first active label on the object or below it, or "".</summary>
