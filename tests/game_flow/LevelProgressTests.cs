@@ -118,3 +118,28 @@ public sealed class LevelProgressTests
         Assert.Equal([$"Make 20 shoes {made}/20", $"Display 15 shoes {displayed}/15", $"Sell 8 pairs {sold}/8"], TaskLines(h));
     }
 }
+
+/// <summary>The rush's clock on the task card.</summary>
+public sealed class RushClockTests
+{
+    // the clock is written anew only when its second changes: it must still tick down, and a retry starts it full
+    [Fact]
+    public void The_rush_clock_ticks_down_by_the_second_and_a_retry_starts_it_full_again()
+    {
+        using var h = Harness.Shop();
+        KeyValueStore.SetInt(LevelSpawner.LevelKey, 3);
+        h.Frames(30);
+        var clock = h.Scene.FindAll<LevelSpawner>().Single().TimerText!;
+        var first = LevelRun.Current!;
+        Assert.Equal("2:00", clock.Text);
+        h.Seconds(2);
+        Assert.Equal("1:58", clock.Text);
+        h.Until(() => first.Ended, first.plan.TimeLimit + 5);
+        Assert.Equal("0:00", clock.Text);
+        h.Seconds(1.05f);
+        Tap(h, "LevelFailedScreen/Button_Retry");
+        h.Until(() => LevelRun.Current is { } next && next != first && UserProfile.Instance!.IsGameStart, 5);
+        h.Frames(1);
+        Assert.Equal("2:00", clock.Text);
+    }
+}

@@ -184,10 +184,17 @@ public sealed class LevelRun : Component
     // reach the disk together.
     void KeepProgress()
     {
-        var counts = new string[_progress.Length];
-        for (int i = 0; i < counts.Length; i++) counts[i] = Progress(i).ToString(CultureInfo.InvariantCulture);
-        KeyValueStore.SetString(Shops.Key(LevelSpawner.ProgressKey), levelNumber.ToString(CultureInfo.InvariantCulture) + ":" + string.Join(",", counts));
+        // at every shoe made and sold: written in one piece, the one string the store keeps
+        var kept = _kept.Clear().Append(CultureInfo.InvariantCulture, $"{levelNumber}:");
+        for (int i = 0; i < _progress.Length; i++)
+        {
+            if (i > 0) kept.Append(',');
+            kept.Append(CultureInfo.InvariantCulture, $"{Progress(i)}");
+        }
+        KeyValueStore.SetString(Shops.Key(LevelSpawner.ProgressKey), kept.ToString());
     }
+
+    readonly System.Text.StringBuilder _kept = new();
 
     // The kept counts when they are this level's and fit its tasks; else (none kept, an older data folder, another
     // level's, a hand edit) every task starts at 0.

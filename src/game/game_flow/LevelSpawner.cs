@@ -84,13 +84,24 @@ public sealed class LevelSpawner : Component
     /// <summary>Write an attempt's lines into the HUD.</summary>
     public void Show(LevelRun run)
     {
-        if (LevelText is not null) LevelText.Text = run.plan.Title is { } title ? $"Level {run.levelNumber}: {title}" : $"Level {run.levelNumber}";
+        // shown again at every count and, in a rush, every second: a line is written only when what it says changed
+        if (_shownRun != run)
+        {
+            _shownRun = run;
+            _levelLine = null;
+            Array.Fill(_lineCounts, -1);
+            _timerSecond = -1;
+        }
+        if (LevelText is not null) LevelText.Text = _levelLine ??= run.plan.Title is { } title ? $"Level {run.levelNumber}: {title}" : $"Level {run.levelNumber}";
         for (int i = 0; i < TaskTexts.Length; i++)
         {
             bool has = i < run.plan.Goals.Count;
             TaskTexts[i].SceneObject.Transform.Parent!.SceneObject.SetActive(has);
             if (!has) continue;
-            TaskTexts[i].Text = run.Line(i);
+            if (i >= _lines.Length) (_lines, _lineCounts) = (new string[TaskTexts.Length], NoCounts(TaskTexts.Length));
+            int count = run.Progress(i);
+            if (_lineCounts[i] != count || _lines[i] is null) (_lines[i], _lineCounts[i]) = (run.Line(i), count);
+            TaskTexts[i].Text = _lines[i];
             TaskTexts[i].Color = run.Done(i) ? Color.Hex(0xb9fbc0) : Color.White;
             if (i < TaskChecks.Length)
             {
@@ -107,9 +118,24 @@ public sealed class LevelSpawner : Component
         if (TimerText is not null && run.plan.TimeLimit > 0)
         {
             int s = (int)MathF.Ceiling(run.TimeLeft);
-            TimerText.Text = $"{s / 60}:{s % 60:00}";
+            if (s != _timerSecond || _timerLine is null) (_timerLine, _timerSecond) = ($"{s / 60}:{s % 60:00}", s);
+            TimerText.Text = _timerLine;
             TimerText.Color = run.TimeLeft <= 10 ? Color.Hex(0xff6b6b) : Color.White;
         }
+    }
+
+    // the attempt whose lines were written last, and what they were written for
+    LevelRun? _shownRun;
+    string? _levelLine, _timerLine;
+    int _timerSecond = -1;
+    string[] _lines = Array.Empty<string>();
+    int[] _lineCounts = Array.Empty<int>();
+
+    static int[] NoCounts(int n)
+    {
+        var counts = new int[n];
+        Array.Fill(counts, -1);
+        return counts;
     }
 
     // The card is as wide as its longest line will be (so it does not grow as the counts climb): a card as wide as
