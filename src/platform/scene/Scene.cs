@@ -229,7 +229,7 @@ public sealed class Scene
         if (IsBuilding) return;
         if (!root.ActiveInHierarchy) return;
         // the hooks may add components and children: each pass walks a copy, kept for the next tree
-        var components = RentCopy(root.Components);
+        var components = RentCopy(root.ComponentList.Span);
         foreach (var c in components) Lifecycle.Activate(c);
         ReturnCopy(components);
         var children = RentCopy(root.Transform.Children);
@@ -467,7 +467,12 @@ public sealed class Scene
     }
 
     /// <summary>A copy of an object's components for a pass whose hooks may change them; give it back after.</summary>
-    internal List<Component> RentCopy(IReadOnlyList<Component> from) => Rent(_spareComponents, from);
+    internal List<Component> RentCopy(ReadOnlySpan<Component> from)
+    {
+        var list = _spareComponents.Count > 0 ? _spareComponents.Pop() : new List<Component>();
+        list.AddRange(from);
+        return list;
+    }
     internal void ReturnCopy(List<Component> copy) => Return(_spareComponents, copy);
     /// <summary>A copy of a transform's children for a pass whose hooks may change them; give it back after.</summary>
     internal List<Transform> RentCopy(IReadOnlyList<Transform> from) => Rent(_spareChildren, from);
@@ -481,13 +486,13 @@ public sealed class Scene
         var children = RentCopy(obj.Transform.Children);
         foreach (var child in children) DestroyNow(child.SceneObject);
         ReturnCopy(children);
-        var components = RentCopy(obj.Components);
+        var components = RentCopy(obj.ComponentList.Span);
         foreach (var c in components)
         {
             if (c.Live) { c.Live = false; DueChanged(c); Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
         }
         components.Clear();
-        components.AddRange(obj.Components);
+        components.AddRange(obj.ComponentList.Span);
         foreach (var c in components)
         {
             if (c.Created) Lifecycle.Guard(static (c, _) => c.OnDestroyed(), c, 0, c);

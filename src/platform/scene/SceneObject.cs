@@ -1,3 +1,4 @@
+using System.Collections;
 using SoleTrail.Platform.Physics;
 
 namespace SoleTrail.Platform.Scenes;
@@ -5,7 +6,12 @@ namespace SoleTrail.Platform.Scenes;
 /// <summary>A named, tagged object of the scene with a transform, an active flag and components.</summary>
 public sealed class SceneObject
 {
-    readonly List<Component> _components = new();
+    // The components, held here rather than in a list of their own: the shop makes objects all the time (a
+    // customer's limbs, a shoe's trims, a flying coin), most with one component or none, and a list was an
+    // object more for each, with places for four.
+    Component[]? _components;
+    // small, like the counts of bodies and colliders below, so the object stays in the size it had with a list
+    ushort _componentCount;
     bool _activeSelf = true;
 
     /// <summary>Make an object in the current scene, optionally under a parent (keeping the parent's frame).</summary>
@@ -44,10 +50,15 @@ public sealed class SceneObject
     public bool IsDestroyPending { get; internal set; }
 
     /// <summary>The components in the order they were added.</summary>
-    public IReadOnlyList<Component> Components => _components;
+    public ComponentView Components => new(this);
 
     // the same list as it is, for the engine's searches that run up every chain of parents in every frame
-    internal List<Component> ComponentList => _components;
+    internal ComponentRun ComponentList => new(new ReadOnlySpan<Component>(_components, 0, _componentCount));
+
+    internal int ComponentCount => _componentCount;
+
+    internal Component ComponentAt(int index) =>
+        (uint)index < (uint)_componentCount ? _components![index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
     public void SetActive(bool value)
@@ -75,8 +86,12 @@ public sealed class SceneObject
     void Attach(Component c)
     {
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
+        if (_componentCount == ushort.MaxValue) throw new InvalidOperationException($"{Name} has too many components");
         c.SceneObject = this;
-        _components.Add(c);
+        // room for one, then for four: most objects have one component, and the rest rarely more than four
+        if (_components is null) _components = new Component[1];
+        else if (_componentCount == _components.Length) Array.Resize(ref _components, _componentCount == 1 ? 4 : _componentCount * 2);
+        _components[_componentCount++] = c;
         if (c is Body) { _bodies++; Scene.Triggers.MembersChanged(); }
         if (c is Collider) _colliders++;
         Scene.Register(c);
@@ -87,7 +102,7 @@ public sealed class SceneObject
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components) if (c is T t) return t;
+        foreach (var c in ComponentList) if (c is T t) return t;
         return null;
     }
 
@@ -95,7 +110,7 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components) if (c is T t) list.Add(t);
+        foreach (var c in ComponentList) if (c is T t) list.Add(t);
         return list;
     }
 
@@ -125,7 +140,7 @@ public sealed class SceneObject
         static void Collect(SceneObject o, List<T> into, bool inactive)
         {
             if (!inactive && !o.ActiveInHierarchy) return;
-            foreach (var c in o._components) if (c is T t) into.Add(t);
+            foreach (var c in o.ComponentList) if (c is T t) into.Add(t);
             var children = o.Transform.Children;
             for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, inactive);
         }
@@ -150,7 +165,7 @@ public sealed class SceneObject
             {
                 // the hooks may add or remove components: the pass walks a copy (the scene keeps the copies, as
                 // every shown coin and every destroyed part comes through here)
-                var components = Scene.RentCopy(_components);
+                var components = Scene.RentCopy(ComponentList.Span);
                 if (now) foreach (var c in components) Scene.Lifecycle.Activate(c);
                 else
                 {
@@ -168,7 +183,11 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component c)
     {
-        if (!_components.Remove(c)) return;
+        int at = _componentCount - 1;
+        while (at >= 0 && _components![at] != c) at--;
+        if (at < 0) return;
+        Array.Copy(_components!, at + 1, _components!, at, _componentCount - at - 1);
+        _components![--_componentCount] = null!;
         if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
         if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }
@@ -189,7 +208,7 @@ public sealed class SceneObject
     internal void PoseChanged()
     {
         if (_colliders == 0) return;
-        foreach (var c in _components) if (c is Collider col) col.ShapeTouched();
+        foreach (var c in ComponentList) if (c is Collider col) col.ShapeTouched();
     }
 
     // this object's place among the objects made in its scene: the order of the scene's object list
@@ -197,4 +216,53 @@ public sealed class SceneObject
 
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;
+}
+
+/// <summary>An object's components as they stand, for the engine's searches (no list, no copy).</summary>
+internal readonly ref struct ComponentRun(ReadOnlySpan<Component> items)
+{
+    public ReadOnlySpan<Component> Span { get; } = items;
+    public int Count => Span.Length;
+    public Component this[int index] => Span[index];
+    public ReadOnlySpan<Component>.Enumerator GetEnumerator() => Span.GetEnumerator();
+}
+
+/// <summary>
+/// The components of an object in the order they were added, as they stand when read (no copy): a list to read
+/// by index, or to walk with foreach, without an object made for either.
+/// </summary>
+public readonly struct ComponentView(SceneObject owner) : IReadOnlyList<Component>
+{
+    /// <summary>Number of components.</summary>
+    public int Count => owner.ComponentCount;
+
+    /// <summary>The component at <paramref name="index"/>.</summary>
+    public Component this[int index] => owner.ComponentAt(index);
+
+    /// <summary>A walk over the components.</summary>
+    public Enumerator GetEnumerator() => new(owner);
+
+    IEnumerator<Component> IEnumerable<Component>.GetEnumerator() => GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>A walk over an object's components.</summary>
+    public struct Enumerator(SceneObject owner) : IEnumerator<Component>
+    {
+        int _at = -1;
+
+        /// <summary>The component reached.</summary>
+        public readonly Component Current => owner.ComponentAt(_at);
+
+        readonly object IEnumerator.Current => Current;
+
+        /// <summary>On to the next component; false past the last.</summary>
+        public bool MoveNext() => ++_at < owner.ComponentCount;
+
+        /// <summary>Back before the first.</summary>
+        public void Reset() => _at = -1;
+
+        /// <inheritdoc />
+        public readonly void Dispose() { }
+    }
 }
