@@ -114,7 +114,7 @@ public static class ScreenFigures
             if (!c.Enabled) continue;
             if (c is UiImage image && (image.Color.A > 0 || image.Texture is not null)) return true;
             if (c is UiButton) return true;
-            if (c is UiLabel label && label.Text.Length > 0 && label.Color.A > 0) return true;
+            if (c is UiLabel label && label.HasText && label.Color.A > 0) return true;
         }
         return false;
     }

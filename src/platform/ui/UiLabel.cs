@@ -19,6 +19,9 @@ public sealed class UiLabel : Component
         set => _text = value ?? "";
     }
 
+    /// <summary>Whether there is any text, asked without writing out a number shown (which always has digits).</summary>
+    public bool HasText => _text is null || _text.Length > 0;
+
     /// <summary>
     /// Show a whole number in decimal. The text is written out when it is read (to be drawn, for instance), not
     /// at every set: a coin counter counting down is set by every running count in every frame, and a headless
