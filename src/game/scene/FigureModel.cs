@@ -68,8 +68,12 @@ public static class FigureModel
         var b = body.Transform;
         var torso = body.AddComponent<MeshRenderer>();
         torso.Mesh = Look.Shared(("figure-body", shape), static k => BodyMesh(k.Item2));
-        if (shape.Piece == HeadPiece.Antenna) torso.SetMaterials(cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(AntennaColor), Look.Mat(VisorColor));
-        else torso.SetMaterials(cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(EyeColor));
+        if (shape.Piece == HeadPiece.Antenna)
+            torso.ShareMaterials(Look.Slots((cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(AntennaColor), Look.Mat(VisorColor)),
+                static k => [k.Item1, k.Item2, k.Item3, k.Item4, k.Item5, k.Item6]));
+        else
+            torso.ShareMaterials(Look.Slots((cloth, Look.Mat(c.Pants), Look.Mat(c.Skin), Look.Mat(c.Hair), Look.Mat(EyeColor)),
+                static k => [k.Item1, k.Item2, k.Item3, k.Item4, k.Item5]));
 
         float legX = MathF.Min(0.2f, shape.Torso.X * 0.5f - shape.LegWidth * 0.5f);
         var legL = Look.Empty(b, "LegL", new Vector3(-legX, hip, 0));
@@ -101,7 +105,7 @@ public static class FigureModel
     {
         var r = new SceneObject(name, pivot).AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.SetMaterials(first, second);
+        r.ShareMaterials(Look.Slots((first, second), static k => [k.Item1, k.Item2]));
     }
 
     // a unit mesh scaled to a part's size and placed where the part would stand

@@ -60,6 +60,22 @@ public static class Look
         public readonly Dictionary<TKey, Mesh> Made = new();
     }
 
+    /// <summary>
+    /// One list of slot materials per scene for the same materials in the same order, for a part made with every
+    /// figure (a renderer never writes into the list it shares: a change of slot makes it a list of its own).
+    /// </summary>
+    public static Material[] Slots<TKey>(TKey materials, Func<TKey, Material[]> make) where TKey : notnull
+    {
+        var made = SceneServices.Of<KeyedSlots<TKey>>().Made;
+        if (!made.TryGetValue(materials, out var slots)) made[materials] = slots = make(materials);
+        return slots;
+    }
+
+    sealed class KeyedSlots<TKey> where TKey : notnull
+    {
+        public readonly Dictionary<TKey, Material[]> Made = new();
+    }
+
     /// <summary>A child object showing <paramref name="mesh"/> scaled to <paramref name="size"/> at a local position.</summary>
     public static SceneObject Part(Transform? parent, string name, Mesh mesh, Vector3 size, Vector3 position, Color color, float yaw = 0)
     {
