@@ -20,7 +20,8 @@ public static class Dresses
             if (body.Find(arm)?.SceneObject.GetComponent<MeshRenderer>() is { } sleeve) Dress(sleeve, shirt);
     }
 
-    static readonly string[] Sleeves = ["ArmL/Sleeve", "ArmR/Sleeve"];
+    // the arms are the sleeves: each joint shows its sleeve and hand
+    static readonly string[] Sleeves = ["ArmL", "ArmR"];
 
     // the cloth is a part's first slot; the others (the belt, the head, the hands) keep their colours
     static void Dress(MeshRenderer part, Material shirt) => part.SetMaterial(0, shirt);

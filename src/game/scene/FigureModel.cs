@@ -76,17 +76,13 @@ public static class FigureModel
                 static k => [k.Item1, k.Item2, k.Item3, k.Item4, k.Item5]));
 
         float legX = MathF.Min(0.2f, shape.Torso.X * 0.5f - shape.LegWidth * 0.5f);
-        var legL = Look.Empty(b, "LegL", new Vector3(-legX, hip, 0));
-        var legR = Look.Empty(b, "LegR", new Vector3(legX, hip, 0));
         var legMesh = Look.Shared(("figure-leg", shape.LegWidth, shape.LegLength, hip), static k => MeshBuilder.Combine("Leg",
             Part(Look.CubeMesh, new Vector3(k.Item2, k.Item3, k.Item2 + 0.02f), new Vector3(0, -k.Item3 * 0.5f - 0.05f, 0), 0),
             Part(Look.CubeMesh, new Vector3(k.Item2 + 0.04f, 0.18f, 0.48f), new Vector3(0, -k.Item4 + 0.09f, 0.08f), 1)));
-        Limb(legL.Transform, "Leg", legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
-        Limb(legR.Transform, "Leg", legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
+        var legL = Limb(b, "LegL", new Vector3(-legX, hip, 0), legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
+        var legR = Limb(b, "LegR", new Vector3(legX, hip, 0), legMesh, Look.Mat(c.Pants), Look.Mat(c.Shoes));
 
         float armX = shape.Torso.X * 0.5f + 0.11f, shoulder = top - 0.09f;
-        var armL = Look.Empty(b, "ArmL", new Vector3(-armX, shoulder, 0));
-        var armR = Look.Empty(b, "ArmR", new Vector3(armX, shoulder, 0));
         var armMesh = Look.Shared(("figure-arm", shape.ArmLength), static k =>
         {
             float sleeve = k.Item2 * 0.5f;
@@ -94,18 +90,22 @@ public static class FigureModel
                 (ClothBox(new Vector3(0.22f, sleeve, 0.26f), new Vector3(0, -sleeve * 0.45f, 0)), Matrix4x4.Identity, 0),
                 Part(Look.CubeMesh, new Vector3(0.18f, k.Item2 * 0.5f, 0.2f), new Vector3(0, -k.Item2 * 0.7f, 0), 1));
         });
-        Limb(armL.Transform, "Sleeve", armMesh, cloth, Look.Mat(c.Skin));
-        Limb(armR.Transform, "Sleeve", armMesh, cloth, Look.Mat(c.Skin));
-        return new FigureJoints(b, legL.Transform, legR.Transform, armL.Transform, armR.Transform);
+        var armL = Limb(b, "ArmL", new Vector3(-armX, shoulder, 0), armMesh, cloth, Look.Mat(c.Skin));
+        var armR = Limb(b, "ArmR", new Vector3(armX, shoulder, 0), armMesh, cloth, Look.Mat(c.Skin));
+        return new FigureJoints(b, legL, legR, armL, armR);
     }
 
     static readonly Color EyeColor = Color.Hex(0x222222), VisorColor = Color.Hex(0x4cc9f0), AntennaColor = Color.Hex(0x4a4e69);
 
-    static void Limb(Transform pivot, string name, Mesh mesh, Material first, Material second)
+    // A limb is its joint: the pose turns the object that shows the limb's mesh, which hangs from the joint's
+    // place (a joint with the limb as a child object of its own was two objects a limb, for every customer).
+    static Transform Limb(Transform body, string name, Vector3 joint, Mesh mesh, Material first, Material second)
     {
-        var r = new SceneObject(name, pivot).AddComponent<MeshRenderer>();
+        var limb = Look.Empty(body, name, joint);
+        var r = limb.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.ShareMaterials(Look.Slots((first, second), static k => [k.Item1, k.Item2]));
+        return limb.Transform;
     }
 
     // a unit mesh scaled to a part's size and placed where the part would stand
