@@ -105,7 +105,19 @@ public sealed class unlock : Component
     /// <summary>Store the opened flag.</summary>
     public void setValue() => KeyValueStore.SetInt(OpenFlag.Key, 1);
 
-    string PriceKey => Shops.Key("moneyValue" + G);
+    // written at every payment step: made again only when the name or the shop changes
+    string PriceKey
+    {
+        get
+        {
+            int shop = Shops.Current;
+            if (!ReferenceEquals(_priceKeyName, G) || _priceKeyShop != shop)
+                (_priceKeyName, _priceKeyShop, _priceKey) = (G, shop, Shops.For(shop, "moneyValue" + G));
+            return _priceKey!;
+        }
+    }
+    string? _priceKeyName, _priceKey;
+    int _priceKeyShop;
 
     /// <summary>Whether the stored flag says this gate is open.</summary>
     public bool IsOpen => OpenFlag.Value == 1;
