@@ -1,5 +1,6 @@
 using System.Numerics;
 using SoleTrail.Platform.Animation;
+using SoleTrail.Platform.Core;
 using SoleTrail.Platform.Effects;
 using SoleTrail.Platform.Physics;
 using SoleTrail.Platform.Rendering;
@@ -111,9 +112,28 @@ public sealed class FollowPlayer : Component
         void PaintSlot(MeshRenderer? renderer, int slot)
         {
             if (renderer is null) return;
-            renderer.SetMaterial(slot, paint);
+            renderer.ShareMaterials(Painted(renderer.SharedMaterials, slot, paint));
             Feedback(station);
         }
+    }
+
+    // A shoe's slot list with one slot painted: the same list for every shoe of a kind painted the same way (a
+    // renderer never writes into a list it shares), where each paint was a new copy for every shoe.
+    static Material[] Painted(IReadOnlyList<Material> slots, int slot, Material paint)
+    {
+        var made = SceneServices.Of<PaintedSlots>().Made;
+        if (made.TryGetValue((slots, slot, paint), out var painted)) return painted;
+        painted = new Material[slots.Count];
+        for (int i = 0; i < painted.Length; i++) painted[i] = slots[i];
+        painted[slot] = paint;
+        made[(slots, slot, paint)] = painted;
+        return painted;
+    }
+
+    // the scene's painted slot lists, by the list painted, the slot and the paint
+    sealed class PaintedSlots
+    {
+        public readonly Dictionary<(IReadOnlyList<Material>, int, Material), Material[]> Made = new();
     }
 
     void Feedback(Collider station)
