@@ -127,7 +127,10 @@ public static class ShoeModels
     /// <summary>A shoe template: the model's renderer in <paramref name="slotField"/>, the trims hidden except the tag.</summary>
     public static Template Template(string name, Func<Mesh> model, Color[] baseColors, string slotField, Paints paints)
     {
+        // the trims' meshes, which every shoe carries, are made with the shop, not in the frame that makes the
+        // first shoe; a kind's model waits for its first shoe (most kinds are locked at first)
         Mesh? shared = null;
+        _ = (LacesMesh, UnicornMesh, StripesMesh, BuckleMesh, FlowerMesh);
         var bases = baseColors.Select(c => new Material($"{name} {c}", c)).ToArray();
         var glowing = new Material("Glow", Color.Hex(0x7df9ff)) { Unlit = true };
         // every shoe the template makes is painted with these lists themselves
