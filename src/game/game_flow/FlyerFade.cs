@@ -134,27 +134,32 @@ public sealed class FadeGroup
     }
 
     // One frame of every sequence that has had its first step, in the order they started; false once none is left.
-    // Each would write the alpha in turn and nothing reads it in between, so only the last write is made.
+    // Each would write the alpha in turn and nothing reads it in between, so only the last write is made, and
+    // only its alpha is worked out. The clock is read once: a flyer keeps a hundred sequences going.
     bool Step()
     {
         long frame = Clock.FrameCount;
-        int kept = 0;
-        bool wrote = false;
-        float alpha = 0;
+        float dt = Clock.DeltaTime;
+        int kept = 0, last = -1;
+        var items = _items;
         for (int i = 0; i < _count; i++)
         {
-            var q = _items[i];
+            ref var q = ref items[i];
             if (q.FirstStepFrame <= frame)
             {
-                q.T += Clock.DeltaTime / q.Seconds;
+                q.T += dt / q.Seconds;
                 if (q.T >= 2) continue;
-                alpha = FlyerFade.Alpha(q.A0, q.Target, q.T);
-                wrote = true;
+                last = kept;
             }
-            _items[kept++] = q;
+            if (kept != i) items[kept] = q;
+            kept++;
         }
         _count = kept;
-        if (wrote) _write(alpha);
+        if (last >= 0)
+        {
+            ref var q = ref items[last];
+            _write(FlyerFade.Alpha(q.A0, q.Target, q.T));
+        }
         return kept > 0;
     }
 

@@ -53,6 +53,7 @@ public sealed class TriggerWorld
         c.PairNumber = ++_lastNumber;
         _colliders.Add(c);
         _membersChanged = true;
+        _obstaclesStale = true;
     }
 
     static long Key(Collider a, Collider b) => (long)a.PairNumber << 32 | (uint)b.PairNumber;
@@ -78,7 +79,30 @@ public sealed class TriggerWorld
     }
 
     // A collider came, or one may have gone, woken, slept, got or lost a body, or become or stopped being a trigger.
-    internal void MembersChanged() => _membersChanged = true;
+    internal void MembersChanged()
+    {
+        _membersChanged = true;
+        _obstaclesStale = true;
+    }
+
+    // The static obstacles as they stood when the members last changed, in the order of the collider list: a
+    // collider becomes one only by a change that tells the world (it came, woke, was enabled, stopped being a
+    // trigger, lost its body), so this holds every obstacle there is, and the movers look through these few
+    // rather than every collider of the shop, several passes a mover a frame. Each is tested again as it is read.
+    readonly List<Collider> _obstacles = new();
+    bool _obstaclesStale = true;
+
+    List<Collider> Obstacles()
+    {
+        if (!_obstaclesStale) return _obstacles;
+        _obstaclesStale = false;
+        _obstacles.Clear();
+        foreach (var c in _colliders)
+            if (IsObstacle(c)) _obstacles.Add(c);
+        return _obstacles;
+    }
+
+    static bool IsObstacle(Collider c) => !c.IsTrigger && c is not CharacterMover && Usable(c) && !c.IsMoving;
 
     /// <summary>Find the overlaps of this step and report them.</summary>
     internal void Step()
@@ -375,12 +399,13 @@ public sealed class TriggerWorld
         float top = bottom + mover.Height * scale.Y;
         var pos = wanted;
         // a few passes settle corners where two obstacles meet
+        var obstacles = Obstacles();
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
-            foreach (var c in _colliders)
+            foreach (var c in obstacles)
             {
-                if (c.IsTrigger || c is CharacterMover || !Usable(c) || c.IsMoving) continue;
+                if (!IsObstacle(c)) continue;
                 var s = c.WorldShape(out var b);
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
                 if (s.IsBox)
