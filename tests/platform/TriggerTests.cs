@@ -373,4 +373,62 @@ public sealed class TriggerTests
         Assert.InRange(p.Z, 1.9f, 2.01f);   // stopped by the wall's near face at z 2.5 minus the radius
         Assert.True(p.X > 3f, "slides sideways along the wall");
     }
+    // A wall that becomes one while the mover is on its way blocks it from then on, however it became one.
+    [Theory]
+    [InlineData("built")]
+    [InlineData("enabled")]
+    [InlineData("woken")]
+    [InlineData("made solid")]
+    [InlineData("turned")]
+    public void AWallThatComesOnTheWayStopsTheMover(string how)
+    {
+        SceneObject mover = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.Transform.Position = new Vector3(0, 0.2f, 0);
+            var m = mover.AddComponent<CharacterMover>();
+            m.Radius = 0.5f; m.Height = 2; m.Center = new Vector3(0, 1, 0);
+        });
+        var cm = mover.GetComponent<CharacterMover>()!;
+        BoxCollider? box = null;
+        SceneObject? wall = null;
+        void Build()
+        {
+            wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0, 1, 6);
+            if (how == "turned") wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+            box = wall.AddComponent<BoxCollider>();
+            box.Size = new Vector3(40, 2, 1);
+        }
+        if (how != "built")
+        {
+            Build();
+            if (how == "enabled") box!.Enabled = false;
+            if (how == "woken") wall!.SetActive(false);
+            if (how == "made solid") box!.IsTrigger = true;
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            h.Frames(1);
+            cm.SimpleMove(new Vector3(0, 0, 2));
+        }
+        Assert.InRange(mover.Transform.Position.Z, 0.9f, 1.1f);
+        switch (how)
+        {
+            case "built": Build(); break;
+            case "enabled": box!.Enabled = true; break;
+            case "woken": wall!.SetActive(true); break;
+            case "made solid": box!.IsTrigger = false; break;
+        }
+        for (int i = 0; i < 180; i++)
+        {
+            h.Frames(1);
+            cm.SimpleMove(new Vector3(0, 0, 4));
+        }
+        // against the near face, half a unit before the wall's middle, less the radius (measured across the turned
+        // wall, which the mover slides along)
+        var across = Vector3.Transform(mover.Transform.Position - wall!.Transform.Position, Quaternion.Inverse(wall.Transform.Rotation));
+        Assert.InRange(across.Z, -1.01f, -0.9f);
+    }
 }

@@ -142,12 +142,23 @@ public sealed class FadeGroup
         float dt = Clock.DeltaTime;
         int kept = 0, last = -1;
         var items = _items;
+        // a flyer's sequences mostly share their seconds: the share of this frame is divided out once for them
+        int secondsBits = 0;
+        float share = 0;
+        bool shared = false;
         for (int i = 0; i < _count; i++)
         {
             ref var q = ref items[i];
             if (q.FirstStepFrame <= frame)
             {
-                q.T += dt / q.Seconds;
+                int bits = BitConverter.SingleToInt32Bits(q.Seconds);
+                if (!shared || bits != secondsBits)
+                {
+                    share = dt / q.Seconds;
+                    secondsBits = bits;
+                    shared = true;
+                }
+                q.T += share;
                 if (q.T >= 2) continue;
                 last = kept;
             }

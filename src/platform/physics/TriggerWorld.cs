@@ -121,7 +121,7 @@ public sealed class TriggerWorld
         {
             c.InTouched = false;
             if (c.MemberOf != _pass) continue;
-            c.WorldShape(out _);
+            c.KeepShape();
             bool still = c.SeenVersion == c.ShapeVersion;
             c.SeenVersion = c.ShapeVersion;
             SetStill(c, still);
@@ -163,7 +163,7 @@ public sealed class TriggerWorld
             bool moving = c.IsMoving, trigger = c.IsTrigger;
             if (!moving && !trigger) continue;
             // the shape and its box stay on the collider, where the sweep and the pair tests read them
-            c.WorldShape(out _);
+            c.KeepShape();
             c.Still = c.MemberOf == was && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
             c.MemberOf = _pass;
             if (!c.Still) _changedLast.Add(c);
@@ -397,6 +397,7 @@ public sealed class TriggerWorld
         float radius = mover.Radius * MathF.Max(scale.X, scale.Z);
         float bottom = wanted.Y + mover.Center.Y - mover.Height * 0.5f * scale.Y;
         float top = bottom + mover.Height * scale.Y;
+        float clear = radius + 0.01f;
         var pos = wanted;
         // a few passes settle corners where two obstacles meet
         var obstacles = Obstacles();
@@ -406,8 +407,15 @@ public sealed class TriggerWorld
             foreach (var c in obstacles)
             {
                 if (!IsObstacle(c)) continue;
-                var s = c.WorldShape(out var b);
+                c.KeepShape();
+                ref readonly var s = ref c.KeptShape;
+                ref readonly var b = ref c.KeptBounds;
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
+                // Far from the obstacle's box along x or z, the exact test below finds it out of reach: a
+                // centimetre beyond the reach is far more than that test's rounding. A box turned about
+                // another axis than the vertical is measured in its own frame, so it is always tested.
+                if ((!s.IsBox || (s.Rotation.X == 0 && s.Rotation.Z == 0))
+                    && (pos.X < b.Min.X - clear || pos.X > b.Max.X + clear || pos.Z < b.Min.Z - clear || pos.Z > b.Max.Z + clear)) continue;
                 if (s.IsBox)
                 {
                     var inv = Quaternion.Inverse(s.Rotation);
