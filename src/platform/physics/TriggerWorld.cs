@@ -45,6 +45,15 @@ public sealed class TriggerWorld
 
     internal TriggerWorld(Scene scene) => _scene = scene;
 
+    /// <summary>
+    /// A count that moves on whenever a collider may have changed: come, gone, woken, slept, been enabled or disabled,
+    /// become or stopped being a trigger, got or lost a body, or changed its pose, centre or size. While it stands,
+    /// every collider's bounds and part are as they were.
+    /// </summary>
+    public long Changes => _changes;
+
+    long _changes;
+
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int PairCount => _pairs.Count;
 
@@ -52,6 +61,7 @@ public sealed class TriggerWorld
     {
         c.PairNumber = ++_lastNumber;
         _colliders.Add(c);
+        _changes++;
         _membersChanged = true;
         _obstaclesStale = true;
     }
@@ -73,6 +83,7 @@ public sealed class TriggerWorld
     // A collider's pose, centre or size may have changed.
     internal void Touched(Collider c)
     {
+        _changes++;
         if (c.InTouched) return;
         c.InTouched = true;
         _touched.Add(c);
@@ -81,6 +92,7 @@ public sealed class TriggerWorld
     // A collider came, or one may have gone, woken, slept, got or lost a body, or become or stopped being a trigger.
     internal void MembersChanged()
     {
+        _changes++;
         _membersChanged = true;
         _obstaclesStale = true;
     }
