@@ -74,14 +74,16 @@ public sealed class TrainCT : Component
         float t = Clock.Time + timeDifference;
         TimeSet.SetPosition(p, t);
         TimeSet.SetRotation(e, t);
+        int hint = 0;
         for (int j = 0; j < totalParts.Count && !stopMovementTemp; j++)
         {
             float tj = t - timeDistance * (j + 1);
             if (t > tj)
             {
                 var part = totalParts[j];
-                part.Position = TimeSet.GetPosition(tj);
-                part.LocalEulerAngles = TimeSet.GetRotation(tj);
+                TimeSet.Get(tj, ref hint, out var position, out var angles);
+                part.Position = position;
+                part.LocalEulerAngles = angles;
             }
         }
         Trim(t);
