@@ -88,6 +88,61 @@ public sealed class TriggerTests
         }
     }
 
+    // A walking mover is looked for among every zone as far to its left as the widest zone reaches: a zone that
+    // grows wide from far off meets it, and one that shrinks again leaves the other wide one meeting it still.
+    [Fact]
+    public void ZonesThatGrowAndShrinkAroundAWalkingMoverMeetItExactlyWhileTheyReachIt()
+    {
+        SceneObject mover = null!;
+        BoxCollider wide = null!, grown = null!;
+        Reports onWide = null!, onGrown = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            for (int i = 0; i < 8; i++)
+            {
+                var small = new SceneObject("small" + i);
+                small.Transform.Position = new Vector3(-30 + 8 * i, 0, 10);
+                var box = small.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+            }
+            (BoxCollider, Reports) Zone(string name)
+            {
+                var zone = new SceneObject(name);
+                zone.Transform.Position = new Vector3(-20, 0, 0);
+                var box = zone.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                return (box, zone.AddComponent<Reports>());
+            }
+            (wide, onWide) = Zone("wide");
+            (grown, onGrown) = Zone("grown");
+        });
+        var cm = mover.GetComponent<CharacterMover>()!;
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                h.Frames(1);
+                cm.SimpleMove(new Vector3(0, 0, i % 2 == 0 ? 0.5f : -0.5f));
+            }
+        }
+        Walk(6);
+        Assert.Empty(onWide.Seen);
+        wide.Size = new Vector3(50, 2, 1);
+        Walk(6);
+        Assert.Equal("stay mover", onWide.Seen[^1]);
+        grown.Size = new Vector3(50, 2, 1);
+        Walk(6);
+        Assert.Equal("stay mover", onGrown.Seen[^1]);
+        wide.Size = new Vector3(1, 2, 1);
+        onGrown.Seen.Clear();
+        Walk(6);
+        Assert.Equal("leave mover", onWide.Seen[^1]);
+        Assert.All(onGrown.Seen, x => Assert.Equal("stay mover", x));
+        Assert.NotEmpty(onGrown.Seen);
+    }
+
     // A still zone keeps its world shape between steps: each way its pose or size can change must still be seen,
     // including a change made to an ancestor only.
     [Theory]

@@ -119,9 +119,10 @@ public sealed class TriggerWorld
     /// <summary>Find the overlaps of this step and report them.</summary>
     internal void Step()
     {
-        if (_membersChanged) TakeEveryCollider();
+        bool every = _membersChanged;
+        if (every) TakeEveryCollider();
         else TakeTouched();
-        Pair();
+        Pair(every);
     }
 
     // The lists stand: the last step's changed ones are still now, and the touched ones are looked at again.
@@ -201,9 +202,10 @@ public sealed class TriggerWorld
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
 
-    void Pair()
+    void Pair(bool every)
     {
-        FindCandidates();
+        if (every || !_sortedKept || !SortAgainTheChanged()) FindCandidates();
+        else FindCandidatesAmongSorted();
         _next.Clear();
         _reports.Clear();
         int last = _pairs.Count, found = 0, seen = 0;
@@ -265,6 +267,7 @@ public sealed class TriggerWorld
             _movedMinX = new float[_sortedMinX.Length];
             _movedTrigger = new int[_sortedMinX.Length];
             _movedBounds = new Bounds[_sortedMinX.Length];
+            _placeOf = new int[_sortedMinX.Length];
         }
         bool same = _triggers.SameAs(_lastTriggers);
         if (!same)
@@ -287,6 +290,7 @@ public sealed class TriggerWorld
         for (int j = 0; j < n; j++)
         {
             int ti = _sortedTrigger[j];
+            _placeOf[ti] = j;
             var b = _sortedBounds[j] = _triggerBounds[ti];
             if (_triggerStill[ti]) continue;
             _movedMinX[moved] = _sortedMinX[j];
@@ -294,6 +298,97 @@ public sealed class TriggerWorld
             _movedBounds[moved++] = b;
             widestMoved = MathF.Max(widestMoved, b.Max.X - b.Min.X);
         }
+        _widest = widest;
+        _sortedKept = true;
+        SweepAll(n, widest, moved, widestMoved);
+    }
+
+    // The sorted boxes stay between steps with the triggers' list: while no collider came, went or changed its part,
+    // only the triggers whose box changed at this step (the ones not still) are put back in their places, each a
+    // few places from where it stood, rather than every trigger being read and sorted again. Which pairs of boxes
+    // meet does not depend on the order of triggers with the same left edge, nor does anything after (the pairs
+    // are sorted by their keys), and the widest box is the one a full pass finds, so the pairs are the same.
+    bool _sortedKept;
+    float _widest;
+    // each trigger's place in the sorted arrays
+    int[] _placeOf = new int[64];
+    readonly List<int> _movedPlaces = new();
+
+    // False when a box is not a number, which the full pass sorts as it always did.
+    bool SortAgainTheChanged()
+    {
+        int n = _triggers.Count;
+        bool narrowed = false;
+        foreach (var c in _changedLast)
+        {
+            if (!c.SeenTrigger) continue;
+            int ti = c.TriggerIndex;
+            ref readonly var b = ref _triggerBounds[ti];
+            if (float.IsNaN(b.Min.X) || float.IsNaN(b.Max.X)) return false;
+            int at = _placeOf[ti];
+            float was = _sortedBounds[at].Max.X - _sortedBounds[at].Min.X, now = b.Max.X - b.Min.X;
+            if (now > _widest) _widest = now;
+            else if (was == _widest && now < was) narrowed = true;
+            _sortedBounds[at] = b;
+            _sortedMinX[at] = b.Min.X;
+            Replace(at, n);
+        }
+        if (narrowed)
+        {
+            float widest = 0;
+            for (int j = 0; j < n; j++) widest = MathF.Max(widest, _sortedBounds[j].Max.X - _sortedBounds[j].Min.X);
+            _widest = widest;
+        }
+        return true;
+    }
+
+    // the entry at a place moved along to where its left edge sorts, the ones it passes moving up or down one
+    void Replace(int at, int n)
+    {
+        float key = _sortedMinX[at];
+        int item = _sortedTrigger[at];
+        var box = _sortedBounds[at];
+        int j = at;
+        while (j > 0 && _sortedMinX[j - 1] > key) Take(j, j - 1, ref j);
+        if (j == at)
+            while (j < n - 1 && _sortedMinX[j + 1] < key) Take(j, j + 1, ref j);
+        _sortedMinX[j] = key;
+        _sortedTrigger[j] = item;
+        _sortedBounds[j] = box;
+        _placeOf[item] = j;
+
+        void Take(int to, int from, ref int place)
+        {
+            _sortedMinX[to] = _sortedMinX[from];
+            _sortedTrigger[to] = _sortedTrigger[from];
+            _sortedBounds[to] = _sortedBounds[from];
+            _placeOf[_sortedTrigger[to]] = to;
+            place = from;
+        }
+    }
+
+    void FindCandidatesAmongSorted()
+    {
+        // the moved triggers in their sorted order
+        _movedPlaces.Clear();
+        foreach (var c in _changedLast)
+            if (c.SeenTrigger) _movedPlaces.Add(_placeOf[c.TriggerIndex]);
+        _movedPlaces.Sort();
+        int moved = 0;
+        float widestMoved = 0;
+        foreach (int j in _movedPlaces)
+        {
+            var b = _sortedBounds[j];
+            _movedMinX[moved] = _sortedMinX[j];
+            _movedTrigger[moved] = _sortedTrigger[j];
+            _movedBounds[moved++] = b;
+            widestMoved = MathF.Max(widestMoved, b.Max.X - b.Min.X);
+        }
+        SweepAll(_triggers.Count, _widest, moved, widestMoved);
+    }
+
+    void SweepAll(int n, float widest, int moved, float widestMoved)
+    {
         _candidateCount = 0;
         for (int mi = 0; mi < _moving.Count; mi++)
         {
