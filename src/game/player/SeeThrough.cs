@@ -47,7 +47,8 @@ public sealed class SeeThrough : Component
         // every other carried shoe: enough to see the line, few enough to stay cheap
         for (int i = 1; i < pc.collected.Count; i += 2) _targets.Add(pc.collected[i].Transform.Position + new Vector3(0, 0.2f, 0));
         var eye = Transform.Position;
-        if (AsLastTime(eye)) return;
+        long changes = Scene.Triggers.Changes;
+        if (AsLastTime(eye, changes)) return;
         // every sight line lies in the box around the eye and the targets: most of the shop's walls are outside
         // it and need no line tested against them
         Vector3 lo = eye, hi = eye;
@@ -68,7 +69,11 @@ public sealed class SeeThrough : Component
             if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.ShareMaterials(want);
         }
         Faded = faded;
-        Remember(eye);
+        // what was seen is kept only once the colliders stood still for a frame: in play something moves every
+        // frame, and keeping it would be work for nothing
+        if (changes == _changesBefore) Remember(eye, changes);
+        else _lastChanges = -1;
+        _changesBefore = changes;
     }
 
     // What the last look saw: the eye, the targets, the colliders' count of changes and the list each renderer
@@ -76,12 +81,12 @@ public sealed class SeeThrough : Component
     // idle, the avatar still), so it is not made again.
     Vector3 _lastEye;
     readonly List<Vector3> _lastTargets = new();
-    long _lastChanges = -1;
+    long _lastChanges = -1, _changesBefore = -1;
     IReadOnlyList<Material>?[] _lastLists = [];
 
-    bool AsLastTime(Vector3 eye)
+    bool AsLastTime(Vector3 eye, long changes)
     {
-        if (Scene.Triggers.Changes != _lastChanges || !Same(eye, _lastEye) || _targets.Count != _lastTargets.Count) return false;
+        if (changes != _lastChanges || !Same(eye, _lastEye) || _targets.Count != _lastTargets.Count) return false;
         for (int i = 0; i < _targets.Count; i++)
             if (!Same(_targets[i], _lastTargets[i])) return false;
         for (int i = 0; i < _obstacles.Count; i++)
@@ -89,9 +94,9 @@ public sealed class SeeThrough : Component
         return true;
     }
 
-    void Remember(Vector3 eye)
+    void Remember(Vector3 eye, long changes)
     {
-        _lastChanges = Scene.Triggers.Changes;
+        _lastChanges = changes;
         _lastEye = eye;
         _lastTargets.Clear();
         _lastTargets.AddRange(_targets);
