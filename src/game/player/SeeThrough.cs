@@ -65,8 +65,11 @@ public sealed class SeeThrough : Component
                     if (Crosses(eye, t, b)) { hides = true; break; }
             if (hides) faded++;
             var want = hides ? fade : shown;
-            // both lists are made once and never changed, so the renderer can hold them as they are
-            if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.ShareMaterials(want);
+            // both lists are made once and never changed, so the renderer can hold them as they are; its list is an
+            // array, read as one rather than through the list's interface (a call through a stub for every wall)
+            var held = renderer.SharedMaterials;
+            var first = held is Material[] { Length: > 0 } array ? array[0] : held[0];
+            if (!ReferenceEquals(first, want[0])) renderer.ShareMaterials(want);
         }
         Faded = faded;
         // what was seen is kept only once the colliders stood still for a frame: in play something moves every

@@ -481,7 +481,8 @@ public sealed class TriggerWorld
     {
         var hook = kind == 0 ? StepKinds.TriggerEnter : kind == 1 ? StepKinds.TriggerStay : StepKinds.TriggerLeave;
         if ((to.StepsOfAny & hook) == 0 || to.IsDestroyed || !to.ActiveInHierarchy) return;
-        var components = to.Components;
+        // the list itself, not its read-only face: every look through that is a call through a stub
+        var components = to.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
