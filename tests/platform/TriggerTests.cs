@@ -88,6 +88,61 @@ public sealed class TriggerTests
         }
     }
 
+    // A walking mover is looked for among every zone as far to its left as the widest zone reaches: a zone that
+    // grows wide from far off meets it, and one that shrinks again leaves the other wide one meeting it still.
+    [Fact]
+    public void ZonesThatGrowAndShrinkAroundAWalkingMoverMeetItExactlyWhileTheyReachIt()
+    {
+        SceneObject mover = null!;
+        BoxCollider wide = null!, grown = null!;
+        Reports onWide = null!, onGrown = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.AddComponent<CharacterMover>().Center = new Vector3(0, 1, 0);
+            for (int i = 0; i < 8; i++)
+            {
+                var small = new SceneObject("small" + i);
+                small.Transform.Position = new Vector3(-30 + 8 * i, 0, 10);
+                var box = small.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+            }
+            (BoxCollider, Reports) Zone(string name)
+            {
+                var zone = new SceneObject(name);
+                zone.Transform.Position = new Vector3(-20, 0, 0);
+                var box = zone.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                return (box, zone.AddComponent<Reports>());
+            }
+            (wide, onWide) = Zone("wide");
+            (grown, onGrown) = Zone("grown");
+        });
+        var cm = mover.GetComponent<CharacterMover>()!;
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                h.Frames(1);
+                cm.SimpleMove(new Vector3(0, 0, i % 2 == 0 ? 0.5f : -0.5f));
+            }
+        }
+        Walk(6);
+        Assert.Empty(onWide.Seen);
+        wide.Size = new Vector3(50, 2, 1);
+        Walk(6);
+        Assert.Equal("stay mover", onWide.Seen[^1]);
+        grown.Size = new Vector3(50, 2, 1);
+        Walk(6);
+        Assert.Equal("stay mover", onGrown.Seen[^1]);
+        wide.Size = new Vector3(1, 2, 1);
+        onGrown.Seen.Clear();
+        Walk(6);
+        Assert.Equal("leave mover", onWide.Seen[^1]);
+        Assert.All(onGrown.Seen, x => Assert.Equal("stay mover", x));
+        Assert.NotEmpty(onGrown.Seen);
+    }
+
     // A still zone keeps its world shape between steps: each way its pose or size can change must still be seen,
     // including a change made to an ancestor only.
     [Theory]
@@ -372,5 +427,63 @@ public sealed class TriggerTests
         Assert.Equal(0f, p.Y, 3);
         Assert.InRange(p.Z, 1.9f, 2.01f);   // stopped by the wall's near face at z 2.5 minus the radius
         Assert.True(p.X > 3f, "slides sideways along the wall");
+    }
+    // A wall that becomes one while the mover is on its way blocks it from then on, however it became one.
+    [Theory]
+    [InlineData("built")]
+    [InlineData("enabled")]
+    [InlineData("woken")]
+    [InlineData("made solid")]
+    [InlineData("turned")]
+    public void AWallThatComesOnTheWayStopsTheMover(string how)
+    {
+        SceneObject mover = null!;
+        using var h = new Harness(s =>
+        {
+            mover = new SceneObject("mover");
+            mover.Transform.Position = new Vector3(0, 0.2f, 0);
+            var m = mover.AddComponent<CharacterMover>();
+            m.Radius = 0.5f; m.Height = 2; m.Center = new Vector3(0, 1, 0);
+        });
+        var cm = mover.GetComponent<CharacterMover>()!;
+        BoxCollider? box = null;
+        SceneObject? wall = null;
+        void Build()
+        {
+            wall = new SceneObject("wall");
+            wall.Transform.Position = new Vector3(0, 1, 6);
+            if (how == "turned") wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+            box = wall.AddComponent<BoxCollider>();
+            box.Size = new Vector3(40, 2, 1);
+        }
+        if (how != "built")
+        {
+            Build();
+            if (how == "enabled") box!.Enabled = false;
+            if (how == "woken") wall!.SetActive(false);
+            if (how == "made solid") box!.IsTrigger = true;
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            h.Frames(1);
+            cm.SimpleMove(new Vector3(0, 0, 2));
+        }
+        Assert.InRange(mover.Transform.Position.Z, 0.9f, 1.1f);
+        switch (how)
+        {
+            case "built": Build(); break;
+            case "enabled": box!.Enabled = true; break;
+            case "woken": wall!.SetActive(true); break;
+            case "made solid": box!.IsTrigger = false; break;
+        }
+        for (int i = 0; i < 180; i++)
+        {
+            h.Frames(1);
+            cm.SimpleMove(new Vector3(0, 0, 4));
+        }
+        // against the near face, half a unit before the wall's middle, less the radius (measured across the turned
+        // wall, which the mover slides along)
+        var across = Vector3.Transform(mover.Transform.Position - wall!.Transform.Position, Quaternion.Inverse(wall.Transform.Rotation));
+        Assert.InRange(across.Z, -1.01f, -0.9f);
     }
 }

@@ -27,6 +27,36 @@ public sealed class CameraViewTests
         Assert.Equal(255, renderer.SharedMaterials[0].Color.A);
     }
 
+    // The avatar stands still behind the partition: the wall itself moving away or shrinking brings it back into
+    // full view, and hiding it leaves one wall fewer faded, though neither the avatar nor the camera moved.
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("hidden")]
+    [InlineData("shrunk")]
+    public void A_faded_partition_that_changes_while_the_avatar_stands_still_shows_again(string change)
+    {
+        using var h = Harness.Shop();
+        OpenAreas(h);
+        h.Frames(1);
+        Pc.Transform.Position = new Vector3(-8, 0, 17.2f);
+        // long enough for the camera to settle: from then on nothing in the view moves
+        h.Seconds(5);
+        var partition = h.Scene.Objects.Where(o => o.Name == "Partition")
+            .OrderBy(o => Vector3.Distance(o.Transform.Position, new Vector3(-12.5f, 1, 16))).First();
+        var renderer = partition.GetComponent<MeshRenderer>()!;
+        Assert.True(renderer.SharedMaterials[0].Color.A < 255);
+        int faded = Fader(h).Faded;
+        switch (change)
+        {
+            case "moved away": partition.Transform.Position += new Vector3(0, 0, -30); break;
+            case "hidden": partition.SetActive(false); break;
+            case "shrunk": partition.GetComponent<BoxCollider>()!.Size = new Vector3(0.01f, 0.01f, 0.01f); break;
+        }
+        h.Frames(2);
+        Assert.Equal(faded - 1, Fader(h).Faded);
+        if (change != "hidden") Assert.Equal(255, renderer.SharedMaterials[0].Color.A);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]

@@ -137,6 +137,28 @@ public sealed class GrowthTests
         Assert.Equal("MACHINE 2/3", Named(h, "Upgrade" + ShopUpgrades.Machine).GetComponent<UpgradePad>()!.title.Text);
     }
 
+    [Theory]
+    [InlineData(200, 200)]
+    [InlineData(0, 500)]
+    [InlineData(-5, 500)]
+    [InlineData(9999, 500)]
+    public void What_is_owed_follows_the_settings_as_they_change(int stored, int owed)
+    {
+        using var h = Harness.Shop();
+        h.Frames(1);
+        Assert.Equal(500, ShopUpgrades.Due(ShopUpgrades.Walk));
+        KeyValueStore.SetInt("upgradeDue" + ShopUpgrades.Walk, stored);
+        Assert.Equal(owed, ShopUpgrades.Due(ShopUpgrades.Walk));
+        // the same kind spelt by a string made at run time
+        Assert.Equal(owed, ShopUpgrades.Due(string.Concat("Wa", "lk")));
+        KeyValueStore.DeleteKey("upgradeDue" + ShopUpgrades.Walk);
+        KeyValueStore.SetInt("upgrade" + ShopUpgrades.Walk, 1);
+        Assert.Equal(1400, ShopUpgrades.Due(ShopUpgrades.Walk));
+        KeyValueStore.SetInt("upgrade" + ShopUpgrades.Walk, 3);
+        Assert.True(ShopUpgrades.Maxed(ShopUpgrades.Walk));
+        Assert.Equal(0, ShopUpgrades.Due(ShopUpgrades.Walk));
+    }
+
     [Fact]
     public void A_level_half_paid_keeps_what_is_owed_across_a_restart()
     {

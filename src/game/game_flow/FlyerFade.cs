@@ -101,7 +101,8 @@ public sealed class FadeGroup
     readonly Func<float> _read;
     readonly Action<float> _write;
     Sequence[] _items = new Sequence[16];
-    int _count;
+    // the running sequences: _count of them from _head on
+    int _head, _count;
     Stepper? _stepper;
     Routine _routine;
     readonly Stack<Stepper> _spare = new();
@@ -120,12 +121,18 @@ public sealed class FadeGroup
     public void Start(Component owner, float target, float seconds)
     {
         bool running = _stepper is not null && !_routine.Done;
-        if (!running) _count = 0;
+        if (!running) _head = _count = 0;
         // the first step, at once, as a routine's first step runs when it is started
         float a0 = _read();
         _write(FlyerFade.Alpha(a0, target, 0));
-        if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        _items[_count++] = new Sequence { A0 = a0, Target = target, Seconds = seconds, FirstStepFrame = Clock.FrameCount + 1 };
+        if (_head + _count == _items.Length)
+        {
+            // room at the end: the ended ones before the head give theirs back, else the list grows
+            if (_head > 0) Array.Copy(_items, _head, _items, 0, _count);
+            else Array.Resize(ref _items, _items.Length * 2);
+            _head = 0;
+        }
+        _items[_head + _count++] = new Sequence { A0 = a0, Target = target, Seconds = seconds, FirstStepFrame = Clock.FrameCount + 1 };
         if (running) return;
         var s = _spare.Count > 0 ? _spare.Pop() : new Stepper(this);
         s.Kept = false;
@@ -134,27 +141,48 @@ public sealed class FadeGroup
     }
 
     // One frame of every sequence that has had its first step, in the order they started; false once none is left.
-    // Each would write the alpha in turn and nothing reads it in between, so only the last write is made.
+    // Each would write the alpha in turn and nothing reads it in between, so only the last write is made, and
+    // only its alpha is worked out. The clock is read once: a flyer keeps a hundred sequences going. The oldest
+    // end first, so the running ones start at a head that moves on past them rather than being moved up a place
+    // at every frame; only a sequence ending behind one still running moves the later ones up.
     bool Step()
     {
         long frame = Clock.FrameCount;
-        int kept = 0;
-        bool wrote = false;
-        float alpha = 0;
-        for (int i = 0; i < _count; i++)
+        float dt = Clock.DeltaTime;
+        var items = _items;
+        int end = _head + _count, head = -1, kept = 0, last = -1;
+        // a flyer's sequences mostly share their seconds: the share of this frame is divided out once for them
+        int secondsBits = 0;
+        float share = 0;
+        bool shared = false;
+        for (int i = _head; i < end; i++)
         {
-            var q = _items[i];
-            if (q.FirstStepFrame <= frame)
+            ref var q = ref items[i];
+            bool due = q.FirstStepFrame <= frame;
+            if (due)
             {
-                q.T += Clock.DeltaTime / q.Seconds;
+                int bits = BitConverter.SingleToInt32Bits(q.Seconds);
+                if (!shared || bits != secondsBits)
+                {
+                    share = dt / q.Seconds;
+                    secondsBits = bits;
+                    shared = true;
+                }
+                q.T += share;
                 if (q.T >= 2) continue;
-                alpha = FlyerFade.Alpha(q.A0, q.Target, q.T);
-                wrote = true;
             }
-            _items[kept++] = q;
+            if (head < 0) head = i;
+            int at = head + kept++;
+            if (at != i) items[at] = q;
+            if (due) last = at;
         }
+        _head = head < 0 ? 0 : head;
         _count = kept;
-        if (wrote) _write(alpha);
+        if (last >= 0)
+        {
+            ref var q = ref items[last];
+            _write(FlyerFade.Alpha(q.A0, q.Target, q.T));
+        }
         return kept > 0;
     }
 
@@ -174,7 +202,7 @@ public sealed class FadeGroup
             if (group._stepper == this)
             {
                 group._stepper = null;
-                group._count = 0;
+                group._head = group._count = 0;
             }
             group._spare.Push(this);
         }

@@ -233,10 +233,15 @@ public sealed class GuideArrow : Component
         foreach (var g in _gates)
             if (Payable(g, coins) && (gate is null || g.money < gate.money)) gate = g;
         UpgradePad? pad = null;
+        // each pad's due asked once a frame, and the cheapest one's kept beside it
+        int padDue = 0;
         foreach (var p in _pads)
-            if (p.SceneObject.ActiveInHierarchy && !ShopUpgrades.Maxed(p.kind) && ShopUpgrades.Due(p.kind) <= coins
-                && (pad is null || ShopUpgrades.Due(p.kind) < ShopUpgrades.Due(pad.kind))) pad = p;
-        if (pad is not null && (gate is null || ShopUpgrades.Due(pad.kind) < gate.money))
+        {
+            if (!p.SceneObject.ActiveInHierarchy || ShopUpgrades.Maxed(p.kind)) continue;
+            int due = ShopUpgrades.Due(p.kind);
+            if (due <= coins && (pad is null || due < padDue)) (pad, padDue) = (p, due);
+        }
+        if (pad is not null && (gate is null || padDue < gate.money))
         {
             TargetName = pad.SceneObject.Name;
             return (GuideStep.Pad, pad.Transform.Position);

@@ -140,10 +140,12 @@ public sealed class LifetimeStats : Component
     protected override void OnAfterFrame()
     {
         bool changed = false;
+        // the run's counts looked up once a frame, not once a kind
+        int[] made = RunStats.MadeOfKind, sold = RunStats.SoldOfKind;
         for (int k = 0; k < ShoeKinds.Count; k++)
         {
-            changed |= Fold(ref MadeOfKind[k], RunStats.MadeOfKind[k], ref _madeSeen[k], _madeKeys[k]);
-            changed |= Fold(ref SoldOfKind[k], RunStats.SoldOfKind[k], ref _soldSeen[k], _soldKeys[k]);
+            changed |= Fold(ref MadeOfKind[k], made[k], ref _madeSeen[k], _madeKeys[k]);
+            changed |= Fold(ref SoldOfKind[k], sold[k], ref _soldSeen[k], _soldKeys[k]);
         }
         int served = CustomersServed, trend = TrendCustomersServed;
         changed |= Fold(ref served, RunStats.CustomersServed, ref _servedSeen, _customersKey);

@@ -47,6 +47,8 @@ public sealed class SeeThrough : Component
         // every other carried shoe: enough to see the line, few enough to stay cheap
         for (int i = 1; i < pc.collected.Count; i += 2) _targets.Add(pc.collected[i].Transform.Position + new Vector3(0, 0.2f, 0));
         var eye = Transform.Position;
+        long changes = Scene.Triggers.Changes;
+        if (AsLastTime(eye, changes)) return;
         // every sight line lies in the box around the eye and the targets: most of the shop's walls are outside
         // it and need no line tested against them
         Vector3 lo = eye, hi = eye;
@@ -63,11 +65,53 @@ public sealed class SeeThrough : Component
                     if (Crosses(eye, t, b)) { hides = true; break; }
             if (hides) faded++;
             var want = hides ? fade : shown;
-            // both lists are made once and never changed, so the renderer can hold them as they are
-            if (!ReferenceEquals(renderer.SharedMaterials[0], want[0])) renderer.ShareMaterials(want);
+            // both lists are made once and never changed, so the renderer can hold them as they are; its list is an
+            // array, read as one rather than through the list's interface (a call through a stub for every wall)
+            var held = renderer.SharedMaterials;
+            var first = held is Material[] { Length: > 0 } array ? array[0] : held[0];
+            if (!ReferenceEquals(first, want[0])) renderer.ShareMaterials(want);
         }
         Faded = faded;
+        // what was seen is kept only once the colliders stood still for a frame: in play something moves every
+        // frame, and keeping it would be work for nothing
+        if (changes == _changesBefore) Remember(eye, changes);
+        else _lastChanges = -1;
+        _changesBefore = changes;
     }
+
+    // What the last look saw: the eye, the targets, the colliders' count of changes and the list each renderer
+    // held after it. With all of them the same, the look would fade and show exactly what it did (the shop standing
+    // idle, the avatar still), so it is not made again.
+    Vector3 _lastEye;
+    readonly List<Vector3> _lastTargets = new();
+    long _lastChanges = -1, _changesBefore = -1;
+    IReadOnlyList<Material>?[] _lastLists = [];
+
+    bool AsLastTime(Vector3 eye, long changes)
+    {
+        if (changes != _lastChanges || !Same(eye, _lastEye) || _targets.Count != _lastTargets.Count) return false;
+        for (int i = 0; i < _targets.Count; i++)
+            if (!Same(_targets[i], _lastTargets[i])) return false;
+        for (int i = 0; i < _obstacles.Count; i++)
+            if (!ReferenceEquals(_obstacles[i].renderer.SharedMaterials, _lastLists[i])) return false;
+        return true;
+    }
+
+    void Remember(Vector3 eye, long changes)
+    {
+        _lastChanges = changes;
+        _lastEye = eye;
+        _lastTargets.Clear();
+        _lastTargets.AddRange(_targets);
+        if (_lastLists.Length != _obstacles.Count) _lastLists = new IReadOnlyList<Material>?[_obstacles.Count];
+        for (int i = 0; i < _obstacles.Count; i++) _lastLists[i] = _obstacles[i].renderer.SharedMaterials;
+    }
+
+    // the same to the bit
+    static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     /// <summary>Whether the segment from <paramref name="a"/> to <paramref name="b"/> passes through the box (slab test).</summary>
     public static bool Crosses(Vector3 a, Vector3 b, Bounds box)

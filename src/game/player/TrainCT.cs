@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
 using SoleTrail.Platform.Core;
 using SoleTrail.Platform.Scenes;
 
@@ -66,24 +68,45 @@ public sealed class TrainCT : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        var p = Transform.Position;
-        var e = Transform.LocalEulerAngles;
         if (stopMovement) return;
+        var p = Transform.Position;
+        var e = LocalAngles();
         float t = Clock.Time + timeDifference;
         TimeSet.SetPosition(p, t);
         TimeSet.SetRotation(e, t);
+        int hint = 0;
         for (int j = 0; j < totalParts.Count && !stopMovementTemp; j++)
         {
             float tj = t - timeDistance * (j + 1);
             if (t > tj)
             {
                 var part = totalParts[j];
-                part.Position = TimeSet.GetPosition(tj);
-                part.LocalEulerAngles = TimeSet.GetRotation(tj);
+                TimeSet.Get(tj, ref hint, out var position, out var angles);
+                part.Position = position;
+                part.LocalEulerAngles = angles;
             }
         }
         Trim(t);
     }
+
+    // The carrier's angles as its rotation gives them, worked out again only when the rotation changed (to the
+    // bit: the angles of -0 and of 0 may differ): a carrier walking straight keeps its turn for many frames.
+    Vector3 LocalAngles()
+    {
+        var q = Transform.LocalRotation;
+        var bits = Vector128.AsInt32(q.AsVector128());
+        if (!_anglesKept || bits != _anglesOf)
+        {
+            _angles = Transform.LocalEulerAngles;
+            _anglesOf = bits;
+            _anglesKept = true;
+        }
+        return _angles;
+    }
+
+    Vector128<int> _anglesOf;
+    Vector3 _angles;
+    bool _anglesKept;
 
     // Memory stays flat on long runs: keys older than the longest line can reach are dropped.
     void Trim(float t)

@@ -50,6 +50,16 @@ public sealed class TrainPart
         return new(rotationX.Evaluate(time, ref hint), rotationY.Evaluate(time, ref hint), rotationZ.Evaluate(time, ref hint));
     }
 
+    /// <summary>
+    /// The recorded position and rotation angles at a trail time, the keys found first tried from
+    /// <paramref name="hint"/> and left there for the next look (a line's shoes, front first).
+    /// </summary>
+    public void Get(float time, ref int hint, out Vector3 position, out Vector3 angles)
+    {
+        position = new(curveX.Evaluate(time, ref hint), curveY.Evaluate(time, ref hint), curveZ.Evaluate(time, ref hint));
+        angles = new(rotationX.Evaluate(time, ref hint), rotationY.Evaluate(time, ref hint), rotationZ.Evaluate(time, ref hint));
+    }
+
     /// <summary>Number of keys held (the same on every curve).</summary>
     public int KeyCount => curveX.Count;
 

@@ -66,6 +66,7 @@ public sealed class BotControl : Component
     sealed class State
     {
         public Action<BotControl>? Paid;
+        public ICashBoost? Boost;
     }
 
     /// <inheritdoc />
@@ -192,7 +193,9 @@ public sealed class BotControl : Component
     {
         // 50 a pair and the tips bought, raised 10% by every completed shop, twice that while the Double Cash power
         // runs, and twice again for the kind in trend it asked for
-        _boost ??= Scene.FindFirst<ICashBoost>();
+        // the scene's booster, looked for once a scene rather than once a customer (the look passes every component)
+        if (S.Boost is Component { SceneObject.IsDestroyed: true }) S.Boost = null;
+        _boost ??= S.Boost ??= Scene.FindFirst<ICashBoost>();
         servedTrend = trendKind >= 0 && box1.GetComponent<box>() is { } taken && taken.taken == trendKind;
         int paid = Shops.WithIncome(50 + ShopUpgrades.TipPerPair) * (_boost?.CashMultiplier ?? 1) * (servedTrend ? 2 : 1);
         paidCoins = paid;

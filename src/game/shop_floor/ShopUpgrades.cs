@@ -59,50 +59,93 @@ public static class ShopUpgrades
     public static event Action<string, int>? Bought { add => S.Bought += value; remove => S.Bought -= value; }
 
     /// <summary>The level reached (0: nothing bought).</summary>
-    public static int Level(string kind) => Math.Clamp(StoredLevel(kind).Value, 0, Top(kind));
-
-    // Levels are read by several components every frame: each kind's is kept between the store's changes, and
-    // the keys are made once per kind and shop, not once per read.
-    static Dictionary<(int shop, string kind), StoredInt> _levels => S._levels;
-    static Dictionary<(int shop, string kind), string> _dueKeys => S._dueKeys;
+    public static int Level(string kind)
+    {
+        var k = Of(kind);
+        return Math.Clamp(k.Level, 0, k.Prices.Length);
+    }
 
     // the scene's listeners and its store readers
     static State S => SceneServices.Of<State>();
 
+    // Levels and what is owed are read by several components every frame (the guide asks each pad's due a few
+    // times a frame): each kind's keys, prices and stored values are kept per shop, read again only when the store
+    // has changed since, and the kind is found by its name's reference (the callers pass the constants) before
+    // its spelling.
     sealed class State
     {
         public Action<string, int>? Bought;
-        public readonly Dictionary<(int shop, string kind), StoredInt> _levels = new();
-        public readonly Dictionary<(int shop, string kind), string> _dueKeys = new();
-    }
-    static string LevelKey(string kind) => StoredLevel(kind).Key;
-
-    static string DueKey(string kind)
-    {
-        var at = (Shops.Current, kind);
-        if (!_dueKeys.TryGetValue(at, out var key)) _dueKeys[at] = key = Shops.For(at.Item1, "upgradeDue" + kind);
-        return key;
+        public readonly List<Kind> Kinds = new();
+        public Kind? Last;
+        // the shop played, as it stood at the store's version seen
+        public long ShopSeen = -1;
+        public int Shop;
     }
 
-    static StoredInt StoredLevel(string kind)
+    sealed class Kind(string name, int shop)
     {
-        var at = (Shops.Current, kind);
-        if (!_levels.TryGetValue(at, out var level)) _levels[at] = level = new StoredInt(Shops.For(at.Item1, "upgrade" + kind));
-        return level;
+        public readonly string Name = name;
+        public readonly int ShopNumber = shop;
+        public readonly int[] Prices = ShopUpgrades.Prices[name];
+        public readonly string LevelKey = Shops.For(shop, "upgrade" + name), DueKey = Shops.For(shop, "upgradeDue" + name);
+        long _seen = -1;
+        int _level, _due;
+
+        // the stored level, and the stored amount owed (0 while none is stored)
+        public int Level { get { Read(); return _level; } }
+        public int StoredDue { get { Read(); return _due; } }
+
+        void Read()
+        {
+            // the count is taken before the reads: a change made meanwhile leaves it behind, and the next read reads again
+            long version = KeyValueStore.Version;
+            if (version == _seen) return;
+            _level = KeyValueStore.GetInt(LevelKey, 0);
+            _due = KeyValueStore.GetInt(DueKey, 0);
+            _seen = version;
+        }
+    }
+
+    static Kind Of(string kind)
+    {
+        var s = S;
+        long version = KeyValueStore.Version;
+        if (version != s.ShopSeen)
+        {
+            s.Shop = Shops.Current;
+            s.ShopSeen = version;
+        }
+        int shop = s.Shop;
+        if (s.Last is { } last && ReferenceEquals(last.Name, kind) && last.ShopNumber == shop) return last;
+        var kinds = s.Kinds;
+        for (int i = 0; i < kinds.Count; i++)
+            if (kinds[i].ShopNumber == shop && ReferenceEquals(kinds[i].Name, kind)) return s.Last = kinds[i];
+        for (int i = 0; i < kinds.Count; i++)
+            if (kinds[i].ShopNumber == shop && kinds[i].Name == kind) return s.Last = kinds[i];
+        var made = new Kind(kind, shop);
+        kinds.Add(made);
+        return s.Last = made;
     }
 
     /// <summary>The highest level of a kind.</summary>
     public static int Top(string kind) => Prices[kind].Length;
 
     /// <summary>Every level of the kind is bought.</summary>
-    public static bool Maxed(string kind) => Level(kind) >= Top(kind);
+    public static bool Maxed(string kind)
+    {
+        var k = Of(kind);
+        return Math.Clamp(k.Level, 0, k.Prices.Length) >= k.Prices.Length;
+    }
 
     /// <summary>What is still owed on the next level (0 when maxed).</summary>
     public static int Due(string kind)
     {
-        if (Maxed(kind)) return 0;
-        int price = Prices[kind][Level(kind)];
-        int due = KeyValueStore.GetInt(DueKey(kind), price);
+        var k = Of(kind);
+        int level = Math.Clamp(k.Level, 0, k.Prices.Length);
+        if (level >= k.Prices.Length) return 0;
+        int price = k.Prices[level];
+        // nothing stored reads as 0, which owes the whole price as the price given for a missing key did
+        int due = k.StoredDue;
         // a hand-edited or stale value can neither make a level free nor dearer than its price
         return due <= 0 || due > price ? price : due;
     }
@@ -119,11 +162,12 @@ public static class ShopUpgrades
         if (take == due)
         {
             int level = Level(kind) + 1;
-            KeyValueStore.SetInt(LevelKey(kind), level);
-            KeyValueStore.DeleteKey(DueKey(kind));
+            var k = Of(kind);
+            KeyValueStore.SetInt(k.LevelKey, level);
+            KeyValueStore.DeleteKey(k.DueKey);
             S.Bought?.Invoke(kind, level);
         }
-        else KeyValueStore.SetInt(DueKey(kind), due - take);
+        else KeyValueStore.SetInt(Of(kind).DueKey, due - take);
         return take;
     }
 

@@ -40,11 +40,16 @@ public sealed class SceneServices
     public SceneServices(SceneServices? previous = null) => _run = previous?._run ?? new();
 
     /// <summary>The services current on this flow; fresh ones, made current, when none is.</summary>
-    public static SceneServices Current => _onThread ?? Begin();
+    public static SceneServices Current
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => _onThread ?? Begin();
+    }
 
     /// <summary>The services current on this flow, or null when none is (nothing is made).</summary>
     public static SceneServices? CurrentOrNull => _onThread;
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static SceneServices Begin()
     {
         var fresh = new SceneServices();
@@ -58,13 +63,23 @@ public sealed class SceneServices
         if (_onThread != services || _ambient.Value != services) _ambient.Value = services;
     }
 
+    // The look-up is small enough to be written into each caller, where the type is known: the slot's number and
+    // whether it is the run's are then constants rather than look-ups through the shared generic code (every
+    // clock and manager read of every frame comes here).
     /// <summary>The slot of type <typeparamref name="T"/>, made the first time it is asked for.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public T Get<T>() where T : class, new()
     {
         var slots = Slot<T>.ByRun ? _run : _own;
         var items = Volatile.Read(ref slots.Items);
         int n = Slot<T>.Number;
         if ((uint)n < (uint)items.Length && items[n] is { } found) return Unsafe.As<T>(found);
+        return Make<T>(slots, n);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static T Make<T>(Slots slots, int n) where T : class, new()
+    {
         lock (slots)
         {
             if (slots.Items.Length > n && slots.Items[n] is { } made) return Unsafe.As<T>(made);
@@ -125,5 +140,6 @@ public sealed class SceneServices
     }
 
     /// <summary>The slot of <typeparamref name="T"/> in the current services.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static T Of<T>() where T : class, new() => Current.Get<T>();
 }

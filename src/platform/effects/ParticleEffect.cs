@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using SoleTrail.Platform.Core;
 using SoleTrail.Platform.Rendering;
 using SoleTrail.Platform.Scenes;
@@ -74,15 +75,16 @@ public sealed class ParticleEffect : Component
             return;
         }
         float dt = Clock.DeltaTime;
-        for (int i = _particles.Count - 1; i >= 0; i--)
+        // stepped in place: walking down, a removal moves only the particles already stepped, and never the storage
+        var particles = CollectionsMarshal.AsSpan(_particles);
+        for (int i = particles.Length - 1; i >= 0; i--)
         {
-            var p = _particles[i];
+            ref var p = ref particles[i];
             p.Age += dt;
             if (p.Age >= p.Life) { _particles.RemoveAt(i); continue; }
             p.Velocity.Y -= Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Color = p.Color.WithAlpha((byte)(255 * (1f - p.Age / p.Life)));
-            _particles[i] = p;
         }
     }
 }

@@ -66,6 +66,24 @@ public sealed class Curve
         if (Count == 0) return 0;
         if (time <= _times[_start]) return _values[_start];
         if (time >= _times[_end - 1]) return _values[_end - 1];
+        // A hint a few keys off is walked from: a carried line's next shoe asks a little further back than the
+        // shoe before it. Inside the curve the walk stays between the first and the last key, and finds the key
+        // the search would.
+        if (i > _start && i < _end && !float.IsNaN(time))
+        {
+            var times = _times;
+            for (int steps = 0; steps < 16; steps++)
+            {
+                if (times[i - 1] >= time) i--;
+                else if (times[i] < time) i++;
+                else if (times[i] == time) return _values[i];
+                else
+                {
+                    hint = i;
+                    return Between(i, time);
+                }
+            }
+        }
         i = Search(time);
         if (i >= 0) return _values[i];
         hint = ~i; // first key after time

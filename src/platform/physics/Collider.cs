@@ -54,8 +54,8 @@ public abstract class Collider : Component
     {
         get
         {
-            WorldShape(out var bounds);
-            return bounds;
+            KeepShape();
+            return KeptBounds;
         }
     }
 
@@ -95,6 +95,15 @@ public abstract class Collider : Component
 
     internal Shape WorldShape(out Bounds bounds)
     {
+        KeepShape();
+        bounds = KeptBounds;
+        return KeptShape;
+    }
+
+    // The kept shape and its box made again if the pose, the centre or the size changed; read in place after,
+    // rather than copied out for every look (the world's steps and the see-through walls look at every collider).
+    internal void KeepShape()
+    {
         long stamp = Transform.PoseStamp;
         var size = ShapeSize;
         if (stamp != _keptStamp || Center != _keptCenter || size != _keptSize)
@@ -106,8 +115,6 @@ public abstract class Collider : Component
             _keptCenter = Center;
             _keptSize = size;
         }
-        bounds = KeptBounds;
-        return KeptShape;
     }
 
     internal Shape WorldShape() => WorldShape(out _);

@@ -45,6 +45,15 @@ public sealed class TriggerWorld
 
     internal TriggerWorld(Scene scene) => _scene = scene;
 
+    /// <summary>
+    /// A count that moves on whenever a collider may have changed: come, gone, woken, slept, been enabled or disabled,
+    /// become or stopped being a trigger, got or lost a body, or changed its pose, centre or size. While it stands,
+    /// every collider's bounds and part are as they were.
+    /// </summary>
+    public long Changes => _changes;
+
+    long _changes;
+
     /// <summary>Number of trigger pairs overlapping after the last step.</summary>
     public int PairCount => _pairs.Count;
 
@@ -52,7 +61,9 @@ public sealed class TriggerWorld
     {
         c.PairNumber = ++_lastNumber;
         _colliders.Add(c);
+        _changes++;
         _membersChanged = true;
+        _obstaclesStale = true;
     }
 
     static long Key(Collider a, Collider b) => (long)a.PairNumber << 32 | (uint)b.PairNumber;
@@ -72,20 +83,46 @@ public sealed class TriggerWorld
     // A collider's pose, centre or size may have changed.
     internal void Touched(Collider c)
     {
+        _changes++;
         if (c.InTouched) return;
         c.InTouched = true;
         _touched.Add(c);
     }
 
     // A collider came, or one may have gone, woken, slept, got or lost a body, or become or stopped being a trigger.
-    internal void MembersChanged() => _membersChanged = true;
+    internal void MembersChanged()
+    {
+        _changes++;
+        _membersChanged = true;
+        _obstaclesStale = true;
+    }
+
+    // The static obstacles as they stood when the members last changed, in the order of the collider list: a
+    // collider becomes one only by a change that tells the world (it came, woke, was enabled, stopped being a
+    // trigger, lost its body), so this holds every obstacle there is, and the movers look through these few
+    // rather than every collider of the shop, several passes a mover a frame. Each is tested again as it is read.
+    readonly List<Collider> _obstacles = new();
+    bool _obstaclesStale = true;
+
+    List<Collider> Obstacles()
+    {
+        if (!_obstaclesStale) return _obstacles;
+        _obstaclesStale = false;
+        _obstacles.Clear();
+        foreach (var c in _colliders)
+            if (IsObstacle(c)) _obstacles.Add(c);
+        return _obstacles;
+    }
+
+    static bool IsObstacle(Collider c) => !c.IsTrigger && c is not CharacterMover && Usable(c) && !c.IsMoving;
 
     /// <summary>Find the overlaps of this step and report them.</summary>
     internal void Step()
     {
-        if (_membersChanged) TakeEveryCollider();
+        bool every = _membersChanged;
+        if (every) TakeEveryCollider();
         else TakeTouched();
-        Pair();
+        Pair(every);
     }
 
     // The lists stand: the last step's changed ones are still now, and the touched ones are looked at again.
@@ -97,7 +134,7 @@ public sealed class TriggerWorld
         {
             c.InTouched = false;
             if (c.MemberOf != _pass) continue;
-            c.WorldShape(out _);
+            c.KeepShape();
             bool still = c.SeenVersion == c.ShapeVersion;
             c.SeenVersion = c.ShapeVersion;
             SetStill(c, still);
@@ -139,7 +176,7 @@ public sealed class TriggerWorld
             bool moving = c.IsMoving, trigger = c.IsTrigger;
             if (!moving && !trigger) continue;
             // the shape and its box stay on the collider, where the sweep and the pair tests read them
-            c.WorldShape(out _);
+            c.KeepShape();
             c.Still = c.MemberOf == was && c.SeenVersion == c.ShapeVersion && c.SeenMoving == moving && c.SeenTrigger == trigger;
             c.MemberOf = _pass;
             if (!c.Still) _changedLast.Add(c);
@@ -165,9 +202,10 @@ public sealed class TriggerWorld
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
 
-    void Pair()
+    void Pair(bool every)
     {
-        FindCandidates();
+        if (every || !_sortedKept || !SortAgainTheChanged()) FindCandidates();
+        else FindCandidatesAmongSorted();
         _next.Clear();
         _reports.Clear();
         int last = _pairs.Count, found = 0, seen = 0;
@@ -229,6 +267,7 @@ public sealed class TriggerWorld
             _movedMinX = new float[_sortedMinX.Length];
             _movedTrigger = new int[_sortedMinX.Length];
             _movedBounds = new Bounds[_sortedMinX.Length];
+            _placeOf = new int[_sortedMinX.Length];
         }
         bool same = _triggers.SameAs(_lastTriggers);
         if (!same)
@@ -251,6 +290,7 @@ public sealed class TriggerWorld
         for (int j = 0; j < n; j++)
         {
             int ti = _sortedTrigger[j];
+            _placeOf[ti] = j;
             var b = _sortedBounds[j] = _triggerBounds[ti];
             if (_triggerStill[ti]) continue;
             _movedMinX[moved] = _sortedMinX[j];
@@ -258,6 +298,97 @@ public sealed class TriggerWorld
             _movedBounds[moved++] = b;
             widestMoved = MathF.Max(widestMoved, b.Max.X - b.Min.X);
         }
+        _widest = widest;
+        _sortedKept = true;
+        SweepAll(n, widest, moved, widestMoved);
+    }
+
+    // The sorted boxes stay between steps with the triggers' list: while no collider came, went or changed its part,
+    // only the triggers whose box changed at this step (the ones not still) are put back in their places, each a
+    // few places from where it stood, rather than every trigger being read and sorted again. Which pairs of boxes
+    // meet does not depend on the order of triggers with the same left edge, nor does anything after (the pairs
+    // are sorted by their keys), and the widest box is the one a full pass finds, so the pairs are the same.
+    bool _sortedKept;
+    float _widest;
+    // each trigger's place in the sorted arrays
+    int[] _placeOf = new int[64];
+    readonly List<int> _movedPlaces = new();
+
+    // False when a box is not a number, which the full pass sorts as it always did.
+    bool SortAgainTheChanged()
+    {
+        int n = _triggers.Count;
+        bool narrowed = false;
+        foreach (var c in _changedLast)
+        {
+            if (!c.SeenTrigger) continue;
+            int ti = c.TriggerIndex;
+            ref readonly var b = ref _triggerBounds[ti];
+            if (float.IsNaN(b.Min.X) || float.IsNaN(b.Max.X)) return false;
+            int at = _placeOf[ti];
+            float was = _sortedBounds[at].Max.X - _sortedBounds[at].Min.X, now = b.Max.X - b.Min.X;
+            if (now > _widest) _widest = now;
+            else if (was == _widest && now < was) narrowed = true;
+            _sortedBounds[at] = b;
+            _sortedMinX[at] = b.Min.X;
+            Replace(at, n);
+        }
+        if (narrowed)
+        {
+            float widest = 0;
+            for (int j = 0; j < n; j++) widest = MathF.Max(widest, _sortedBounds[j].Max.X - _sortedBounds[j].Min.X);
+            _widest = widest;
+        }
+        return true;
+    }
+
+    // the entry at a place moved along to where its left edge sorts, the ones it passes moving up or down one
+    void Replace(int at, int n)
+    {
+        float key = _sortedMinX[at];
+        int item = _sortedTrigger[at];
+        var box = _sortedBounds[at];
+        int j = at;
+        while (j > 0 && _sortedMinX[j - 1] > key) Take(j, j - 1, ref j);
+        if (j == at)
+            while (j < n - 1 && _sortedMinX[j + 1] < key) Take(j, j + 1, ref j);
+        _sortedMinX[j] = key;
+        _sortedTrigger[j] = item;
+        _sortedBounds[j] = box;
+        _placeOf[item] = j;
+
+        void Take(int to, int from, ref int place)
+        {
+            _sortedMinX[to] = _sortedMinX[from];
+            _sortedTrigger[to] = _sortedTrigger[from];
+            _sortedBounds[to] = _sortedBounds[from];
+            _placeOf[_sortedTrigger[to]] = to;
+            place = from;
+        }
+    }
+
+    void FindCandidatesAmongSorted()
+    {
+        // the moved triggers in their sorted order
+        _movedPlaces.Clear();
+        foreach (var c in _changedLast)
+            if (c.SeenTrigger) _movedPlaces.Add(_placeOf[c.TriggerIndex]);
+        _movedPlaces.Sort();
+        int moved = 0;
+        float widestMoved = 0;
+        foreach (int j in _movedPlaces)
+        {
+            var b = _sortedBounds[j];
+            _movedMinX[moved] = _sortedMinX[j];
+            _movedTrigger[moved] = _sortedTrigger[j];
+            _movedBounds[moved++] = b;
+            widestMoved = MathF.Max(widestMoved, b.Max.X - b.Min.X);
+        }
+        SweepAll(_triggers.Count, _widest, moved, widestMoved);
+    }
+
+    void SweepAll(int n, float widest, int moved, float widestMoved)
+    {
         _candidateCount = 0;
         for (int mi = 0; mi < _moving.Count; mi++)
         {
@@ -350,7 +481,8 @@ public sealed class TriggerWorld
     {
         var hook = kind == 0 ? StepKinds.TriggerEnter : kind == 1 ? StepKinds.TriggerStay : StepKinds.TriggerLeave;
         if ((to.StepsOfAny & hook) == 0 || to.IsDestroyed || !to.ActiveInHierarchy) return;
-        var components = to.Components;
+        // the list itself, not its read-only face: every look through that is a call through a stub
+        var components = to.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -373,16 +505,25 @@ public sealed class TriggerWorld
         float radius = mover.Radius * MathF.Max(scale.X, scale.Z);
         float bottom = wanted.Y + mover.Center.Y - mover.Height * 0.5f * scale.Y;
         float top = bottom + mover.Height * scale.Y;
+        float clear = radius + 0.01f;
         var pos = wanted;
         // a few passes settle corners where two obstacles meet
+        var obstacles = Obstacles();
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
-            foreach (var c in _colliders)
+            foreach (var c in obstacles)
             {
-                if (c.IsTrigger || c is CharacterMover || !Usable(c) || c.IsMoving) continue;
-                var s = c.WorldShape(out var b);
+                if (!IsObstacle(c)) continue;
+                c.KeepShape();
+                ref readonly var s = ref c.KeptShape;
+                ref readonly var b = ref c.KeptBounds;
                 if (b.Max.Y < bottom + 0.05f || b.Min.Y > top) continue;
+                // Far from the obstacle's box along x or z, the exact test below finds it out of reach: a
+                // centimetre beyond the reach is far more than that test's rounding. A box turned about
+                // another axis than the vertical is measured in its own frame, so it is always tested.
+                if ((!s.IsBox || (s.Rotation.X == 0 && s.Rotation.Z == 0))
+                    && (pos.X < b.Min.X - clear || pos.X > b.Max.X + clear || pos.Z < b.Min.Z - clear || pos.Z > b.Max.Z + clear)) continue;
                 if (s.IsBox)
                 {
                     var inv = Quaternion.Inverse(s.Rotation);
