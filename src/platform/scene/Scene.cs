@@ -66,6 +66,14 @@ public sealed class Scene
     internal IReadOnlyList<Component> OfType(Type type) =>
         _ofType.TryGetValue(type, out var same) ? same : Array.Empty<Component>();
 
+    /// <summary>
+    /// A number that changes whenever the tree may have changed for the interface's layout: an object with something
+    /// on it or under it moved to another parent, or a component that lays out (a rectangle, a canvas) added to an
+    /// object with children, or any canvas added. What is found by a walk up the parents (a rectangle's parent
+    /// rectangle, its canvas) is kept while it holds.
+    /// </summary>
+    internal int TreeStamp;
+
     /// <summary>True while a template or the scene author is building objects (hooks wait until it is done).</summary>
     public bool IsBuilding => _buildDepth > 0;
 

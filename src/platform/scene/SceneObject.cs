@@ -76,6 +76,9 @@ public sealed class SceneObject
     {
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         c.SceneObject = this;
+        // a canvas changes the layout of the rectangles at and under it; a rectangle only that of those under it
+        // (the first on an object is the one found, and a new one has nothing kept)
+        if (c.LaysOut == LayoutRole.Canvas || (c.LaysOut == LayoutRole.Rect && Transform.ChildCount > 0)) Scene.TreeStamp++;
         _components.Add(c);
         if (c is Body) { _bodies++; Scene.Triggers.MembersChanged(); }
         if (c is Collider) _colliders++;
@@ -169,6 +172,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         if (!_components.Remove(c)) return;
+        if (c.LaysOut != LayoutRole.None) Scene.TreeStamp++;
         if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
         if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }

@@ -255,6 +255,8 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?._children!.Remove(this);
         Parent = parent;
+        // a new object going under its parent, with nothing on it yet, changes no one's walk up
+        if (ChildCount > 0 || SceneObject.ComponentList.Count > 0) SceneObject.Scene.TreeStamp++;
         if (parent is not null) (parent._children ??= new()).Add(this);
         Forget(Kept.Rotation | Kept.Scale | Kept.Pose);
         if (keepWorldPose)

@@ -30,18 +30,26 @@ public sealed class Canvas : Component
     {
         get
         {
-            // Every rectangle's place on the screen asks for the scale, and a reward burst's coins ask for it
-            // several times each frame: it is worked out again only when the screen or the settings change.
-            int width = Input.ScreenWidth, height = Input.ScreenHeight;
-            if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
-                || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
-            {
-                _scale = Scale(width, height);
-                (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
-                    (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
-            }
-            return _scale;
+            var (width, height) = Input.ScreenSize;
+            return ScaleFor(width, height);
         }
+    }
+
+    internal override LayoutRole LaysOut => LayoutRole.Canvas;
+
+    // the scale for a screen of this size (the one the input reports, read by the caller)
+    internal float ScaleFor(int width, int height)
+    {
+        // Every rectangle's place on the screen asks for the scale, and a reward burst's coins ask for it
+        // several times each frame: it is worked out again only when the screen or the settings change.
+        if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
+            || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
+        {
+            _scale = Scale(width, height);
+            (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
+                (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+        }
+        return _scale;
     }
 
     // what the kept scale was worked out from (a NaN setting never equals itself, so it is worked out every time)
@@ -64,8 +72,9 @@ public sealed class Canvas : Component
     {
         get
         {
-            float s = ScaleFactor;
-            return new(Input.ScreenWidth / s, Input.ScreenHeight / s);
+            var (width, height) = Input.ScreenSize;
+            float s = ScaleFor(width, height);
+            return new(width / s, height / s);
         }
     }
 

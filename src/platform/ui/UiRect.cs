@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SoleTrail.Platform.Controls;
 using SoleTrail.Platform.Scenes;
 
@@ -27,21 +28,27 @@ public sealed class UiRect : Component
     /// </summary>
     public float Scale = 1;
 
+    internal override LayoutRole LaysOut => LayoutRole.Rect;
+
     /// <summary>The canvas this rectangle belongs to, or null.</summary>
     public Canvas? Canvas
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var c = UiFind.Canvas(t.SceneObject);
-                if (c is not null) return c;
-            }
-            return null;
+            FindAbove();
+            return _canvasAbove;
         }
     }
 
-    UiRect? ParentRect => Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
+    Canvas? FindCanvas()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = UiFind.Canvas(t.SceneObject);
+            if (c is not null) return c;
+        }
+        return null;
+    }
 
     /// <summary>The rectangle in canvas units (x, y of the lower-left corner, then width, height).</summary>
     public (Vector2 min, Vector2 size) CanvasRect => Layout(out _, out _);
@@ -66,23 +73,88 @@ public sealed class UiRect : Component
         }
     }
 
-    // The rectangle in canvas units and its canvas, found in the same walk up: asking for the canvas and then for
-    // the rectangle walked the chain of parents twice over and looked for the canvas from the top one again. The
-    // canvas is the nearest at or above this rectangle, the one the parent's walk found unless this object has one.
-    // The scale is the product of the scales at and above this rectangle: canvas units per unit of its own.
+    // Every rectangle's place is asked for many times a frame (its drawing, the masks, the floor words placed
+    // around the interface), and each ask walked up to the canvas looking at every parent's components. The last
+    // place is kept with what it was worked out from: this rectangle's fields as bits (they are plain fields,
+    // written at any time, so each ask compares them), the parent's place by its version (or, for the top one,
+    // the screen and the canvas's scale), and the parent and canvas found while the scene's tree stamp holds.
+    // An ask whose inputs all hold is a compare on each level up; the kept place is the very one the walk gave.
+    int _treeKept = -1;
+    UiRect? _parent;
+    // the nearest canvas at or above this rectangle
+    Canvas? _canvasAbove;
+    ulong _keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition;
+    uint _keptScale;
+    int _fromVersion, _fromWidth, _fromHeight;
+    uint _fromCanvasScale;
+    // the place as last worked out, and its version, which changes whenever the place does
+    Vector2 _min, _size;
+    float _unitScale;
+    int _version;
+
+    void FindAbove()
+    {
+        int tree = SceneObject.Scene.TreeStamp;
+        if (tree == _treeKept) return;
+        _parent = Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
+        _canvasAbove = FindCanvas();
+        _treeKept = tree;
+        // what was kept was worked out under another parent or canvas
+        _keptScale = ~BitConverter.SingleToUInt32Bits(Scale);
+    }
+
+    // The rectangle in canvas units and its canvas (the nearest at or above it). The scale is the product of the
+    // scales at and above this rectangle: canvas units per unit of its own.
     (Vector2 min, Vector2 size) Layout(out Canvas? canvas, out float scale)
     {
-        var parent = ParentRect;
-        if (parent is not null)
+        Refresh();
+        canvas = _canvasAbove;
+        scale = _unitScale;
+        return (_min, _size);
+    }
+
+    void Refresh()
+    {
+        FindAbove();
+        bool held = FieldsHeld();
+        if (_parent is { } parent)
         {
-            var (pMin, pSize) = parent.Layout(out var above, out float pScale);
-            canvas = UiFind.Canvas(SceneObject) ?? above;
-            scale = pScale * Scale;
-            return Place(pMin, pSize, pScale);
+            parent.Refresh();
+            if (held && parent._version == _fromVersion) return;
+            _fromVersion = parent._version;
+            Take(Place(parent._min, parent._size, parent._unitScale), parent._unitScale * Scale);
+            return;
         }
-        canvas = Canvas;
-        scale = Scale;
-        return Place(Vector2.Zero, canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight), 1);
+        var (width, height) = Input.ScreenSize;
+        var canvas = _canvasAbove;
+        float s = canvas?.ScaleFor(width, height) ?? 0;
+        uint bits = BitConverter.SingleToUInt32Bits(s);
+        if (held && width == _fromWidth && height == _fromHeight && bits == _fromCanvasScale) return;
+        (_fromWidth, _fromHeight, _fromCanvasScale) = (width, height, bits);
+        Take(Place(Vector2.Zero, canvas is not null ? new Vector2(width / s, height / s) : new Vector2(width, height), 1), Scale);
+    }
+
+    // whether the fields are as the kept place was worked out from (bit for bit: a zero's sign or a NaN is an input too)
+    bool FieldsHeld()
+    {
+        ulong anchorMin = Bits(AnchorMin), anchorMax = Bits(AnchorMax), pivot = Bits(Pivot), sizeDelta = Bits(SizeDelta), position = Bits(AnchoredPosition);
+        uint scale = BitConverter.SingleToUInt32Bits(Scale);
+        if (anchorMin == _keptAnchorMin && anchorMax == _keptAnchorMax && pivot == _keptPivot && sizeDelta == _keptSizeDelta
+            && position == _keptPosition && scale == _keptScale) return true;
+        (_keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition, _keptScale) = (anchorMin, anchorMax, pivot, sizeDelta, position, scale);
+        return false;
+    }
+
+    static ulong Bits(Vector2 v) => Unsafe.As<Vector2, ulong>(ref v);
+
+    void Take((Vector2 min, Vector2 size) place, float scale)
+    {
+        // those below compare versions: a place worked out again the same leaves them theirs (a new parent or
+        // canvas changed the tree stamp, which has them work theirs out again anyway)
+        if (Bits(place.min) != Bits(_min) || Bits(place.size) != Bits(_size)
+            || BitConverter.SingleToUInt32Bits(scale) != BitConverter.SingleToUInt32Bits(_unitScale))
+            _version++;
+        (_min, _size, _unitScale) = (place.min, place.size, scale);
     }
 
     // this rectangle within its parent's, whose own units are pScale canvas units each
