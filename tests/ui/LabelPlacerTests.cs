@@ -97,6 +97,30 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // A piece made beside one of the same name under the same parent (a burst's coins) is named by its path as it
+    // stands when it comes, not as the other's was taken.
+    [Fact]
+    public void A_new_piece_beside_one_of_its_name_is_named_by_its_own_path()
+    {
+        SceneObject burst = null!;
+        using var h = Floor(scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            UiKit.Stretch(canvas);
+            burst = new SceneObject("Burst", canvas.Transform);
+            burst.AddComponent<UiRect>();
+            UiKit.Image(burst.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(-200, 0), Color.White);
+        });
+        h.Frames(2);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        Assert.Equal(["Burst/Coin"], placer.Interface.Select(b => b.Name));
+        burst.Name = "Shower";
+        UiKit.Image(burst.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(200, 0), Color.White);
+        h.Frames(1);
+        Assert.Contains("Shower/Coin", placer.Interface.Select(b => b.Name));
+    }
+
     // A word whose point lies past the foot of the screen is drawn when a try a line or two up brings it into view,
     // and left out when none can: 1.5 lines below the foot the highest try is in view, 2.5 and 6 lines below none is.
     [Theory]

@@ -63,12 +63,29 @@ public static class ScreenFigures
             if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
             string path;
             if (paths is null) path = UiControls.PathOf(rect.SceneObject);
-            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = UiControls.PathOf(rect.SceneObject);
+            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = PathOf(rect.SceneObject, paths);
             var box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
             if (box.Area >= 1) into.Add(box);
         }
         walk.Clear();
         above.Clear();
+    }
+
+    // A new piece's path, most often a sibling's of the same name (a burst's coins, each made new): the string the
+    // sibling has is taken while it still reads true, rather than made again for every coin.
+    static string PathOf(SceneObject o, Dictionary<SceneObject, string> paths)
+    {
+        if (o.Transform.Parent is { } parent)
+        {
+            var siblings = parent.Children;
+            for (int i = siblings.Count - 1, stop = Math.Max(0, siblings.Count - 8); i >= stop; i--)
+            {
+                var s = siblings[i].SceneObject;
+                if (s != o && string.Equals(s.Name, o.Name, StringComparison.Ordinal) && paths.TryGetValue(s, out var known)
+                    && UiControls.IsPathOf(known, o)) return known;
+            }
+        }
+        return UiControls.PathOf(o);
     }
 
     /// <summary>

@@ -45,12 +45,19 @@ public sealed class Canvas : Component
         if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
             || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
         {
-            _scale = Scale(width, height);
+            float scale = Scale(width, height);
+            if (width != _scaledWidth || height != _scaledHeight || BitConverter.SingleToUInt32Bits(scale) != BitConverter.SingleToUInt32Bits(_scale))
+                SizeVersion++;
+            _scale = scale;
             (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
                 (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
         }
         return _scale;
     }
+
+    // Changes whenever the screen's size or the scale does, so a rectangle laid out against the canvas keeps its
+    // place while it holds. Read after the scale was asked for at the screen's present size.
+    internal int SizeVersion;
 
     // what the kept scale was worked out from (a NaN setting never equals itself, so it is worked out every time)
     int _scaledWidth = -1, _scaledHeight = -1;

@@ -69,14 +69,51 @@ public static class UiControls
     /// <summary>The names from below the canvas down to the object, joined by "/".</summary>
     public static string PathOf(SceneObject o)
     {
-        var names = new List<string>();
+        // the names are counted on a first walk up and written from the end on a second, into the one string made:
+        // a path is worked out for every coin and word that flies over the interface
+        int length = -1;
+        Transform? top = null;
         for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            if (t.SceneObject.GetComponent<Canvas>() is not null) break;
-            names.Add(t.SceneObject.Name);
+            if (UiFind.Canvas(t.SceneObject) is not null) break;
+            length += t.SceneObject.Name.Length + 1;
+            top = t;
         }
-        names.Reverse();
-        return string.Join('/', names);
+        if (top is null) return "";
+        return string.Create(length, o.Transform, static (span, from) =>
+        {
+            int end = span.Length;
+            for (var t = from; ; t = t.Parent!)
+            {
+                var name = t.SceneObject.Name;
+                name.AsSpan().CopyTo(span[(end - name.Length)..]);
+                end -= name.Length;
+                if (end == 0) return;
+                span[--end] = '/';
+            }
+        });
+    }
+
+    /// <summary>Whether <paramref name="path"/> is the path of <paramref name="o"/> as <see cref="PathOf"/> gives it now.</summary>
+    public static bool IsPathOf(string path, SceneObject o)
+    {
+        // read against the names from the end, with nothing made
+        int end = path.Length;
+        bool last = true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (UiFind.Canvas(t.SceneObject) is not null) break;
+            if (!last)
+            {
+                if (end == 0 || path[end - 1] != '/') return false;
+                end--;
+            }
+            var name = t.SceneObject.Name;
+            if (end < name.Length || !path.AsSpan(end - name.Length, name.Length).SequenceEqual(name)) return false;
+            end -= name.Length;
+            last = false;
+        }
+        return end == 0;
     }
 
     /// <summary>The text of the first active label on the object or below it, or "".</summary>

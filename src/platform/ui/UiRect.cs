@@ -77,7 +77,7 @@ public sealed class UiRect : Component
     // around the interface), and each ask walked up to the canvas looking at every parent's components. The last
     // place is kept with what it was worked out from: this rectangle's fields as bits (they are plain fields,
     // written at any time, so each ask compares them), the parent's place by its version (or, for the top one,
-    // the screen and the canvas's scale), and the parent and canvas found while the scene's tree stamp holds.
+    // the canvas's size by its version), and the parent and canvas found while the scene's tree stamp holds.
     // An ask whose inputs all hold is a compare on each level up; the kept place is the very one the walk gave.
     int _treeKept = -1;
     UiRect? _parent;
@@ -85,8 +85,8 @@ public sealed class UiRect : Component
     Canvas? _canvasAbove;
     ulong _keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition;
     uint _keptScale;
-    int _fromVersion, _fromWidth, _fromHeight;
-    uint _fromCanvasScale;
+    // the version of the parent's place, or of the canvas's size for the top one
+    int _fromVersion;
     // the place as last worked out, and its version, which changes whenever the place does
     Vector2 _min, _size;
     float _unitScale;
@@ -126,12 +126,16 @@ public sealed class UiRect : Component
             return;
         }
         var (width, height) = Input.ScreenSize;
-        var canvas = _canvasAbove;
-        float s = canvas?.ScaleFor(width, height) ?? 0;
-        uint bits = BitConverter.SingleToUInt32Bits(s);
-        if (held && width == _fromWidth && height == _fromHeight && bits == _fromCanvasScale) return;
-        (_fromWidth, _fromHeight, _fromCanvasScale) = (width, height, bits);
-        Take(Place(Vector2.Zero, canvas is not null ? new Vector2(width / s, height / s) : new Vector2(width, height), 1), Scale);
+        if (_canvasAbove is not { } canvas)
+        {
+            // no canvas (none of the game's): the screen itself, worked out every time
+            Take(Place(Vector2.Zero, new Vector2(width, height), 1), Scale);
+            return;
+        }
+        float s = canvas.ScaleFor(width, height);
+        if (held && canvas.SizeVersion == _fromVersion) return;
+        _fromVersion = canvas.SizeVersion;
+        Take(Place(Vector2.Zero, new Vector2(width / s, height / s), 1), Scale);
     }
 
     // whether the fields are as the kept place was worked out from (bit for bit: a zero's sign or a NaN is an input too)
