@@ -5,7 +5,7 @@ namespace SoleTrail.Tests.Ui;
 
 /// <summary>
 /// A rectangle's place is kept between asks; whatever it was worked out from, changed, shows in the very next ask:
-/// a field written, the parent's place, a new parent, a rectangle put in above it, the window's shape.
+/// a field written, the parent's place, a new parent, a rectangle or a mask put in above it, the window's shape.
 /// </summary>
 public sealed class RectPlaceTests
 {
@@ -81,6 +81,21 @@ public sealed class RectPlaceTests
             case "tall window": new GameLoop(new HeadlessBackend(720, 1280), b.H.Scene).RunFrame(); break;
         }
         Assert.Equal((x, y, w, h), Place(b.Box));
+    }
+
+    [Fact]
+    public void A_mask_put_on_the_object_above_clips_what_is_under_it()
+    {
+        using var b = Make();
+        // the box half over the left panel's right edge (at 440): 415 to 465 across
+        b.Box.AnchoredPosition = new Vector2(100, 0);
+        var outside = new Vector2(455, 360);
+        Assert.True(b.Box.Contains(outside));
+        var mask = b.Left.SceneObject.AddComponent<UiMask>();
+        Assert.False(b.Box.Contains(outside));
+        Assert.True(b.Box.Contains(new Vector2(430, 360)));
+        mask.Enabled = false;
+        Assert.True(b.Box.Contains(outside));
     }
 
     [Fact]

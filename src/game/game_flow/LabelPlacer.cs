@@ -73,7 +73,6 @@ public sealed class LabelPlacer : Component
         _follow ??= GetComponent<CameraFollow>();
         if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
         _takenCount = 0;
-        _gridStale = true;
         foreach (var b in _hud) Take(b);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         // a word beside the picture would stand over the background, cut from the fixture it names
@@ -191,89 +190,13 @@ public sealed class LabelPlacer : Component
         // the shared area as ScreenBox.Shared works it out, from the same sums
         float x0 = box.X, y0 = box.Y, x1 = box.X + box.W, y1 = box.Y + box.H, most = area * allowedCover;
         var taken = _taken;
-        if (float.IsNaN(x0 + y0 + x1 + y1) || width <= 0 || height <= 0)
+        for (int i = 0, n = _takenCount * 4; i < n; i += 4)
         {
-            for (int i = 0, n = _takenCount * 4; i < n; i += 4)
-                if (Covers(taken, i, x0, y0, x1, y1, most)) return false;
-            return true;
+            float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
+            float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
+            if ((w > 0 && h > 0 ? w * h : 0) > most) return false;
         }
-        // only the boxes sharing a cell with this one, each once: a box it overlaps shares a cell with it
-        Grid(width, height);
-        int query = ++_query;
-        int cx0 = Cell(x0, width, GridX), cx1 = Cell(x1, width, GridX), cy0 = Cell(y0, height, GridY), cy1 = Cell(y1, height, GridY);
-        for (int cy = cy0; cy <= cy1; cy++)
-            for (int cx = cx0; cx <= cx1; cx++)
-            {
-                int c = cy * GridX + cx;
-                var boxes = _cellBoxes[c];
-                for (int k = 0, n = _cellCount[c]; k < n; k++)
-                {
-                    int j = boxes[k];
-                    if (_seen[j] == query) continue;
-                    _seen[j] = query;
-                    if (Covers(taken, j * 4, x0, y0, x1, y1, most)) return false;
-                }
-            }
         return true;
-    }
-
-    // whether the taken box at i covers more of the try than it may (the shared area as ScreenBox.Shared works it out)
-    static bool Covers(float[] taken, int i, float x0, float y0, float x1, float y1, float most)
-    {
-        float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
-        float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
-        return (w > 0 && h > 0 ? w * h : 0) > most;
-    }
-
-    // A grid over the screen holding the boxes taken this frame in each cell they touch. The tries of a word were
-    // tested against every box taken (the interface's pieces and the words placed before it); most lie far off.
-    // Filled as the tries come, and only in frames that place words. A coordinate past the screen's edge falls in
-    // the edge's cell, so a box partly off the screen is found there too.
-    const int GridX = 16, GridY = 9;
-    readonly int[][] _cellBoxes = MakeCells();
-    readonly int[] _cellCount = new int[GridX * GridY];
-    int[] _seen = new int[64];
-    int _gridded, _gridWidth, _gridHeight, _query;
-    bool _gridStale = true;
-
-    static int[][] MakeCells()
-    {
-        var cells = new int[GridX * GridY][];
-        for (int i = 0; i < cells.Length; i++) cells[i] = new int[8];
-        return cells;
-    }
-
-    // the cell of a coordinate along a side of n cells (NaN in the first: such a box covers nothing)
-    static int Cell(float v, int extent, int n)
-    {
-        if (!(v > 0)) return 0;
-        float f = v * n / extent;
-        return f >= n ? n - 1 : (int)f;
-    }
-
-    void Grid(int width, int height)
-    {
-        if (_gridStale || width != _gridWidth || height != _gridHeight)
-        {
-            Array.Clear(_cellCount);
-            (_gridded, _gridWidth, _gridHeight, _gridStale) = (0, width, height, false);
-        }
-        if (_seen.Length < _takenCount) Array.Resize(ref _seen, Math.Max(_takenCount, _seen.Length * 2));
-        var taken = _taken;
-        for (; _gridded < _takenCount; _gridded++)
-        {
-            int i = _gridded * 4;
-            int cx0 = Cell(taken[i], width, GridX), cx1 = Cell(taken[i + 2], width, GridX);
-            int cy0 = Cell(taken[i + 1], height, GridY), cy1 = Cell(taken[i + 3], height, GridY);
-            for (int cy = cy0; cy <= cy1; cy++)
-                for (int cx = cx0; cx <= cx1; cx++)
-                {
-                    int c = cy * GridX + cx;
-                    if (_cellCount[c] == _cellBoxes[c].Length) Array.Resize(ref _cellBoxes[c], _cellBoxes[c].Length * 2);
-                    _cellBoxes[c][_cellCount[c]++] = _gridded;
-                }
-            _seen[_gridded] = 0;
-        }
     }
 
     void Take(in ScreenBox b)

@@ -148,8 +148,8 @@ public static class ScreenFigures
         for (; t is not null; t = t.Parent)
         {
             if (Known(above, t, out found)) { known = true; break; }
-            if (t.SceneObject.GetComponent<Canvas>() is not null) { found = false; break; }
-            if (t.SceneObject.GetComponent<UiRect>() is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) { found = true; break; }
+            if (UiFind.Canvas(t.SceneObject) is not null) { found = false; break; }
+            if (UiFind.Rect(t.SceneObject) is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) { found = true; break; }
         }
         // every transform passed on the way has the answer of the one the walk stopped at
         for (var a = start; a is not null && a != t; a = a.Parent) above.Add((a, found));

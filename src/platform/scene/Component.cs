@@ -53,6 +53,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject is not null && LaysOut != LayoutRole.None) Scene.OrderStamp++;
             if (SceneObject is not null && this is Collider or Body) Scene.Triggers.MembersChanged();
             if (SceneObject is not null && !Scene.IsBuilding) Scene.Lifecycle.Refresh(this);
         }
@@ -146,5 +147,5 @@ public abstract class Component
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
 }
 
-// what a component is to the interface's layout (the scene's tree stamp follows the rectangles and canvases)
-internal enum LayoutRole : byte { None, Rect, Canvas }
+// what a component is to the interface's layout (the scene's tree stamp follows the rectangles, canvases and masks)
+internal enum LayoutRole : byte { None, Rect, Canvas, Mask }

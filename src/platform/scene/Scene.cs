@@ -68,11 +68,18 @@ public sealed class Scene
 
     /// <summary>
     /// A number that changes whenever the tree may have changed for the interface's layout: an object with something
-    /// on it or under it moved to another parent, or a component that lays out (a rectangle, a canvas) added to an
-    /// object with children, or any canvas added. What is found by a walk up the parents (a rectangle's parent
-    /// rectangle, its canvas) is kept while it holds.
+    /// on it or under it moved to another parent, or a component that lays out (a rectangle, a mask, a canvas) added
+    /// to an object with children, or any canvas added. What is found by a walk up the parents (a rectangle's parent
+    /// rectangle, its canvas, the masks above it) is kept while it holds.
     /// </summary>
     internal int TreeStamp;
+
+    /// <summary>
+    /// A number that changes whenever the interface's drawing order may have: any object given a parent or taken
+    /// from one, moved among its siblings, shown or hidden (itself or above it), or a rectangle or canvas added,
+    /// enabled or disabled. The walk of the interface's rectangles is kept while it holds.
+    /// </summary>
+    internal int OrderStamp;
 
     /// <summary>True while a template or the scene author is building objects (hooks wait until it is done).</summary>
     public bool IsBuilding => _buildDepth > 0;

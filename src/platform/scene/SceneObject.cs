@@ -76,9 +76,10 @@ public sealed class SceneObject
     {
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         c.SceneObject = this;
-        // a canvas changes the layout of the rectangles at and under it; a rectangle only that of those under it
-        // (the first on an object is the one found, and a new one has nothing kept)
-        if (c.LaysOut == LayoutRole.Canvas || (c.LaysOut == LayoutRole.Rect && Transform.ChildCount > 0)) Scene.TreeStamp++;
+        // a canvas changes the layout of the rectangles at and under it; a rectangle or a mask only that of those
+        // under it (the first on an object is the one found, and a new one has nothing kept)
+        if (c.LaysOut == LayoutRole.Canvas || (c.LaysOut != LayoutRole.None && Transform.ChildCount > 0)) Scene.TreeStamp++;
+        if (c.LaysOut != LayoutRole.None) Scene.OrderStamp++;
         _components.Add(c);
         if (c is Body) { _bodies++; Scene.Triggers.MembersChanged(); }
         if (c is Collider) _colliders++;
@@ -148,6 +149,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
+            Scene.OrderStamp++;
             if (_colliders > 0) Scene.Triggers.MembersChanged();
             if (!Scene.IsBuilding)
             {
@@ -172,7 +174,7 @@ public sealed class SceneObject
     internal void RemoveComponent(Component c)
     {
         if (!_components.Remove(c)) return;
-        if (c.LaysOut != LayoutRole.None) Scene.TreeStamp++;
+        if (c.LaysOut != LayoutRole.None) { Scene.TreeStamp++; Scene.OrderStamp++; }
         if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
         if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }

@@ -40,6 +40,29 @@ public sealed class UiRect : Component
         }
     }
 
+    /// <summary>The masks above this rectangle (on objects with a rectangle), each with that rectangle, nearest first.</summary>
+    internal ReadOnlySpan<(UiMask mask, UiRect rect)> MasksAbove
+    {
+        get
+        {
+            FindAbove();
+            return _masksAbove;
+        }
+    }
+
+    (UiMask, UiRect)[] FindMasks()
+    {
+        int n = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (UiFind.Mask(t.SceneObject) is not null && UiFind.Rect(t.SceneObject) is not null) n++;
+        if (n == 0) return [];
+        var masks = new (UiMask, UiRect)[n];
+        n = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (UiFind.Mask(t.SceneObject) is { } mask && UiFind.Rect(t.SceneObject) is { } rect) masks[n++] = (mask, rect);
+        return masks;
+    }
+
     Canvas? FindCanvas()
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -83,6 +106,8 @@ public sealed class UiRect : Component
     UiRect? _parent;
     // the nearest canvas at or above this rectangle
     Canvas? _canvasAbove;
+    // the masks on the objects above it that have a rectangle, each with that rectangle, nearest first (most have none)
+    (UiMask mask, UiRect rect)[] _masksAbove = [];
     ulong _keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition;
     uint _keptScale;
     // the version of the parent's place, or of the canvas's size for the top one
@@ -98,6 +123,7 @@ public sealed class UiRect : Component
         if (tree == _treeKept) return;
         _parent = Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
         _canvasAbove = FindCanvas();
+        _masksAbove = FindMasks();
         _treeKept = tree;
         // what was kept was worked out under another parent or canvas
         _keptScale = ~BitConverter.SingleToUInt32Bits(Scale);
