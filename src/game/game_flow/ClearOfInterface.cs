@@ -50,11 +50,23 @@ public sealed class ClearOfInterface : Component
             drawn = measured * scale;
         }
         var box = new ScreenBox("", "", min.X + size.X / 2 - drawn.X / 2, height - min.Y - size.Y / 2 - drawn.Y / 2, drawn.X, drawn.Y);
-        // the pieces that are not its own, found once for every height tried (each was a look-up of its path)
+        // the pieces that are not its own, found once for every height tried; a piece's path is the same string from
+        // frame to frame (the placer keeps them), so what was found for the string at its place last frame stands
         var pieces = _placer.Interface;
         _others.Clear();
         for (int i = 0; i < pieces.Count; i++)
-            if (!_own.Contains(pieces[i].Name)) _others.Add(pieces[i]);
+        {
+            var name = pieces[i].Name;
+            bool own;
+            if (i < _ownSeen.Count && ReferenceEquals(_ownSeen[i].name, name)) own = _ownSeen[i].own;
+            else
+            {
+                own = _own.Contains(name);
+                if (i < _ownSeen.Count) _ownSeen[i] = (name, own);
+                else _ownSeen.Add((name, own));
+            }
+            if (!own) _others.Add(pieces[i]);
+        }
         // the nearest height, down first (towards the play's middle), where nothing of the interface covers it
         for (int k = 0; k * step < height * 0.5f; k++)
         {
@@ -76,4 +88,5 @@ public sealed class ClearOfInterface : Component
     }
 
     readonly List<ScreenBox> _others = new();
+    readonly List<(string name, bool own)> _ownSeen = new();
 }

@@ -190,13 +190,29 @@ public sealed class LabelPlacer : Component
         // the shared area as ScreenBox.Shared works it out, from the same sums
         float x0 = box.X, y0 = box.Y, x1 = box.X + box.W, y1 = box.Y + box.H, most = area * allowedCover;
         var taken = _taken;
-        for (int i = 0, n = _takenCount * 4; i < n; i += 4)
+        int n = _takenCount * 4;
+        // Most tries are not free, and the box in the way of one is most often in the way of the next (the word's
+        // next try, or the next word beside it): that box is looked at first. Whether any box is in the way does not
+        // hang on the order they are looked at in.
+        if (_inTheWay < n && Covers(taken, _inTheWay, x0, y0, x1, y1, most)) return false;
+        for (int i = 0; i < n; i += 4)
         {
-            float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
-            float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
-            if ((w > 0 && h > 0 ? w * h : 0) > most) return false;
+            if (!Covers(taken, i, x0, y0, x1, y1, most)) continue;
+            _inTheWay = i;
+            return false;
         }
         return true;
+    }
+
+    // the taken box (its place in the row of edges) last found in a try's way
+    int _inTheWay;
+
+    // whether the taken box at i covers more of the try than it may (the shared area as ScreenBox.Shared works it out)
+    static bool Covers(float[] taken, int i, float x0, float y0, float x1, float y1, float most)
+    {
+        float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
+        float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
+        return (w > 0 && h > 0 ? w * h : 0) > most;
     }
 
     void Take(in ScreenBox b)
@@ -248,9 +264,8 @@ public sealed class LabelPlacer : Component
     // call into the runtime for each component, for every word in every frame
     static bool HasFloatingText(SceneObject o)
     {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is FloatingText) return true;
+        foreach (var c in o.ComponentsNow)
+            if (c is FloatingText) return true;
         return false;
     }
 

@@ -58,7 +58,7 @@ public static class ScreenFigures
         float screen = (float)width * height;
         foreach (var (rect, _) in walk)
         {
-            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above)) continue;
+            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above, screen)) continue;
             var (min, size) = UiMask.VisiblePart(rect);
             if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
             string path;
@@ -124,10 +124,8 @@ public static class ScreenFigures
     // something of it shows: a picture that is not clear, a button, or words
     static bool Drawn(SceneObject o)
     {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var c in o.ComponentsNow)
         {
-            var c = components[i];
             if (!c.Enabled) continue;
             if (c is UiImage image && (image.Color.A > 0 || image.Texture is not null)) return true;
             if (c is UiButton) return true;
@@ -140,7 +138,7 @@ public static class ScreenFigures
     // first, so the parents of a piece were nearly always just looked at: what was found above each transform the
     // walk up passed is kept for this call, and a walk up stops at the first it knows (each look at a parent lays
     // out its rectangle, which walks up to the canvas once more).
-    static bool HasDrawnParent(UiRect rect, List<(Transform at, bool drawn)> above)
+    static bool HasDrawnParent(UiRect rect, List<(Transform at, bool drawn)> above, float screen)
     {
         var start = rect.Transform.Parent;
         var t = start;
@@ -149,7 +147,7 @@ public static class ScreenFigures
         {
             if (Known(above, t, out found)) { known = true; break; }
             if (UiFind.Canvas(t.SceneObject) is not null) { found = false; break; }
-            if (UiFind.Rect(t.SceneObject) is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) { found = true; break; }
+            if (UiFind.Rect(t.SceneObject) is { } r && Drawn(t.SceneObject) && !WholeScreen(r, screen)) { found = true; break; }
         }
         // every transform passed on the way has the answer of the one the walk stopped at
         for (var a = start; a is not null && a != t; a = a.Parent) above.Add((a, found));
@@ -170,10 +168,11 @@ public static class ScreenFigures
         return false;
     }
 
-    static bool WholeScreen(UiRect r)
+    // more than half of the screen, of (float)width * height pixels
+    static bool WholeScreen(UiRect r, float screen)
     {
         var (_, size) = r.ScreenRect;
-        return size.X * size.Y > (float)Input.ScreenWidth * Input.ScreenHeight * 0.5f;
+        return size.X * size.Y > screen * 0.5f;
     }
 
     /// <summary>The pads, machines, arches and gates in view, each as the box around its drawn parts.</summary>

@@ -49,6 +49,12 @@ public sealed class SceneObject
     // the same list as it is, for the engine's searches that run up every chain of parents in every frame
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// The components as they stand, for a look that adds or removes none (the interface's pieces are looked at in
+    /// every frame, and a look through the read-only list is a call for each component).
+    /// </summary>
+    public ReadOnlySpan<Component> ComponentsNow => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_components);
+
     /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
     public void SetActive(bool value)
     {

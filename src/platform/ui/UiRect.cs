@@ -133,25 +133,35 @@ public sealed class UiRect : Component
     // scales at and above this rectangle: canvas units per unit of its own.
     (Vector2 min, Vector2 size) Layout(out Canvas? canvas, out float scale)
     {
-        Refresh();
+        Refresh(out _, out _);
         canvas = _canvasAbove;
         scale = _unitScale;
         return (_min, _size);
     }
 
-    void Refresh()
+    // the same, with the canvas's screen pixels per unit (1 without one) at the screen's size the walk read
+    (Vector2 min, Vector2 size) ScreenLayout(out float scale, out float toScreen)
+    {
+        Refresh(out int width, out int height);
+        scale = _unitScale;
+        toScreen = _canvasAbove?.ScaleFor(width, height) ?? 1f;
+        return (_min, _size);
+    }
+
+    // brings the kept place up to date; the screen's size as the top rectangle read it
+    void Refresh(out int width, out int height)
     {
         FindAbove();
         bool held = FieldsHeld();
         if (_parent is { } parent)
         {
-            parent.Refresh();
+            parent.Refresh(out width, out height);
             if (held && parent._version == _fromVersion) return;
             _fromVersion = parent._version;
             Take(Place(parent._min, parent._size, parent._unitScale), parent._unitScale * Scale);
             return;
         }
-        var (width, height) = Input.ScreenSize;
+        (width, height) = Input.ScreenSize;
         if (_canvasAbove is not { } canvas)
         {
             // no canvas (none of the game's): the screen itself, worked out every time
@@ -209,9 +219,8 @@ public sealed class UiRect : Component
     /// <summary>The rectangle in screen pixels and the screen pixels per canvas unit, from one walk up (a painter needs both).</summary>
     internal (Vector2 min, Vector2 size) ScreenRectAndScale(out float scale)
     {
-        var (min, size) = Layout(out var canvas, out float own);
-        scale = (canvas?.ScaleFactor ?? 1f) * own;
-        float toScreen = canvas?.ScaleFactor ?? 1f;
+        var (min, size) = ScreenLayout(out float own, out float toScreen);
+        scale = toScreen * own;
         return (min * toScreen, size * toScreen);
     }
 
@@ -226,8 +235,7 @@ public sealed class UiRect : Component
     /// <summary>Move the rectangle so that its pivot sits at a screen point (bottom-left pixels).</summary>
     public void SetScreenPosition(Vector2 screenPoint)
     {
-        var (min, size) = Layout(out var canvas, out float own);
-        float s = canvas?.ScaleFactor ?? 1f;
+        var (min, size) = ScreenLayout(out float own, out float s);
         var pivotNow = min + size * Pivot;
         // the offset is in the parent's units: the scale above this rectangle is own / Scale
         float above = Scale != 0 ? own / Scale : 1;
