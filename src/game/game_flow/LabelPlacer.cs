@@ -54,7 +54,8 @@ public sealed class LabelPlacer : Component
     /// <summary>Screen pixels per font unit of a floor word: the interface's own scale.</summary>
     public static float Scale()
     {
-        var canvas = ScreenContainer.Instance?.GetComponent<Canvas>() ?? ScreenContainer.Instance?.Transform.Parent?.SceneObject.GetComponent<Canvas>();
+        var container = ScreenContainer.Instance;
+        var canvas = container is null ? null : UiFind.Canvas(container.SceneObject) ?? (container.Transform.Parent is { } above ? UiFind.Canvas(above.SceneObject) : null);
         return canvas?.ScaleFactor ?? Input.ScreenHeight / 720f;
     }
 
