@@ -97,6 +97,22 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // A word made while the shop runs is among those placed from the very next frame.
+    [Fact]
+    public void A_word_made_later_is_placed_in_the_next_frame()
+    {
+        using var h = Floor();
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        Assert.Equal(2, placer.Words.Count);
+        var word = new SceneObject("C").AddComponent<WorldLabel>();
+        word.Text = "GATE";
+        word.FontSize = 30;
+        word.Transform.Position = new Vector3(-6, 0, 0);
+        h.Frames(1);
+        Assert.Contains("GATE", placer.Words.Select(w => w.Label.Text));
+    }
+
     // A piece made beside one of the same name under the same parent (a burst's coins) is named by its path as it
     // stands when it comes, not as the other's was taken.
     [Fact]

@@ -157,7 +157,7 @@ public sealed class LabelPlacer : Component
             return false;
         }
         bool same = _fromKept && _labels.Count == _from.Count && _hud.Count == _fromHud.Count;
-        for (int i = 0; same && i < _hud.Count; i++) same = _hud[i] == _fromHud[i];
+        for (int i = 0; same && i < _hud.Count; i++) same = SameBox(_hud[i], _fromHud[i]);
         for (int i = 0; same && i < _labels.Count; i++)
         {
             var (label, rank) = _labels[i];
@@ -173,6 +173,12 @@ public sealed class LabelPlacer : Component
         _fromKept = true;
         return false;
     }
+
+    // the boxes' equality as the record's own (its strings by value, its floats by float.Equals), without its calls
+    // through the default comparers for each member
+    static bool SameBox(in ScreenBox a, in ScreenBox b) =>
+        a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.W.Equals(b.W) && a.H.Equals(b.H)
+        && string.Equals(a.Name, b.Name) && string.Equals(a.Kind, b.Kind);
 
     // Whether no try can bring the word onto the screen: every try's box, at either size, lies within 0.6 of the
     // word's full width and 2.2 of its full height beside its point, plus half its width or height. Most of the
@@ -238,14 +244,20 @@ public sealed class LabelPlacer : Component
             _forgotTries = true;
         }
         // in the order of the object list, as the sort below leaves words of the same rank in the order it is given
-        // them; the scene's list of the labels, not a look at every component of the shop
-        foreach (var label in Scene.FindAllInObjectOrder(_all))
+        // them; the scene's list of the labels, not a look at every component of the shop, kept while no label
+        // has been made or destroyed
+        int members = Scene.MembersStamp<WorldLabel>();
+        if (!_allKept || members != _allStamp)
+        {
+            Scene.FindAllInObjectOrder(_all);
+            (_allStamp, _allKept) = (members, true);
+        }
+        foreach (var label in _all)
         {
             if (!label.Enabled || !label.SceneObject.ActiveInHierarchy) continue;
             if (label.Text.Length == 0) { label.Hidden = true; continue; }
             _gathered.Add((label, Rank(label, target)));
         }
-        _all.Clear();
         // The same words of the same ranks in the same order sort as they did the frame before: the sorted list
         // stands (in a shop whose words stand still, nearly every frame), and is sorted again only when they change.
         bool same = _gathered.Count == _sortedFrom.Count;
@@ -257,6 +269,9 @@ public sealed class LabelPlacer : Component
         _labels.Sort((a, b) => b.rank.CompareTo(a.rank));
         (_sortedFrom, _gathered) = (_gathered, _sortedFrom);
     }
+
+    int _allStamp;
+    bool _allKept;
 
     // the words as gathered this frame, and as gathered when the sorted list was made, before sorting
     List<(WorldLabel label, int rank)> _gathered = new(), _sortedFrom = new();

@@ -158,10 +158,11 @@ public static class ScreenFigures
     // the last few transforms looked at are enough: the parents of a piece come shortly before it
     static bool Known(List<(Transform at, bool drawn)> above, Transform t, out bool drawn)
     {
-        for (int i = above.Count - 1, stop = Math.Max(0, above.Count - 24); i >= stop; i--)
+        var seen = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(above);
+        for (int i = seen.Length - 1, stop = Math.Max(0, seen.Length - 24); i >= stop; i--)
         {
-            if (above[i].at != t) continue;
-            drawn = above[i].drawn;
+            if (seen[i].at != t) continue;
+            drawn = seen[i].drawn;
             return true;
         }
         drawn = false;
