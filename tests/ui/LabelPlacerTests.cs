@@ -97,6 +97,25 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // The words follow the camera from the very next frame: moved 2 to the right, or its picture shifted by a tenth of
+    // the screen's half width to the right, the price (drawn at its own point) is that much further left or right.
+    [Theory]
+    [InlineData("camera moved", -109.2f)]
+    [InlineData("lens shifted", 64f)]
+    public void The_words_follow_the_camera_from_the_next_frame(string change, float across)
+    {
+        using var h = Floor();
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        float X() => placer.Words.Single(w => w.Label.Text == "600 $").Box.X;
+        float before = X();
+        var camera = h.Scene.FindAll<Camera>().Single();
+        if (change == "camera moved") camera.Transform.Position += new Vector3(2, 0, 0);
+        else camera.LensShift = new Vector2(0.1f, 0);
+        h.Frames(1);
+        Assert.Equal(across, MathF.Round(X() - before, 1));
+    }
+
     // A word made while the shop runs is among those placed from the very next frame.
     [Fact]
     public void A_word_made_later_is_placed_in_the_next_frame()

@@ -34,6 +34,7 @@ public sealed class LabelPlacer : Component
     readonly List<(Transform, bool)> _above = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     readonly Dictionary<SceneObject, string> _paths = new();
+    readonly List<(string path, bool passing)> _passing = new();
     Camera? _camera;
     GuideArrow? _guide;
     CameraFollow? _follow;
@@ -72,7 +73,7 @@ public sealed class LabelPlacer : Component
         if (_paths.Count > 512) _paths.Clear();
         ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
-        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
+        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight, _passing);
         _takenCount = 0;
         foreach (var b in _hud) Take(b);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
@@ -80,7 +81,7 @@ public sealed class LabelPlacer : Component
         var (left, right) = Projection.PictureSpan(_camera, width);
         if (left > 0) Take(new ScreenBox("", "beside", 0, 0, left, height));
         if (right < width) Take(new ScreenBox("", "beside", right, 0, width - right, height));
-        var vp = Projection.ViewProjection(_camera, width, height);
+        var vp = ViewProjection(_camera, width, height);
         float scale = Scale();
         Gather();
         if (SameAsLastPlacing(vp, scale, width, height)) return;
@@ -127,6 +128,35 @@ public sealed class LabelPlacer : Component
             Take(box);
             if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
         }
+    }
+
+    // The camera's view and projection, worked out again only when what it is made from changed (a standing
+    // camera's is the same matrix frame after frame, and its making takes a tangent and an arc tangent): the
+    // camera's pose, its lens settings and the screen, compared bit for bit.
+    Matrix4x4 ViewProjection(Camera camera, int width, int height)
+    {
+        var view = new ViewFrom(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.MinHorizontalFov,
+            camera.Near, camera.Far, camera.LensScale, camera.LensShift, width, height);
+        if (_viewKept && view.Same(_viewFrom)) return _viewProjection;
+        (_viewProjection, _viewFrom, _viewKept) = (Projection.ViewProjection(camera, width, height), view, true);
+        return _viewProjection;
+    }
+
+    Matrix4x4 _viewProjection;
+    ViewFrom _viewFrom;
+    bool _viewKept;
+
+    readonly record struct ViewFrom(Vector3 At, Quaternion Turn, float Fov, float MinHorizontalFov, float Near, float Far,
+        float LensScale, Vector2 LensShift, int Width, int Height)
+    {
+        public bool Same(in ViewFrom o) =>
+            Bits(At.X) == Bits(o.At.X) && Bits(At.Y) == Bits(o.At.Y) && Bits(At.Z) == Bits(o.At.Z)
+            && Bits(Turn.X) == Bits(o.Turn.X) && Bits(Turn.Y) == Bits(o.Turn.Y) && Bits(Turn.Z) == Bits(o.Turn.Z) && Bits(Turn.W) == Bits(o.Turn.W)
+            && Bits(Fov) == Bits(o.Fov) && Bits(MinHorizontalFov) == Bits(o.MinHorizontalFov) && Bits(Near) == Bits(o.Near) && Bits(Far) == Bits(o.Far)
+            && Bits(LensScale) == Bits(o.LensScale) && Bits(LensShift.X) == Bits(o.LensShift.X) && Bits(LensShift.Y) == Bits(o.LensShift.Y)
+            && Width == o.Width && Height == o.Height;
+
+        static uint Bits(float v) => BitConverter.SingleToUInt32Bits(v);
     }
 
     // What the words were last placed from. Each word tries first where it went the frame before, so a placing

@@ -93,14 +93,31 @@ public static class ScreenFigures
     /// over the middle of the width, down the sides those over the middle of the height (the corners' chips and
     /// buttons leave the floor between them).
     /// </summary>
-    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height)
+    /// <param name="hud">The interface's pieces, as <see cref="Hud"/> gives them.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="seen">
+    /// What was found passing for each piece's path the last time, kept by a caller that asks every frame: a path
+    /// is the same string from frame to frame, so one at the same place stands without a look at its letters.
+    /// </param>
+    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height, List<(string path, bool passing)>? seen = null)
     {
         if (width <= 0 || height <= 0) return default;
         float top = 0, bottom = 0, left = 0, right = 0;
-        foreach (var b in hud)
+        for (int i = 0; i < hud.Count; i++)
         {
+            var b = hud[i];
             // what flies across the play (coins, praise) passes: the picture does not make room for it
-            if (Passing(b.Name)) continue;
+            bool passing;
+            if (seen is null) passing = Passing(b.Name);
+            else if (i < seen.Count && ReferenceEquals(seen[i].path, b.Name)) passing = seen[i].passing;
+            else
+            {
+                passing = Passing(b.Name);
+                if (i < seen.Count) seen[i] = (b.Name, passing);
+                else seen.Add((b.Name, passing));
+            }
+            if (passing) continue;
             float across = b.X + b.W / 2, down = b.Y + b.H / 2;
             if (across > width * 0.25f && across < width * 0.75f)
             {
