@@ -37,6 +37,9 @@ public sealed class Canvas : Component
 
     internal override LayoutRole LaysOut => LayoutRole.Canvas;
 
+    // what the rectangles under it with no mask above them share of what they found above them
+    internal UiRect.Above? Unmasked;
+
     // the scale for a screen of this size (the one the input reports, read by the caller)
     internal float ScaleFor(int width, int height)
     {

@@ -36,7 +36,7 @@ public sealed class UiRect : Component
         get
         {
             FindAbove();
-            return _canvasAbove;
+            return _above.Canvas;
         }
     }
 
@@ -46,7 +46,7 @@ public sealed class UiRect : Component
         get
         {
             FindAbove();
-            return _masksAbove;
+            return _above.Masks;
         }
     }
 
@@ -104,10 +104,7 @@ public sealed class UiRect : Component
     // An ask whose inputs all hold is a compare on each level up; the kept place is the very one the walk gave.
     int _treeKept = -1;
     UiRect? _parent;
-    // the nearest canvas at or above this rectangle
-    Canvas? _canvasAbove;
-    // the masks on the objects above it that have a rectangle, each with that rectangle, nearest first (most have none)
-    (UiMask mask, UiRect rect)[] _masksAbove = [];
+    Above _above = Above.Nothing;
     ulong _keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition;
     uint _keptScale;
     // the version of the parent's place, or of the canvas's size for the top one
@@ -117,13 +114,25 @@ public sealed class UiRect : Component
     float _unitScale;
     int _version;
 
+    // the nearest canvas at or above a rectangle, and the masks on the objects above it that have a rectangle,
+    // each with that rectangle, nearest first
+    internal sealed class Above(Canvas? canvas, (UiMask mask, UiRect rect)[] masks)
+    {
+        public static readonly Above Nothing = new(null, []);
+        public readonly Canvas? Canvas = canvas;
+        public readonly (UiMask mask, UiRect rect)[] Masks = masks;
+    }
+
     void FindAbove()
     {
         int tree = SceneObject.Scene.TreeStamp;
         if (tree == _treeKept) return;
         _parent = Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
-        _canvasAbove = FindCanvas();
-        _masksAbove = FindMasks();
+        var canvas = FindCanvas();
+        var masks = FindMasks();
+        // most rectangles have no mask above them: they share their canvas's one of those (a coin made every few
+        // frames is a rectangle, so what each keeps is kept small)
+        _above = masks.Length > 0 ? new Above(canvas, masks) : canvas is null ? Above.Nothing : canvas.Unmasked ??= new Above(canvas, []);
         _treeKept = tree;
         // what was kept was worked out under another parent or canvas
         _keptScale = ~BitConverter.SingleToUInt32Bits(Scale);
@@ -134,7 +143,7 @@ public sealed class UiRect : Component
     (Vector2 min, Vector2 size) Layout(out Canvas? canvas, out float scale)
     {
         Refresh(out _, out _);
-        canvas = _canvasAbove;
+        canvas = _above.Canvas;
         scale = _unitScale;
         return (_min, _size);
     }
@@ -144,7 +153,7 @@ public sealed class UiRect : Component
     {
         Refresh(out int width, out int height);
         scale = _unitScale;
-        toScreen = _canvasAbove?.ScaleFor(width, height) ?? 1f;
+        toScreen = _above.Canvas?.ScaleFor(width, height) ?? 1f;
         return (_min, _size);
     }
 
@@ -162,7 +171,7 @@ public sealed class UiRect : Component
             return;
         }
         (width, height) = Input.ScreenSize;
-        if (_canvasAbove is not { } canvas)
+        if (_above.Canvas is not { } canvas)
         {
             // no canvas (none of the game's): the screen itself, worked out every time
             Take(Place(Vector2.Zero, new Vector2(width, height), 1), Scale);
