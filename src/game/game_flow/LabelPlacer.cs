@@ -98,7 +98,10 @@ public sealed class LabelPlacer : Component
                 label.Hidden = true;
                 continue;
             }
-            int last = _lastTry.GetValueOrDefault(label, 0);
+            // one look-up for the word's last try, read now and written below (nothing adds to the table between)
+            ref int lastTry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_lastTry, label);
+            bool tried = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref lastTry);
+            int last = tried ? lastTry : 0;
             int found = -1;
             ScreenBox box = default;
             // the word's own point first, then where it went last frame, so a word does not hop while it has room
@@ -119,7 +122,8 @@ public sealed class LabelPlacer : Component
                 label.Hidden = true;
                 continue;
             }
-            _lastTry[label] = found;
+            if (tried) lastTry = found;
+            else _lastTry[label] = found;
             var shiftFound = _tries[found % _tries.Length];
             float sizeFound = _sizes[found / _tries.Length];
             label.PixelsPerUnit = scale * sizeFound;
