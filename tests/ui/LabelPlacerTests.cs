@@ -97,6 +97,65 @@ public sealed class LabelPlacerTests
         }
     }
 
+    // The words follow the camera from the very next frame: moved 2 to the right, or its picture shifted by a tenth of
+    // the screen's half width to the right, the price (drawn at its own point) is that much further left or right.
+    [Theory]
+    [InlineData("camera moved", -109.2f)]
+    [InlineData("lens shifted", 64f)]
+    public void The_words_follow_the_camera_from_the_next_frame(string change, float across)
+    {
+        using var h = Floor();
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        float X() => placer.Words.Single(w => w.Label.Text == "600 $").Box.X;
+        float before = X();
+        var camera = h.Scene.FindAll<Camera>().Single();
+        if (change == "camera moved") camera.Transform.Position += new Vector3(2, 0, 0);
+        else camera.LensShift = new Vector2(0.1f, 0);
+        h.Frames(1);
+        Assert.Equal(across, MathF.Round(X() - before, 1));
+    }
+
+    // A word made while the shop runs is among those placed from the very next frame.
+    [Fact]
+    public void A_word_made_later_is_placed_in_the_next_frame()
+    {
+        using var h = Floor();
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        Assert.Equal(2, placer.Words.Count);
+        var word = new SceneObject("C").AddComponent<WorldLabel>();
+        word.Text = "GATE";
+        word.FontSize = 30;
+        word.Transform.Position = new Vector3(-6, 0, 0);
+        h.Frames(1);
+        Assert.Contains("GATE", placer.Words.Select(w => w.Label.Text));
+    }
+
+    // A piece made beside one of the same name under the same parent (a burst's coins) is named by its path as it
+    // stands when it comes, not as the other's was taken.
+    [Fact]
+    public void A_new_piece_beside_one_of_its_name_is_named_by_its_own_path()
+    {
+        SceneObject burst = null!;
+        using var h = Floor(scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            UiKit.Stretch(canvas);
+            burst = new SceneObject("Burst", canvas.Transform);
+            burst.AddComponent<UiRect>();
+            UiKit.Image(burst.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(-200, 0), Color.White);
+        });
+        h.Frames(2);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        Assert.Equal(["Burst/Coin"], placer.Interface.Select(b => b.Name));
+        burst.Name = "Shower";
+        UiKit.Image(burst.Transform, "Coin", new Vector2(0.5f, 0.5f), new Vector2(40, 40), new Vector2(200, 0), Color.White);
+        h.Frames(1);
+        Assert.Contains("Shower/Coin", placer.Interface.Select(b => b.Name));
+    }
+
     // A word whose point lies past the foot of the screen is drawn when a try a line or two up brings it into view,
     // and left out when none can: 1.5 lines below the foot the highest try is in view, 2.5 and 6 lines below none is.
     [Theory]

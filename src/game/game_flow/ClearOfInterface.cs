@@ -27,7 +27,7 @@ public sealed class ClearOfInterface : Component
     {
         var rect = GetComponent<UiRect>();
         if (rect?.Canvas is not { } canvas) return;
-        _placer ??= Scene.FindAll<LabelPlacer>().FirstOrDefault();
+        _placer ??= Scene.FindFirst<LabelPlacer>();
         if (_placer is null) return;
         if (_own.Count == 0)
         {
@@ -50,6 +50,23 @@ public sealed class ClearOfInterface : Component
             drawn = measured * scale;
         }
         var box = new ScreenBox("", "", min.X + size.X / 2 - drawn.X / 2, height - min.Y - size.Y / 2 - drawn.Y / 2, drawn.X, drawn.Y);
+        // the pieces that are not its own, found once for every height tried; a piece's path is the same string from
+        // frame to frame (the placer keeps them), so what was found for the string at its place last frame stands
+        var pieces = _placer.Interface;
+        _others.Clear();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var name = pieces[i].Name;
+            bool own;
+            if (i < _ownSeen.Count && ReferenceEquals(_ownSeen[i].name, name)) own = _ownSeen[i].own;
+            else
+            {
+                own = _own.Contains(name);
+                if (i < _ownSeen.Count) _ownSeen[i] = (name, own);
+                else _ownSeen.Add((name, own));
+            }
+            if (!own) _others.Add(pieces[i]);
+        }
         // the nearest height, down first (towards the play's middle), where nothing of the interface covers it
         for (int k = 0; k * step < height * 0.5f; k++)
         {
@@ -63,14 +80,13 @@ public sealed class ClearOfInterface : Component
 
     bool Free(in ScreenBox box)
     {
-        // by index: a foreach over the list as an interface made an enumerator object for every height tried
-        var pieces = _placer!.Interface;
-        for (int i = 0; i < pieces.Count; i++)
-        {
-            var piece = pieces[i];
-            if (_own.Contains(piece.Name)) continue;
-            if (box.Shared(piece) > 0) return false;
-        }
+        // by index: a foreach over the list made an enumerator object for every height tried
+        var others = _others;
+        for (int i = 0; i < others.Count; i++)
+            if (box.Shared(others[i]) > 0) return false;
         return true;
     }
+
+    readonly List<ScreenBox> _others = new();
+    readonly List<(string name, bool own)> _ownSeen = new();
 }

@@ -29,10 +29,20 @@ public sealed class FaintOverTasks : Component
         for (int i = 0; i < n; i++)
         {
             var coin = Transform.GetChild(i).SceneObject;
+            // the first of each on the coin, found in one look at its components (as many coins as a burst has, each frame)
+            SlerpTest? flight = null;
+            UiImage? image = null;
+            UiRect? rect = null;
+            foreach (var c in coin.ComponentsNow)
+            {
+                if (flight is null && c is SlerpTest s) flight = s;
+                else if (image is null && c is UiImage m) image = m;
+                else if (rect is null && c is UiRect r) rect = r;
+            }
             // only the reward's coins: what else flies from here (a power won) keeps its own look
-            if (coin.GetComponent<SlerpTest>() is not { coinsToAdd: > 0 } || coin.GetComponent<UiImage>() is not { } image) continue;
+            if (flight is not { coinsToAdd: > 0 } || image is null) continue;
             bool over = false;
-            if (showing && coin.GetComponent<UiRect>() is { } rect)
+            if (showing && rect is not null)
             {
                 var (min, size) = rect.ScreenRect;
                 var max = min + size;

@@ -34,6 +34,7 @@ public sealed class LabelPlacer : Component
     readonly List<(Transform, bool)> _above = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
     readonly Dictionary<SceneObject, string> _paths = new();
+    readonly List<(string path, bool passing)> _passing = new();
     Camera? _camera;
     GuideArrow? _guide;
     CameraFollow? _follow;
@@ -54,7 +55,8 @@ public sealed class LabelPlacer : Component
     /// <summary>Screen pixels per font unit of a floor word: the interface's own scale.</summary>
     public static float Scale()
     {
-        var canvas = ScreenContainer.Instance?.GetComponent<Canvas>() ?? ScreenContainer.Instance?.Transform.Parent?.SceneObject.GetComponent<Canvas>();
+        var container = ScreenContainer.Instance;
+        var canvas = container is null ? null : UiFind.Canvas(container.SceneObject) ?? (container.Transform.Parent is { } above ? UiFind.Canvas(above.SceneObject) : null);
         return canvas?.ScaleFactor ?? Input.ScreenHeight / 720f;
     }
 
@@ -71,7 +73,7 @@ public sealed class LabelPlacer : Component
         if (_paths.Count > 512) _paths.Clear();
         ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
         _follow ??= GetComponent<CameraFollow>();
-        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight);
+        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight, _passing);
         _takenCount = 0;
         foreach (var b in _hud) Take(b);
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
@@ -79,7 +81,7 @@ public sealed class LabelPlacer : Component
         var (left, right) = Projection.PictureSpan(_camera, width);
         if (left > 0) Take(new ScreenBox("", "beside", 0, 0, left, height));
         if (right < width) Take(new ScreenBox("", "beside", right, 0, width - right, height));
-        var vp = Projection.ViewProjection(_camera, width, height);
+        var vp = ViewProjection(_camera, width, height);
         float scale = Scale();
         Gather();
         if (SameAsLastPlacing(vp, scale, width, height)) return;
@@ -96,7 +98,10 @@ public sealed class LabelPlacer : Component
                 label.Hidden = true;
                 continue;
             }
-            int last = _lastTry.GetValueOrDefault(label, 0);
+            // one look-up for the word's last try, read now and written below (nothing adds to the table between)
+            ref int lastTry = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_lastTry, label);
+            bool tried = !System.Runtime.CompilerServices.Unsafe.IsNullRef(ref lastTry);
+            int last = tried ? lastTry : 0;
             int found = -1;
             ScreenBox box = default;
             // the word's own point first, then where it went last frame, so a word does not hop while it has room
@@ -117,7 +122,8 @@ public sealed class LabelPlacer : Component
                 label.Hidden = true;
                 continue;
             }
-            _lastTry[label] = found;
+            if (tried) lastTry = found;
+            else _lastTry[label] = found;
             var shiftFound = _tries[found % _tries.Length];
             float sizeFound = _sizes[found / _tries.Length];
             label.PixelsPerUnit = scale * sizeFound;
@@ -126,6 +132,35 @@ public sealed class LabelPlacer : Component
             Take(box);
             if (box.OnScreen(width, height).Area >= 1) _placed.Add(new Placed(label, box));
         }
+    }
+
+    // The camera's view and projection, worked out again only when what it is made from changed (a standing
+    // camera's is the same matrix frame after frame, and its making takes a tangent and an arc tangent): the
+    // camera's pose, its lens settings and the screen, compared bit for bit.
+    Matrix4x4 ViewProjection(Camera camera, int width, int height)
+    {
+        var view = new ViewFrom(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.MinHorizontalFov,
+            camera.Near, camera.Far, camera.LensScale, camera.LensShift, width, height);
+        if (_viewKept && view.Same(_viewFrom)) return _viewProjection;
+        (_viewProjection, _viewFrom, _viewKept) = (Projection.ViewProjection(camera, width, height), view, true);
+        return _viewProjection;
+    }
+
+    Matrix4x4 _viewProjection;
+    ViewFrom _viewFrom;
+    bool _viewKept;
+
+    readonly record struct ViewFrom(Vector3 At, Quaternion Turn, float Fov, float MinHorizontalFov, float Near, float Far,
+        float LensScale, Vector2 LensShift, int Width, int Height)
+    {
+        public bool Same(in ViewFrom o) =>
+            Bits(At.X) == Bits(o.At.X) && Bits(At.Y) == Bits(o.At.Y) && Bits(At.Z) == Bits(o.At.Z)
+            && Bits(Turn.X) == Bits(o.Turn.X) && Bits(Turn.Y) == Bits(o.Turn.Y) && Bits(Turn.Z) == Bits(o.Turn.Z) && Bits(Turn.W) == Bits(o.Turn.W)
+            && Bits(Fov) == Bits(o.Fov) && Bits(MinHorizontalFov) == Bits(o.MinHorizontalFov) && Bits(Near) == Bits(o.Near) && Bits(Far) == Bits(o.Far)
+            && Bits(LensScale) == Bits(o.LensScale) && Bits(LensShift.X) == Bits(o.LensShift.X) && Bits(LensShift.Y) == Bits(o.LensShift.Y)
+            && Width == o.Width && Height == o.Height;
+
+        static uint Bits(float v) => BitConverter.SingleToUInt32Bits(v);
     }
 
     // What the words were last placed from. Each word tries first where it went the frame before, so a placing
@@ -156,7 +191,7 @@ public sealed class LabelPlacer : Component
             return false;
         }
         bool same = _fromKept && _labels.Count == _from.Count && _hud.Count == _fromHud.Count;
-        for (int i = 0; same && i < _hud.Count; i++) same = _hud[i] == _fromHud[i];
+        for (int i = 0; same && i < _hud.Count; i++) same = SameBox(_hud[i], _fromHud[i]);
         for (int i = 0; same && i < _labels.Count; i++)
         {
             var (label, rank) = _labels[i];
@@ -172,6 +207,12 @@ public sealed class LabelPlacer : Component
         _fromKept = true;
         return false;
     }
+
+    // the boxes' equality as the record's own (its strings by value, its floats by float.Equals), without its calls
+    // through the default comparers for each member
+    static bool SameBox(in ScreenBox a, in ScreenBox b) =>
+        a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.W.Equals(b.W) && a.H.Equals(b.H)
+        && string.Equals(a.Name, b.Name) && string.Equals(a.Kind, b.Kind);
 
     // Whether no try can bring the word onto the screen: every try's box, at either size, lies within 0.6 of the
     // word's full width and 2.2 of its full height beside its point, plus half its width or height. Most of the
@@ -190,13 +231,29 @@ public sealed class LabelPlacer : Component
         // the shared area as ScreenBox.Shared works it out, from the same sums
         float x0 = box.X, y0 = box.Y, x1 = box.X + box.W, y1 = box.Y + box.H, most = area * allowedCover;
         var taken = _taken;
-        for (int i = 0, n = _takenCount * 4; i < n; i += 4)
+        int n = _takenCount * 4;
+        // Most tries are not free, and the box in the way of one is most often in the way of the next (the word's
+        // next try, or the next word beside it): that box is looked at first. Whether any box is in the way does not
+        // hang on the order they are looked at in.
+        if (_inTheWay < n && Covers(taken, _inTheWay, x0, y0, x1, y1, most)) return false;
+        for (int i = 0; i < n; i += 4)
         {
-            float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
-            float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
-            if ((w > 0 && h > 0 ? w * h : 0) > most) return false;
+            if (!Covers(taken, i, x0, y0, x1, y1, most)) continue;
+            _inTheWay = i;
+            return false;
         }
         return true;
+    }
+
+    // the taken box (its place in the row of edges) last found in a try's way
+    int _inTheWay;
+
+    // whether the taken box at i covers more of the try than it may (the shared area as ScreenBox.Shared works it out)
+    static bool Covers(float[] taken, int i, float x0, float y0, float x1, float y1, float most)
+    {
+        float w = MathF.Min(x1, taken[i + 2]) - MathF.Max(x0, taken[i]);
+        float h = MathF.Min(y1, taken[i + 3]) - MathF.Max(y0, taken[i + 1]);
+        return (w > 0 && h > 0 ? w * h : 0) > most;
     }
 
     void Take(in ScreenBox b)
@@ -211,8 +268,8 @@ public sealed class LabelPlacer : Component
 
     void Gather()
     {
-        _labels.Clear();
-        _guide ??= Scene.FindAll<GuideArrow>().FirstOrDefault();
+        _gathered.Clear();
+        _guide ??= Scene.FindFirst<GuideArrow>();
         var target = _guide?.Target;
         // words of objects gone are forgotten now and then
         if (_lastTry.Count > 512)
@@ -221,15 +278,45 @@ public sealed class LabelPlacer : Component
             _forgotTries = true;
         }
         // in the order of the object list, as the sort below leaves words of the same rank in the order it is given
-        // them; the scene's list of the labels, not a look at every component of the shop
-        foreach (var label in Scene.FindAllInObjectOrder(_all))
+        // them; the scene's list of the labels, not a look at every component of the shop, kept while no label
+        // has been made or destroyed
+        int members = Scene.MembersStamp<WorldLabel>();
+        if (!_allKept || members != _allStamp)
+        {
+            Scene.FindAllInObjectOrder(_all);
+            (_allStamp, _allKept) = (members, true);
+        }
+        foreach (var label in _all)
         {
             if (!label.Enabled || !label.SceneObject.ActiveInHierarchy) continue;
             if (label.Text.Length == 0) { label.Hidden = true; continue; }
-            _labels.Add((label, Rank(label, target)));
+            _gathered.Add((label, Rank(label, target)));
         }
-        _all.Clear();
+        // The same words of the same ranks in the same order sort as they did the frame before: the sorted list
+        // stands (in a shop whose words stand still, nearly every frame), and is sorted again only when they change.
+        bool same = _gathered.Count == _sortedFrom.Count;
+        for (int i = 0; same && i < _gathered.Count; i++)
+            same = ReferenceEquals(_gathered[i].label, _sortedFrom[i].label) && _gathered[i].rank == _sortedFrom[i].rank;
+        if (same) return;
+        _labels.Clear();
+        _labels.AddRange(_gathered);
         _labels.Sort((a, b) => b.rank.CompareTo(a.rank));
+        (_sortedFrom, _gathered) = (_gathered, _sortedFrom);
+    }
+
+    int _allStamp;
+    bool _allKept;
+
+    // the words as gathered this frame, and as gathered when the sorted list was made, before sorting
+    List<(WorldLabel label, int rank)> _gathered = new(), _sortedFrom = new();
+
+    // a look at the object's own components for the one sealed type: the shared generic search's type test is a
+    // call into the runtime for each component, for every word in every frame
+    static bool HasFloatingText(SceneObject o)
+    {
+        foreach (var c in o.ComponentsNow)
+            if (c is FloatingText) return true;
+        return false;
     }
 
     static int Rank(WorldLabel label, Vector3? target)
@@ -242,7 +329,7 @@ public sealed class LabelPlacer : Component
             if (dx * dx + dz * dz < 16f) rank += 100_000;
         }
         // the words that come and go (praise, payments) are read once: they go over the fixed signs
-        if (label.SceneObject.GetComponent<FloatingText>() is not null) rank += 50_000;
+        if (HasFloatingText(label.SceneObject)) rank += 50_000;
         if (label.Text.EndsWith('$')) rank += 20_000;
         return rank;
     }

@@ -58,12 +58,12 @@ public static class ScreenFigures
         float screen = (float)width * height;
         foreach (var (rect, _) in walk)
         {
-            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above)) continue;
+            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above, screen)) continue;
             var (min, size) = UiMask.VisiblePart(rect);
             if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
             string path;
             if (paths is null) path = UiControls.PathOf(rect.SceneObject);
-            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = UiControls.PathOf(rect.SceneObject);
+            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = PathOf(rect.SceneObject, paths);
             var box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
             if (box.Area >= 1) into.Add(box);
         }
@@ -71,19 +71,53 @@ public static class ScreenFigures
         above.Clear();
     }
 
+    // A new piece's path, most often a sibling's of the same name (a burst's coins, each made new): the string the
+    // sibling has is taken while it still reads true, rather than made again for every coin.
+    static string PathOf(SceneObject o, Dictionary<SceneObject, string> paths)
+    {
+        if (o.Transform.Parent is { } parent)
+        {
+            var siblings = parent.Children;
+            for (int i = siblings.Count - 1, stop = Math.Max(0, siblings.Count - 8); i >= stop; i--)
+            {
+                var s = siblings[i].SceneObject;
+                if (s != o && string.Equals(s.Name, o.Name, StringComparison.Ordinal) && paths.TryGetValue(s, out var known)
+                    && UiControls.IsPathOf(known, o)) return known;
+            }
+        }
+        return UiControls.PathOf(o);
+    }
+
     /// <summary>
     /// The shares of the screen the interface's pieces take along each edge: across the top and the foot those
     /// over the middle of the width, down the sides those over the middle of the height (the corners' chips and
     /// buttons leave the floor between them).
     /// </summary>
-    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height)
+    /// <param name="hud">The interface's pieces, as <see cref="Hud"/> gives them.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="seen">
+    /// What was found passing for each piece's path the last time, kept by a caller that asks every frame: a path
+    /// is the same string from frame to frame, so one at the same place stands without a look at its letters.
+    /// </param>
+    public static ScreenRoom Covered(List<ScreenBox> hud, int width, int height, List<(string path, bool passing)>? seen = null)
     {
         if (width <= 0 || height <= 0) return default;
         float top = 0, bottom = 0, left = 0, right = 0;
-        foreach (var b in hud)
+        for (int i = 0; i < hud.Count; i++)
         {
+            var b = hud[i];
             // what flies across the play (coins, praise) passes: the picture does not make room for it
-            if (Passing(b.Name)) continue;
+            bool passing;
+            if (seen is null) passing = Passing(b.Name);
+            else if (i < seen.Count && ReferenceEquals(seen[i].path, b.Name)) passing = seen[i].passing;
+            else
+            {
+                passing = Passing(b.Name);
+                if (i < seen.Count) seen[i] = (b.Name, passing);
+                else seen.Add((b.Name, passing));
+            }
+            if (passing) continue;
             float across = b.X + b.W / 2, down = b.Y + b.H / 2;
             if (across > width * 0.25f && across < width * 0.75f)
             {
@@ -107,10 +141,8 @@ public static class ScreenFigures
     // something of it shows: a picture that is not clear, a button, or words
     static bool Drawn(SceneObject o)
     {
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
+        foreach (var c in o.ComponentsNow)
         {
-            var c = components[i];
             if (!c.Enabled) continue;
             if (c is UiImage image && (image.Color.A > 0 || image.Texture is not null)) return true;
             if (c is UiButton) return true;
@@ -123,7 +155,7 @@ public static class ScreenFigures
     // first, so the parents of a piece were nearly always just looked at: what was found above each transform the
     // walk up passed is kept for this call, and a walk up stops at the first it knows (each look at a parent lays
     // out its rectangle, which walks up to the canvas once more).
-    static bool HasDrawnParent(UiRect rect, List<(Transform at, bool drawn)> above)
+    static bool HasDrawnParent(UiRect rect, List<(Transform at, bool drawn)> above, float screen)
     {
         var start = rect.Transform.Parent;
         var t = start;
@@ -131,8 +163,8 @@ public static class ScreenFigures
         for (; t is not null; t = t.Parent)
         {
             if (Known(above, t, out found)) { known = true; break; }
-            if (t.SceneObject.GetComponent<Canvas>() is not null) { found = false; break; }
-            if (t.SceneObject.GetComponent<UiRect>() is { } r && Drawn(t.SceneObject) && !WholeScreen(r)) { found = true; break; }
+            if (UiFind.Canvas(t.SceneObject) is not null) { found = false; break; }
+            if (UiFind.Rect(t.SceneObject) is { } r && Drawn(t.SceneObject) && !WholeScreen(r, screen)) { found = true; break; }
         }
         // every transform passed on the way has the answer of the one the walk stopped at
         for (var a = start; a is not null && a != t; a = a.Parent) above.Add((a, found));
@@ -143,20 +175,22 @@ public static class ScreenFigures
     // the last few transforms looked at are enough: the parents of a piece come shortly before it
     static bool Known(List<(Transform at, bool drawn)> above, Transform t, out bool drawn)
     {
-        for (int i = above.Count - 1, stop = Math.Max(0, above.Count - 24); i >= stop; i--)
+        var seen = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(above);
+        for (int i = seen.Length - 1, stop = Math.Max(0, seen.Length - 24); i >= stop; i--)
         {
-            if (above[i].at != t) continue;
-            drawn = above[i].drawn;
+            if (seen[i].at != t) continue;
+            drawn = seen[i].drawn;
             return true;
         }
         drawn = false;
         return false;
     }
 
-    static bool WholeScreen(UiRect r)
+    // more than half of the screen, of (float)width * height pixels
+    static bool WholeScreen(UiRect r, float screen)
     {
         var (_, size) = r.ScreenRect;
-        return size.X * size.Y > (float)Input.ScreenWidth * Input.ScreenHeight * 0.5f;
+        return size.X * size.Y > screen * 0.5f;
     }
 
     /// <summary>The pads, machines, arches and gates in view, each as the box around its drawn parts.</summary>

@@ -46,6 +46,16 @@ public static class Input
     /// <summary>Screen height in pixels.</summary>
     public static int ScreenHeight { get => S.ScreenHeight; private set => S.ScreenHeight = value; }
 
+    // both at one look-up of this flow's state: the interface's layout asks for the two together at every rectangle
+    internal static (int width, int height) ScreenSize
+    {
+        get
+        {
+            var s = S;
+            return (s.ScreenWidth, s.ScreenHeight);
+        }
+    }
+
     /// <summary>Pointer position, pixels from the bottom-left.</summary>
     public static Vector2 PointerPosition { get => S.PointerPosition; private set => S.PointerPosition = value; }
 

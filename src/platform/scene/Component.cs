@@ -33,6 +33,9 @@ public abstract class Component
     internal int Registered;
     internal bool Asleep;
 
+    // what the component is to the interface's layout, so the scene knows when a kept walk up the tree is stale
+    internal virtual LayoutRole LaysOut => LayoutRole.None;
+
     /// <summary>The object the component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -50,6 +53,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject is not null && LaysOut != LayoutRole.None) Scene.OrderStamp++;
             if (SceneObject is not null && this is Collider or Body) Scene.Triggers.MembersChanged();
             if (SceneObject is not null && !Scene.IsBuilding) Scene.Lifecycle.Refresh(this);
         }
@@ -142,3 +146,6 @@ public abstract class Component
     /// <summary>The component's type and object, for logs.</summary>
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
 }
+
+// what a component is to the interface's layout (the scene's tree stamp follows the rectangles, canvases and masks)
+internal enum LayoutRole : byte { None, Rect, Canvas, Mask }

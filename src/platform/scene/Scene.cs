@@ -21,7 +21,13 @@ public sealed class Scene
     // the components of each type, in the order of the component list: a search for a sealed type (the demo
     // player's gates, pads and walls, the interface's few canvases among a thousand objects) reads its own list
     // rather than every component of the shop
-    readonly Dictionary<Type, List<Component>> _ofType = new();
+    readonly Dictionary<Type, Members> _ofType = new();
+
+    // the components of one type, and a number that changes whenever one is added or destroyed
+    sealed class Members : List<Component>
+    {
+        public int Stamp;
+    }
     bool _destroyedSinceSweep;
     int _deadComponents;
     readonly List<(SceneObject obj, float at)> _timedDestroys = new();
@@ -65,6 +71,27 @@ public sealed class Scene
     /// </summary>
     internal IReadOnlyList<Component> OfType(Type type) =>
         _ofType.TryGetValue(type, out var same) ? same : Array.Empty<Component>();
+
+    /// <summary>
+    /// A number that changes whenever the tree may have changed for the interface's layout: an object with something
+    /// on it or under it moved to another parent, or a component that lays out (a rectangle, a mask, a canvas) added
+    /// to an object with children, or any canvas added. What is found by a walk up the parents (a rectangle's parent
+    /// rectangle, its canvas, the masks above it) is kept while it holds.
+    /// </summary>
+    internal int TreeStamp;
+
+    /// <summary>
+    /// A number that changes whenever the interface's drawing order may have: any object given a parent or taken
+    /// from one, moved among its siblings, shown or hidden (itself or above it), or a rectangle or canvas added,
+    /// enabled or disabled. The walk of the interface's rectangles is kept while it holds.
+    /// </summary>
+    internal int OrderStamp;
+
+    /// <summary>
+    /// A number that changes whenever a component of exactly type <typeparamref name="T"/> is added to the scene or
+    /// destroyed: what <see cref="FindAllInObjectOrder{T}"/> gave for a sealed type stands while it holds.
+    /// </summary>
+    public int MembersStamp<T>() where T : Component => _ofType.TryGetValue(typeof(T), out var same) ? same.Stamp : 0;
 
     /// <summary>True while a template or the scene author is building objects (hooks wait until it is done).</summary>
     public bool IsBuilding => _buildDepth > 0;
@@ -154,6 +181,7 @@ public sealed class Scene
         var type = c.GetType();
         if (!_ofType.TryGetValue(type, out var same)) _ofType[type] = same = new();
         InsertInStepOrder(same, c);
+        same.Stamp++;
         c.Steps = StepKindsOfType.Get(type);
         if (c is Collider col) Triggers.Add(col);
     }
@@ -497,6 +525,7 @@ public sealed class Scene
         {
             if (c.Created) Lifecycle.Guard(static (c, _) => c.OnDestroyed(), c, 0, c);
             c.Destroyed = true;
+            if (_ofType.TryGetValue(c.GetType(), out var same)) same.Stamp++;
             _deadComponents++;
             Lifecycle.Forget(c);
         }

@@ -60,6 +60,12 @@ public sealed class SceneObject
     internal Component ComponentAt(int index) =>
         (uint)index < (uint)_componentCount ? _components![index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>
+    /// The components as they stand, for a look that adds or removes none (the interface's pieces are looked at in
+    /// every frame, and a look through the read-only list is a call for each component).
+    /// </summary>
+    public ReadOnlySpan<Component> ComponentsNow => new(_components, 0, _componentCount);
+
     /// <summary>Show or hide the object and its subtree; enabled and disabled hooks fire at once.</summary>
     public void SetActive(bool value)
     {
@@ -88,6 +94,10 @@ public sealed class SceneObject
         if (c.SceneObject is not null) throw new InvalidOperationException("component already belongs to an object");
         if (_componentCount == ushort.MaxValue) throw new InvalidOperationException($"{Name} has too many components");
         c.SceneObject = this;
+        // a canvas changes the layout of the rectangles at and under it; a rectangle or a mask only that of those
+        // under it (the first on an object is the one found, and a new one has nothing kept)
+        if (c.LaysOut == LayoutRole.Canvas || (c.LaysOut != LayoutRole.None && Transform.ChildCount > 0)) Scene.TreeStamp++;
+        if (c.LaysOut != LayoutRole.None) Scene.OrderStamp++;
         // room for one, then for four: most objects have one component, and the rest rarely more than four
         if (_components is null) _components = new Component[1];
         else if (_componentCount == _components.Length) Array.Resize(ref _components, _componentCount == 1 ? 4 : _componentCount * 2);
@@ -160,6 +170,7 @@ public sealed class SceneObject
         if (now != ActiveInHierarchy)
         {
             ActiveInHierarchy = now;
+            Scene.OrderStamp++;
             if (_colliders > 0) Scene.Triggers.MembersChanged();
             if (!Scene.IsBuilding)
             {
@@ -188,6 +199,7 @@ public sealed class SceneObject
         if (at < 0) return;
         Array.Copy(_components!, at + 1, _components!, at, _componentCount - at - 1);
         _components![--_componentCount] = null!;
+        if (c.LaysOut != LayoutRole.None) { Scene.TreeStamp++; Scene.OrderStamp++; }
         if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
         if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }

@@ -255,6 +255,9 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?._children!.Remove(this);
         Parent = parent;
+        // a new object going under its parent, with nothing on it yet, changes no one's walk up
+        if (ChildCount > 0 || SceneObject.ComponentList.Count > 0) SceneObject.Scene.TreeStamp++;
+        SceneObject.Scene.OrderStamp++;
         if (parent is not null) (parent._children ??= new()).Add(this);
         Forget(Kept.Rotation | Kept.Scale | Kept.Pose);
         if (keepWorldPose)
@@ -293,6 +296,7 @@ public sealed class Transform
     public void SetAsLastSibling()
     {
         if (Parent is null) return;
+        SceneObject.Scene.OrderStamp++;
         Parent._children!.Remove(this);
         Parent._children.Add(this);
     }
@@ -300,5 +304,9 @@ public sealed class Transform
     /// <summary>Turn so that the forward axis points at a world point.</summary>
     public void LookAt(Vector3 worldPoint) => Rotation = Angles.LookRotation(worldPoint - Position, Vector3.UnitY);
 
-    internal void DetachChild(Transform child) => _children?.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        SceneObject.Scene.OrderStamp++;
+        _children?.Remove(child);
+    }
 }

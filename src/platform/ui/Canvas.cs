@@ -30,19 +30,37 @@ public sealed class Canvas : Component
     {
         get
         {
-            // Every rectangle's place on the screen asks for the scale, and a reward burst's coins ask for it
-            // several times each frame: it is worked out again only when the screen or the settings change.
-            int width = Input.ScreenWidth, height = Input.ScreenHeight;
-            if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
-                || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
-            {
-                _scale = Scale(width, height);
-                (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
-                    (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
-            }
-            return _scale;
+            var (width, height) = Input.ScreenSize;
+            return ScaleFor(width, height);
         }
     }
+
+    internal override LayoutRole LaysOut => LayoutRole.Canvas;
+
+    // what the rectangles under it with no mask above them share of what they found above them
+    internal UiRect.Above? Unmasked;
+
+    // the scale for a screen of this size (the one the input reports, read by the caller)
+    internal float ScaleFor(int width, int height)
+    {
+        // Every rectangle's place on the screen asks for the scale, and a reward burst's coins ask for it
+        // several times each frame: it is worked out again only when the screen or the settings change.
+        if (width != _scaledWidth || height != _scaledHeight || ReferenceResolution != _scaledReference
+            || MatchWidthOrHeight != _scaledMatch || MinimumSize != _scaledMinimum)
+        {
+            float scale = Scale(width, height);
+            if (width != _scaledWidth || height != _scaledHeight || BitConverter.SingleToUInt32Bits(scale) != BitConverter.SingleToUInt32Bits(_scale))
+                SizeVersion++;
+            _scale = scale;
+            (_scaledWidth, _scaledHeight, _scaledReference, _scaledMatch, _scaledMinimum) =
+                (width, height, ReferenceResolution, MatchWidthOrHeight, MinimumSize);
+        }
+        return _scale;
+    }
+
+    // Changes whenever the screen's size or the scale does, so a rectangle laid out against the canvas keeps its
+    // place while it holds. Read after the scale was asked for at the screen's present size.
+    internal int SizeVersion;
 
     // what the kept scale was worked out from (a NaN setting never equals itself, so it is worked out every time)
     int _scaledWidth = -1, _scaledHeight = -1;
@@ -64,8 +82,9 @@ public sealed class Canvas : Component
     {
         get
         {
-            float s = ScaleFactor;
-            return new(Input.ScreenWidth / s, Input.ScreenHeight / s);
+            var (width, height) = Input.ScreenSize;
+            float s = ScaleFor(width, height);
+            return new(width / s, height / s);
         }
     }
 

@@ -69,27 +69,53 @@ public static class UiControls
     /// <summary>The names from below the canvas down to the object, joined by "/".</summary>
     public static string PathOf(SceneObject o)
     {
-        // asked of every piece the interface draws, a flying coin or a "+50" each a new one: a piece straight under
-        // its canvas is its own name, and a longer path is written once, at its length
-        int depth = 0, length = -1;
-        for (var t = o.Transform; t is not null && t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent)
+        // the names are counted on a first walk up and written from the end on a second, into the one string made:
+        // a path is worked out for every coin and word that flies over the interface
+        int length = -1;
+        Transform? top = null;
+        for (var t = o.Transform; t is not null; t = t.Parent)
         {
-            depth++;
+            if (UiFind.Canvas(t.SceneObject) is not null) break;
             length += t.SceneObject.Name.Length + 1;
+            top = t;
         }
-        if (depth == 0) return "";
-        if (depth == 1) return o.Name;
-        return string.Create(length, o, static (span, o) =>
+        if (top is null) return "";
+        // a piece straight under its canvas is its own name
+        if (top == o.Transform) return o.Name;
+        return string.Create(length, o.Transform, static (span, from) =>
         {
             int end = span.Length;
-            for (var t = o.Transform; t is not null && t.SceneObject.GetComponent<Canvas>() is null; t = t.Parent)
+            for (var t = from; ; t = t.Parent!)
             {
                 var name = t.SceneObject.Name;
                 name.AsSpan().CopyTo(span[(end - name.Length)..]);
                 end -= name.Length;
-                if (end > 0) span[--end] = '/';
+                if (end == 0) return;
+                span[--end] = '/';
             }
         });
+    }
+
+    /// <summary>Whether <paramref name="path"/> is the path of <paramref name="o"/> as <see cref="PathOf"/> gives it now.</summary>
+    public static bool IsPathOf(string path, SceneObject o)
+    {
+        // read against the names from the end, with nothing made
+        int end = path.Length;
+        bool last = true;
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (UiFind.Canvas(t.SceneObject) is not null) break;
+            if (!last)
+            {
+                if (end == 0 || path[end - 1] != '/') return false;
+                end--;
+            }
+            var name = t.SceneObject.Name;
+            if (end < name.Length || !path.AsSpan(end - name.Length, name.Length).SequenceEqual(name)) return false;
+            end -= name.Length;
+            last = false;
+        }
+        return end == 0;
     }
 
     /// <summary>The text of the first active label on the object or below it, or "".</summary>

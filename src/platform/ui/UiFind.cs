@@ -6,8 +6,10 @@ namespace SoleTrail.Platform.Ui;
 // parents in every frame (its layout, its masks, the drawing order). Written for each type, the test is a
 // compare of the component's type; the generic search's cast test is a call into the runtime for each
 // component, since its code is shared by every type it is asked for. The first of the type, as that search.
-internal static class UiFind
+/// <summary>The interface's own components on an object, the first of each type, as <see cref="SceneObject.GetComponent{T}"/> finds it.</summary>
+public static class UiFind
 {
+    /// <summary>The object's rectangle, or null.</summary>
     public static UiRect? Rect(SceneObject o)
     {
         var components = o.ComponentList;
@@ -16,6 +18,7 @@ internal static class UiFind
         return null;
     }
 
+    /// <summary>The object's canvas, or null.</summary>
     public static Canvas? Canvas(SceneObject o)
     {
         var components = o.ComponentList;
@@ -24,6 +27,7 @@ internal static class UiFind
         return null;
     }
 
+    /// <summary>The object's mask, or null.</summary>
     public static UiMask? Mask(SceneObject o)
     {
         var components = o.ComponentList;

@@ -9,6 +9,8 @@ namespace SoleTrail.Platform.Ui;
 /// </summary>
 public sealed class UiMask : Component
 {
+    internal override LayoutRole LaysOut => LayoutRole.Mask;
+
     /// <summary>
     /// The screen rectangle (bottom-left pixels) that the masks above <paramref name="rect"/> leave visible, or
     /// null when no mask is above it. A rectangle outside its mask comes back with a zero size.
@@ -16,11 +18,10 @@ public sealed class UiMask : Component
     public static (Vector2 min, Vector2 size)? ClipOf(UiRect rect)
     {
         (Vector2 min, Vector2 max)? clip = null;
-        for (var t = rect.Transform.Parent; t is not null; t = t.Parent)
+        // the masks above, nearest first, as the rectangle keeps them while the tree stands
+        foreach (var (mask, r) in rect.MasksAbove)
         {
-            if (UiFind.Mask(t.SceneObject) is not { Enabled: true }) continue;
-            var r = UiFind.Rect(t.SceneObject);
-            if (r is null) continue;
+            if (!mask.Enabled) continue;
             var (min, size) = r.ScreenRect;
             var max = min + size;
             clip = clip is { } c ? (Vector2.Max(c.min, min), Vector2.Min(c.max, max)) : (min, max);

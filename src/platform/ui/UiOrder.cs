@@ -19,6 +19,50 @@ public static class UiOrder
     /// </summary>
     public static void Walk(Scene scene, List<(UiRect rect, int order)> into)
     {
+        // The walk visits every object under the canvases, and is asked for in every frame (the floor words are
+        // placed around the interface, the window draws it): it is kept with the scene's order stamp and the
+        // canvases' sort orders, and while those hold the kept walk is the one a walk would give.
+        var kept = scene.Services.Get<KeptWalk>();
+        var canvases = scene.OfType(typeof(Canvas));
+        if (kept.Holds(scene, canvases))
+        {
+            into.Clear();
+            into.AddRange(kept.Rects);
+            return;
+        }
+        WalkNow(scene, into);
+        kept.Keep(scene, canvases, into);
+    }
+
+    // what a walk gave, and what it was made from
+    sealed class KeptWalk
+    {
+        public readonly List<(UiRect rect, int order)> Rects = new();
+        readonly List<(Component canvas, int sortOrder)> _canvases = new();
+        int _stamp;
+        bool _kept;
+
+        public bool Holds(Scene scene, IReadOnlyList<Component> canvases)
+        {
+            if (!_kept || scene.OrderStamp != _stamp || canvases.Count != _canvases.Count) return false;
+            for (int i = 0; i < canvases.Count; i++)
+                if (!ReferenceEquals(canvases[i], _canvases[i].canvas) || ((Canvas)canvases[i]).SortOrder != _canvases[i].sortOrder) return false;
+            return true;
+        }
+
+        public void Keep(Scene scene, IReadOnlyList<Component> canvases, List<(UiRect rect, int order)> walk)
+        {
+            Rects.Clear();
+            Rects.AddRange(walk);
+            _canvases.Clear();
+            for (int i = 0; i < canvases.Count; i++) _canvases.Add((canvases[i], ((Canvas)canvases[i]).SortOrder));
+            _stamp = scene.OrderStamp;
+            _kept = true;
+        }
+    }
+
+    static void WalkNow(Scene scene, List<(UiRect rect, int order)> into)
+    {
         into.Clear();
         int n = 0;
         long done = long.MinValue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SoleTrail.Platform.Controls;
 using SoleTrail.Platform.Scenes;
 
@@ -27,21 +28,50 @@ public sealed class UiRect : Component
     /// </summary>
     public float Scale = 1;
 
+    internal override LayoutRole LaysOut => LayoutRole.Rect;
+
     /// <summary>The canvas this rectangle belongs to, or null.</summary>
     public Canvas? Canvas
     {
         get
         {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                var c = UiFind.Canvas(t.SceneObject);
-                if (c is not null) return c;
-            }
-            return null;
+            FindAbove();
+            return _above.Canvas;
         }
     }
 
-    UiRect? ParentRect => Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
+    /// <summary>The masks above this rectangle (on objects with a rectangle), each with that rectangle, nearest first.</summary>
+    internal ReadOnlySpan<(UiMask mask, UiRect rect)> MasksAbove
+    {
+        get
+        {
+            FindAbove();
+            return _above.Masks;
+        }
+    }
+
+    (UiMask, UiRect)[] FindMasks()
+    {
+        int n = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (UiFind.Mask(t.SceneObject) is not null && UiFind.Rect(t.SceneObject) is not null) n++;
+        if (n == 0) return [];
+        var masks = new (UiMask, UiRect)[n];
+        n = 0;
+        for (var t = Transform.Parent; t is not null; t = t.Parent)
+            if (UiFind.Mask(t.SceneObject) is { } mask && UiFind.Rect(t.SceneObject) is { } rect) masks[n++] = (mask, rect);
+        return masks;
+    }
+
+    Canvas? FindCanvas()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var c = UiFind.Canvas(t.SceneObject);
+            if (c is not null) return c;
+        }
+        return null;
+    }
 
     /// <summary>The rectangle in canvas units (x, y of the lower-left corner, then width, height).</summary>
     public (Vector2 min, Vector2 size) CanvasRect => Layout(out _, out _);
@@ -66,23 +96,114 @@ public sealed class UiRect : Component
         }
     }
 
-    // The rectangle in canvas units and its canvas, found in the same walk up: asking for the canvas and then for
-    // the rectangle walked the chain of parents twice over and looked for the canvas from the top one again. The
-    // canvas is the nearest at or above this rectangle, the one the parent's walk found unless this object has one.
-    // The scale is the product of the scales at and above this rectangle: canvas units per unit of its own.
+    // Every rectangle's place is asked for many times a frame (its drawing, the masks, the floor words placed
+    // around the interface), and each ask walked up to the canvas looking at every parent's components. The last
+    // place is kept with what it was worked out from: this rectangle's fields as bits (they are plain fields,
+    // written at any time, so each ask compares them), the parent's place by its version (or, for the top one,
+    // the canvas's size by its version), and the parent and canvas found while the scene's tree stamp holds.
+    // An ask whose inputs all hold is a compare on each level up; the kept place is the very one the walk gave.
+    int _treeKept = -1;
+    UiRect? _parent;
+    Above _above = Above.Nothing;
+    ulong _keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition;
+    uint _keptScale;
+    // the version of the parent's place, or of the canvas's size for the top one
+    int _fromVersion;
+    // the place as last worked out, and its version, which changes whenever the place does
+    Vector2 _min, _size;
+    float _unitScale;
+    int _version;
+
+    // the nearest canvas at or above a rectangle, and the masks on the objects above it that have a rectangle,
+    // each with that rectangle, nearest first
+    internal sealed class Above(Canvas? canvas, (UiMask mask, UiRect rect)[] masks)
+    {
+        public static readonly Above Nothing = new(null, []);
+        public readonly Canvas? Canvas = canvas;
+        public readonly (UiMask mask, UiRect rect)[] Masks = masks;
+    }
+
+    void FindAbove()
+    {
+        int tree = SceneObject.Scene.TreeStamp;
+        if (tree == _treeKept) return;
+        _parent = Transform.Parent is { } parent ? UiFind.Rect(parent.SceneObject) : null;
+        var canvas = FindCanvas();
+        var masks = FindMasks();
+        // most rectangles have no mask above them: they share their canvas's one of those (a coin made every few
+        // frames is a rectangle, so what each keeps is kept small)
+        _above = masks.Length > 0 ? new Above(canvas, masks) : canvas is null ? Above.Nothing : canvas.Unmasked ??= new Above(canvas, []);
+        _treeKept = tree;
+        // what was kept was worked out under another parent or canvas
+        _keptScale = ~BitConverter.SingleToUInt32Bits(Scale);
+    }
+
+    // The rectangle in canvas units and its canvas (the nearest at or above it). The scale is the product of the
+    // scales at and above this rectangle: canvas units per unit of its own.
     (Vector2 min, Vector2 size) Layout(out Canvas? canvas, out float scale)
     {
-        var parent = ParentRect;
-        if (parent is not null)
+        Refresh(out _, out _);
+        canvas = _above.Canvas;
+        scale = _unitScale;
+        return (_min, _size);
+    }
+
+    // the same, with the canvas's screen pixels per unit (1 without one) at the screen's size the walk read
+    (Vector2 min, Vector2 size) ScreenLayout(out float scale, out float toScreen)
+    {
+        Refresh(out int width, out int height);
+        scale = _unitScale;
+        toScreen = _above.Canvas?.ScaleFor(width, height) ?? 1f;
+        return (_min, _size);
+    }
+
+    // brings the kept place up to date; the screen's size as the top rectangle read it
+    void Refresh(out int width, out int height)
+    {
+        FindAbove();
+        bool held = FieldsHeld();
+        if (_parent is { } parent)
         {
-            var (pMin, pSize) = parent.Layout(out var above, out float pScale);
-            canvas = UiFind.Canvas(SceneObject) ?? above;
-            scale = pScale * Scale;
-            return Place(pMin, pSize, pScale);
+            parent.Refresh(out width, out height);
+            if (held && parent._version == _fromVersion) return;
+            _fromVersion = parent._version;
+            Take(Place(parent._min, parent._size, parent._unitScale), parent._unitScale * Scale);
+            return;
         }
-        canvas = Canvas;
-        scale = Scale;
-        return Place(Vector2.Zero, canvas?.Size ?? new Vector2(Input.ScreenWidth, Input.ScreenHeight), 1);
+        (width, height) = Input.ScreenSize;
+        if (_above.Canvas is not { } canvas)
+        {
+            // no canvas (none of the game's): the screen itself, worked out every time
+            Take(Place(Vector2.Zero, new Vector2(width, height), 1), Scale);
+            return;
+        }
+        float s = canvas.ScaleFor(width, height);
+        if (held && canvas.SizeVersion == _fromVersion) return;
+        _fromVersion = canvas.SizeVersion;
+        Take(Place(Vector2.Zero, new Vector2(width / s, height / s), 1), Scale);
+    }
+
+    // whether the fields are as the kept place was worked out from (bit for bit: a zero's sign or a NaN is an input too)
+    bool FieldsHeld()
+    {
+        ulong anchorMin = Bits(AnchorMin), anchorMax = Bits(AnchorMax), pivot = Bits(Pivot), sizeDelta = Bits(SizeDelta), position = Bits(AnchoredPosition);
+        uint scale = BitConverter.SingleToUInt32Bits(Scale);
+        if (anchorMin == _keptAnchorMin && anchorMax == _keptAnchorMax && pivot == _keptPivot && sizeDelta == _keptSizeDelta
+            && position == _keptPosition && scale == _keptScale) return true;
+        (_keptAnchorMin, _keptAnchorMax, _keptPivot, _keptSizeDelta, _keptPosition, _keptScale) = (anchorMin, anchorMax, pivot, sizeDelta, position, scale);
+        return false;
+    }
+
+    static ulong Bits(Vector2 v) => Unsafe.As<Vector2, ulong>(ref v);
+
+    void Take((Vector2 min, Vector2 size) place, float scale)
+    {
+        // those below compare versions: a place worked out again the same leaves them theirs (a new parent or
+        // canvas changed the tree stamp, which has them work theirs out again anyway)
+        if (Bits(place.min) != Bits(_min) || Bits(place.size) != Bits(_size)
+            || BitConverter.SingleToUInt32Bits(scale) != BitConverter.SingleToUInt32Bits(_unitScale))
+            _version++;
+        (_min, _size, _unitScale) = (place.min, place.size, scale);
     }
 
     // this rectangle within its parent's, whose own units are pScale canvas units each
@@ -107,9 +228,8 @@ public sealed class UiRect : Component
     /// <summary>The rectangle in screen pixels and the screen pixels per canvas unit, from one walk up (a painter needs both).</summary>
     internal (Vector2 min, Vector2 size) ScreenRectAndScale(out float scale)
     {
-        var (min, size) = Layout(out var canvas, out float own);
-        scale = (canvas?.ScaleFactor ?? 1f) * own;
-        float toScreen = canvas?.ScaleFactor ?? 1f;
+        var (min, size) = ScreenLayout(out float own, out float toScreen);
+        scale = toScreen * own;
         return (min * toScreen, size * toScreen);
     }
 
@@ -124,8 +244,7 @@ public sealed class UiRect : Component
     /// <summary>Move the rectangle so that its pivot sits at a screen point (bottom-left pixels).</summary>
     public void SetScreenPosition(Vector2 screenPoint)
     {
-        var (min, size) = Layout(out var canvas, out float own);
-        float s = canvas?.ScaleFactor ?? 1f;
+        var (min, size) = ScreenLayout(out float own, out float s);
         var pivotNow = min + size * Pivot;
         // the offset is in the parent's units: the scale above this rectangle is own / Scale
         float above = Scale != 0 ? own / Scale : 1;
