@@ -4,7 +4,7 @@ using System.Numerics;
 namespace SoleTrail.Bench;
 
 /// <summary>
-/// The full shop in a window (1280x720 unless --size says otherwise) (thirty shoes on the display, ten in the line, the customers standing in
+/// The full shop in a window (1280x720 unless --size says otherwise; thirty shoes on the display, ten in the line unless --carried says otherwise, the customers standing in
 /// view), then, in the same window, a bare raylib loop that draws the same world triangles in two calls: the
 /// lit meshes in one, the shadow spots in the other. Both run uncapped; each prints its mean, p99 and worst frame.
 /// </summary>
@@ -27,7 +27,7 @@ static class WindowBench
                 var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
                 var loop = new GameLoop(backend, scene);
                 for (int i = 0; i < 3; i++) loop.RunFrame();
-                FillShop(customers);
+                FillShop(customers, options.Carried);
                 // measured at a steady state: the runtime compiles the hot code again, optimised, on a background
                 // thread, which in the first scene of the process takes a few seconds
                 WarmUp(loop);
@@ -72,7 +72,7 @@ static class WindowBench
 
     // a full display and a full line before the display, the customers standing in a grid in front of it; the
     // shoes join the display and the line through the line's own steps, as the shop's own do
-    internal static void FillShop(int customers)
+    internal static void FillShop(int customers, int carried = 10)
     {
         var pc = PlayerController.Instance!;
         pc.Transform.Position = new Vector3(12, 0, 0);
@@ -84,7 +84,7 @@ static class WindowBench
             shoe.Transform.Position = pc.boxes[slot - 1].Transform.Position;
             shoe.Transform.EulerAngles = new Vector3(0, 130, 0);
         }
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < carried; i++)
         {
             var shoe = pc.sneakers.Make(pc.parentObj);
             pc.Line.Add(shoe);
