@@ -42,6 +42,9 @@ internal sealed class InterfacePass : IDisposable
         _text.FitTo(pixelsHigh);
     }
 
+    /// <summary>Bake the texts that are due (before anything of the frame is drawn).</summary>
+    public void BakeDue() => _text.BakeDue();
+
     /// <summary>Forget the last frame's labels.</summary>
     public void Clear() => _labels.Clear();
 

@@ -77,6 +77,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _frame.Begin();
         _interface.FitText(height);
+        _interface.BakeDue();
         Gather(scene);
         Raylib.ClearBackground((_camera?.Background ?? Color.Black).ToRl());
         _world.BeginFrame();
