@@ -402,7 +402,10 @@ internal sealed unsafe class TextPainter : IDisposable
 
     sealed class Baked
     {
+        // its room in the shared picture, or (where that had none) a texture of its own
+        public Rectangle? Room;
         public Texture2D Picture;
+        public int Width, Height;
         public bool HasPicture;
         public int Pad;
         public float Scale = 1f;
@@ -410,6 +413,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     readonly Dictionary<BakeKey, Baked> _baked = new();
+    readonly TextAtlas _atlas = new();
     readonly List<BakeKey> _idle = new();
     // the texts drawn without a picture this frame, in the order they were drawn: the next frame bakes them
     readonly List<BakeKey> _due = new();
@@ -435,13 +439,13 @@ internal sealed unsafe class TextPainter : IDisposable
             return;
         }
         baked.UsedAt = _frame;
-        var picture = baked.Picture;
         byte a = color.A;
         // a picture's rows run from the bottom
         // a picture baked for a display of another scale is drawn at its own size in window units
         float k = baked.Scale;
-        list.Texture(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), new Raylib_cs.Color(a, a, a, a),
+        var room = baked.Room ?? new Rectangle(0, 0, baked.Width, baked.Height);
+        list.Texture(baked.Room is null ? baked.Picture : _atlas.Texture, new Rectangle(room.X, room.Y, room.Width, -room.Height),
+            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, baked.Width / k, baked.Height / k), new Raylib_cs.Color(a, a, a, a),
             UiDrawList.Blend.Premultiplied);
     }
 
@@ -483,11 +487,17 @@ internal sealed unsafe class TextPainter : IDisposable
         Raylib.EndTextureMode();
         // the same pixels, rows still from the bottom, in a texture that was never drawn into
         var pixels = Raylib.LoadImageFromTexture(target.Texture);
-        var picture = Raylib.LoadTextureFromImage(pixels);
-        Raylib.UnloadImage(pixels);
+        baked.Width = target.Texture.Width;
+        baked.Height = target.Texture.Height;
         Raylib.UnloadRenderTexture(target);
-        Raylib.SetTextureFilter(picture, TextureFilter.Point);
-        baked.Picture = picture;
+        baked.Room = _atlas.Take(baked.Width, baked.Height);
+        if (baked.Room is { } room) _atlas.Put(room, pixels);
+        else
+        {
+            baked.Picture = Raylib.LoadTextureFromImage(pixels);
+            Raylib.SetTextureFilter(baked.Picture, TextureFilter.Point);
+        }
+        Raylib.UnloadImage(pixels);
         baked.HasPicture = true;
         baked.Pad = pad;
         baked.Scale = k;
@@ -508,17 +518,24 @@ internal sealed unsafe class TextPainter : IDisposable
             if (idleFrames < 0 || _frame - baked.UsedAt > idleFrames || (idleFrames == 0 && baked.UsedAt != _frame)) _idle.Add(key);
         foreach (var key in _idle)
         {
-            if (_baked[key].HasPicture) Raylib.UnloadTexture(_baked[key].Picture);
+            Release(_baked[key]);
             _baked.Remove(key);
         }
+    }
+
+    void Release(Baked baked)
+    {
+        if (!baked.HasPicture) return;
+        if (baked.Room is { } room) _atlas.Give(room);
+        else Raylib.UnloadTexture(baked.Picture);
     }
 
     /// <summary>Release the font and the baked pictures.</summary>
     public void Dispose()
     {
-        foreach (var baked in _baked.Values)
-            if (baked.HasPicture) Raylib.UnloadTexture(baked.Picture);
+        foreach (var baked in _baked.Values) Release(baked);
         _baked.Clear();
+        _atlas.Dispose();
         Unload();
     }
 
