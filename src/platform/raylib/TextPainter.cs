@@ -413,7 +413,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     readonly Dictionary<BakeKey, Baked> _baked = new();
-    readonly TextAtlas _atlas = new();
+    readonly PictureAtlas _atlas = new(TextureFilter.Point);
     readonly List<BakeKey> _idle = new();
     // the texts drawn without a picture this frame, in the order they were drawn: the next frame bakes them
     readonly List<BakeKey> _due = new();

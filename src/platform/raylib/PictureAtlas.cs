@@ -3,13 +3,13 @@ using Raylib_cs;
 namespace SoleTrail.Platform.Desktop;
 
 /// <summary>
-/// One texture that holds the baked texts' pictures side by side, so that the interface draws them all in the
-/// calls of one texture instead of one call each. Pictures go on shelves (rows as high as the first picture put
+/// One texture that holds many small pictures side by side (the baked texts' pictures, the interface's icons), so
+/// that the interface draws them in the calls of one texture instead of one call each. Pictures go on shelves (rows as high as the first picture put
 /// there, a little rounded up); a released picture leaves a gap that a later one as narrow or narrower takes. A
 /// picture that finds no room is the caller's to keep in a texture of its own. The texture is only ever written
-/// from the processor, at the start of a frame, never drawn into: see <see cref="TextPainter"/> for why.
+/// from the processor, never drawn into: see <see cref="TextPainter"/> for why.
 /// </summary>
-internal sealed unsafe class TextAtlas : IDisposable
+internal sealed unsafe class PictureAtlas(TextureFilter filter) : IDisposable
 {
     public const int Size = 1024;
     const int Rounding = 4;
@@ -70,16 +70,19 @@ internal sealed unsafe class TextAtlas : IDisposable
     }
 
     /// <summary>Write a picture's pixels (RGBA, rows as the picture holds them) into its room.</summary>
-    public void Put(Rectangle room, Image pixels)
+    public void Put(Rectangle room, Image pixels) => Put(room, pixels.Data);
+
+    /// <summary>Write RGBA pixels into a room.</summary>
+    public void Put(Rectangle room, void* pixels)
     {
         if (_texture.Id == 0)
         {
             var blank = Raylib.GenImageColor(Size, Size, new Color(0, 0, 0, 0));
             _texture = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
-            Raylib.SetTextureFilter(_texture, TextureFilter.Point);
+            Raylib.SetTextureFilter(_texture, filter);
         }
-        Raylib.UpdateTextureRec(_texture, room, pixels.Data);
+        Raylib.UpdateTextureRec(_texture, room, pixels);
     }
 
     public void Dispose()
