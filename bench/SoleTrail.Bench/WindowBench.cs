@@ -4,7 +4,7 @@ using System.Numerics;
 namespace SoleTrail.Bench;
 
 /// <summary>
-/// The full shop in a 1280x720 window (thirty shoes on the display, ten in the line, the customers standing in
+/// The full shop in a window (1280x720 unless --size says otherwise; thirty shoes on the display, ten in the line unless --carried says otherwise, the customers standing in
 /// view), then, in the same window, a bare raylib loop that draws the same world triangles in two calls: the
 /// lit meshes in one, the shadow spots in the other. Both run uncapped; each prints its mean, p99 and worst frame.
 /// </summary>
@@ -19,15 +19,15 @@ static class WindowBench
         Device.TargetFrameRate = 1000;
         try
         {
-            using var backend = new RaylibBackend(1280, 720, options.Msaa);
-            Console.WriteLine($"window bench: 1280x720, renderer \"{backend.RendererName}\", MSAA {(backend.Multisampled ? "on" : "off")}, {options.Frames} frames each");
+            using var backend = new RaylibBackend(options.Width, options.Height, options.Msaa);
+            Console.WriteLine($"window bench: {backend.Width}x{backend.Height}, renderer \"{backend.RendererName}\", MSAA {(backend.Multisampled ? "on" : "off")}, {options.Frames} frames each");
             foreach (int customers in options.CustomerCounts)
             {
                 // in play, as a player sees it: the start panel gone, the HUD up
                 var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
                 var loop = new GameLoop(backend, scene);
                 for (int i = 0; i < 3; i++) loop.RunFrame();
-                FillShop(customers);
+                FillShop(customers, options.Carried);
                 // measured at a steady state: the runtime compiles the hot code again, optimised, on a background
                 // thread, which in the first scene of the process takes a few seconds
                 WarmUp(loop);
@@ -41,8 +41,8 @@ static class WindowBench
                 for (int i = 0; i < 40; i++) { loop.RunFrame(); bare.Frame(); }
                 while (game.Count < options.Frames)
                 {
-                    for (int i = 0; i < 20 && game.Count < options.Frames; i++) game.Time(loop.RunFrame, backend.FrameDrawCalls, backend.FrameTriangles);
-                    for (int i = 0; i < 20 && baseline.Count < options.Frames; i++) baseline.Time(bare.Frame, 2, bare.Triangles);
+                    for (int i = 0; i < 20 && game.Count < options.Frames; i++) game.Time(loop.RunFrame, backend, backend.FrameTriangles);
+                    for (int i = 0; i < 20 && baseline.Count < options.Frames; i++) baseline.Time(bare.Frame, null, bare.Triangles);
                 }
                 Console.WriteLine($"{customers} customers placed ({alive} alive):");
                 Console.WriteLine($"  game frame  {game}");
@@ -72,7 +72,7 @@ static class WindowBench
 
     // a full display and a full line before the display, the customers standing in a grid in front of it; the
     // shoes join the display and the line through the line's own steps, as the shop's own do
-    internal static void FillShop(int customers)
+    internal static void FillShop(int customers, int carried = 10)
     {
         var pc = PlayerController.Instance!;
         pc.Transform.Position = new Vector3(12, 0, 0);
@@ -84,7 +84,7 @@ static class WindowBench
             shoe.Transform.Position = pc.boxes[slot - 1].Transform.Position;
             shoe.Transform.EulerAngles = new Vector3(0, 130, 0);
         }
-        for (int i = 0; i < 10; i++)
+        for (int i = 0; i < carried; i++)
         {
             var shoe = pc.sneakers.Make(pc.parentObj);
             pc.Line.Add(shoe);
@@ -102,18 +102,21 @@ static class WindowBench
     sealed class Series(int capacity)
     {
         readonly double[] _ms = new double[capacity];
-        double _calls, _triangles;
+        double _calls, _interfaceCalls, _triangles;
 
         public int Count { get; private set; }
         public double Mean => _ms.Take(Count).Average();
         public double P99 => Sorted()[(int)Math.Min(Count - 1, Math.Ceiling(Count * 0.99) - 1)];
 
-        public void Time(Action frame, int calls, long triangles)
+        // the game's calls are read from its backend after the frame (the world's and the interface's apart); the
+        // bare loop's are its two
+        public void Time(Action frame, RaylibBackend? game, long triangles)
         {
             long t0 = Stopwatch.GetTimestamp();
             frame();
             _ms[Count++] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            _calls += calls;
+            _calls += game?.FrameDrawCalls ?? 2;
+            _interfaceCalls += game is null ? 0 : game.FrameDrawCalls - game.MeshDrawCalls;
             _triangles += triangles;
         }
 
@@ -125,6 +128,6 @@ static class WindowBench
         }
 
         public override string ToString() =>
-            $"mean {Mean,6:F2} ms  p99 {P99,6:F2} ms  max {Sorted()[^1],6:F2} ms  draw calls {_calls / Count,5:F0}  triangles {_triangles / Count,7:F0}";
+            $"mean {Mean,6:F2} ms  p99 {P99,6:F2} ms  max {Sorted()[^1],6:F2} ms  draw calls {_calls / Count,5:F1} (interface {_interfaceCalls / Count,4:F1})  triangles {_triangles / Count,7:F0}";
     }
 }

@@ -42,6 +42,13 @@ internal sealed class InterfacePass : IDisposable
         _text.FitTo(pixelsHigh);
     }
 
+    /// <summary>Bake the texts and put in the icons that are due (before anything of the frame is drawn).</summary>
+    public void PrepareFrame()
+    {
+        _text.BakeDue();
+        _ui.PutDue();
+    }
+
     /// <summary>Forget the last frame's labels.</summary>
     public void Clear() => _labels.Clear();
 
@@ -87,8 +94,18 @@ internal sealed class InterfacePass : IDisposable
         finally { Raylib.SetShapesTexture(shapes, shapesRect); }
     }
 
-    /// <summary>The frame is done: the pictures of texts not drawn for a while go back.</summary>
-    public void EndFrame() => _text.EndFrame();
+    /// <summary>The frame <paramref name="frame"/> is done: the pictures of texts and icons not drawn for a while go back.</summary>
+    public void EndFrame(long frame)
+    {
+        _text.EndFrame();
+        if (frame % IconCheckEvery == 0) _ui.ReleaseIdle(frame, IconIdleFrames);
+    }
 
-    public void Dispose() => _text.Dispose();
+    const long IconCheckEvery = 300, IconIdleFrames = 600;
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _text.Dispose();
+    }
 }

@@ -77,6 +77,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         _frame.Begin();
         _interface.FitText(height);
+        _interface.PrepareFrame();
         Gather(scene);
         Raylib.ClearBackground((_camera?.Background ?? Color.Black).ToRl());
         _world.BeginFrame();
@@ -101,7 +102,7 @@ internal sealed class RaylibRenderer : IDisposable
         foreach (var v in _viewports) DrawViewport(v);
         _interface.DrawPanels(scene, height, _frame.Number);
         FrameDrawCalls = _frame.DrawCalls + _interface.DrawCalls;
-        _interface.EndFrame();
+        _interface.EndFrame(_frame.Number);
         if (_frame.Number % ReleaseEvery == 0) _frame.ReleaseIdle();
     }
 

@@ -388,14 +388,24 @@ internal sealed unsafe class TextPainter : IDisposable
     // An outline is the text drawn 8 or 16 times around itself: under a software renderer that was most of the
     // interface's frame. So an outlined text is drawn once into a picture of its own, at full opacity and with
     // its colours multiplied by their opacity, and that picture is drawn while the text, its size, its colours
-    // and its outline stay; a fading text (only its opacity changes) tints the same picture. A text is baked
-    // on the second frame in a row it is drawn, a few a frame: the first frame after the launch and a counter
-    // that changes every frame are drawn as they are, with no picture to make.
+    // and its outline stay; a fading text (only its opacity changes) tints the same picture. A text drawn
+    // without its picture in one frame is baked at the start of the next, before the world, a few a frame: the
+    // first frame after the launch and a counter that changes every frame are drawn as they are, with no
+    // picture to make.
+    // The picture is drawn into a render target, read back and kept as a plain texture. Under llvmpipe a
+    // texture that was ever drawn into stays marked as written by the renderer's finished batches of work
+    // until it happens to reuse them, and binding such a texture to draw with sends the frame's work so far to
+    // be drawn then and there: the window waited a few milliseconds a frame for the world in the middle of the
+    // interface, for as long as that lasted (the first scene of a process, mostly). A plain texture never is.
+    // Baked before the world, the read back waits only for the text itself.
     readonly record struct BakeKey(string Text, float Size, Color Color, Color OutlineColor, float Outline);
 
     sealed class Baked
     {
-        public RenderTexture2D Picture;
+        // its room in the shared picture, or (where that had none) a texture of its own
+        public Rectangle? Room;
+        public Texture2D Picture;
+        public int Width, Height;
         public bool HasPicture;
         public int Pad;
         public float Scale = 1f;
@@ -403,9 +413,12 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     readonly Dictionary<BakeKey, Baked> _baked = new();
+    readonly PictureAtlas _atlas = new(TextureFilter.Point);
     readonly List<BakeKey> _idle = new();
+    // the texts drawn without a picture this frame, in the order they were drawn: the next frame bakes them
+    readonly List<BakeKey> _due = new();
+    readonly List<BakeKey> _dueNow = new();
     long _frame;
-    int _bakedThisFrame;
 
     // a picture not drawn for this many frames goes back; at most this many are kept; at most this many made a frame
     const int IdleFrames = 120, MostBaked = 256, BakesPerFrame = 4;
@@ -418,25 +431,43 @@ internal sealed unsafe class TextPainter : IDisposable
             if (_baked.Count >= MostBaked) ReleaseIdle(0);
             _baked[key] = baked = new Baked();
         }
-        else if (!baked.HasPicture && baked.UsedAt == _frame - 1 && _bakedThisFrame < BakesPerFrame)
-        {
-            Bake(key, baked);
-            _bakedThisFrame++;
-        }
-        baked.UsedAt = _frame;
         if (!baked.HasPicture)
         {
+            if (baked.UsedAt != _frame) _due.Add(key);
+            baked.UsedAt = _frame;
             AddLine(new Line(text, topLeft, size, color, outlineColor, outline), list);
             return;
         }
-        var picture = baked.Picture.Texture;
+        baked.UsedAt = _frame;
         byte a = color.A;
         // a picture's rows run from the bottom
         // a picture baked for a display of another scale is drawn at its own size in window units
         float k = baked.Scale;
-        list.Texture(picture, new Rectangle(0, 0, picture.Width, -picture.Height),
-            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, picture.Width / k, picture.Height / k), new Raylib_cs.Color(a, a, a, a),
+        var room = baked.Room ?? new Rectangle(0, 0, baked.Width, baked.Height);
+        list.Texture(baked.Room is null ? baked.Picture : _atlas.Texture, new Rectangle(room.X, room.Y, room.Width, -room.Height),
+            new Rectangle(topLeft.X - baked.Pad / k, topLeft.Y - baked.Pad / k, baked.Width / k, baked.Height / k), new Raylib_cs.Color(a, a, a, a),
             UiDrawList.Blend.Premultiplied);
+    }
+
+    /// <summary>
+    /// Bake the texts the last frame drew without their pictures, a few, in the order they were drawn (at the start
+    /// of a frame, before anything of it is drawn).
+    /// </summary>
+    public void BakeDue()
+    {
+        if (_due.Count == 0) return;
+        // baking measures, which may load the font again for a new character: the list is taken first
+        _dueNow.Clear();
+        _dueNow.AddRange(_due);
+        _due.Clear();
+        int baked = 0;
+        foreach (var key in _dueNow)
+        {
+            if (baked == BakesPerFrame) break;
+            if (!_baked.TryGetValue(key, out var entry) || entry.HasPicture || entry.UsedAt != _frame - 1) continue;
+            Bake(key, entry);
+            baked++;
+        }
     }
 
     void Bake(BakeKey key, Baked baked)
@@ -445,9 +476,8 @@ internal sealed unsafe class TextPainter : IDisposable
         float k = PixelScale;
         var measured = Measure(key.Text, key.Size * k);
         int pad = (int)MathF.Ceiling(key.Outline * k) + 2;
-        var picture = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
-        Raylib.SetTextureFilter(picture.Texture, TextureFilter.Point);
-        Raylib.BeginTextureMode(picture);
+        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + 2 * pad, (int)MathF.Ceiling(measured.Y) + 2 * pad);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // colours multiplied by their opacity, opacities added as layers over each other
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
@@ -455,7 +485,19 @@ internal sealed unsafe class TextPainter : IDisposable
         DrawDirect(key.Text, new Vector2(pad, pad), key.Size * k, key.Color, key.OutlineColor, key.Outline * k);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        baked.Picture = picture;
+        // the same pixels, rows still from the bottom, in a texture that was never drawn into
+        var pixels = Raylib.LoadImageFromTexture(target.Texture);
+        baked.Width = target.Texture.Width;
+        baked.Height = target.Texture.Height;
+        Raylib.UnloadRenderTexture(target);
+        baked.Room = _atlas.Take(baked.Width, baked.Height);
+        if (baked.Room is { } room) _atlas.Put(room, pixels);
+        else
+        {
+            baked.Picture = Raylib.LoadTextureFromImage(pixels);
+            Raylib.SetTextureFilter(baked.Picture, TextureFilter.Point);
+        }
+        Raylib.UnloadImage(pixels);
         baked.HasPicture = true;
         baked.Pad = pad;
         baked.Scale = k;
@@ -465,7 +507,6 @@ internal sealed unsafe class TextPainter : IDisposable
     public void EndFrame()
     {
         _frame++;
-        _bakedThisFrame = 0;
         if (_frame % 30 == 0) ReleaseIdle(IdleFrames);
     }
 
@@ -477,17 +518,24 @@ internal sealed unsafe class TextPainter : IDisposable
             if (idleFrames < 0 || _frame - baked.UsedAt > idleFrames || (idleFrames == 0 && baked.UsedAt != _frame)) _idle.Add(key);
         foreach (var key in _idle)
         {
-            if (_baked[key].HasPicture) Raylib.UnloadRenderTexture(_baked[key].Picture);
+            Release(_baked[key]);
             _baked.Remove(key);
         }
+    }
+
+    void Release(Baked baked)
+    {
+        if (!baked.HasPicture) return;
+        if (baked.Room is { } room) _atlas.Give(room);
+        else Raylib.UnloadTexture(baked.Picture);
     }
 
     /// <summary>Release the font and the baked pictures.</summary>
     public void Dispose()
     {
-        foreach (var baked in _baked.Values)
-            if (baked.HasPicture) Raylib.UnloadRenderTexture(baked.Picture);
+        foreach (var baked in _baked.Values) Release(baked);
         _baked.Clear();
+        _atlas.Dispose();
         Unload();
     }
 

@@ -96,17 +96,19 @@ internal sealed class UiDrawList
         piece.Bounds = Grow(piece.Bounds);
         int index = _pieces.Count;
         _pieces.Add(piece);
-        // the last run of its key, unless a run drawn after that one touches it
+        // the earliest run of its key that no run drawn after it touches
+        Run? home = null;
         for (int r = _runs.Count - 1; r >= 0; r--)
         {
             var run = _runs[r];
-            if (run.Key == piece.Key)
-            {
-                run.Pieces.Add(index);
-                run.Bounds = Union(run.Bounds, piece.Bounds);
-                return;
-            }
+            if (run.Key == piece.Key) home = run;
             if (Touches(run, piece.Bounds)) break;
+        }
+        if (home is not null)
+        {
+            home.Pieces.Add(index);
+            home.Bounds = Union(home.Bounds, piece.Bounds);
+            return;
         }
         var added = _spare.Count > 0 ? _spare.Pop() : new Run();
         added.Key = piece.Key;

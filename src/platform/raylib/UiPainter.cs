@@ -5,12 +5,13 @@ using SoleTrail.Platform.Ui;
 namespace SoleTrail.Platform.Desktop;
 
 /// <summary>Draws interface images and labels in screen space; rectangles come in bottom-left pixels and are flipped here, once.</summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     readonly TextPainter _text;
     readonly TextureCache _textures;
     readonly UiDrawList _list;
     readonly Func<UiViewport, Texture2D?> _viewportPicture;
+    readonly IconAtlas _icons = new();
 
     /// <summary>A painter using the renderer's text and textures, and the pictures of its 3D views.</summary>
     public UiPainter(TextPainter text, TextureCache textures, UiDrawList list, Func<UiViewport, Texture2D?> viewportPicture)
@@ -20,6 +21,15 @@ internal sealed class UiPainter
         _textures = textures;
         _viewportPicture = viewportPicture;
     }
+
+    /// <summary>Put the icons that are due into the shared picture (before anything of the frame is drawn).</summary>
+    public void PutDue() => _icons.PutDue();
+
+    /// <summary>Give back the shared picture's room of icons no frame has drawn for a while.</summary>
+    public void ReleaseIdle(long frame, long idleFrames) => _icons.ReleaseIdle(frame, idleFrames);
+
+    /// <summary>Release the shared picture.</summary>
+    public void Dispose() => _icons.Dispose();
 
     /// <summary>Draw the image and label of one rectangle on a screen <paramref name="screenHeight"/> pixels high.</summary>
     public void Draw(UiRect rect, int screenHeight, long frame)
@@ -69,6 +79,11 @@ internal sealed class UiPainter
         var color = image.Color.ToRl();
         if (image.Texture is { } texture)
         {
+            if (_icons.TryGet(texture, frame, out var atlas, out var source))
+            {
+                _list.Texture(atlas, source, box, color);
+                return;
+            }
             var gpu = _textures.Get(texture, frame);
             _list.Texture(gpu, new Rectangle(0, 0, texture.Width, texture.Height), box, color);
             return;
