@@ -17,22 +17,10 @@ public class InterfaceBatchWindowTests
     public void The_shops_interface_in_play_is_drawn_in_at_most_eight_calls(int width, int height)
     {
         Assert.SkipUnless(HasDisplay, "no display (run under xvfb-run)");
-        var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
-        DataFolder.Path = dir;
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
-        try
-        {
-            using var backend = new RaylibBackend(width, height);
-            var loop = new GameLoop(backend, scene);
-            for (int i = 0; i < 120; i++) loop.RunFrame();
-            int calls = backend.FrameDrawCalls - backend.MeshDrawCalls;
-            Assert.InRange(calls, 1, 8);
-        }
-        finally
-        {
-            scene.Unload();
-            TempDataFolder.Delete(dir);
-        }
+        using var window = new ShopWindow(width, height);
+        window.For(2f);
+        int calls = window.Backend.FrameDrawCalls - window.Backend.MeshDrawCalls;
+        Assert.InRange(calls, 1, 8);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ sealed class ShopWindow : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public ShopWindow()
+    public ShopWindow(int width = 1280, int height = 720)
     {
         _shots = string.IsNullOrEmpty(_keep) ? Path.Combine(Path.GetTempPath(), "soletrail-shots-" + Guid.NewGuid().ToString("N")) : _keep;
         Directory.CreateDirectory(_shots);
@@ -26,7 +26,7 @@ sealed class ShopWindow : IDisposable
         DataFolder.Path = _data;
         RandomSource.Reseed(1);
         Scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
-        try { Backend = new RaylibBackend(1280, 720); }
+        try { Backend = new RaylibBackend(width, height); }
         catch { Scene.Unload(); throw; }
         _frames = new SteadyFrames(Backend);
         Loop = new GameLoop(_frames, Scene);
