@@ -58,6 +58,9 @@ public class KillStormTests(ITestOutputHelper output)
                         prices[parts[1]] = int.Parse(parts[2], CultureInfo.InvariantCulture);
                     }
 
+                // read as the next start reads them: a kill between the two files of a commit leaves its record,
+                // which the start applies before it reads either file
+                FileTransaction.Recover(folder.Path);
                 var (coins, taken, opened) = Stored(folder.Path, prices);
                 int now = coins + taken;
                 Assert.True(now >= worth, $"kill {kill}: the player's worth fell from {worth} to {now} (coins {coins}, gates took {taken})");
