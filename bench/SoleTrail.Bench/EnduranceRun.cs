@@ -15,7 +15,7 @@ static class EnduranceRun
 {
     const int FramesPerMinute = 60 * 60;
 
-    sealed record Row(int Minute, double WorkingSetMB, double HeapMB, double MeanFrameUs, int Objects, int Customers, int DelayedCalls, int Errors, int Level);
+    sealed record Row(int Minute, double WorkingSetMB, double HeapMB, double MeanFrameUs, int Objects, int Customers, int DelayedCalls, int Errors, int Level, int Shop);
 
     public static void Run(string[] args)
     {
@@ -39,18 +39,30 @@ static class EnduranceRun
         var wall = Stopwatch.StartNew();
         try
         {
-            var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = true }));
+            // the demo player completes the first shop and chooses the second, as the game follows it: the other
+            // shop is built once the frame that chose it has ended
+            int? switchTo = null;
+            ShopOptions Options() => new() { Autoplay = true, SwitchShop = shop => switchTo = shop };
+            var scene = Scene.Load(s => ShopScene.Build(s, Options()));
             var loop = new GameLoop(new HeadlessBackend(), scene);
             int minutes = (int)Math.Round(hours * 60);
             var process = Process.GetCurrentProcess();
             for (int minute = 1; minute <= minutes; minute++)
             {
                 long t0 = Stopwatch.GetTimestamp();
-                for (int f = 0; f < FramesPerMinute; f++) loop.RunFrame();
+                for (int f = 0; f < FramesPerMinute; f++)
+                {
+                    loop.RunFrame();
+                    if (switchTo is not { } shop) continue;
+                    switchTo = null;
+                    ShopScene.Leave(scene, shop);
+                    scene = Scene.Load(s => ShopScene.Build(s, Options()));
+                    loop = new GameLoop(new HeadlessBackend(), scene);
+                }
                 double meanUs = Stopwatch.GetElapsedTime(t0).TotalMicroseconds / FramesPerMinute;
                 process.Refresh();
                 rows.Add(new Row(minute, process.WorkingSet64 / 1048576.0, GC.GetTotalMemory(false) / 1048576.0, meanUs,
-                    scene.Objects.Count, scene.FindAll<BotControl>().Count, scene.Scheduler.Count, Log.ErrorCount, LevelSpawner.StoredLevel));
+                    scene.Objects.Count, scene.FindAll<BotControl>().Count, scene.Scheduler.Count, Log.ErrorCount, LevelSpawner.StoredLevel, Shops.Current));
                 if (minute % 60 == 0)
                     Console.WriteLine($"hour {minute / 60}: {rows[^1]} ({wall.Elapsed.TotalSeconds:F0} s wall)");
             }
@@ -70,9 +82,9 @@ static class EnduranceRun
 
     static void WriteCsv(string path, List<Row> rows)
     {
-        var sb = new StringBuilder("gameMinute,workingSetMB,managedHeapMB,meanFrameUs,objectsAlive,customersAlive,pendingDelayedCalls,errors,level\n");
+        var sb = new StringBuilder("gameMinute,workingSetMB,managedHeapMB,meanFrameUs,objectsAlive,customersAlive,pendingDelayedCalls,errors,level,shop\n");
         foreach (var r in rows)
-            sb.Append(CultureInfo.InvariantCulture, $"{r.Minute},{r.WorkingSetMB:F1},{r.HeapMB:F2},{r.MeanFrameUs:F2},{r.Objects},{r.Customers},{r.DelayedCalls},{r.Errors},{r.Level}\n");
+            sb.Append(CultureInfo.InvariantCulture, $"{r.Minute},{r.WorkingSetMB:F1},{r.HeapMB:F2},{r.MeanFrameUs:F2},{r.Objects},{r.Customers},{r.DelayedCalls},{r.Errors},{r.Level},{r.Shop}\n");
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllText(path, sb.ToString());
     }
@@ -103,7 +115,8 @@ static class EnduranceRun
             ("pending delayed calls", rows.Select(r => (double)r.DelayedCalls).ToArray()),
             ("errors logged", rows.Select(r => (double)r.Errors).ToArray()));
         // a level that stops moving on is a player stuck somewhere, which the other panels do not show
-        Panel(4, "Level being played", "level", ("level", rows.Select(r => (double)r.Level).ToArray()));
+        Panel(4, "Level being played, and the shop", "level", ("level of the shop played", rows.Select(r => (double)r.Level).ToArray()),
+            ("shop", rows.Select(r => (double)r.Shop).ToArray()));
         multi.SavePng(path, 1200, 1700);
     }
 }
