@@ -132,6 +132,87 @@ public sealed class LabelPlacerTests
         Assert.Contains("GATE", placer.Words.Select(w => w.Label.Text));
     }
 
+    // The interface the words keep clear of is looked at again from the very next frame after any of its pieces
+    // moves (itself or the piece it sits in), grows with its canvas's scale, comes to be drawn by its colour, gets a
+    // picture or is given words:
+    // the card 300 wide and 200 high in the screen's middle is in the list, and the price moves off it.
+    [Theory]
+    [InlineData("card moved")]
+    [InlineData("holder moved")]
+    [InlineData("canvas rescaled")]
+    [InlineData("card coloured")]
+    [InlineData("picture added")]
+    [InlineData("words written")]
+    public void A_piece_of_the_interface_changed_in_place_is_kept_clear_of_in_the_next_frame(string change)
+    {
+        UiRect holder = null!;
+        SceneObject card = null!;
+        Canvas canvasOf = null!;
+        using var h = Floor(scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvasOf = canvas.AddComponent<Canvas>();
+            // made for a screen twice as large, the card is drawn at half its size
+            if (change == "canvas rescaled") canvasOf.ReferenceResolution = new Vector2(2560, 1440);
+            UiKit.Stretch(canvas);
+            var o = new SceneObject("Holder", canvas.Transform);
+            holder = UiKit.Stretch(o);
+            if (change == "holder moved") holder.AnchoredPosition = new Vector2(-400, 250);
+            var at = change == "card moved" ? new Vector2(-400, 250) : Vector2.Zero;
+            if (change is "picture added" or "words written")
+            {
+                card = new SceneObject("Card", o.Transform);
+                UiKit.Rect(card, new Vector2(0.5f, 0.5f), new Vector2(300, 200), at);
+                if (change == "words written") card.AddComponent<UiLabel>().Text = "";
+            }
+            else
+            {
+                var clear = change == "card coloured" ? new Color(255, 255, 255, 0) : Color.White;
+                card = UiKit.Image(o.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 200), at, clear).SceneObject;
+            }
+        });
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        var middle = new ScreenBox("Holder/Card", "hud", 490, 260, 300, 200);
+        Assert.DoesNotContain(middle, placer.Interface);
+        if (change == "canvas rescaled") Assert.Equal([new ScreenBox("Holder/Card", "hud", 565, 310, 150, 100)], placer.Interface);
+        else Assert.Equal(Vector2.Zero, Word(h, "B").Shift);
+        switch (change)
+        {
+            case "card moved": card.GetComponent<UiRect>()!.AnchoredPosition = Vector2.Zero; break;
+            case "holder moved": holder.AnchoredPosition = Vector2.Zero; break;
+            case "canvas rescaled": canvasOf.ReferenceResolution = new Vector2(1280, 720); break;
+            case "card coloured": card.GetComponent<UiImage>()!.Color = Color.White; break;
+            case "picture added": card.AddComponent<UiImage>(); break;
+            default: card.GetComponent<UiLabel>()!.Text = "OPEN"; break;
+        }
+        h.Frames(1);
+        Assert.Equal([middle], placer.Interface);
+        Assert.True(Word(h, "B").Hidden || Word(h, "B").Shift != Vector2.Zero);
+    }
+
+    // A frame around the card that comes to be drawn is, from the next frame, the piece kept clear of (the outermost
+    // drawn one), though the card within it stands where it stood.
+    [Fact]
+    public void A_frame_coloured_around_a_card_is_the_piece_kept_clear_of_in_the_next_frame()
+    {
+        UiImage frame = null!;
+        using var h = Floor(scene =>
+        {
+            var canvas = new SceneObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            UiKit.Stretch(canvas);
+            frame = UiKit.Image(canvas.Transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(400, 300), Vector2.Zero, new Color(255, 255, 255, 0));
+            UiKit.Image(frame.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(300, 200), Vector2.Zero, Color.White);
+        });
+        h.Frames(3);
+        var placer = h.Scene.FindAll<LabelPlacer>().Single();
+        Assert.Equal([new ScreenBox("Frame/Card", "hud", 490, 260, 300, 200)], placer.Interface);
+        frame.Color = Color.White;
+        h.Frames(1);
+        Assert.Equal([new ScreenBox("Frame", "hud", 440, 210, 400, 300)], placer.Interface);
+    }
+
     // A piece made beside one of the same name under the same parent (a burst's coins) is named by its path as it
     // stands when it comes, not as the other's was taken.
     [Fact]

@@ -22,7 +22,9 @@ public sealed class LabelPlacer : Component
     /// <summary>A word and its box as placed this frame.</summary>
     public readonly record struct Placed(WorldLabel Label, ScreenBox Box);
 
-    readonly List<(UiRect, int)> _walk = new();
+    readonly ScreenFigures.HudKept _hudKept = new();
+    ScreenRoom _room;
+    bool _roomKept;
     readonly List<ScreenBox> _hud = new();
     // the boxes already placed this frame (the interface's, then the words'), each as its four edges in a row:
     // every try of every word is tested against all of them
@@ -31,9 +33,7 @@ public sealed class LabelPlacer : Component
     readonly List<(WorldLabel label, int rank)> _labels = new();
     readonly List<Placed> _placed = new();
     readonly List<WorldLabel> _all = new();
-    readonly List<(Transform, bool)> _above = new();
     readonly Dictionary<WorldLabel, int> _lastTry = new();
-    readonly Dictionary<SceneObject, string> _paths = new();
     readonly List<(string path, bool passing)> _passing = new();
     Camera? _camera;
     GuideArrow? _guide;
@@ -70,12 +70,18 @@ public sealed class LabelPlacer : Component
             _fromKept = false;
             return;
         }
-        if (_paths.Count > 512) _paths.Clear();
-        ScreenFigures.Hud(Scene, _walk, _hud, _paths, _above);
+        // while no piece of the interface moved, came, went or changed whether it draws, its boxes, the room they
+        // leave the picture and their places among the taken boxes (always the first) stand as the last frame left them
+        if (ScreenFigures.KeptHud(Scene, _hudKept, _hud) || !_roomKept)
+        {
+            _room = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight, _passing);
+            _roomKept = true;
+            _takenCount = 0;
+            foreach (var b in _hud) Take(b);
+        }
         _follow ??= GetComponent<CameraFollow>();
-        if (_follow is not null) _follow.Covered = ScreenFigures.Covered(_hud, Input.ScreenWidth, Input.ScreenHeight, _passing);
-        _takenCount = 0;
-        foreach (var b in _hud) Take(b);
+        if (_follow is not null) _follow.Covered = _room;
+        _takenCount = _hud.Count;
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         // a word beside the picture would stand over the background, cut from the fixture it names
         var (left, right) = Projection.PictureSpan(_camera, width);

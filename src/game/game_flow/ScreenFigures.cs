@@ -57,18 +57,269 @@ public static class ScreenFigures
         int width = Input.ScreenWidth, height = Input.ScreenHeight;
         float screen = (float)width * height;
         foreach (var (rect, _) in walk)
-        {
-            if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above, screen)) continue;
-            var (min, size) = UiMask.VisiblePart(rect);
-            if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) continue;
-            string path;
-            if (paths is null) path = UiControls.PathOf(rect.SceneObject);
-            else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = PathOf(rect.SceneObject, paths);
-            var box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
-            if (box.Area >= 1) into.Add(box);
-        }
+            if (BoxOf(rect, above, screen, width, height, paths, out var box)) into.Add(box);
         walk.Clear();
         above.Clear();
+    }
+
+    // the box a walked rectangle gives the list, if it gives one
+    static bool BoxOf(UiRect rect, List<(Transform at, bool drawn)> above, float screen, int width, int height,
+        Dictionary<SceneObject, string>? paths, out ScreenBox box)
+    {
+        box = default;
+        if (!Drawn(rect.SceneObject) || HasDrawnParent(rect, above, screen)) return false;
+        var (min, size) = UiMask.VisiblePart(rect);
+        if (size.X < 1 || size.Y < 1 || size.X * size.Y > screen * 0.5f) return false;
+        string path;
+        if (paths is null) path = UiControls.PathOf(rect.SceneObject);
+        else if (!paths.TryGetValue(rect.SceneObject, out path!)) paths[rect.SceneObject] = path = PathOf(rect.SceneObject, paths);
+        box = new ScreenBox(path, "hud", min.X, height - min.Y - size.Y, size.X, size.Y).OnScreen(width, height);
+        return box.Area >= 1;
+    }
+
+    /// <summary>
+    /// What <see cref="KeptHud"/> found the interface's pieces from, kept by a caller that asks every frame: the
+    /// walk's rectangles with the box each gave, every rectangle at or above them with its layout fields (as bits),
+    /// whether it draws and the nearest rectangle above it, the pictures, buttons and words on each, the canvases
+    /// they lie on with their scales, the screen's size and the scene's stamps.
+    /// </summary>
+    public sealed class HudKept
+    {
+        /// <summary>
+        /// Made with room for as many rectangles as the shop's interface walks at its busiest (a reward burst's
+        /// coins with the rest), so its rows are made with the scene rather than grown in the frames of play.
+        /// </summary>
+        public HudKept(int room = 256)
+        {
+            (Walked, WalkedAt, Gave, Boxes) = (new UiRect[room], new int[room], new bool[room], new ScreenBox[room]);
+            Grow(this, room);
+            Draws = new Component[room * 2];
+            Seen = new Dictionary<UiRect, int>(room);
+        }
+
+        internal readonly List<(UiRect rect, int order)> Walk = new();
+        internal readonly Dictionary<SceneObject, string> Paths = new();
+        internal readonly List<(Transform at, bool drawn)> Above = new();
+        internal readonly Dictionary<UiRect, int> Seen;
+        // the walk's rectangles, each with its place among the watched ones and the box it gave (if any)
+        internal UiRect[] Walked;
+        internal int[] WalkedAt;
+        internal bool[] Gave;
+        internal ScreenBox[] Boxes;
+        internal int WalkedCount;
+        // the rectangles watched, each with its six layout fields as bits, whether it drew, its object's count of
+        // components, the nearest watched one above it (-1 for none), whether it changed at the last look, and
+        // where its pictures, buttons and words start in Draws (the next one's start ends them)
+        internal UiRect[] Watched = [];
+        internal ulong[] Fields = [];
+        internal bool[] Drew = [];
+        internal bool[] Changed = [];
+        internal int[] Counts = [];
+        internal int[] Up = [];
+        internal int[] DrawsStart = [];
+        internal Component[] Draws;
+        internal int WatchedCount, DrawsCount;
+        // the canvases at or above the watched rectangles, each with its scale as bits
+        internal readonly List<Canvas> Canvases = new(4);
+        internal readonly List<uint> Scales = new(4);
+        internal int Stamp, Images, Labels, Buttons, Width, Height;
+        internal bool Kept;
+    }
+
+    /// <summary>
+    /// The interface's pieces as <see cref="Hud"/> gives them, kept from the last call with the same
+    /// <paramref name="kept"/>: only a piece whose place, drawing or the place or drawing of a piece above it
+    /// changed is looked at again (all of them when the walk, the tree, the screen's size or the pictures, buttons
+    /// and words of the scene did). False when <paramref name="into"/> was left as the last call made it.
+    /// </summary>
+    public static bool KeptHud(Scene scene, HudKept kept, List<ScreenBox> into)
+    {
+        if (kept.Paths.Count > 512) kept.Paths.Clear();
+        int width = Input.ScreenWidth, height = Input.ScreenHeight;
+        int stamp = scene.LayoutStamp, images = scene.MembersStamp<UiImage>(), labels = scene.MembersStamp<UiLabel>(), buttons = scene.MembersStamp<UiButton>();
+        UiOrder.Walk(scene, kept.Walk);
+        bool same = kept.Kept && stamp == kept.Stamp && images == kept.Images && labels == kept.Labels && buttons == kept.Buttons
+            && width == kept.Width && height == kept.Height && kept.Walk.Count == kept.WalkedCount;
+        for (int i = 0; same && i < kept.WalkedCount; i++) same = ReferenceEquals(kept.Walk[i].rect, kept.Walked[i]);
+        // every watched rectangle is brought up to date, so the places kept are this frame's whether or not one moved
+        if (same && !Watch(kept))
+        {
+            kept.Walk.Clear();
+            return false;
+        }
+        if (!same) Rewatch(kept, stamp, images, labels, buttons, width, height);
+        kept.Walk.Clear();
+        float screen = (float)width * height;
+        var above = kept.Above;
+        above.Clear();
+        bool gaveOther = !same;
+        for (int i = 0; i < kept.WalkedCount; i++)
+        {
+            if (same && !ChangedAtOrAbove(kept, kept.WalkedAt[i])) continue;
+            bool gave = BoxOf(kept.Walked[i], above, screen, width, height, kept.Paths, out var box);
+            if (gave == kept.Gave[i] && (!gave || box == kept.Boxes[i])) continue;
+            (kept.Gave[i], kept.Boxes[i], gaveOther) = (gave, box, true);
+        }
+        above.Clear();
+        if (!gaveOther) return false;
+        into.Clear();
+        for (int i = 0; i < kept.WalkedCount; i++)
+            if (kept.Gave[i]) into.Add(kept.Boxes[i]);
+        return true;
+    }
+
+    // whether the watched rectangle or any watched above it changed at the last look
+    static bool ChangedAtOrAbove(HudKept kept, int w)
+    {
+        for (; w >= 0; w = kept.Up[w])
+            if (kept.Changed[w]) return true;
+        return false;
+    }
+
+    // Whether any watched rectangle's place or drawing changed since the last look; what they are now is kept. A
+    // rectangle's place is worked out from its own fields, its parent's place and, at the top, its canvas's scale
+    // and the screen's size: while each watched one's fields and every canvas's scale hold, so do all the places,
+    // with no walk up to the canvas for each (one whose fields changed marks the ones under it through Up).
+    static bool Watch(HudKept kept)
+    {
+        bool any = false, scaled = false;
+        for (int c = 0; c < kept.Canvases.Count; c++)
+        {
+            uint scale = BitConverter.SingleToUInt32Bits(kept.Canvases[c].ScaleFactor);
+            if (scale == kept.Scales[c]) continue;
+            kept.Scales[c] = scale;
+            scaled = any = true;
+        }
+        var watched = kept.Watched;
+        var fields = kept.Fields;
+        for (int i = 0; i < kept.WatchedCount; i++)
+        {
+            var rect = watched[i];
+            int f = 6 * i;
+            ulong anchorMin = Bits(rect.AnchorMin), anchorMax = Bits(rect.AnchorMax), pivot = Bits(rect.Pivot), sizeDelta = Bits(rect.SizeDelta),
+                position = Bits(rect.AnchoredPosition), scale = BitConverter.SingleToUInt32Bits(rect.Scale);
+            bool drew = Draws(kept, i);
+            int count = rect.SceneObject.ComponentsNow.Length;
+            bool changed = anchorMin != fields[f] || anchorMax != fields[f + 1] || pivot != fields[f + 2] || sizeDelta != fields[f + 3]
+                || position != fields[f + 4] || scale != fields[f + 5] || drew != kept.Drew[i] || count != kept.Counts[i];
+            kept.Changed[i] = changed || scaled;
+            if (!changed) continue;
+            (fields[f], fields[f + 1], fields[f + 2], fields[f + 3], fields[f + 4], fields[f + 5]) = (anchorMin, anchorMax, pivot, sizeDelta, position, scale);
+            (kept.Drew[i], kept.Counts[i]) = (drew, count);
+            any = true;
+        }
+        return any;
+    }
+
+    // a rectangle's layout fields as bits, in the order Watch keeps them
+    static void Keep(HudKept kept, int i)
+    {
+        var rect = kept.Watched[i];
+        int f = 6 * i;
+        (kept.Fields[f], kept.Fields[f + 1], kept.Fields[f + 2], kept.Fields[f + 3], kept.Fields[f + 4], kept.Fields[f + 5]) =
+            (Bits(rect.AnchorMin), Bits(rect.AnchorMax), Bits(rect.Pivot), Bits(rect.SizeDelta), Bits(rect.AnchoredPosition), BitConverter.SingleToUInt32Bits(rect.Scale));
+    }
+
+    static ulong Bits(Vector2 v) => System.Runtime.CompilerServices.Unsafe.As<Vector2, ulong>(ref v);
+
+    // as Drawn, over the watched rectangle's pictures, buttons and words as they were found
+    static bool Draws(HudKept kept, int i)
+    {
+        var draws = kept.Draws;
+        for (int k = kept.DrawsStart[i], end = kept.DrawsStart[i + 1]; k < end; k++)
+        {
+            var c = draws[k];
+            if (!c.Enabled) continue;
+            if (c is UiImage image && (image.Color.A > 0 || image.Texture is not null)) return true;
+            if (c is UiButton) return true;
+            if (c is UiLabel label && label.HasText && label.Color.A > 0) return true;
+        }
+        return false;
+    }
+
+    // the walk's rectangles and every rectangle at or above them, found again after the walk or the tree changed
+    static void Rewatch(HudKept kept, int stamp, int images, int labels, int buttons, int width, int height)
+    {
+        int n = kept.Walk.Count;
+        if (kept.Walked.Length < n)
+        {
+            int size = Math.Max(n, kept.Walked.Length * 2);
+            kept.Walked = new UiRect[size];
+            kept.WalkedAt = new int[size];
+            kept.Gave = new bool[size];
+            kept.Boxes = new ScreenBox[size];
+        }
+        kept.Seen.Clear();
+        kept.WatchedCount = kept.DrawsCount = 0;
+        if (kept.Watched.Length < n) Grow(kept, Math.Max(n, kept.Watched.Length * 2));
+        for (int i = 0; i < n; i++)
+        {
+            var rect = kept.Walk[i].rect;
+            (kept.Walked[i], kept.Gave[i], kept.Boxes[i]) = (rect, false, default);
+            int below = -1;
+            for (var t = rect.Transform; t is not null; t = t.Parent)
+            {
+                if (UiFind.Rect(t.SceneObject) is not { } r) continue;
+                bool known = kept.Seen.TryGetValue(r, out int at);
+                if (!known) kept.Seen[r] = at = Add(kept, r);
+                if (below >= 0) kept.Up[below] = at;
+                else kept.WalkedAt[i] = at;
+                if (known) break;
+                below = at;
+            }
+        }
+        Array.Clear(kept.Walked, n, kept.WalkedCount > n ? kept.WalkedCount - n : 0);
+        kept.WalkedCount = n;
+        if (kept.DrawsStart.Length < kept.WatchedCount + 1) Array.Resize(ref kept.DrawsStart, kept.WatchedCount + 1);
+        kept.DrawsStart[kept.WatchedCount] = kept.DrawsCount;
+        kept.Canvases.Clear();
+        kept.Scales.Clear();
+        for (int i = 0; i < kept.WatchedCount; i++)
+        {
+            Keep(kept, i);
+            for (var t = kept.Watched[i].Transform; t is not null; t = t.Parent)
+            {
+                if (UiFind.Canvas(t.SceneObject) is not { } canvas) continue;
+                if (!kept.Canvases.Contains(canvas))
+                {
+                    kept.Canvases.Add(canvas);
+                    kept.Scales.Add(BitConverter.SingleToUInt32Bits(canvas.ScaleFactor));
+                }
+                break;
+            }
+            kept.Drew[i] = Draws(kept, i);
+            kept.Counts[i] = kept.Watched[i].SceneObject.ComponentsNow.Length;
+            kept.Changed[i] = true;
+        }
+        (kept.Stamp, kept.Images, kept.Labels, kept.Buttons, kept.Width, kept.Height, kept.Kept) = (stamp, images, labels, buttons, width, height, true);
+    }
+
+    static void Grow(HudKept kept, int size)
+    {
+        Array.Resize(ref kept.Watched, size);
+        Array.Resize(ref kept.Fields, size * 6);
+        Array.Resize(ref kept.Drew, size);
+        Array.Resize(ref kept.Changed, size);
+        Array.Resize(ref kept.Counts, size);
+        Array.Resize(ref kept.Up, size);
+        Array.Resize(ref kept.DrawsStart, size + 1);
+    }
+
+    // a rectangle watched from now on, with no rectangle above it until one is found; its place among the watched
+    static int Add(HudKept kept, UiRect r)
+    {
+        int i = kept.WatchedCount++;
+        if (kept.Watched.Length <= i) Grow(kept, Math.Max(16, kept.Watched.Length * 2));
+        kept.Watched[i] = r;
+        kept.Up[i] = -1;
+        kept.DrawsStart[i] = kept.DrawsCount;
+        foreach (var c in r.SceneObject.ComponentsNow)
+        {
+            if (c is not (UiImage or UiButton or UiLabel)) continue;
+            if (kept.Draws.Length <= kept.DrawsCount) Array.Resize(ref kept.Draws, Math.Max(16, kept.Draws.Length * 2));
+            kept.Draws[kept.DrawsCount++] = c;
+        }
+        return i;
     }
 
     // A new piece's path, most often a sibling's of the same name (a burst's coins, each made new): the string the

@@ -88,6 +88,12 @@ public sealed class Scene
     internal int OrderStamp;
 
     /// <summary>
+    /// A number that changes whenever the tree stamp or the drawing order stamp does (both only grow): what was
+    /// found by a walk of the interface's rectangles and the parents above them stands while it holds.
+    /// </summary>
+    public int LayoutStamp => unchecked(TreeStamp + OrderStamp);
+
+    /// <summary>
     /// A number that changes whenever a component of exactly type <typeparamref name="T"/> is added to the scene or
     /// destroyed: what <see cref="FindAllInObjectOrder{T}"/> gave for a sealed type stands while it holds.
     /// </summary>
