@@ -17,25 +17,15 @@ public sealed class GameWindowTests
     {
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run)");
         int errors = Log.ErrorCount;
-        var dir = Path.Combine(Path.GetTempPath(), "soletrail-tests", Guid.NewGuid().ToString("N"));
-        DataFolder.Path = dir;
-        var scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Autoplay = true }));
-        Texture frame;
-        var shot = Path.Combine(dir, "shop.png");
-        using (var backend = new RaylibBackend(1280, 720))
-        {
-            var loop = new GameLoop(backend, scene);
-            for (int i = 0; i < 90; i++) loop.RunFrame();
-            Assert.True(backend.SaveScreenshot(shot));
-            frame = backend.CaptureFrame() ?? throw new Xunit.Sdk.XunitException("the frame could not be read");
-            scene.Unload();
-        }
+        using var window = new ShopWindow(options: new ShopOptions { Autoplay = true });
+        for (int i = 0; i < 90; i++) window.Loop.RunFrame();
+        var shot = window.Shot("shop.png");
+        var frame = window.Frame();
         Assert.True(new FileInfo(shot).Length > 10_000, "the screenshot is nearly empty");
         var colours = new HashSet<int>();
         for (int i = 0; i < frame.Pixels.Length; i += 4) colours.Add(frame.Pixels[i] << 16 | frame.Pixels[i + 1] << 8 | frame.Pixels[i + 2]);
         Assert.True(colours.Count > 300, $"only {colours.Count} colours");
         Assert.Equal(errors, Log.ErrorCount);
-        TempDataFolder.Delete(dir);
     }
 
     /// <summary>

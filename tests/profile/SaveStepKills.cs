@@ -124,6 +124,9 @@ static class SaveStepKills
         if (killAt is { } k) info.Environment["SOLETRAIL_KILL_AT_SAVE_STEP"] = k.ToString(CultureInfo.InvariantCulture);
         var lines = new List<string>();
         using var process = Process.Start(info)!;
+        // hundreds of these plays run beside the rest of the suite, whose in-process window tests take turns:
+        // the plays give way, and their steps (counted, not timed) come out the same
+        process.PriorityClass = ProcessPriorityClass.BelowNormal;
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         process.BeginOutputReadLine();

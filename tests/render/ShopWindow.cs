@@ -3,7 +3,7 @@ using Xunit;
 namespace SoleTrail.Tests;
 
 /// <summary>
-/// The full shop, Play pressed, in a real window for one test: a data folder of its own, a folder for the
+/// The full shop (Play pressed unless other options are given) in a real window for one test: a data folder of its own, a folder for the
 /// screenshots (the one SOLETRAIL_RENDER_SHOTS names is kept, to look at them) and frames run by game time.
 /// </summary>
 sealed class ShopWindow : IDisposable
@@ -18,14 +18,14 @@ sealed class ShopWindow : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public ShopWindow(int width = 1280, int height = 720)
+    public ShopWindow(int width = 1280, int height = 720, ShopOptions? options = null)
     {
         _shots = string.IsNullOrEmpty(_keep) ? Path.Combine(Path.GetTempPath(), "soletrail-shots-" + Guid.NewGuid().ToString("N")) : _keep;
         Directory.CreateDirectory(_shots);
         Directory.CreateDirectory(_data);
         DataFolder.Path = _data;
         RandomSource.Reseed(1);
-        Scene = Scene.Load(s => ShopScene.Build(s, new ShopOptions { Play = true }));
+        Scene = Scene.Load(s => ShopScene.Build(s, options ?? new ShopOptions { Play = true }));
         try { Backend = new RaylibBackend(width, height); }
         catch { Scene.Unload(); throw; }
         _frames = new SteadyFrames(Backend);
