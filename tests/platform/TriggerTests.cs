@@ -428,6 +428,7 @@ public sealed class TriggerTests
         Assert.InRange(p.Z, 1.9f, 2.01f);   // stopped by the wall's near face at z 2.5 minus the radius
         Assert.True(p.X > 3f, "slides sideways along the wall");
     }
+
     // A wall that becomes one while the mover is on its way blocks it from then on, however it became one.
     [Theory]
     [InlineData("built")]
