@@ -14,8 +14,7 @@ static class DemoFrames
 
     public static int Run(string dir, string size)
     {
-        var wh = size.Split('x');
-        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        var (w, h, _) = WindowSize.Parse(size);
         Directory.CreateDirectory(dir);
         // drawn as fast as the window goes: the time per frame is the drawing's, not the display's
         Device.TargetFrameRate = 1000;

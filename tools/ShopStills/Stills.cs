@@ -11,10 +11,8 @@ static class Stills
 {
     public static int Run(string dir, string size)
     {
-        var wh = size.Split('x');
-        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        var (w, h, tag) = WindowSize.Parse(size);
         Directory.CreateDirectory(dir);
-        string tag = $"{w}x{h}";
         using var backend = new RaylibBackend(w, h);
         Shot(backend, Path.Combine(dir, $"first-screen-{tag}.png"), s => s.Run(2f));
         Shot(backend, Path.Combine(dir, $"line-through-arch-{tag}.png"), LineThroughArch);
@@ -29,8 +27,7 @@ static class Stills
     /// <summary>The play as the demo player has it at the start, after 40 s and after 120 s: hud-after-Ns-WxH.png.</summary>
     public static int Demo(string dir, string size)
     {
-        var wh = size.Split('x');
-        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        var (w, h, _) = WindowSize.Parse(size);
         Directory.CreateDirectory(dir);
         using var backend = new RaylibBackend(w, h);
         var data = Directory.CreateTempSubdirectory("soletrail-stills-").FullName;

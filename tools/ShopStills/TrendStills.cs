@@ -10,10 +10,8 @@ static class TrendStills
 {
     public static int Run(string dir, string size)
     {
-        var wh = size.Split('x');
-        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        var (w, h, tag) = WindowSize.Parse(size);
         Directory.CreateDirectory(dir);
-        string tag = $"{w}x{h}";
         using var backend = new RaylibBackend(w, h);
         Shot(backend, Path.Combine(dir, $"trend-customer-{tag}.png"), true, null, TrendCustomer);
         Shot(backend, Path.Combine(dir, $"stats-{tag}.png"), false, Played, (loop, scene) =>

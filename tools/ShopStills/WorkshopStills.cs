@@ -12,8 +12,7 @@ static class WorkshopStills
 {
     public static int Run(string dir, string size)
     {
-        var wh = size.Split('x');
-        int w = int.Parse(wh[0]), h = int.Parse(wh[1]);
+        var (w, h, _) = WindowSize.Parse(size);
         Directory.CreateDirectory(dir);
         using var backend = new RaylibBackend(w, h);
         Shot(backend, Path.Combine(dir, $"boot-workshop-{w}x{h}.png"), 3, "Buckle", "Yellow");

@@ -48,7 +48,6 @@ public static class ShopTheme
         Cancel = Color.Hex(0xe63946),
         Navigate = Color.Hex(0x4d96ff),
         TitleSize = 52,
-        ButtonTextSize = 36,
         BodySize = 26,
         SmallSize = 24,
         CornerRadius = 22,

@@ -10,13 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
-            bool same = value == _size;
-            _size = value;
-            if (!same) ShapeTouched();
-        }
+        set => SetShape(ref _size, value);
     }
 
     Vector3 _size = Vector3.One;

@@ -25,13 +25,7 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
-            bool same = value == _center;
-            _center = value;
-            if (!same) ShapeTouched();
-        }
+        set => SetShape(ref _center, value);
     }
 
     bool _isTrigger;
@@ -42,6 +36,21 @@ public abstract class Collider : Component
     internal void ShapeTouched()
     {
         if (SceneObject is not null) Scene.Triggers.Touched(this);
+    }
+
+    // A shape's setting is stored as a field stores it (0 over -0 too); only a different value tells the trigger world.
+    private protected void SetShape(ref float field, float value)
+    {
+        bool same = value == field;
+        field = value;
+        if (!same) ShapeTouched();
+    }
+
+    private protected void SetShape(ref Vector3 field, Vector3 value)
+    {
+        bool same = value == field;
+        field = value;
+        if (!same) ShapeTouched();
     }
 
     // whether this collider waits in its trigger world's list of touched ones

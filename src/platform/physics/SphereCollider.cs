@@ -10,13 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            // stored as a field stores it (0 over -0 too); only a different value tells the trigger world
-            bool same = value == _radius;
-            _radius = value;
-            if (!same) ShapeTouched();
-        }
+        set => SetShape(ref _radius, value);
     }
 
     float _radius = 0.5f;

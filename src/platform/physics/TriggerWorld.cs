@@ -482,8 +482,8 @@ public sealed class TriggerWorld
         var hook = kind == 0 ? StepKinds.TriggerEnter : kind == 1 ? StepKinds.TriggerStay : StepKinds.TriggerLeave;
         if ((to.StepsOfAny & hook) == 0 || to.IsDestroyed || !to.ActiveInHierarchy) return;
         // the list itself, not its read-only face: every look through that is a call through a stub
-        var components = to.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        var components = to.ComponentsNow;
+        for (int i = 0; i < components.Length; i++)
         {
             var c = components[i];
             // most of an object's components (its meshes, its colliders) hear no report: no call for them

@@ -263,7 +263,7 @@ public sealed class Scene
         if (IsBuilding) return;
         if (!root.ActiveInHierarchy) return;
         // the hooks may add components and children: each pass walks a copy, kept for the next tree
-        var components = RentCopy(root.ComponentList.Span);
+        var components = RentCopy(root.ComponentsNow);
         foreach (var c in components) Lifecycle.Activate(c);
         ReturnCopy(components);
         var children = RentCopy(root.Transform.Children);
@@ -520,13 +520,13 @@ public sealed class Scene
         var children = RentCopy(obj.Transform.Children);
         foreach (var child in children) DestroyNow(child.SceneObject);
         ReturnCopy(children);
-        var components = RentCopy(obj.ComponentList.Span);
+        var components = RentCopy(obj.ComponentsNow);
         foreach (var c in components)
         {
             if (c.Live) { c.Live = false; DueChanged(c); Lifecycle.Guard(static (c, _) => c.OnDisabled(), c, 0, c); }
         }
         components.Clear();
-        components.AddRange(obj.ComponentList.Span);
+        components.AddRange(obj.ComponentsNow);
         foreach (var c in components)
         {
             if (c.Created) Lifecycle.Guard(static (c, _) => c.OnDestroyed(), c, 0, c);

@@ -52,8 +52,6 @@ public sealed class SceneObject
     /// <summary>The components in the order they were added.</summary>
     public ComponentView Components => new(this);
 
-    // the same list as it is, for the engine's searches that run up every chain of parents in every frame
-    internal ComponentRun ComponentList => new(new ReadOnlySpan<Component>(_components, 0, _componentCount));
 
     internal int ComponentCount => _componentCount;
 
@@ -112,7 +110,7 @@ public sealed class SceneObject
     /// <summary>The first component of type T on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in ComponentList) if (c is T t) return t;
+        foreach (var c in ComponentsNow) if (c is T t) return t;
         return null;
     }
 
@@ -120,7 +118,7 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in ComponentList) if (c is T t) list.Add(t);
+        foreach (var c in ComponentsNow) if (c is T t) list.Add(t);
         return list;
     }
 
@@ -150,7 +148,7 @@ public sealed class SceneObject
         static void Collect(SceneObject o, List<T> into, bool inactive)
         {
             if (!inactive && !o.ActiveInHierarchy) return;
-            foreach (var c in o.ComponentList) if (c is T t) into.Add(t);
+            foreach (var c in o.ComponentsNow) if (c is T t) into.Add(t);
             var children = o.Transform.Children;
             for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into, inactive);
         }
@@ -176,7 +174,7 @@ public sealed class SceneObject
             {
                 // the hooks may add or remove components: the pass walks a copy (the scene keeps the copies, as
                 // every shown coin and every destroyed part comes through here)
-                var components = Scene.RentCopy(ComponentList.Span);
+                var components = Scene.RentCopy(ComponentsNow);
                 if (now) foreach (var c in components) Scene.Lifecycle.Activate(c);
                 else
                 {
@@ -190,18 +188,6 @@ public sealed class SceneObject
         var children = Scene.RentCopy(Transform.Children);
         foreach (var child in children) child.SceneObject.Refresh();
         Scene.ReturnCopy(children);
-    }
-
-    internal void RemoveComponent(Component c)
-    {
-        int at = _componentCount - 1;
-        while (at >= 0 && _components![at] != c) at--;
-        if (at < 0) return;
-        Array.Copy(_components!, at + 1, _components!, at, _componentCount - at - 1);
-        _components![--_componentCount] = null!;
-        if (c.LaysOut != LayoutRole.None) { Scene.TreeStamp++; Scene.OrderStamp++; }
-        if (c is Body) { _bodies--; Scene.Triggers.MembersChanged(); }
-        if (c is Collider) { _colliders--; Scene.Triggers.MembersChanged(); }
     }
 
     // The hooks any of its components ever had, so a trigger report passes over an object none of whose
@@ -220,7 +206,7 @@ public sealed class SceneObject
     internal void PoseChanged()
     {
         if (_colliders == 0) return;
-        foreach (var c in ComponentList) if (c is Collider col) col.ShapeTouched();
+        foreach (var c in ComponentsNow) if (c is Collider col) col.ShapeTouched();
     }
 
     // this object's place among the objects made in its scene: the order of the scene's object list
@@ -228,15 +214,6 @@ public sealed class SceneObject
 
     /// <summary>The object's name, for logs.</summary>
     public override string ToString() => Name;
-}
-
-/// <summary>An object's components as they stand, for the engine's searches (no list, no copy).</summary>
-internal readonly ref struct ComponentRun(ReadOnlySpan<Component> items)
-{
-    public ReadOnlySpan<Component> Span { get; } = items;
-    public int Count => Span.Length;
-    public Component this[int index] => Span[index];
-    public ReadOnlySpan<Component>.Enumerator GetEnumerator() => Span.GetEnumerator();
 }
 
 /// <summary>

@@ -256,7 +256,7 @@ public sealed class Transform
         Parent?._children!.Remove(this);
         Parent = parent;
         // a new object going under its parent, with nothing on it yet, changes no one's walk up
-        if (ChildCount > 0 || SceneObject.ComponentList.Count > 0) SceneObject.Scene.TreeStamp++;
+        if (ChildCount > 0 || SceneObject.ComponentsNow.Length > 0) SceneObject.Scene.TreeStamp++;
         SceneObject.Scene.OrderStamp++;
         if (parent is not null) (parent._children ??= new()).Add(this);
         Forget(Kept.Rotation | Kept.Scale | Kept.Pose);

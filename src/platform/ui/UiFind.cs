@@ -12,8 +12,8 @@ public static class UiFind
     /// <summary>The object's rectangle, or null.</summary>
     public static UiRect? Rect(SceneObject o)
     {
-        var components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        var components = o.ComponentsNow;
+        for (int i = 0; i < components.Length; i++)
             if (components[i] is UiRect r) return r;
         return null;
     }
@@ -21,8 +21,8 @@ public static class UiFind
     /// <summary>The object's canvas, or null.</summary>
     public static Canvas? Canvas(SceneObject o)
     {
-        var components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        var components = o.ComponentsNow;
+        for (int i = 0; i < components.Length; i++)
             if (components[i] is Canvas c) return c;
         return null;
     }
@@ -30,8 +30,8 @@ public static class UiFind
     /// <summary>The object's mask, or null.</summary>
     public static UiMask? Mask(SceneObject o)
     {
-        var components = o.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        var components = o.ComponentsNow;
+        for (int i = 0; i < components.Length; i++)
             if (components[i] is UiMask m) return m;
         return null;
     }
