@@ -54,8 +54,8 @@ public sealed class HintBannerTests
     }
 
     [Theory]
-    [InlineData(Key.Escape, "Walk with WASD or the arrows. Esc pauses")]
-    [InlineData(Key.GamepadStart, "Walk with the left stick. B or Start pauses")]
+    [InlineData(Key.Escape, "WASD or arrows walk. Esc pauses")]
+    [InlineData(Key.GamepadStart, "Left stick walks. B or Start pauses")]
     public void The_pause_panel_tells_how_to_play_with_the_device_that_paused(Key pause, string help)
     {
         using var h = Harness.Shop();

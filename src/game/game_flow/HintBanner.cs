@@ -20,10 +20,11 @@ public sealed class HintBanner : Component
     List<unlock> _gates = new();
 
     /// <summary>How to walk and to pause with a device, for the pause panel's help line.</summary>
+    // one line under the card, which a tall window narrows to its own width: each kept as short as the pointer's
     public static string Help(InputDevice device) => device switch
     {
-        InputDevice.Keyboard => "Walk with WASD or the arrows. Esc pauses; Tab and the arrows move between buttons, Enter presses.",
-        InputDevice.Gamepad => "Walk with the left stick. B or Start pauses; the cross moves between buttons, A presses.",
+        InputDevice.Keyboard => "WASD or arrows walk. Esc pauses, Tab picks, Enter presses.",
+        InputDevice.Gamepad => "Left stick walks. B or Start pauses, the cross picks, A presses.",
         _ => "Drag anywhere to walk. The pause button is at the top right.",
     };
 
